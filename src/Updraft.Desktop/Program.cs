@@ -1,0 +1,74 @@
+using System.CommandLine;
+using System.Globalization;
+
+namespace Updraft.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var scene = new Option<string?>("--scene") { Description = "Start in this scene (Boot, Consent, MainMenu, Game, Tutorial)." };
+        var chapter = new Option<int?>("--chapter") { Description = "Play this chapter (1 to 3) when the game scene starts." };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window; prints a one-line JSON summary at the end." };
+        var frames = new Option<int?>("--frames") { Description = "Stop after this many frames." };
+        var seconds = new Option<float?>("--seconds") { Description = "Stop after this many seconds of game time." };
+        var autoplay = new Option<bool>("--autoplay") { Description = "A built-in bot finger plays the fan." };
+        var screenshot = new Option<string?>("--screenshot") { Description = "With --frames N: save frame N as a PNG at this path and exit." };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves, logs and analytics (default: the per-user data folder)." };
+        var lang = new Option<string?>("--lang") { Description = "Language code, e.g. tr-TR or en-US (default: the system's)." };
+        var size = new Option<string?>("--size") { Description = "Window size in pixels, WxH (default 540x960)." };
+        var seed = new Option<int?>("--seed") { Description = "Fix the random generator for a reproducible run." };
+        var adsFill = new Option<float?>("--ads-fill") { Description = "Simulated ad fill rate 0..1 (0: no ad ever loads)." };
+        var dumpSave = new Option<bool>("--dump-save") { Description = "Print every saved entry decoded and exit." };
+
+        var root = new RootCommand("Updraft: blow the ball up through the levels with your fan.");
+        foreach (var o in new Option[] { scene, chapter, headless, frames, seconds, autoplay, screenshot, dataDir, lang, size, seed, adsFill, dumpSave })
+            root.Options.Add(o);
+
+        root.Validators.Add(result =>
+        {
+            var s = result.GetValue(size);
+            if (s is not null && !TryParseSize(s, out _, out _)) result.AddError($"--size: expected WxH such as 540x960, got '{s}'");
+            if (result.GetValue(frames) is < 0) result.AddError("--frames: must not be negative");
+            if (result.GetValue(seconds) is < 0) result.AddError("--seconds: must not be negative");
+            if (result.GetValue(adsFill) is < 0 or > 1) result.AddError("--ads-fill: must be between 0 and 1");
+            if (result.GetValue(screenshot) is not null && result.GetValue(frames) is null) result.AddError("--screenshot needs --frames N");
+        });
+
+        root.SetAction(result =>
+        {
+            int w = 540, h = 960;
+            if (result.GetValue(size) is { } s) TryParseSize(s, out w, out h);
+            var options = new LaunchOptions
+            {
+                Scene = result.GetValue(scene),
+                Chapter = result.GetValue(chapter),
+                Headless = result.GetValue(headless),
+                Frames = result.GetValue(frames),
+                Seconds = result.GetValue(seconds),
+                Autoplay = result.GetValue(autoplay),
+                Screenshot = result.GetValue(screenshot),
+                DataDir = result.GetValue(dataDir),
+                Lang = result.GetValue(lang),
+                Width = w,
+                Height = h,
+                Seed = result.GetValue(seed),
+                AdsFill = result.GetValue(adsFill),
+                DumpSave = result.GetValue(dumpSave),
+            };
+            return Launcher.Run(options);
+        });
+
+        return root.Parse(args).Invoke();
+    }
+
+    internal static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 64 and <= 8192 && height is >= 64 and <= 8192;
+    }
+}

@@ -1,0 +1,59 @@
+namespace Updraft.Platform.Audio;
+
+public enum AudioCommandKind { Play, PlayOnce, Stop }
+
+/// <summary>A request to the host's mixer.</summary>
+public readonly record struct AudioCommand(AudioCommandKind Kind, AudioSource Source, AudioClip? Clip, float VolumeScale = 1f);
+
+/// <summary>
+/// The sources and the requests made this frame. The host drains the requests and keeps each
+/// source's volume and mute in step; headless runs keep them for tests to read.
+/// </summary>
+public sealed class AudioModel
+{
+    private readonly Engine _engine;
+    private readonly List<AudioSource> _sources = new();
+    private readonly List<AudioCommand> _commands = new();
+    private readonly List<AudioCommand> _history = new();
+    private bool _warned;
+
+    internal AudioModel(Engine engine) => _engine = engine;
+
+    public IReadOnlyList<AudioSource> Sources => _sources;
+
+    /// <summary>Every request since start (capped), for tests and the headless summary.</summary>
+    public IReadOnlyList<AudioCommand> History => _history;
+
+    /// <summary>Master volume (the ads SDK lowers it while an ad plays).</summary>
+    public float MasterVolume { get; set; } = 1f;
+
+    internal void Add(AudioSource s) => _sources.Add(s);
+    internal void Remove(AudioSource s) => _sources.Remove(s);
+
+    internal void Enqueue(AudioCommand command)
+    {
+        _commands.Add(command);
+        if (_history.Count >= 1000) _history.RemoveRange(0, 500);
+        _history.Add(command);
+    }
+
+    /// <summary>The host takes this frame's requests.</summary>
+    public void Drain(List<AudioCommand> into)
+    {
+        into.AddRange(_commands);
+        _commands.Clear();
+    }
+
+    /// <summary>Called by a host without a sound device: the game runs silent after one warning.</summary>
+    public void ReportNoDevice(string reason)
+    {
+        if (_warned) return;
+        _warned = true;
+        _engine.Log.Warning($"audio: no sound device ({reason}); the game runs silent");
+    }
+
+    internal void DiscardPending()
+    {
+        if (_commands.Count > 256) _commands.Clear();
+    }
+}

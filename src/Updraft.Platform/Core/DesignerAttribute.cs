@@ -1,0 +1,13 @@
+namespace Updraft.Platform;
+
+/// <summary>Marks a private field that designers set in scene and template files.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class DesignerAttribute : Attribute
+{
+}
+
+/// <summary>Marks a public field that content must not set (runtime state).</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class RuntimeOnlyAttribute : Attribute
+{
+}

@@ -1,0 +1,285 @@
+using System.Numerics;
+using Updraft.Platform.Animation;
+using Updraft.Platform.Audio;
+using Updraft.Platform.Content;
+using Updraft.Platform.Input;
+using Updraft.Platform.Physics;
+using Updraft.Platform.Rendering;
+using Updraft.Platform.Sdk;
+using Updraft.Platform.Services;
+using Updraft.Platform.Storage;
+using Updraft.Platform.Timing;
+using Updraft.Platform.Tweening;
+using Updraft.Platform.UI;
+
+namespace Updraft.Platform;
+
+/// <summary>
+/// The engine: owns every subsystem and runs one frame at a time in a fixed order:
+/// starts, fixed steps (physics-step callbacks, physics step, that step's contacts), frame updates,
+/// timed routines, tweens, late updates, deferred destroys, then any scene switch.
+/// </summary>
+public sealed class Engine
+{
+    private readonly List<GameObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private double _accumulator;
+
+    public Engine(EngineOptions options)
+    {
+        Options = options;
+        Log = new EngineLog();
+        foreach (var sink in options.LogSinks) Log.AddSink(sink);
+        Time = new GameTime();
+        Settings = Settings.Load(options.ContentRoot, Log);
+        Resources = new ResourceLibrary(options.ContentRoot, Log);
+        Lifecycle = new Lifecycle(Log);
+        Routines = new RoutineScheduler(this);
+        Tweens = new TweenEngine(this);
+        Physics = new PhysicsWorld(this);
+        Input = new InputState(this);
+        Render = new RenderModel(this);
+        UI = new UIModel(this);
+        Audio = new AudioModel(this);
+        Animation = new AnimationSystem(this);
+        App = new AppServices(options, Log);
+        Preferences = options.DataDirectory is null
+            ? PreferenceStore.InMemory(Log)
+            : PreferenceStore.Open(Path.Combine(options.DataDirectory, PreferenceStore.FileName), Log);
+        Sdk = new SdkStandIns(this);
+        Scenes = new SceneManager(this);
+        Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
+        Current = this;
+    }
+
+    /// <summary>
+    /// The engine of this process. Static game services reach the engine through it; there is one
+    /// engine at a time (tests of the game run one after another).
+    /// </summary>
+    public static Engine? Current { get; private set; }
+
+    public EngineOptions Options { get; }
+    public EngineLog Log { get; }
+    public GameTime Time { get; }
+    public Settings Settings { get; }
+    public ResourceLibrary Resources { get; }
+    public Lifecycle Lifecycle { get; }
+    public RoutineScheduler Routines { get; }
+    public TweenEngine Tweens { get; }
+    public PhysicsWorld Physics { get; }
+    public InputState Input { get; }
+    public RenderModel Render { get; }
+    public UIModel UI { get; }
+    public AudioModel Audio { get; }
+    public AnimationSystem Animation { get; }
+    public AppServices App { get; }
+    public PreferenceStore Preferences { get; }
+    public SdkStandIns Sdk { get; }
+    public SceneManager Scenes { get; }
+    public ScreenInfo Screen { get; }
+    public RunStats Stats { get; } = new();
+
+    public bool InFrame { get; private set; }
+
+    /// <summary>Set by a component or the host to end the run (the host closes at the frame's end).</summary>
+    public bool QuitRequested { get; set; }
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
+    public void RunFrame(float realDelta)
+    {
+        InFrame = true;
+        var t = Time;
+        float clamped = realDelta < 0f ? 0f : MathF.Min(realDelta, GameTime.MaxFrameStep);
+        t.FrameCount++;
+        t.UnscaledDeltaTime = realDelta;
+        t.RealTimeExact += realDelta;
+        t.FrameDeltaTime = clamped * t.TimeScale;
+        t.ScaledTimeExact += t.FrameDeltaTime;
+
+        Input.BeginFrame();
+        Lifecycle.RunStarts();
+
+        _accumulator += t.FrameDeltaTime;
+        float step = t.FixedDeltaTime;
+        int maxSteps = (int)(GameTime.MaxFrameStep / step);
+        int steps = 0;
+        while (_accumulator >= step - 1e-7 && t.TimeScale > 0f)
+        {
+            if (steps == maxSteps) { _accumulator = 0; break; } // never run behind: drop the backlog
+            t.InFixedStep = true;
+            t.FixedStepCount++;
+            t.FixedTimeExact += step;
+            Lifecycle.RunFixedUpdates();
+            Physics.Step(step);
+            t.InFixedStep = false;
+            Physics.DeliverContacts();
+            _accumulator -= step;
+            steps++;
+        }
+        if (t.TimeScale <= 0f) _accumulator = 0;
+
+        Lifecycle.RunStarts();
+        Lifecycle.RunUpdates();
+        Routines.Update();
+        Tweens.Update(t.FrameDeltaTime);
+        Animation.Update(t.FrameDeltaTime);
+        Lifecycle.RunLateUpdates();
+        ProcessDestroys();
+        Scenes.ProcessPending();
+        Lifecycle.Compact();
+        Sdk.Update();
+        Input.EndFrame();
+        Preferences.FlushIfDirty();
+        InFrame = false;
+    }
+
+    /// <summary>Creates an active, empty object in the active scene.</summary>
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var obj = new GameObject(this, name, parent?.GameObject.Scene ?? Scenes.Active);
+        if (parent is null) Scenes.AddRoot(obj);
+        else obj.Transform.SetParent(parent, false);
+        obj.RefreshActive();
+        return obj;
+    }
+
+    /// <summary>Creates an object that is still under construction: no callbacks until <see cref="Activate"/>.</summary>
+    internal GameObject CreateConstructing(string name, Scene scene, Transform? parent)
+    {
+        var obj = new GameObject(this, name, scene) { Constructing = true };
+        if (parent is null) scene.Roots.Add(obj);
+        else
+        {
+            obj.Transform.SetParent(parent, false);
+            scene.Roots.Remove(obj);
+        }
+        return obj;
+    }
+
+    /// <summary>Ends construction of a built tree: awake and enable run for its active objects.</summary>
+    internal void Activate(GameObject root)
+    {
+        ClearConstructing(root);
+        root.RefreshActive();
+    }
+
+    private static void ClearConstructing(GameObject obj)
+    {
+        obj.Constructing = false;
+        for (int i = 0; i < obj.Transform.ChildCount; i++) ClearConstructing(obj.Transform.GetChild(i).GameObject);
+    }
+
+    /// <summary>Creates a template's objects at a position; awake runs for its active objects before this returns.</summary>
+    public GameObject Instantiate(ObjectTemplate template, Vector2 position, float angle = 0f, Transform? parent = null)
+    {
+        var scene = parent?.GameObject.Scene ?? Scenes.Active;
+        var root = TemplateBuilder.Build(this, scene, template, parent, position, angle);
+        Activate(root);
+        return root;
+    }
+
+    /// <summary>Destroys an object at the end of the frame (at once outside a frame).</summary>
+    public void Destroy(GameObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        if (!InFrame) { DestroyImmediate(obj); return; }
+        obj.IsDestroyed = true;
+        _destroyQueue.Add(obj);
+    }
+
+    public void Destroy(Component component)
+    {
+        if (component.IsDestroyed) return;
+        if (!InFrame) { DestroyComponentNow(component); return; }
+        _componentDestroyQueue.Add(component);
+    }
+
+    internal void DestroyImmediate(GameObject obj)
+    {
+        obj.IsDestroyed = true;
+        obj.RefreshActive(); // disable callbacks
+        DestroyTree(obj);
+        if (obj.Transform.Parent is null) Scenes.RemoveRoot(obj);
+        else obj.Transform.Parent.RemoveChildInternal(obj.Transform);
+    }
+
+    private void DestroyTree(GameObject obj)
+    {
+        for (int i = obj.Transform.ChildCount - 1; i >= 0; i--)
+        {
+            var child = obj.Transform.GetChild(i).GameObject;
+            child.IsDestroyed = true;
+            DestroyTree(child);
+        }
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++) Lifecycle.DestroyComponent(comps[i]);
+        Tweens.KillTarget(obj);
+        Routines.StopAllOwnedBy(obj);
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        Lifecycle.DestroyComponent(c);
+        c.GameObject.RemoveComponentInternal(c);
+    }
+
+    private void ProcessDestroys()
+    {
+        for (int i = 0; i < _componentDestroyQueue.Count; i++) DestroyComponentNow(_componentDestroyQueue[i]);
+        _componentDestroyQueue.Clear();
+        // Destroy callbacks may destroy more; take them in the same pass.
+        for (int i = 0; i < _destroyQueue.Count; i++) DestroyImmediate(_destroyQueue[i]);
+        _destroyQueue.Clear();
+    }
+
+    /// <summary>Finds an active object with a tag in the active scene or among the kept objects.</summary>
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var root in Scenes.Active.Roots)
+        {
+            var found = FindWithTag(root, tag);
+            if (found is not null) return found;
+        }
+        foreach (var root in Scenes.Kept.Roots)
+        {
+            var found = FindWithTag(root, tag);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private static GameObject? FindWithTag(GameObject obj, string tag)
+    {
+        if (!obj.ActiveInHierarchy) return null;
+        if (obj.CompareTag(tag)) return obj;
+        for (int i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            var found = FindWithTag(obj.Transform.GetChild(i).GameObject, tag);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Flushes saved state and stops background work; the engine is not used after this.</summary>
+    public void Shutdown()
+    {
+        Preferences.Flush();
+        Sdk.Shutdown();
+        if (ReferenceEquals(Current, this)) Current = null;
+    }
+}
+
+/// <summary>The screen (or play area) in pixels.</summary>
+public sealed class ScreenInfo
+{
+    internal ScreenInfo(int width, int height) { Width = width; Height = height; }
+
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+
+    public void Resize(int width, int height)
+    {
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+    }
+}

@@ -1,0 +1,231 @@
+using System.Reflection;
+using Updraft.Platform.Physics;
+
+namespace Updraft.Platform;
+
+/// <summary>
+/// Runs the component callbacks in the engine's order and keeps the per-callback lists.
+/// Every callback is guarded: an exception is logged with the object's path and the loop goes on.
+/// </summary>
+public sealed class Lifecycle
+{
+    private readonly EngineLog _log;
+    private readonly List<Component> _startQueue = new();
+    private readonly CallbackList _update = new(), _fixed = new(), _late = new();
+    private static readonly Dictionary<Type, Overrides> OverrideCache = new();
+
+    internal Lifecycle(EngineLog log) => _log = log;
+
+    [Flags]
+    private enum Overrides { None = 0, Update = 1, Fixed = 2, Late = 4 }
+
+    internal int LiveUpdateCount => _update.Count;
+
+    /// <summary>Awake (once), enable, and a queued start, for a component whose object is active.</summary>
+    internal void Activate(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            Register(c);
+            Guard(c, "Awake", static x => x.Awake());
+            if (!c.GameObject.ActiveInHierarchy) return;
+        }
+        if (!c.Enabled || c.EnabledCalled) return;
+        c.EnabledCalled = true;
+        Guard(c, "OnEnable", static x => x.OnEnable());
+        if (!c.Started && !c.StartQueued)
+        {
+            c.StartQueued = true;
+            _startQueue.Add(c);
+        }
+    }
+
+    internal void Deactivate(Component c)
+    {
+        if (!c.EnabledCalled) return;
+        c.EnabledCalled = false;
+        Guard(c, "OnDisable", static x => x.OnDisable());
+    }
+
+    internal void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed) return;
+        Deactivate(c);
+        c.IsDestroyed = true;
+        if (c.Awoken) Guard(c, "OnDestroy", static x => x.OnDestroy());
+        Unregister(c);
+        c.Engine.Routines.StopAllOwnedBy(c);
+        c.Engine.Tweens.KillOwnedBy(c);
+    }
+
+    /// <summary>Runs queued starts, including those queued by starts in this same pass.</summary>
+    internal void RunStarts()
+    {
+        for (int i = 0; i < _startQueue.Count; i++)
+        {
+            var c = _startQueue[i];
+            c.StartQueued = false;
+            if (c.Started || c.IsDestroyed) continue;
+            if (!c.IsActiveAndEnabled)
+            {
+                continue; // it will queue again when it is enabled
+            }
+            c.Started = true;
+            Guard(c, "Start", static x => x.Start());
+        }
+        _startQueue.Clear();
+    }
+
+    internal void RunFixedUpdates() => Run(_fixed, "FixedUpdate", static x => x.FixedUpdate());
+    internal void RunUpdates() => Run(_update, "Update", static x => x.Update());
+    internal void RunLateUpdates() => Run(_late, "LateUpdate", static x => x.LateUpdate());
+
+    internal void Compact()
+    {
+        _update.Compact(static (c, i) => c.UpdateSlot = i);
+        _fixed.Compact(static (c, i) => c.FixedSlot = i);
+        _late.Compact(static (c, i) => c.LateSlot = i);
+    }
+
+    private void Run(CallbackList list, string name, Action<Component> call)
+    {
+        int count = list.Count; // components added during the pass wait for the next frame
+        for (int i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (c is null || !c.Started || !c.IsActiveAndEnabled) continue;
+            Guard(c, name, call);
+        }
+    }
+
+    // Contacts are sent to the enabled components of the object that owns the collider.
+    internal void SendTrigger(GameObject target, Collider other, ContactPhase phase)
+    {
+        var comps = target.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (phase)
+                {
+                    case ContactPhase.Enter: c.OnTriggerEnter(other); break;
+                    case ContactPhase.Stay: c.OnTriggerStay(other); break;
+                    default: c.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception ex) { LogFailure(c, "OnTrigger" + phase, ex); }
+        }
+    }
+
+    internal void SendCollision(GameObject target, Collision collision, ContactPhase phase)
+    {
+        var comps = target.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (phase)
+                {
+                    case ContactPhase.Enter: c.OnCollisionEnter(collision); break;
+                    case ContactPhase.Stay: c.OnCollisionStay(collision); break;
+                    default: c.OnCollisionExit(collision); break;
+                }
+            }
+            catch (Exception ex) { LogFailure(c, "OnCollision" + phase, ex); }
+        }
+    }
+
+    internal void Guard(Component c, string callback, Action<Component> call)
+    {
+        try { call(c); }
+        catch (Exception ex) { LogFailure(c, callback, ex); }
+    }
+
+    internal void LogFailure(Component c, string callback, Exception ex) =>
+        _log.Error($"{SafePath(c)} ({c.GetType().Name}.{callback}): {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+
+    private static string SafePath(Component c)
+    {
+        try { return c.GameObject.Path; } catch { return "?"; }
+    }
+
+    private void Register(Component c)
+    {
+        var o = OverridesOf(c.GetType());
+        if ((o & Overrides.Update) != 0) c.UpdateSlot = _update.Add(c);
+        if ((o & Overrides.Fixed) != 0) c.FixedSlot = _fixed.Add(c);
+        if ((o & Overrides.Late) != 0) c.LateSlot = _late.Add(c);
+    }
+
+    private void Unregister(Component c)
+    {
+        if (c.UpdateSlot >= 0) { _update.Remove(c.UpdateSlot); c.UpdateSlot = -1; }
+        if (c.FixedSlot >= 0) { _fixed.Remove(c.FixedSlot); c.FixedSlot = -1; }
+        if (c.LateSlot >= 0) { _late.Remove(c.LateSlot); c.LateSlot = -1; }
+    }
+
+    private static Overrides OverridesOf(Type t)
+    {
+        lock (OverrideCache)
+        {
+            if (OverrideCache.TryGetValue(t, out var o)) return o;
+            o = Overrides.None;
+            if (Declares(t, nameof(Component.Update))) o |= Overrides.Update;
+            if (Declares(t, nameof(Component.FixedUpdate))) o |= Overrides.Fixed;
+            if (Declares(t, nameof(Component.LateUpdate))) o |= Overrides.Late;
+            OverrideCache[t] = o;
+            return o;
+        }
+    }
+
+    private static bool Declares(Type t, string method)
+    {
+        var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        return m is not null && m.DeclaringType != typeof(Component);
+    }
+
+    /// <summary>A list with stable slots: removal leaves a hole until the frame's end.</summary>
+    private sealed class CallbackList
+    {
+        private Component?[] _items = new Component?[64];
+        private bool _holes;
+        public int Count { get; private set; }
+        public Component? this[int i] => _items[i];
+
+        public int Add(Component c)
+        {
+            if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+            _items[Count] = c;
+            return Count++;
+        }
+
+        public void Remove(int slot)
+        {
+            _items[slot] = null;
+            _holes = true;
+        }
+
+        public void Compact(Action<Component, int> reslot)
+        {
+            if (!_holes) return;
+            int w = 0;
+            for (int r = 0; r < Count; r++)
+            {
+                var c = _items[r];
+                if (c is null) continue;
+                _items[w] = c;
+                reslot(c, w);
+                w++;
+            }
+            Array.Clear(_items, w, Count - w);
+            Count = w;
+            _holes = false;
+        }
+    }
+}

@@ -1,0 +1,155 @@
+using Updraft.Platform.Content;
+
+namespace Updraft.Platform;
+
+/// <summary>
+/// Loads scenes by name. A load replaces the active scene, except objects kept across loads.
+/// A load asked for during a frame happens at that frame's end; a background load parses off the
+/// main thread and switches at the end of the first frame after it is ready.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly Engine _engine;
+    private readonly List<SceneLoadOperation> _pending = new();
+    private readonly Scene _kept = new("KeptAcrossLoads");
+
+    internal SceneManager(Engine engine)
+    {
+        _engine = engine;
+        Active = new Scene("Untitled");
+    }
+
+    public Scene Active { get; private set; }
+    public string ActiveName => Active.Name;
+
+    /// <summary>Objects kept across scene loads.</summary>
+    public Scene Kept => _kept;
+
+    /// <summary>Raised after a scene has been created and its objects awoken.</summary>
+    public event Action<Scene>? Loaded;
+
+    /// <summary>Plain load: at the end of the current frame, or at once outside a frame.</summary>
+    public void Load(string name)
+    {
+        if (!_engine.InFrame)
+        {
+            var template = _engine.Resources.LoadScene(name);
+            if (template is not null) Replace(template);
+            return;
+        }
+        var op = new SceneLoadOperation(name, null);
+        _pending.Add(op);
+    }
+
+    /// <summary>Background load: a timed routine can wait for the returned operation.</summary>
+    public SceneLoadOperation LoadInBackground(string name)
+    {
+        var resources = _engine.Resources;
+        var task = Task.Run(() => resources.LoadScene(name));
+        var op = new SceneLoadOperation(name, task);
+        _pending.Add(op);
+        return op;
+    }
+
+    /// <summary>Creates an empty scene with the given name (tests and tools build objects into it).</summary>
+    public Scene CreateEmpty(string name)
+    {
+        UnloadActive();
+        Active = new Scene(name);
+        Loaded?.Invoke(Active);
+        return Active;
+    }
+
+    internal void ProcessPending()
+    {
+        if (_pending.Count == 0) return;
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            var op = _pending[i];
+            if (!op.ReadyToActivate) continue;
+            _pending.RemoveAt(i);
+            var template = op.Task is null ? _engine.Resources.LoadScene(op.SceneName) : op.Task.Result;
+            if (template is not null) Replace(template);
+            op.IsDone = true;
+            return; // one switch per frame; the rest wait
+        }
+    }
+
+    private void Replace(SceneTemplate template)
+    {
+        UnloadActive();
+        Active = new Scene(template.Name);
+        var roots = TemplateBuilder.BuildScene(_engine, Active, template);
+        foreach (var root in roots) _engine.Activate(root);
+        Loaded?.Invoke(Active);
+    }
+
+    private void UnloadActive()
+    {
+        var old = Active.Roots.ToArray();
+        foreach (var root in old) _engine.DestroyImmediate(root);
+        Active.Roots.Clear();
+    }
+
+    internal void Keep(GameObject obj)
+    {
+        if (obj.Transform.Parent is not null) obj.Transform.SetParent(null);
+        if (ReferenceEquals(obj.Scene, _kept)) return;
+        obj.Scene.Roots.Remove(obj);
+        SetSceneRecursive(obj, _kept);
+        _kept.Roots.Add(obj);
+    }
+
+    internal void AddRoot(GameObject obj) => obj.Scene.Roots.Add(obj);
+
+    internal void OnParentChanged(GameObject obj)
+    {
+        if (obj.Transform.Parent is null)
+        {
+            if (!obj.Scene.Roots.Contains(obj)) obj.Scene.Roots.Add(obj);
+        }
+        else
+        {
+            obj.Scene.Roots.Remove(obj);
+            var scene = obj.Transform.Parent.GameObject.Scene;
+            if (!ReferenceEquals(scene, obj.Scene)) SetSceneRecursive(obj, scene);
+        }
+    }
+
+    internal void RemoveRoot(GameObject obj) => obj.Scene.Roots.Remove(obj);
+
+    private static void SetSceneRecursive(GameObject obj, Scene scene)
+    {
+        obj.Scene = scene;
+        for (int i = 0; i < obj.Transform.ChildCount; i++) SetSceneRecursive(obj.Transform.GetChild(i).GameObject, scene);
+    }
+
+    /// <summary>Every root of the active scene and of the kept objects.</summary>
+    public void GetAllRoots(List<GameObject> into)
+    {
+        into.AddRange(Active.Roots);
+        into.AddRange(_kept.Roots);
+    }
+}
+
+/// <summary>A background scene load; yield it from a timed routine to wait until the new scene is in.</summary>
+public sealed class SceneLoadOperation : Timing.IWait
+{
+    internal SceneLoadOperation(string sceneName, Task<SceneTemplate?>? task)
+    {
+        SceneName = sceneName;
+        Task = task;
+    }
+
+    public string SceneName { get; }
+    internal Task<SceneTemplate?>? Task { get; }
+    public bool IsDone { get; internal set; }
+    public bool AllowSceneActivation { get; set; } = true;
+
+    /// <summary>0 to 0.9 while parsing, 0.9 when ready, 1 when switched (as loading screens expect).</summary>
+    public float Progress => IsDone ? 1f : Task is null || Task.IsCompleted ? 0.9f : 0.5f;
+
+    internal bool ReadyToActivate => AllowSceneActivation && (Task is null || Task.IsCompleted);
+
+    bool Timing.IWait.KeepWaiting(Engine engine) => !IsDone;
+}

@@ -1,0 +1,29 @@
+namespace Updraft.Platform;
+
+/// <summary>How an engine is set up by its host (desktop window, headless run, test or benchmark).</summary>
+public sealed class EngineOptions
+{
+    /// <summary>The content folder; found next to the program (or above the working folder) when null.</summary>
+    public string ContentRoot { get; init; } = Content.ContentLocator.Find();
+
+    /// <summary>Where saves, logs and analytics go; null keeps everything in memory (tests).</summary>
+    public string? DataDirectory { get; init; }
+
+    public int ScreenWidth { get; init; } = 1080;
+    public int ScreenHeight { get; init; } = 1920;
+
+    /// <summary>Fixes the random generator for reproducible runs.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Overrides the system language (a culture code such as "tr-TR").</summary>
+    public string? Language { get; init; }
+
+    /// <summary>Ad fill rate override (0 simulates no fill); null uses the settings file.</summary>
+    public float? AdsFill { get; init; }
+
+    /// <summary>Extra log sinks (the desktop adds the error-log file and stderr).</summary>
+    public IReadOnlyList<Action<LogEntry>> LogSinks { get; init; } = Array.Empty<Action<LogEntry>>();
+
+    /// <summary>Opens an address in the browser; the desktop uses the OS opener, tests record the call.</summary>
+    public Func<Uri, bool>? UrlOpener { get; init; }
+}

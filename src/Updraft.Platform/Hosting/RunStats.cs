@@ -1,0 +1,17 @@
+namespace Updraft.Platform;
+
+/// <summary>Named figures the game reports for the end-of-run summary (level reached, deaths ...).</summary>
+public sealed class RunStats
+{
+    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+
+    public void Set(string name, int value) => _values[name] = value;
+    public void Set(string name, string value) => _values[name] = value;
+    public void Set(string name, bool value) => _values[name] = value;
+
+    public void Increment(string name) => _values[name] = (_values.TryGetValue(name, out var v) && v is int i ? i : 0) + 1;
+
+    public bool TryGet(string name, out object value) => _values.TryGetValue(name, out value!);
+
+    public IReadOnlyDictionary<string, object> Values => _values;
+}

@@ -1,0 +1,171 @@
+using System.Numerics;
+using Updraft.Platform.UI;
+
+namespace Updraft.Platform.Input;
+
+/// <summary>
+/// The touches of the current frame. Hosts report presses, moves and releases as they happen; at the
+/// start of each frame they become touches with phases. A touch that begins on an interactable button
+/// belongs to the button and is not shown to the game.
+/// </summary>
+public sealed class InputState
+{
+    public const int MaxFingers = 10;
+
+    private struct Raw
+    {
+        public bool Used;
+        public bool Down;          // finger is on the screen as the host sees it
+        public bool BeganPending;  // pressed since the last frame
+        public bool EndPending;    // released since the last frame
+        public bool CancelPending;
+        public bool Reported;      // has appeared as a touch already
+        public bool Finished;      // its end or cancel was shown this frame
+        public Vector2 Position;
+        public Vector2 LastReported;
+        public UIButton? Captured;
+    }
+
+    private readonly Engine _engine;
+    private readonly Raw[] _raw = new Raw[MaxFingers];
+    private readonly Touch[] _touches = new Touch[MaxFingers];
+    private readonly int[] _fingerIds = new int[MaxFingers];
+    private int _count;
+
+    internal InputState(Engine engine) => _engine = engine;
+
+    public int TouchCount => _count;
+
+    public Touch GetTouch(int index)
+    {
+        if ((uint)index >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(index));
+        return _touches[index];
+    }
+
+    // ---- host side ----
+
+    public void Press(int finger, Vector2 position)
+    {
+        int i = Slot(finger, create: true);
+        if (i < 0) return;
+        ref var r = ref _raw[i];
+        r.Down = true;
+        r.BeganPending = true;
+        r.EndPending = false;
+        r.CancelPending = false;
+        r.Position = position;
+    }
+
+    public void Move(int finger, Vector2 position)
+    {
+        int i = Slot(finger, create: false);
+        if (i >= 0 && _raw[i].Down) _raw[i].Position = position;
+    }
+
+    public void Release(int finger)
+    {
+        int i = Slot(finger, create: false);
+        if (i < 0 || !_raw[i].Down) return;
+        _raw[i].Down = false;
+        _raw[i].EndPending = true;
+    }
+
+    public void Release(int finger, Vector2 position)
+    {
+        Move(finger, position);
+        Release(finger);
+    }
+
+    /// <summary>The host lost the finger (window lost focus): the touch ends as cancelled.</summary>
+    public void Cancel(int finger)
+    {
+        int i = Slot(finger, create: false);
+        if (i < 0 || !_raw[i].Down) return;
+        _raw[i].Down = false;
+        _raw[i].CancelPending = true;
+    }
+
+    public void CancelAll()
+    {
+        for (int i = 0; i < MaxFingers; i++)
+            if (_raw[i].Used && _raw[i].Down) { _raw[i].Down = false; _raw[i].CancelPending = true; }
+    }
+
+    public bool IsDown(int finger)
+    {
+        int i = Slot(finger, create: false);
+        return i >= 0 && _raw[i].Down;
+    }
+
+    // ---- engine side ----
+
+    internal void BeginFrame()
+    {
+        _count = 0;
+        for (int i = 0; i < MaxFingers; i++)
+        {
+            ref var r = ref _raw[i];
+            if (!r.Used) continue;
+            TouchPhase phase;
+            if (r.BeganPending || !r.Reported)
+            {
+                phase = TouchPhase.Began;
+                r.BeganPending = false;
+                r.Reported = true;
+                r.LastReported = r.Position;
+                r.Captured = _engine.UI.HitTestButton(r.Position);
+                if (r.Captured is not null) r.Captured.SetPressed(true);
+                if (r.Captured is null) Add(i, phase, Vector2.Zero);
+                continue; // an end in the same frame shows next frame
+            }
+            if (r.CancelPending) phase = TouchPhase.Canceled;
+            else if (r.EndPending) phase = TouchPhase.Ended;
+            else if (r.Position != r.LastReported) phase = TouchPhase.Moved;
+            else phase = TouchPhase.Stationary;
+            if (phase is TouchPhase.Ended or TouchPhase.Canceled) r.Finished = true;
+            var delta = r.Position - r.LastReported;
+            r.LastReported = r.Position;
+
+            if (r.Captured is { } button)
+            {
+                if (phase is TouchPhase.Ended or TouchPhase.Canceled)
+                {
+                    button.SetPressed(false);
+                    if (phase == TouchPhase.Ended && ReferenceEquals(_engine.UI.HitTestButton(r.Position), button)) button.Click();
+                }
+                else button.SetPressed(ReferenceEquals(_engine.UI.HitTestButton(r.Position), button));
+            }
+            else Add(i, phase, delta);
+        }
+    }
+
+    internal void EndFrame()
+    {
+        for (int i = 0; i < MaxFingers; i++)
+        {
+            ref var r = ref _raw[i];
+            if (r.Used && r.Finished) r = default;
+        }
+    }
+
+    private void Add(int slot, TouchPhase phase, Vector2 delta)
+    {
+        _touches[_count++] = new Touch(_fingerIds[slot], _raw[slot].Position, delta, phase);
+    }
+
+    private int Slot(int finger, bool create)
+    {
+        for (int i = 0; i < MaxFingers; i++)
+            if (_raw[i].Used && _fingerIds[i] == finger) return i;
+        if (!create) return -1;
+        for (int i = 0; i < MaxFingers; i++)
+        {
+            if (_raw[i].Used) continue;
+            _raw[i] = default;
+            _raw[i].Used = true;
+            _fingerIds[i] = finger;
+            return i;
+        }
+        return -1;
+    }
+}

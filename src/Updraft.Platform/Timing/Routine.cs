@@ -1,0 +1,20 @@
+using System.Collections;
+
+namespace Updraft.Platform.Timing;
+
+internal enum RoutineWait { Frame, Scaled, Real, Custom, Handle }
+
+/// <summary>A pooled running routine: a stack of enumerators (nested routines) and what it waits for.</summary>
+internal sealed class Routine
+{
+    public readonly Stack<IEnumerator> Stack = new();
+    public Component? Owner;
+    public GameObject? OwnerObject;
+    public int Version;
+    public bool Active;
+    public RoutineWait WaitKind;
+    public double ResumeAt;
+    public int ResumeFrame;
+    public IWait? Custom;
+    public RoutineHandle Awaited;
+}

@@ -1,0 +1,52 @@
+namespace Updraft.Platform.Timing;
+
+/// <summary>
+/// What timed routines yield. <c>yield return null</c> or <see cref="Frame"/> waits one frame;
+/// <see cref="Seconds"/> waits scaled game time; <see cref="RealSeconds"/> real time; yielding another
+/// routine (an enumerator or a handle) waits for it. The seconds objects are pooled: the scheduler
+/// reads them on the yield and hands them back, so waiting allocates nothing.
+/// </summary>
+public abstract class Wait
+{
+    public static readonly FrameWait Frame = new();
+
+    public static SecondsWait Seconds(float seconds) => SecondsWait.Rent(seconds, real: false);
+
+    public static SecondsWait RealSeconds(float seconds) => SecondsWait.Rent(seconds, real: true);
+}
+
+public sealed class FrameWait : Wait
+{
+    internal FrameWait() { }
+}
+
+public sealed class SecondsWait : Wait
+{
+    [ThreadStatic] private static Stack<SecondsWait>? _pool;
+
+    private SecondsWait() { }
+
+    public float Duration { get; private set; }
+    public bool Real { get; private set; }
+    internal bool Pooled { get; private set; }
+
+    /// <summary>A reusable wait for a component that yields the same length again and again.</summary>
+    public static SecondsWait Cached(float seconds, bool real = false) => new() { Duration = seconds, Real = real };
+
+    internal static SecondsWait Rent(float seconds, bool real)
+    {
+        _pool ??= new Stack<SecondsWait>();
+        var w = _pool.Count > 0 ? _pool.Pop() : new SecondsWait();
+        w.Duration = seconds;
+        w.Real = real;
+        w.Pooled = true;
+        return w;
+    }
+
+    internal void Return()
+    {
+        if (!Pooled) return;
+        Pooled = false;
+        (_pool ??= new Stack<SecondsWait>()).Push(this);
+    }
+}
