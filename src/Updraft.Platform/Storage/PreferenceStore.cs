@@ -17,6 +17,15 @@ public sealed class PreferenceStore
 
     public static PreferenceStore Open(string file, EngineLog log) { _ = file; return new PreferenceStore(log); }
 
+    /// <summary>Every entry, strings and ints, for tools such as the save dump.</summary>
+    public IReadOnlyList<PreferenceEntry> Entries()
+    {
+        var list = new List<PreferenceEntry>();
+        foreach (var (k, v) in _strings) list.Add(new PreferenceEntry(k, v, null));
+        foreach (var (k, v) in _ints) list.Add(new PreferenceEntry(k, null, v));
+        return list;
+    }
+
     public bool HasKey(string key) => _strings.ContainsKey(key) || _ints.ContainsKey(key);
 
     public string GetString(string key, string fallback = "") => _strings.TryGetValue(key, out var v) ? v : fallback;
@@ -36,4 +45,10 @@ public sealed class PreferenceStore
 
     /// <summary>Starts a background write when something changed (end of frame).</summary>
     internal void FlushIfDirty() { }
+}
+
+/// <summary>One stored entry: a string value or an int value.</summary>
+public readonly record struct PreferenceEntry(string Key, string? StringValue, int? IntValue)
+{
+    public bool IsInt => IntValue.HasValue;
 }
