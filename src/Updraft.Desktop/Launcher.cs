@@ -1,6 +1,8 @@
 using Updraft.Boot;
 using Updraft.Platform;
+using Updraft.Platform.Content;
 using Updraft.Platform.Hosting;
+using Updraft.Save;
 
 namespace Updraft.Desktop;
 
@@ -10,6 +12,7 @@ public static class Launcher
     public static int Run(LaunchOptions options)
     {
         var dataDir = options.DataDir ?? DataFolder.Default();
+        if (options.DumpSave) return SaveDump.Run(dataDir, ContentLocator.Find(), Console.Out, Console.Error);
         var engineOptions = new EngineOptions
         {
             DataDirectory = dataDir,
