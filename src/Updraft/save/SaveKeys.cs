@@ -27,11 +27,8 @@ public static class SaveKeys
     /// <summary>int: 1 once the tutorial has been finished or left.</summary>
     public const string TutorialFinished = "TutorialFinished";
 
-    /// <summary>string: how the tutorial was opened, <see cref="TutorialFromPlayButton"/> or <see cref="TutorialFromTutorialButton"/>.</summary>
+    /// <summary>string: how the tutorial was opened, "PlayButton" or "TutorialButton".</summary>
     public const string TutorialStartedFrom = "TutorialStartedFrom";
-
-    public const string TutorialFromPlayButton = "PlayButton";
-    public const string TutorialFromTutorialButton = "TutorialButton";
 
     /// <summary>string: the ball skin in use, e.g. Ball0.</summary>
     public const string CurrentBall = "CurrentBall";
