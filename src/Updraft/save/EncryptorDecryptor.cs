@@ -7,7 +7,8 @@ namespace Updraft.Save;
 /// <summary>
 /// The cipher utility behind saved progress: the XOR text transform that scrambles every saved name
 /// and value, and an AES text cipher. The keys come from the settings file, read once before first
-/// use; they must never change while saves made with them are to be read.
+/// use (once per engine: a test that brings its own settings gets its own keys); they must never
+/// change while saves made with them are to be read.
 /// </summary>
 public static class EncryptorDecryptor
 {
@@ -25,35 +26,29 @@ public static class EncryptorDecryptor
     private static string AESSalt = "";
     private static string AESIV = "";
 
-    private static bool _configured;
+    private static Settings? _source;
     private static bool _xorReady;
     private static bool _aesReady;
     private static byte[]? _derivedKey;
 
-    /// <summary>
-    /// Reads the keys from the settings, once: later calls change nothing. Without a call, the first
-    /// use reads them from the running engine's settings. A missing or malformed key is logged.
-    /// </summary>
-    public static void Configure(Settings settings, EngineLog log)
+    // Reads the keys of one settings file; a missing or malformed key is logged once, here.
+    private static void Configure(Settings settings, EngineLog log)
     {
-        if (_configured) return;
-        _configured = true;
+        _source = settings;
+        _derivedKey = null;
 
         int key = settings.GetInt(XorKeySetting, 0);
         _xorReady = (key & 0xFFFF) != 0; // only the low 16 bits act on a text
-        if (_xorReady) XORKey = key;
-        else log.Error($"settings.json: {XorKeySetting} is missing or not an integer with non-zero low 16 bits; saved progress can be neither read nor written");
+        XORKey = _xorReady ? key : 0;
+        if (!_xorReady) log.Error($"settings.json: {XorKeySetting} is missing or not an integer with non-zero low 16 bits; saved progress can be neither read nor written");
 
         var aesKey = ReadAsciiKey(settings, AesKeySetting, log);
         var aesSalt = ReadAsciiKey(settings, AesSaltSetting, log);
         var aesIv = ReadAsciiKey(settings, AesIvSetting, log);
         _aesReady = aesKey is not null && aesSalt is not null && aesIv is not null;
-        if (_aesReady)
-        {
-            AESKey = aesKey!;
-            AESSalt = aesSalt!;
-            AESIV = aesIv!;
-        }
+        AESKey = aesKey ?? "";
+        AESSalt = aesSalt ?? "";
+        AESIV = aesIv ?? "";
     }
 
     /// <summary>True when the XOR key is usable; without it the save facade keeps away from the store.</summary>
@@ -102,21 +97,10 @@ public static class EncryptorDecryptor
 
     public static string DecodeString(byte[] bytes) => Encoding.ASCII.GetString(bytes);
 
-    /// <summary>Forgets the keys so that the next use reads them again (tests with their own settings).</summary>
-    internal static void ResetConfiguration()
-    {
-        _configured = _xorReady = _aesReady = false;
-        XORKey = 0;
-        AESKey = AESSalt = AESIV = "";
-        _derivedKey = null;
-    }
-
     private static void EnsureConfigured()
     {
-        if (_configured) return;
-        var engine = Engine.Current
-            ?? throw new InvalidOperationException("The save keys were needed before any engine or settings were there to read them from.");
-        Configure(engine.Settings, engine.Log);
+        var settings = SaveBinding.Settings;
+        if (!ReferenceEquals(settings, _source)) Configure(settings, SaveBinding.Log);
     }
 
     private static Aes CreateAes()

@@ -4,13 +4,14 @@ using Updraft.Platform.Storage;
 namespace Updraft.Save;
 
 /// <summary>
-/// Where the save layer finds its preference store and its log: the running engine's, unless a tool
-/// (the save dump) or a test binds its own for a while.
+/// Where the save layer finds its preference store, its log and the settings that hold its keys:
+/// the running engine's, unless a tool (the save dump) or a test binds its own for a while.
 /// </summary>
 public static class SaveBinding
 {
     private static PreferenceStore? _store;
     private static EngineLog? _log;
+    private static Settings? _settings;
     private static EngineLog? _fallbackLog;
 
     /// <summary>
@@ -25,12 +26,21 @@ public static class SaveBinding
     /// <summary>The log that save errors go to; with no engine at all, a log that writes to stderr.</summary>
     public static EngineLog Log => _log ?? Engine.Current?.Log ?? FallbackLog;
 
-    /// <summary>Binds a store and a log until the returned scope is disposed; the previous binding comes back then.</summary>
-    public static IDisposable Use(PreferenceStore store, EngineLog log)
+    /// <summary>The settings that the save keys are read from.</summary>
+    public static Settings Settings =>
+        _settings ?? Engine.Current?.Settings
+        ?? throw new InvalidOperationException("The save keys were needed with no engine running and no settings bound.");
+
+    /// <summary>
+    /// Binds a store, a log and (when given) the settings with the save keys until the returned scope
+    /// is disposed; the previous binding comes back then.
+    /// </summary>
+    public static IDisposable Use(PreferenceStore store, EngineLog log, Settings? settings = null)
     {
-        var scope = new Scope(_store, _log);
+        var scope = new Scope(_store, _log, _settings);
         _store = store;
         _log = log;
+        _settings = settings;
         return scope;
     }
 
@@ -47,7 +57,7 @@ public static class SaveBinding
         }
     }
 
-    private sealed class Scope(PreferenceStore? store, EngineLog? log) : IDisposable
+    private sealed class Scope(PreferenceStore? store, EngineLog? log, Settings? settings) : IDisposable
     {
         private bool _disposed;
 
@@ -57,6 +67,7 @@ public static class SaveBinding
             _disposed = true;
             _store = store;
             _log = log;
+            _settings = settings;
         }
     }
 }

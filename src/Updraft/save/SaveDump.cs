@@ -16,23 +16,26 @@ public static class SaveDump
     /// <summary>Dumps the save in a data folder; 0 when it could be read (an empty or absent save included).</summary>
     public static int Run(string dataDirectory, string contentRoot, TextWriter output, TextWriter errors)
     {
-        var log = new EngineLog();
-        log.AddSink(e => { if (e.Level != LogLevel.Info) errors.WriteLine($"[{e.Level}] {e.Message}"); });
-
-        EncryptorDecryptor.Configure(Settings.Load(contentRoot, log), log);
-        if (!EncryptorDecryptor.CanScramble)
-        {
-            errors.WriteLine("The save keys are missing from the settings; the save cannot be decoded.");
-            return 1;
-        }
-
-        var file = Path.Combine(dataDirectory, PreferenceStore.FileName);
         if (!Directory.Exists(dataDirectory))
         {
             output.WriteLine($"No save: the folder {dataDirectory} does not exist.");
             return 0;
         }
-        Write(PreferenceStore.Open(file, log), file, output);
+
+        var log = new EngineLog();
+        log.AddSink(e => { if (e.Level != LogLevel.Info) errors.WriteLine($"[{e.Level}] {e.Message}"); });
+        var settings = Settings.Load(contentRoot, log);
+        var file = Path.Combine(dataDirectory, PreferenceStore.FileName);
+        var store = PreferenceStore.Open(file, log);
+        using (SaveBinding.Use(store, log, settings))
+        {
+            if (!EncryptorDecryptor.CanScramble)
+            {
+                errors.WriteLine("The save keys are missing from the settings; the save cannot be decoded.");
+                return 1;
+            }
+            Write(store, file, output);
+        }
         return 0;
     }
 

@@ -86,10 +86,10 @@ public class EncryptorDecryptorTests
     {
         using var game = new TestEngine();
         using var keys = new CipherSettingsScope(
-            "{ \"XORKey\": 404327510, " + aesKey + ", \"AESSalt\": \"emeeJ416tiYLax5b\", \"AESIV\": \"MR3ctLsfZbR9vaXu\" }", game.Log);
+            "{ \"XORKey\": 404327510, " + aesKey + ", \"AESSalt\": \"emeeJ416tiYLax5b\", \"AESIV\": \"MR3ctLsfZbR9vaXu\" }", game);
 
-        Assert.Contains(game.ErrorsSince(0), e => e.Message.Contains(EncryptorDecryptor.AesKeySetting));
         Assert.Throws<InvalidOperationException>(() => EncryptorDecryptor.Encrypt("x"));
+        Assert.Contains(game.ErrorsSince(0), e => e.Message.Contains(EncryptorDecryptor.AesKeySetting));
         Assert.True(EncryptorDecryptor.CanScramble); // the save itself does not depend on the AES keys
     }
 }

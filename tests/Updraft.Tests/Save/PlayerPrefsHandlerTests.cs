@@ -188,10 +188,8 @@ public class PlayerPrefsHandlerTests
         using var game = new TestEngine();
         game.Store.SetString("scrambled name", "scrambled value");
         game.Store.SetInt(SaveKeys.RemainingSkinTime, 340);
-        using var keys = new CipherSettingsScope(saveSection, game.Log);
+        using var keys = new CipherSettingsScope(saveSection, game);
 
-        Assert.Contains(game.ErrorsSince(0), e => e.Message.Contains(EncryptorDecryptor.XorKeySetting));
-        int logged = game.Log.Entries.Count;
         PlayerPrefsHandler.SetInt(SaveKeys.CurrentChapter, 2);
         PlayerPrefsHandler.DeleteKey("scrambled name");
         Assert.Equal(0, PlayerPrefsHandler.GetInt(SaveKeys.CurrentChapter));
@@ -199,7 +197,8 @@ public class PlayerPrefsHandlerTests
 
         Assert.Equal(2, game.Store.Entries().Count);
         Assert.Equal("scrambled value", game.Store.GetString("scrambled name"));
-        Assert.Equal(logged, game.Log.Entries.Count); // the missing key is reported once, not per call
+        // Reported once, naming the setting, not on every call.
+        Assert.Single(game.ErrorsSince(0), e => e.Message.Contains(EncryptorDecryptor.XorKeySetting));
     }
 
     [Fact]

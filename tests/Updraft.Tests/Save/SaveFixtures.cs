@@ -40,21 +40,21 @@ internal sealed class CultureScope : IDisposable
     public void Dispose() => CultureInfo.CurrentCulture = _previous;
 }
 
-/// <summary>The save keys taken from a settings file of the test's own until disposed.</summary>
+/// <summary>The save layer bound to a test engine's store but to a settings file of the test's own until disposed.</summary>
 internal sealed class CipherSettingsScope : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("updraft-settings-").FullName;
+    private readonly IDisposable _binding;
 
-    public CipherSettingsScope(string saveSectionJson, EngineLog log)
+    public CipherSettingsScope(string saveSectionJson, TestEngine game)
     {
         File.WriteAllText(Path.Combine(_folder, "settings.json"), "{ \"save\": " + saveSectionJson + " }");
-        EncryptorDecryptor.ResetConfiguration();
-        EncryptorDecryptor.Configure(Settings.Load(_folder, log), log);
+        _binding = SaveBinding.Use(game.Store, game.Log, Settings.Load(_folder, game.Log));
     }
 
     public void Dispose()
     {
-        EncryptorDecryptor.ResetConfiguration();
+        _binding.Dispose();
         Directory.Delete(_folder, true);
     }
 }
