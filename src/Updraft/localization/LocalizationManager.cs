@@ -135,8 +135,14 @@ public static partial class LocalizationManager
         }
         try
         {
-            return JsonSerializer.Deserialize<LocalizationData>(json, DictionaryJson)
+            var data = JsonSerializer.Deserialize<LocalizationData>(json, DictionaryJson)
                 ?? throw new JsonException("the file holds null instead of an object");
+            foreach (var (key, text) in data.items)
+            {
+                // Nullability is not checked inside dictionaries by the reader.
+                if (text is null) throw new JsonException($"$.items.{key}: the text is null");
+            }
+            return data;
         }
         catch (JsonException ex)
         {
