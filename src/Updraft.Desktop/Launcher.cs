@@ -1,8 +1,6 @@
 using Updraft.Boot;
 using Updraft.Platform;
-using Updraft.Platform.Content;
 using Updraft.Platform.Hosting;
-using Updraft.Save;
 
 namespace Updraft.Desktop;
 
@@ -12,7 +10,6 @@ public static class Launcher
     public static int Run(LaunchOptions options)
     {
         var dataDir = options.DataDir ?? DataFolder.Default();
-        if (options.DumpSave) return SaveDump.Run(dataDir, ContentLocator.Find(), Console.Out, Console.Error);
         var engineOptions = new EngineOptions
         {
             DataDirectory = dataDir,
@@ -23,6 +20,7 @@ public static class Launcher
             AdsFill = options.AdsFill,
             LogSinks = new Action<LogEntry>[] { StderrSink },
         };
+        if (options.DumpSave) return Updraft.Save.SaveDump.Run(dataDir, engineOptions.ContentRoot, Console.Out, Console.Error);
         if (options.Headless) return RunHeadless(options, engineOptions);
         return WindowHost.Run(options, engineOptions);
     }
