@@ -13,7 +13,10 @@ public static class SaveDump
 {
     public const string PlainMark = "(plain int entry)";
 
-    /// <summary>Dumps the save in a data folder; 0 when it could be read (an empty or absent save included).</summary>
+    /// <summary>
+    /// Dumps the save in a data folder: 0 when it could be read (an empty or absent save included),
+    /// 1 when the store or the keys reported an error (what could be read is still printed).
+    /// </summary>
     public static int Run(string dataDirectory, string contentRoot, TextWriter output, TextWriter errors)
     {
         if (!Directory.Exists(dataDirectory))
@@ -36,7 +39,7 @@ public static class SaveDump
             }
             Write(store, file, output);
         }
-        return 0;
+        return log.ErrorCount == 0 ? 0 : 1;
     }
 
     /// <summary>One line per entry, sorted by decoded name: <c>Name = "value"</c>, or <c>Name = 340 (plain int entry)</c>.</summary>

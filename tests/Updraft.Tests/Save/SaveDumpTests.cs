@@ -92,6 +92,23 @@ public class SaveDumpTests
         Assert.False(Directory.Exists(dir));
     }
 
+    [Fact]
+    public void ADamagedSaveIsReportedAndNotPassedOffAsEmpty()
+    {
+        var dir = Directory.CreateTempSubdirectory("updraft-damaged-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, PreferenceStore.FileName), "not a save");
+            var (code, _, errors) = DumpThroughTheLauncher(dir);
+            Assert.Equal(1, code);
+            Assert.Contains(PreferenceStore.FileName, errors);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
     // Member data that is not enumerated at discovery: the test runner would turn lone surrogates into U+FFFD.
     public static TheoryData<string, string> Shown => new()
     {
