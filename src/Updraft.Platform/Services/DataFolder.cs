@@ -7,10 +7,12 @@ namespace Updraft.Platform.Services;
 /// </summary>
 public static class DataFolder
 {
-    public static string Default(string appName)
+    public static string Default(string appName) =>
+        Default(appName, Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    internal static string Default(string appName, string? xdg, string home)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(appName);
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (OperatingSystem.IsMacOS() && home.Length > 0)
             return Path.Combine(home, "Library", "Application Support", appName);
         if (OperatingSystem.IsWindows())
@@ -21,7 +23,6 @@ public static class DataFolder
         else
         {
             // XDG asks that a relative value be ignored.
-            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
             if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, appName);
             if (home.Length > 0) return Path.Combine(home, ".local", "share", appName);
         }

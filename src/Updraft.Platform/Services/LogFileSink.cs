@@ -26,7 +26,8 @@ public sealed class LogFileSink : IThreadPoolWorkItem
     private long _writtenTotal;
 
     // Writer side only.
-    private readonly StringBuilder _text = new();
+    private readonly List<string> _lines = new();
+    private readonly MemoryStream _chunk = new();
     private long _length = -1;
 
     /// <param name="path">The log file.</param>
@@ -71,7 +72,7 @@ public sealed class LogFileSink : IThreadPoolWorkItem
         lock (_gate)
         {
             long target = _queuedTotal;
-            while (_writtenTotal < target && !_broken) Monitor.Wait(_gate);
+            while (_writtenTotal < target) Monitor.Wait(_gate);
         }
     }
 
@@ -81,6 +82,7 @@ public sealed class LogFileSink : IThreadPoolWorkItem
         {
             int count;
             int dropped;
+            _lines.Clear();
             lock (_gate)
             {
                 count = _queue.Count;
@@ -89,17 +91,15 @@ public sealed class LogFileSink : IThreadPoolWorkItem
                 if (count == 0 && dropped == 0)
                 {
                     _running = false;
-                    Monitor.PulseAll(_gate);
                     return;
                 }
-                _text.Clear();
                 for (int i = 0; i < count; i++)
                 {
                     var (when, entry) = _queue.Dequeue();
-                    _text.Append(CultureInfo.InvariantCulture, $"{when:yyyy-MM-ddTHH:mm:ss.fffZ} {entry.Level}: {entry.Message}\n");
+                    _lines.Add(Line(when, entry.Level, entry.Message));
                 }
             }
-            if (dropped > 0) _text.Append(CultureInfo.InvariantCulture, $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} Warning: {dropped} log lines were dropped (the log could not keep up)\n");
+            if (dropped > 0) _lines.Add(Line(DateTime.UtcNow, LogLevel.Warning, $"{dropped} log lines were dropped (the log could not keep up)"));
 
             Exception? failure = null;
             try
@@ -111,39 +111,66 @@ public sealed class LogFileSink : IThreadPoolWorkItem
                 failure = e;
             }
 
+            if (failure is not null)
+            {
+                long lost;
+                lock (_gate)
+                {
+                    _broken = true;
+                    lost = _queue.Count;
+                    _queue.Clear();
+                }
+                // Reported through the engine log (stderr on the desktop); this sink ignores it, being closed.
+                _report?.Error($"Error log {Path} cannot be written ({failure.Message}); errors go to the console only from now on");
+                lock (_gate)
+                {
+                    _writtenTotal += count + lost;
+                    _running = false;
+                    Monitor.PulseAll(_gate);
+                }
+                return;
+            }
+
             lock (_gate)
             {
                 _writtenTotal += count;
-                if (failure is not null)
-                {
-                    _broken = true;
-                    _queue.Clear();
-                    _running = false;
-                }
                 Monitor.PulseAll(_gate);
-            }
-            if (failure is not null)
-            {
-                // Reported through the engine log (stderr on the desktop); this sink is closed by now.
-                _report?.Error($"Error log {Path} cannot be written ({failure.Message}); errors go to the console only from now on");
-                return;
             }
         }
     }
 
+    private static string Line(DateTime when, LogLevel level, string message) =>
+        string.Create(CultureInfo.InvariantCulture, $"{when:yyyy-MM-ddTHH:mm:ss.fffZ} {level}: {message}\n");
+
+    /// <summary>Appends the batch, rotating the file whenever the next line would take it past the limit.</summary>
     private void AppendToFile()
     {
-        var bytes = Encoding.UTF8.GetBytes(_text.ToString());
         var folder = System.IO.Path.GetDirectoryName(Path);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         if (_length < 0) _length = File.Exists(Path) ? new FileInfo(Path).Length : 0;
-        if (_length > 0 && _length + bytes.Length > MaxBytes)
+
+        _chunk.SetLength(0);
+        foreach (var line in _lines)
         {
-            File.Move(Path, RotatedPath, overwrite: true);
-            _length = 0;
+            int size = Encoding.UTF8.GetByteCount(line);
+            if (_length + _chunk.Length > 0 && _length + _chunk.Length + size > MaxBytes)
+            {
+                WriteChunk();
+                File.Move(Path, RotatedPath, overwrite: true);
+                _length = 0;
+            }
+            var bytes = Encoding.UTF8.GetBytes(line);
+            _chunk.Write(bytes);
         }
+        WriteChunk();
+    }
+
+    private void WriteChunk()
+    {
+        if (_chunk.Length == 0) return;
         using (var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete))
-            stream.Write(bytes);
-        _length += bytes.Length;
+            stream.Write(_chunk.GetBuffer(), 0, (int)_chunk.Length);
+        _length += _chunk.Length;
+        _chunk.SetLength(0);
     }
 }

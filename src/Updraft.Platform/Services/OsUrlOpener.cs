@@ -8,9 +8,10 @@ namespace Updraft.Platform.Services;
 /// </summary>
 internal static class OsUrlOpener
 {
-    public static bool Open(Uri address, EngineLog log)
+    /// <param name="searchPath">The program search path; the process's PATH when null.</param>
+    public static bool Open(Uri address, EngineLog log, string? searchPath = null)
     {
-        var start = StartInfo(address.AbsoluteUri);
+        var start = StartInfo(address.AbsoluteUri, searchPath ?? Environment.GetEnvironmentVariable("PATH"));
         if (start is null)
         {
             log.Error($"Cannot open {address.AbsoluteUri}: no URL opener found on this system");
@@ -28,7 +29,7 @@ internal static class OsUrlOpener
         }
     }
 
-    private static ProcessStartInfo? StartInfo(string address)
+    internal static ProcessStartInfo? StartInfo(string address, string? searchPath)
     {
         ProcessStartInfo start;
         if (OperatingSystem.IsWindows())
@@ -38,7 +39,7 @@ internal static class OsUrlOpener
         }
         else
         {
-            var opener = FindProgram(OperatingSystem.IsMacOS() ? "open" : "xdg-open");
+            var opener = FindProgram(OperatingSystem.IsMacOS() ? "open" : "xdg-open", searchPath);
             if (opener is null) return null;
             start = new ProcessStartInfo(opener);
         }
@@ -49,9 +50,8 @@ internal static class OsUrlOpener
     }
 
     /// <summary>The program's full path from the absolute PATH entries only (never the working folder).</summary>
-    private static string? FindProgram(string name)
+    private static string? FindProgram(string name, string? path)
     {
-        var path = Environment.GetEnvironmentVariable("PATH");
         var folders = string.IsNullOrEmpty(path) ? new[] { "/usr/local/bin", "/usr/bin", "/bin" } : path.Split(Path.PathSeparator);
         foreach (var folder in folders)
         {
