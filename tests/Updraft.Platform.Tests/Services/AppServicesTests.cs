@@ -11,27 +11,31 @@ public sealed class AppServicesTests
         var a = new AppServices(new EngineOptions { Seed = 1234 }, new EngineLog());
         var b = new AppServices(new EngineOptions { Seed = 1234 }, new EngineLog());
         var other = new AppServices(new EngineOptions { Seed = 4321 }, new EngineLog());
-        var first = new List<float>();
-        var differs = false;
+        var draws = new List<float>();
+        bool differs = false;
         for (int i = 0; i < 2000; i++)
         {
             float x = a.Range(-2f, 3f);
             Assert.Equal(x, b.Range(-2f, 3f));
             differs |= x != other.Range(-2f, 3f);
             Assert.InRange(x, -2f, 3f);
-            Assert.InRange(a.Value, 0f, 1f);
-            Assert.InRange(a.Range(5, 8), 5, 7);
-            b.Value.ToString(CultureInfo.InvariantCulture);
-            b.Range(5, 8);
-            first.Add(x);
+            draws.Add(x);
+
+            float v = a.Value;
+            Assert.Equal(v, b.Value);
+            Assert.InRange(v, 0f, 1f);
+
+            int n = a.Range(5, 8);
+            Assert.Equal(n, b.Range(5, 8));
+            Assert.InRange(n, 5, 7);
         }
         Assert.True(differs);
         Assert.Equal(5, a.Range(5, 5));
         // Uniform: each fifth of the range gets about a fifth of the draws.
-        for (int bucket = 0; bucket < 5; bucket++)
+        for (int fifth = 0; fifth < 5; fifth++)
         {
-            int n = first.Count(x => x >= bucket - 2 && x < bucket - 1);
-            Assert.InRange(n, 300, 500);
+            int count = draws.Count(x => x >= fifth - 2 && x < fifth - 1);
+            Assert.InRange(count, 300, 500);
         }
     }
 

@@ -51,6 +51,7 @@ public sealed class PreferenceKillTests : IDisposable
             Assert.True(counter >= saved, $"kill {kill}: the store went back from {saved} to {counter}");
             if (counter > 0) Assert.Equal(StressText.For(counter), store.GetString(StressText.TextKey));
             saved = counter;
+            run.Process.Dispose();
         }
 
         _output.WriteLine($"last counter {saved}");
