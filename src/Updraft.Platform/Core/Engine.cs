@@ -32,7 +32,7 @@ public sealed class Engine
         foreach (var sink in options.LogSinks) Log.AddSink(sink);
         Time = new GameTime();
         Settings = Settings.Load(options.ContentRoot, Log);
-        Resources = new ResourceLibrary(options.ContentRoot, Log) { PixelsPerUnit = Settings.GetFloat("rendering.pixelsPerUnit", 200f) };
+        Resources = new ResourceLibrary(options.ContentRoot, Log, Settings) { PixelsPerUnit = Settings.GetFloat("rendering.pixelsPerUnit", 200f) };
         Lifecycle = new Lifecycle(Log);
         Routines = new RoutineScheduler(this);
         Tweens = new TweenEngine(this);

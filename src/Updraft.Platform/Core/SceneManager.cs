@@ -68,10 +68,22 @@ public sealed class SceneManager
             var op = _pending[i];
             if (!op.ReadyToActivate) continue;
             _pending.RemoveAt(i);
-            var template = op.Task is null ? _engine.Resources.LoadScene(op.SceneName) : op.Task.Result;
+            var template = op.Task is null ? _engine.Resources.LoadScene(op.SceneName) : Parsed(op);
             if (template is not null) Replace(template);
+            op.Failed = template is null;
             op.IsDone = true;
             return; // one switch per frame; the rest wait
+        }
+    }
+
+    /// <summary>The background parse's result; a parse that threw counts as a failed load.</summary>
+    private SceneTemplate? Parsed(SceneLoadOperation op)
+    {
+        try { return op.Task!.GetAwaiter().GetResult(); }
+        catch (Exception ex)
+        {
+            _engine.Log.Error($"scene \"{op.SceneName}\" could not be loaded: {ex.GetType().Name}: {ex.Message}");
+            return null;
         }
     }
 
@@ -79,16 +91,27 @@ public sealed class SceneManager
     {
         UnloadActive();
         Active = new Scene(template.Name);
-        var roots = TemplateBuilder.BuildScene(_engine, Active, template);
+        List<GameObject> roots;
+        try { roots = TemplateBuilder.BuildScene(_engine, Active, template); }
+        catch (Exception ex)
+        {
+            _engine.Log.Error($"{template.Tree.File}: the scene could not be built: {ex.GetType().Name}: {ex.Message}");
+            roots = new List<GameObject>();
+        }
         foreach (var root in roots) _engine.Activate(root);
         Loaded?.Invoke(Active);
     }
 
     private void UnloadActive()
     {
-        var old = Active.Roots.ToArray();
-        foreach (var root in old) _engine.DestroyImmediate(root);
-        Active.Roots.Clear();
+        // Destroy callbacks may create objects in the scene being unloaded; they go with it.
+        var roots = Active.Roots;
+        while (roots.Count > 0)
+        {
+            var root = roots[^1];
+            _engine.DestroyImmediate(root);
+            if (roots.Count > 0 && ReferenceEquals(roots[^1], root)) roots.RemoveAt(roots.Count - 1);
+        }
     }
 
     internal void Keep(GameObject obj)
@@ -144,6 +167,9 @@ public sealed class SceneLoadOperation : Timing.IWait
     public string SceneName { get; }
     internal Task<SceneTemplate?>? Task { get; }
     public bool IsDone { get; internal set; }
+
+    /// <summary>Set with <see cref="IsDone"/> when the scene could not be loaded (it is logged; the old scene stays).</summary>
+    public bool Failed { get; internal set; }
     public bool AllowSceneActivation { get; set; } = true;
 
     /// <summary>0 to 0.9 while parsing, 0.9 when ready, 1 when switched (as loading screens expect).</summary>
