@@ -88,6 +88,12 @@ public sealed class Engine
     public void RunFrame(float realDelta)
     {
         InFrame = true;
+        try { RunFrameSteps(realDelta); }
+        finally { InFrame = false; } // a fault that escapes a frame must not leave destroys deferred for good
+    }
+
+    private void RunFrameSteps(float realDelta)
+    {
         var t = Time;
         float clamped = realDelta < 0f ? 0f : MathF.Min(realDelta, GameTime.MaxFrameStep);
         t.FrameCount++;
@@ -126,11 +132,11 @@ public sealed class Engine
         Lifecycle.RunLateUpdates();
         ProcessDestroys();
         Scenes.ProcessPending();
+        ProcessDestroys(); // what the new scene's awakes destroyed (a duplicate of a kept object) goes now
         Lifecycle.Compact();
         Sdk.Update();
         Input.EndFrame();
         Preferences.FlushIfDirty();
-        InFrame = false;
     }
 
     /// <summary>Creates an active, empty object in the active scene.</summary>

@@ -46,10 +46,16 @@ public sealed class SceneManager
     {
         var resources = _engine.Resources;
         var task = Task.Run(() => resources.LoadScene(name));
-        var op = new SceneLoadOperation(name, task);
+        var op = new SceneLoadOperation(name, task) { RequestFrame = _engine.Time.FrameCount };
         _pending.Add(op);
         return op;
     }
+
+    /// <summary>
+    /// When set (the headless host sets it), the end of the first frame after a background load was
+    /// asked for waits for its parse, so that runs are the same frame for frame on any machine.
+    /// </summary>
+    public bool WaitForBackgroundLoads { get; set; }
 
     /// <summary>Creates an empty scene with the given name (tests and tools build objects into it).</summary>
     public Scene CreateEmpty(string name)
@@ -66,6 +72,12 @@ public sealed class SceneManager
         for (int i = 0; i < _pending.Count; i++)
         {
             var op = _pending[i];
+            if (op.Task is not null)
+            {
+                // a background load never switches in the frame it was asked for
+                if (_engine.Time.FrameCount <= op.RequestFrame || !op.AllowSceneActivation) continue;
+                if (WaitForBackgroundLoads) ((IAsyncResult)op.Task).AsyncWaitHandle.WaitOne();
+            }
             if (!op.ReadyToActivate) continue;
             _pending.RemoveAt(i);
             var template = op.Task is null ? _engine.Resources.LoadScene(op.SceneName) : Parsed(op);
@@ -166,6 +178,7 @@ public sealed class SceneLoadOperation : Timing.IWait
 
     public string SceneName { get; }
     internal Task<SceneTemplate?>? Task { get; }
+    internal int RequestFrame { get; init; }
     public bool IsDone { get; internal set; }
 
     /// <summary>Set with <see cref="IsDone"/> when the scene could not be loaded (it is logged; the old scene stays).</summary>

@@ -73,6 +73,7 @@ public sealed class Probe : Component
     public bool keepAcrossLoads;
     public string loadOnFirstUpdate = "";
     public string backgroundLoadOnStart = "";
+    public bool destroySelfInAwake;
 
     [RuntimeOnly] public int updates;
 
@@ -82,6 +83,7 @@ public sealed class Probe : Component
     {
         Record("Awake");
         if (keepAcrossLoads) GameObject.KeepAcrossSceneLoads();
+        if (destroySelfInAwake) Destroy(GameObject);
     }
 
     protected internal override void OnEnable() => Record("OnEnable");
