@@ -166,6 +166,34 @@ public sealed class TemplateBuildTests : IClassFixture<ContentFolder>
     }
 
     [Fact]
+    public async Task Templates_loaded_from_many_threads_at_once_are_parsed_once_and_shared()
+    {
+        _content.Template("Levels/Left", """{ "components": [ { "type": "Mover", "spawn": "Levels/Right" } ] }""");
+        _content.Template("Levels/Right", """{ "components": [ { "type": "Mover", "spawn": "Levels/Left" } ] }""");
+        using var host = _content.Host();
+        var library = host.Engine.Resources;
+        using var go = new ManualResetEventSlim();
+
+        var all = Task.WhenAll(Enumerable.Range(0, 16).Select(i => Task.Run(() =>
+        {
+            go.Wait();
+            return library.LoadTemplate(i % 2 == 0 ? "Levels/Left" : "Levels/Right");
+        })));
+        go.Set();
+        Assert.Same(all, await Task.WhenAny(all, Task.Delay(TimeSpan.FromSeconds(20)))); // no deadlock
+        var results = await all;
+
+        Assert.All(results, Assert.NotNull);
+        Assert.Single(results.Where((_, i) => i % 2 == 0).Distinct());
+        Assert.Single(results.Where((_, i) => i % 2 == 1).Distinct());
+        var left = library.LoadTemplate("Levels/Left")!;
+        var right = host.Engine.Instantiate(left, Vector2.Zero).GetComponent<Mover>()!.spawn!;
+        Assert.Same(library.LoadTemplate("Levels/Right"), right);
+        Assert.Same(left, host.Engine.Instantiate(right, Vector2.Zero).GetComponent<Mover>()!.spawn);
+        Assert.Empty(host.Engine.Errors());
+    }
+
+    [Fact]
     public void A_scene_links_references_across_its_roots()
     {
         _content.Scene("Linked", """
