@@ -17,7 +17,7 @@ public sealed class Animator : Component
     public float speed = 1f;
 
     private AnimationState? _current;
-    private float _normalizedTime;
+    private double _normalizedTime; // double: frame edges stay exact over long runs
     private int _frame = -1;
     private SpriteRenderer? _renderer;
     private UIImage? _image;
@@ -29,7 +29,7 @@ public sealed class Animator : Component
     public string? CurrentState => _current?.name;
 
     /// <summary>How far through the state: 0 its start, 1 its end (a looping state wraps back to 0).</summary>
-    public float NormalizedTime => _normalizedTime;
+    public float NormalizedTime => (float)_normalizedTime;
 
     /// <summary>Index of the frame shown, or -1.</summary>
     public int CurrentFrame => _frame;
@@ -70,7 +70,7 @@ public sealed class Animator : Component
         float length = s.Length;
         if (length <= 0f || dt <= 0f || speed == 0f) return;
         if (!s.loop && _normalizedTime >= 1f) return;
-        _normalizedTime = Place(s, _normalizedTime + dt * speed / length);
+        _normalizedTime = Place(s, _normalizedTime + (double)dt * speed / length);
         ShowFrame();
     }
 
@@ -95,11 +95,11 @@ public sealed class Animator : Component
     }
 
     /// <summary>A looping state wraps into [0, 1); a single pass stays within [0, 1].</summary>
-    private static float Place(AnimationState s, float t)
+    private static double Place(AnimationState s, double t)
     {
-        if (!s.loop) return Math.Clamp(t, 0f, 1f);
-        t -= MathF.Floor(t);
-        return t >= 1f ? 0f : t;
+        if (!s.loop) return Math.Clamp(t, 0.0, 1.0);
+        t -= Math.Floor(t);
+        return t >= 1.0 ? 0.0 : t;
     }
 
     private void ShowFrame()
@@ -107,7 +107,8 @@ public sealed class Animator : Component
         var s = _current!;
         int count = s.frames.Count;
         if (count == 0) return;
-        int frame = Math.Min((int)(_normalizedTime * count), count - 1);
+        // A float frame length can land a hair before a frame's edge; a millionth of a pass is slack.
+        int frame = Math.Min((int)(_normalizedTime * count + 1e-6), count - 1);
         if (frame == _frame) return;
         _frame = frame;
         var sprite = s.frames[frame];
