@@ -119,8 +119,15 @@ public static partial class LocalizationManager
         LoadLocalizedText(LanguageCode(engine));
     }
 
-    /// <summary>The boot scene saves "tr-TR" for a Turkish device and "en-US" for any other; the same choice, made here.</summary>
-    private static string LanguageCode(Engine engine) => GameLanguage.ForSystemLanguage(engine.App.SystemLanguage);
+    /// <summary>
+    /// The code the boot scene saved; before any boot has saved one (a run started straight in a scene),
+    /// the same choice boot makes from the system language.
+    /// </summary>
+    private static string LanguageCode(Engine engine)
+    {
+        var saved = Save.PlayerPrefsHandler.GetString(Save.SaveKeys.Localization);
+        return saved.Length > 0 ? saved : GameLanguage.ForSystemLanguage(engine.App.SystemLanguage);
+    }
 
     private static LocalizationData? LoadDict(string lang)
     {

@@ -11,7 +11,8 @@ internal sealed class LocalizationContent : IDisposable
     {
         Root = Path.Combine(Path.GetTempPath(), "updraft-loc-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(Root, "Localization"));
-        File.WriteAllText(Path.Combine(Root, "settings.json"), "{}");
+        // the game's own settings: the save facade needs its keys to read the language
+        File.Copy(Path.Combine(Updraft.Platform.Content.ContentLocator.Find(), "settings.json"), Path.Combine(Root, "settings.json"));
     }
 
     public string Root { get; }
