@@ -73,7 +73,6 @@ public class AdsSdkLoadTests
         static string Outcomes(int seed)
         {
             using var f = new AdsFixture(latency: 0f, fill: 0.5f, seed: seed);
-            f.Ads.ManualLoads = false;
             var outcomes = new System.Text.StringBuilder();
             f.Video.Loaded += (_, _) => { outcomes.Append('L'); f.Video.LoadAd(AdsFixture.Request(), AdsFixture.RewardedUnit); };
             f.Video.FailedToLoad += (_, _) => { outcomes.Append('F'); f.Video.LoadAd(AdsFixture.Request(), AdsFixture.RewardedUnit); };
