@@ -1,4 +1,6 @@
 using Updraft.Boot;
+using Updraft.Desktop.Dev;
+using Updraft.Desktop.Window;
 using Updraft.Platform;
 using Updraft.Platform.Hosting;
 
@@ -10,18 +12,20 @@ public static class Launcher
     public static int Run(LaunchOptions options)
     {
         var dataDir = options.DataDir ?? DataFolder.Default();
+        // in a window the engine's screen is the play area, which a wide window pillarboxes
+        var area = PlayArea.Fit(options.Width, options.Height);
         var engineOptions = new EngineOptions
         {
             DataDirectory = dataDir,
-            ScreenWidth = options.Headless ? 1080 : options.Width,
-            ScreenHeight = options.Headless ? 1920 : options.Height,
+            ScreenWidth = options.Headless ? 1080 : area.Width,
+            ScreenHeight = options.Headless ? 1920 : area.Height,
             Seed = options.Seed,
             Language = options.Lang,
             AdsFill = options.AdsFill,
             LogSinks = new Action<LogEntry>[] { StderrSink },
         };
         if (options.Headless) return RunHeadless(options, engineOptions);
-        return WindowHost.Run(options, engineOptions);
+        return WindowHost.Run(options, engineOptions, options.HostShowcase ? HostShowcase.Build : null);
     }
 
     private static void StderrSink(LogEntry entry)
