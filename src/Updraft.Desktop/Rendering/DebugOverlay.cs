@@ -9,7 +9,8 @@ using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 namespace Updraft.Desktop.Rendering;
 
 /// <summary>
-/// F3: frames per second, frame time and the engine's share of it in the top-left corner, and the
+/// F3: frames per second, frame time, the engine's and drawing's share of it and the bytes allocated
+/// per frame in the top-left corner, and the
 /// physics colliders outlined in the world.
 /// </summary>
 public sealed class DebugOverlay
@@ -37,7 +38,7 @@ public sealed class DebugOverlay
         if (!stats.Changed && _line.Length > 0) return;
         // the interpolation handler writes straight into the builder: no string per refresh
         _line.Clear().Append(CultureInfo.InvariantCulture,
-            $"fps {stats.FramesPerSecond:0}   frame {stats.FrameMilliseconds:0.0} ms   work {stats.WorkMilliseconds:0.00} ms");
+            $"fps {stats.FramesPerSecond:0}   frame {stats.FrameMilliseconds:0.0} ms   work {stats.WorkMilliseconds:0.00} ms   alloc {stats.AllocatedBytes} B");
     }
 
     /// <summary>The world part: drawn after the world, before the UI, with the world's view.</summary>

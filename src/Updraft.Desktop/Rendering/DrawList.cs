@@ -23,20 +23,18 @@ public sealed class DrawList
     public void Add(int layer, int order, int textureKey, object target) =>
         _items.Add(new DrawItem(layer, order, textureKey, _items.Count, target));
 
-    public void Sort() => _items.Sort(ItemComparer.Instance);
+    // a cached delegate: sorting with an IComparer would wrap it in a new delegate on every call
+    private static readonly Comparison<DrawItem> ByDrawingOrder = Compare;
 
-    private sealed class ItemComparer : IComparer<DrawItem>
+    public void Sort() => _items.Sort(ByDrawingOrder);
+
+    private static int Compare(DrawItem a, DrawItem b)
     {
-        public static readonly ItemComparer Instance = new();
-
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            int c = a.Layer.CompareTo(b.Layer);
-            if (c != 0) return c;
-            c = a.Order.CompareTo(b.Order);
-            if (c != 0) return c;
-            c = a.TextureKey.CompareTo(b.TextureKey);
-            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
-        }
+        int c = a.Layer.CompareTo(b.Layer);
+        if (c != 0) return c;
+        c = a.Order.CompareTo(b.Order);
+        if (c != 0) return c;
+        c = a.TextureKey.CompareTo(b.TextureKey);
+        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
     }
 }

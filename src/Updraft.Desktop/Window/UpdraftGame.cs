@@ -47,6 +47,7 @@ internal sealed class UpdraftGame : Game
     private double _lastTick;
     private double _lastDraw;
     private double _workThisFrame;
+    private long _allocatedAtLastDraw;
     private int _frames;
     private int _windowedWidth, _windowedHeight;
     private bool _shutDown;
@@ -98,7 +99,7 @@ internal sealed class UpdraftGame : Game
         _ui = new UIRenderer(_textures, _fonts, painter);
         _overlay = new DebugOverlay(_textures, _fonts);
         _audio = new AudioPlayer(_engine);
-        _engine.Scenes.Loaded += _ => _audio.PreloadSources();
+        _engine.Scenes.Loaded += _ => OnSceneLoaded();
 
         FollowBackBuffer();
         if (_buildScene is not null) _buildScene(_engine);
@@ -144,7 +145,9 @@ internal sealed class UpdraftGame : Game
         DrawPlayArea();
 
         double now = _clock.Elapsed.TotalSeconds;
-        _stats.Record(now - _lastDraw, _workThisFrame + Stopwatch.GetElapsedTime(work).TotalSeconds);
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        _stats.Record(now - _lastDraw, _workThisFrame + Stopwatch.GetElapsedTime(work).TotalSeconds, allocated - _allocatedAtLastDraw);
+        _allocatedAtLastDraw = allocated;
         _lastDraw = now;
         _overlay!.Update(_stats);
 
@@ -171,6 +174,14 @@ internal sealed class UpdraftGame : Game
         _ui!.Draw(batch, _engine.UI, _area.Height);
         _overlay!.DrawPanel(batch, _area.Width);
         batch.End();
+    }
+
+    /// <summary>Starts reading the new scene's pictures and sounds at once, so they are in by its first frames.</summary>
+    private void OnSceneLoaded()
+    {
+        _audio!.PreloadSources();
+        var sprites = _engine.Render.Sprites;
+        for (int i = 0; i < sprites.Count; i++) if (sprites[i].sprite is { } s) _textures!.Get(s, out _);
     }
 
     /// <summary>Keeps the play area and the engine's screen in step with the window's back buffer.</summary>
