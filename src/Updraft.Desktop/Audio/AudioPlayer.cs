@@ -31,6 +31,7 @@ public sealed class AudioPlayer : IDisposable
     private readonly List<AudioCommand> _commands = new();
     private readonly List<Waiting> _waiting = new();
     private readonly List<Waiting> _stillWaiting = new();
+    private float _masterVolume = float.NaN;
 
     public AudioPlayer(Engine engine)
     {
@@ -39,7 +40,7 @@ public sealed class AudioPlayer : IDisposable
         try
         {
             SoundEffect.Initialize();
-            SoundEffect.MasterVolume = Math.Clamp(engine.Audio.MasterVolume, 0f, 1f);
+            FollowMasterVolume();
         }
         catch (Exception ex) when (IsNoDevice(ex))
         {
@@ -65,7 +66,7 @@ public sealed class AudioPlayer : IDisposable
         if (Silent) return;
         try
         {
-            SoundEffect.MasterVolume = Math.Clamp(_engine.Audio.MasterVolume, 0f, 1f);
+            FollowMasterVolume();
             RetryWaiting();
             for (int i = 0; i < _commands.Count; i++) Execute(_commands[i], _engine.Time.RealTimeExact);
             SyncVoices();
@@ -100,7 +101,8 @@ public sealed class AudioPlayer : IDisposable
             var inst = effect!.CreateInstance();
             inst.IsLooped = command.Source.loop;
             inst.Volume = VolumeOf(command.Source, 1f);
-            inst.Play();
+            try { inst.Play(); }
+            catch (InstancePlayLimitException) { inst.Dispose(); return; }
             voice.Main = inst;
         }
         else
@@ -112,6 +114,15 @@ public sealed class AudioPlayer : IDisposable
             catch (InstancePlayLimitException) { _bank.Return(command.Clip, inst); return; } // too many at once: this one is skipped
             voice.OneShots.Add((inst, command.Clip, command.VolumeScale));
         }
+    }
+
+    // the ads stand-in lowers the master volume while an ad plays
+    private void FollowMasterVolume()
+    {
+        float v = Math.Clamp(_engine.Audio.MasterVolume, 0f, 1f);
+        if (v == _masterVolume) return;
+        SoundEffect.MasterVolume = v;
+        _masterVolume = v;
     }
 
     private void RetryWaiting()
