@@ -71,6 +71,7 @@ internal sealed class UpdraftGame : Game
         _windowedHeight = options.Height;
         IsMouseVisible = true;
         IsFixedTimeStep = !_recording;
+        if (_recording) InactiveSleepTime = TimeSpan.Zero; // a screenshot run under Xvfb never has focus
         ApplyTargetFrameRate();
         Exiting += (_, _) => ShutDownEngine();
     }
