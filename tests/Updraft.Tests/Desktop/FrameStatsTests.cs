@@ -8,15 +8,15 @@ public class FrameStatsTests
     public void Figures_are_means_over_each_half_second()
     {
         var stats = new FrameStats();
-        for (int i = 0; i < 14; i++)
+        for (int i = 0; i < 15; i++)
         {
-            stats.Record(1.0 / 30.0, 0.004, 10);
+            stats.Record(1.0 / 32.0, 0.004, 10);
             Assert.False(stats.Changed);
         }
-        stats.Record(1.0 / 30.0, 0.004, 160); // the 15th frame completes half a second at 30 fps
+        stats.Record(1.0 / 32.0, 0.004, 170); // the 16th frame completes half a second at 32 fps
         Assert.True(stats.Changed);
-        Assert.Equal(30f, stats.FramesPerSecond, 2);
-        Assert.Equal(33.33f, stats.FrameMilliseconds, 1);
+        Assert.Equal(32f, stats.FramesPerSecond, 2);
+        Assert.Equal(31.25f, stats.FrameMilliseconds, 2);
         Assert.Equal(4f, stats.WorkMilliseconds, 2);
         Assert.Equal(20, stats.AllocatedBytes);
 
