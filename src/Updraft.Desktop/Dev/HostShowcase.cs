@@ -52,10 +52,9 @@ internal static class HostShowcase
         Image(engine, canvasObj, "Bar back", bar, new Vector2(0f, -520f), new Vector2(800f, 72f), "#FFFFFF66", 1f);
         Image(engine, canvasObj, "Bar fill", bar, new Vector2(0f, -520f), new Vector2(800f, 72f), "#29B6F6", 0.6f);
 
-        var normal = Button(engine, canvasObj, "Normal", buttonFace, new Vector2(-330f, -680f), "Oyna", true);
+        Button(engine, canvasObj, "Normal", buttonFace, new Vector2(-330f, -680f), "Oyna", true);
         var pressed = Button(engine, canvasObj, "Pressed", buttonFace, new Vector2(0f, -680f), "Basılı", true);
         Button(engine, canvasObj, "Disabled", buttonFace, new Vector2(330f, -680f), "Kapalı", false);
-        _ = normal;
 
         Label(engine, canvasObj, "Left", new Vector2(0f, -800f), new Vector2(960f, 70f), "Sol: İıŞşĞğ", UITextAlignment.Left);
         Label(engine, canvasObj, "Right", new Vector2(0f, -870f), new Vector2(960f, 70f), "Sağ: ÇçÖöÜü", UITextAlignment.Right);
