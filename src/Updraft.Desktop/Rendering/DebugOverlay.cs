@@ -49,13 +49,28 @@ public sealed class DebugOverlay
     }
 
     /// <summary>
-    /// Where the colliders' outlines go: each collider's shape in world space, through
-    /// <paramref name="view"/>, with <see cref="LinePainter.Outline"/>. The physics world does not
-    /// expose its outlines yet, so nothing is drawn here for now.
+    /// Where the colliders' outlines go: the physics world's outlines in world space, each drawn with
+    /// <see cref="DrawOutline"/> in <see cref="OutlineColor"/>. The physics world does not list its
+    /// outlines on this branch yet, so nothing is drawn here for now.
     /// </summary>
     private void DrawColliderOutlines(SpriteBatch batch, Engine engine, in WorldView view)
     {
         _ = batch; _ = engine; _ = view;
+    }
+
+    /// <summary>Solid dynamic bodies green (grey asleep), other solids blue, triggers yellow.</summary>
+    public static XnaColor OutlineColor(bool isTrigger, bool isDynamic, bool isAwake) =>
+        isTrigger ? new XnaColor(255, 214, 0) : !isDynamic ? new XnaColor(41, 121, 255) : isAwake ? new XnaColor(0, 230, 118) : new XnaColor(158, 158, 158);
+
+    /// <summary>A closed outline through world points.</summary>
+    private void DrawOutline(SpriteBatch batch, ReadOnlySpan<System.Numerics.Vector2> world, in WorldView view, XnaColor color)
+    {
+        for (int i = 0; i < world.Length; i++)
+        {
+            var a = view.ToPixels(world[i]);
+            var b = view.ToPixels(world[(i + 1) % world.Length]);
+            LinePainter.Line(batch, _textures.White, new XnaVector2(a.X, a.Y), new XnaVector2(b.X, b.Y), color);
+        }
     }
 
     /// <summary>The figures, in the top-left corner of the play area.</summary>

@@ -14,10 +14,4 @@ public static class LinePainter
         if (length < 0.01f) return;
         batch.Draw(white, a, null, color, MathF.Atan2(d.Y, d.X), new XnaVector2(0f, 0.5f), new XnaVector2(length, thickness), SpriteEffects.None, 0f);
     }
-
-    /// <summary>A closed outline through points given in play-area pixels.</summary>
-    public static void Outline(SpriteBatch batch, Texture2D white, ReadOnlySpan<XnaVector2> points, XnaColor color, float thickness = 1.5f)
-    {
-        for (int i = 0; i < points.Length; i++) Line(batch, white, points[i], points[(i + 1) % points.Length], color, thickness);
-    }
 }
