@@ -7,7 +7,8 @@ namespace Updraft.Platform.Physics;
 /// <summary>
 /// A rigid body. Its object's transform follows the simulation, and moving the transform (from game
 /// code, a tween or a rotater) moves the body: a dynamic body is put there, a kinematic one travels
-/// there over the next step so that it pushes what is in its way. Colliders on the object and on
+/// there over the next step so that it pushes what is in its way. A sleeping dynamic body that is put
+/// somewhere stays asleep, so a tween can lead it. Colliders on the object and on
 /// children without a body of their own make up its shape.
 /// Velocities are in world units per second, angular velocity in degrees per second, counter-clockwise.
 /// </summary>
