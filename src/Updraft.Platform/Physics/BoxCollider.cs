@@ -3,18 +3,12 @@ using nkast.Aether.Physics2D.Collision.Shapes;
 
 namespace Updraft.Platform.Physics;
 
-/// <summary>A rectangle of <see cref="size"/> centred on the offset, turned and scaled with its object.</summary>
+/// <summary>A rectangle of <see cref="Size"/> centred on the offset, turned and scaled with its object.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector2 size = Vector2.One;
+    [Designer] private Vector2 size = Vector2.One;
 
-    private Vector2 _builtSize;
-
-    public Vector2 Size { get => size; set => size = value; }
-
-    private protected override bool ShapeFieldsChanged() => size != _builtSize;
-
-    private protected override void RememberShapeFields() => _builtSize = size;
+    public Vector2 Size { get => size; set => Change(ref size, value); }
 
     private protected override void BuildShapes(in Matrix3x2 toBody, List<Shape> into, EngineLog log)
     {

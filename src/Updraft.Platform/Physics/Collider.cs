@@ -8,18 +8,26 @@ namespace Updraft.Platform.Physics;
 /// Base of the box, circle and polygon colliders. A collider belongs to the nearest physics body
 /// up its parents (its own object included); without one it is static, and a static collider whose
 /// object is moved (by a tween, a rotater or game code) is carried along as a kinematic body so that
-/// what it meets is pushed rather than passed through.
-/// Field changes are picked up at the next physics step; the shape follows the object's scale.
+/// what it meets is pushed rather than passed through. The shape follows the object's scale.
+/// Content sets the fields; at run time the properties change them, taking effect at the next step.
 /// </summary>
 public abstract class Collider : Component
 {
-    public Vector2 offset;
-    public bool isTrigger;
-    public float friction = 0.4f;
-    public float bounciness;
+    [Designer] private protected Vector2 offset;
+    [Designer] private protected bool isTrigger;
+    [Designer] private protected float friction = 0.4f;
+    [Designer] private protected float bounciness;
 
-    public bool IsTrigger { get => isTrigger; set => isTrigger = value; }
-    public Vector2 Offset { get => offset; set => offset = value; }
+    /// <summary>A trigger reports contacts but does not stop anything.</summary>
+    public bool IsTrigger { get => isTrigger; set => Change(ref isTrigger, value); }
+
+    /// <summary>The shape's centre in the object's local units.</summary>
+    public Vector2 Offset { get => offset; set => Change(ref offset, value); }
+
+    public float Friction { get => friction; set => Change(ref friction, value); }
+
+    /// <summary>0 keeps no speed after a hit, 1 bounces back at full speed.</summary>
+    public float Bounciness { get => bounciness; set => Change(ref bounciness, value); }
 
     /// <summary>The body this collider moves with; null for a static collider.</summary>
     public PhysicsBody? AttachedBody => Owner;
@@ -38,36 +46,22 @@ public abstract class Collider : Component
     internal bool Registered;
     internal bool Queued;
     internal bool Attached;
+    internal bool Changed;
     internal bool Driven;
     internal int Slot = -1;
     internal int SeenPoseVersion;
+    internal Transform Pose = null!; // the object's transform, kept at hand for the per-step checks
     internal Matrix3x2 BuiltToBody;
-    private Vector2 _builtOffset;
-    private bool _builtTrigger;
-    private float _builtFriction, _builtBounciness;
-
-    internal bool BuiltTrigger => _builtTrigger;
 
     protected internal override void OnEnable() => Engine.Physics.AddCollider(this);
     protected internal override void OnDisable() => Engine.Physics.RemoveCollider(this);
 
-    internal bool FieldsChanged() =>
-        offset != _builtOffset || isTrigger != _builtTrigger || friction != _builtFriction ||
-        bounciness != _builtBounciness || ShapeFieldsChanged();
-
-    internal void RememberFields()
+    private protected void Change<T>(ref T field, T value) where T : IEquatable<T>
     {
-        _builtOffset = offset;
-        _builtTrigger = isTrigger;
-        _builtFriction = friction;
-        _builtBounciness = bounciness;
-        RememberShapeFields();
+        if (field.Equals(value)) return;
+        field = value;
+        if (Registered) Engine.Physics.OnColliderChanged(this);
     }
-
-    /// <summary>True when the subclass's own shape fields differ from those last built.</summary>
-    private protected abstract bool ShapeFieldsChanged();
-
-    private protected abstract void RememberShapeFields();
 
     /// <summary>
     /// Adds the shapes of this collider, mapped into the body's frame by <paramref name="toBody"/>

@@ -1,13 +1,15 @@
-using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
 
 namespace Updraft.Platform.Physics;
 
 /// <summary>
-/// Turns the world's touching contacts after a step into enter, stay and exit per pair of colliders,
-/// buffered until the step is over. A pair is keyed by the colliders' registrations, so a collider
-/// that is switched off and on again meets its partners anew, while one whose shape is rebuilt (its
-/// scale changed) keeps its contacts. A pair that is no longer touching after a step — separated,
-/// filtered out by its layers, or a party gone from the world — exits.
+/// Turns Aether's begin and end of touching into enter, stay and exit per pair of colliders, buffered
+/// until the step is over. Aether reports a contact's start while it steps, and its end whenever
+/// it happens (a separation in the step, or a party leaving the world between steps); after each
+/// step the pairs whose touching changed are settled: enter, exit, or nothing when a pair touched and
+/// let go within the step. Every pair that stays touching gets one stay per step.
+/// A pair is keyed by the colliders' registrations, so a collider that is switched off and on again
+/// meets its partners anew, while one whose shape is rebuilt keeps its contacts.
 /// </summary>
 internal sealed class ContactTracker
 {
@@ -16,8 +18,14 @@ internal sealed class ContactTracker
         public long Key;
         public Collider A = null!, B = null!;
         public PhysicsBody? OwnerA, OwnerB;
-        public bool Trigger;
-        public int Stamp;
+        public int Touching;      // Aether contacts of this pair now touching (one per piece of a split shape)
+        public bool Reported;     // the parties have been told it began
+        public bool Trigger;      // the kind they were told
+        public bool NowTrigger;   // the kind of the touching contacts
+        public bool Dirty;
+        public int LiveSlot = -1;
+        public int HeardSlot = -1;
+        public int EnteredStamp;
     }
 
     private readonly struct ContactEvent
@@ -27,85 +35,116 @@ internal sealed class ContactTracker
         public readonly bool Trigger;
         public readonly ContactPhase Phase;
 
-        public ContactEvent(Pair p, ContactPhase phase)
+        public ContactEvent(Pair p, bool trigger, ContactPhase phase)
         {
-            A = p.A; B = p.B; OwnerA = p.OwnerA; OwnerB = p.OwnerB; Trigger = p.Trigger; Phase = phase;
+            A = p.A; B = p.B; OwnerA = p.OwnerA; OwnerB = p.OwnerB; Trigger = trigger; Phase = phase;
         }
     }
 
     private readonly Dictionary<long, Pair> _byKey = new();
     private readonly List<Pair> _live = new();
+    private readonly List<Pair> _heard = new(); // the live pairs that some party listens to: only they get stays
+    private readonly List<Pair> _dirty = new();
     private readonly Stack<Pair> _spare = new();
     private readonly List<ContactEvent> _events = new();
     private readonly Collision _record = new();
     private int _stamp;
+    private bool _listenersChanged;
 
     public int PairCount => _live.Count;
 
-    public void Scan(World world)
+    public void ListenersChanged() => _listenersChanged = true;
+
+    /// <summary>Aether: a contact began touching (during a step). Never refuses the contact.</summary>
+    public bool OnBegin(Contact c)
     {
-        _stamp++;
-        var head = world.ContactList;
-        for (var c = head.Next; c != head; c = c.Next)
+        var fa = c.FixtureA;
+        var fb = c.FixtureB;
+        if (fa.Tag is not Collider a || fb.Tag is not Collider b) return true;
+        if (a.RegistrationId > b.RegistrationId) (a, b) = (b, a);
+        long key = KeyOf(a, b);
+        if (!_byKey.TryGetValue(key, out var pair))
         {
-            if (!c.IsTouching) continue;
-            var fa = c.FixtureA;
-            var fb = c.FixtureB;
-            if (fa.Tag is not Collider a || fb.Tag is not Collider b) continue;
-            if (a.RegistrationId > b.RegistrationId) (a, b) = (b, a);
-            long key = ((long)a.RegistrationId << 32) | (uint)b.RegistrationId;
-            bool trigger = fa.IsSensor || fb.IsSensor;
-
-            if (_byKey.TryGetValue(key, out var pair))
-            {
-                if (pair.Stamp == _stamp) continue; // another piece of the same two colliders
-                pair.Stamp = _stamp;
-                pair.OwnerA = a.Owner;
-                pair.OwnerB = b.Owner;
-                if (pair.Trigger != trigger)
-                {
-                    _events.Add(new ContactEvent(pair, ContactPhase.Exit));
-                    pair.Trigger = trigger;
-                    _events.Add(new ContactEvent(pair, ContactPhase.Enter));
-                }
-                else
-                {
-                    _events.Add(new ContactEvent(pair, ContactPhase.Stay));
-                }
-                continue;
-            }
-
             pair = _spare.Count > 0 ? _spare.Pop() : new Pair();
             pair.Key = key;
             pair.A = a;
             pair.B = b;
-            pair.OwnerA = a.Owner;
-            pair.OwnerB = b.Owner;
-            pair.Trigger = trigger;
-            pair.Stamp = _stamp;
+            pair.Touching = 0;
+            pair.Reported = false;
             _byKey.Add(key, pair);
-            _live.Add(pair);
-            _events.Add(new ContactEvent(pair, ContactPhase.Enter));
         }
+        pair.Touching++;
+        pair.OwnerA = a.Owner;
+        pair.OwnerB = b.Owner;
+        pair.NowTrigger = fa.IsSensor || fb.IsSensor;
+        MarkDirty(pair);
+        return true;
+    }
 
-        for (int i = _live.Count - 1; i >= 0; i--)
+    /// <summary>Aether: a touching contact ended (in a step, or when a shape, body or filter took it away).</summary>
+    public void OnEnd(Contact c)
+    {
+        if (c.FixtureA.Tag is not Collider a || c.FixtureB.Tag is not Collider b) return;
+        if (a.RegistrationId > b.RegistrationId) (a, b) = (b, a);
+        if (!_byKey.TryGetValue(KeyOf(a, b), out var pair) || pair.Touching == 0) return;
+        pair.Touching--;
+        MarkDirty(pair);
+    }
+
+    /// <summary>After a step: settles changed pairs and queues a stay for every pair still touching.</summary>
+    public void Settle()
+    {
+        _stamp++;
+        for (int i = 0; i < _dirty.Count; i++)
         {
-            var pair = _live[i];
-            if (pair.Stamp == _stamp) continue;
-            _events.Add(new ContactEvent(pair, ContactPhase.Exit));
-            _byKey.Remove(pair.Key);
-            _live[i] = _live[^1];
-            _live.RemoveAt(_live.Count - 1);
-            pair.A = pair.B = null!;
-            pair.OwnerA = pair.OwnerB = null;
-            _spare.Push(pair);
+            var pair = _dirty[i];
+            pair.Dirty = false;
+            bool touching = pair.Touching > 0;
+            if (touching && !pair.Reported)
+            {
+                pair.Reported = true;
+                pair.Trigger = pair.NowTrigger;
+                pair.EnteredStamp = _stamp;
+                pair.LiveSlot = _live.Count;
+                _live.Add(pair);
+                if (!_listenersChanged && Heard(pair)) AddHeard(pair);
+                _events.Add(new ContactEvent(pair, pair.Trigger, ContactPhase.Enter));
+            }
+            else if (!touching)
+            {
+                if (pair.Reported) _events.Add(new ContactEvent(pair, pair.Trigger, ContactPhase.Exit));
+                Release(pair);
+            }
+            else if (pair.Trigger != pair.NowTrigger)
+            {
+                // Turned from trigger to solid or back: the old kind of contact ends, the new one begins.
+                _events.Add(new ContactEvent(pair, pair.Trigger, ContactPhase.Exit));
+                pair.Trigger = pair.NowTrigger;
+                pair.EnteredStamp = _stamp;
+                _events.Add(new ContactEvent(pair, pair.Trigger, ContactPhase.Enter));
+            }
+        }
+        _dirty.Clear();
+
+        if (_listenersChanged)
+        {
+            _listenersChanged = false;
+            for (int i = 0; i < _heard.Count; i++) _heard[i].HeardSlot = -1;
+            _heard.Clear();
+            for (int i = 0; i < _live.Count; i++)
+                if (Heard(_live[i])) AddHeard(_live[i]);
+        }
+        for (int i = 0; i < _heard.Count; i++)
+        {
+            var pair = _heard[i];
+            if (pair.EnteredStamp != _stamp) _events.Add(new ContactEvent(pair, pair.Trigger, ContactPhase.Stay));
         }
     }
 
     /// <summary>
     /// Sends the buffered contacts to both parties: to the collider's object, and to its body's object
-    /// when that is another. Callbacks may switch objects off, destroy them or change bodies: the
-    /// buffer is not touched by that, and what they end shows up as exits after the next step.
+    /// when that is another. Callbacks may switch objects off, destroy them or change bodies: what they
+    /// end arrives as exits after the next step.
     /// </summary>
     public void Deliver(Lifecycle lifecycle)
     {
@@ -118,14 +157,63 @@ internal sealed class ContactTracker
         _events.Clear();
     }
 
+    private static long KeyOf(Collider a, Collider b) => ((long)a.RegistrationId << 32) | (uint)b.RegistrationId;
+
+    private void MarkDirty(Pair pair)
+    {
+        if (pair.Dirty) return;
+        pair.Dirty = true;
+        _dirty.Add(pair);
+    }
+
+    private void Release(Pair pair)
+    {
+        _byKey.Remove(pair.Key);
+        if (pair.LiveSlot >= 0)
+        {
+            int last = _live.Count - 1;
+            var moved = _live[last];
+            _live[pair.LiveSlot] = moved;
+            moved.LiveSlot = pair.LiveSlot;
+            _live.RemoveAt(last);
+            pair.LiveSlot = -1;
+        }
+        if (pair.HeardSlot >= 0)
+        {
+            int last = _heard.Count - 1;
+            var moved = _heard[last];
+            _heard[pair.HeardSlot] = moved;
+            moved.HeardSlot = pair.HeardSlot;
+            _heard.RemoveAt(last);
+            pair.HeardSlot = -1;
+        }
+        pair.A = pair.B = null!;
+        pair.OwnerA = pair.OwnerB = null;
+        _spare.Push(pair);
+    }
+
+    private void AddHeard(Pair pair)
+    {
+        pair.HeardSlot = _heard.Count;
+        _heard.Add(pair);
+    }
+
+    /// <summary>Whether any object that would be told of this pair has a component that listens.</summary>
+    private static bool Heard(Pair p) =>
+        p.A.GameObject.ContactListeners > 0 || p.B.GameObject.ContactListeners > 0 ||
+        (p.OwnerA is not null && p.OwnerA.GameObject.ContactListeners > 0) ||
+        (p.OwnerB is not null && p.OwnerB.GameObject.ContactListeners > 0);
+
     private void Send(Lifecycle lifecycle, Collider self, PhysicsBody? selfOwner, Collider other, PhysicsBody? otherOwner, bool trigger, ContactPhase phase)
     {
         var target = self.GameObject;
         var ownerObject = selfOwner?.GameObject;
+        if (ReferenceEquals(ownerObject, target)) ownerObject = null;
+        if (target.ContactListeners == 0 && (ownerObject is null || ownerObject.ContactListeners == 0)) return;
         if (trigger)
         {
-            lifecycle.SendTrigger(target, other, phase);
-            if (ownerObject is not null && !ReferenceEquals(ownerObject, target)) lifecycle.SendTrigger(ownerObject, other, phase);
+            if (target.ContactListeners > 0) lifecycle.SendTrigger(target, other, phase);
+            if (ownerObject is { ContactListeners: > 0 }) lifecycle.SendTrigger(ownerObject, other, phase);
             return;
         }
         var record = _record;
@@ -133,7 +221,7 @@ internal sealed class ContactTracker
         record.Collider = other;
         record.OtherCollider = self;
         record.Body = otherOwner;
-        lifecycle.SendCollision(target, record, phase);
-        if (ownerObject is not null && !ReferenceEquals(ownerObject, target)) lifecycle.SendCollision(ownerObject, record, phase);
+        if (target.ContactListeners > 0) lifecycle.SendCollision(target, record, phase);
+        if (ownerObject is { ContactListeners: > 0 }) lifecycle.SendCollision(ownerObject, record, phase);
     }
 }

@@ -34,6 +34,8 @@ public sealed class PhysicsBody : Component
     internal bool MassQueued;
     internal int Slot = -1;
     internal int SeenPoseVersion;
+    internal Transform Pose = null!; // the object's transform, kept at hand for the per-step checks
+    internal bool WasAwake;
     internal bool Driven;
     internal AVector2 SavedVelocity;
     internal float SavedAngularVelocity;

@@ -17,38 +17,32 @@ public sealed partial class PhysicsWorld
         {
             var c = _colliders[i];
             if (!c.Attached) continue;
-            var t = c.Transform;
+            var t = c.Pose;
             int version = t.PoseVersion;
-            bool moved = version != c.SeenPoseVersion;
-            bool changed = c.FieldsChanged();
-            if (!moved && !changed)
+            if (version == c.SeenPoseVersion)
             {
                 if (c.Driven) StopDrive(c);
                 continue;
             }
             c.SeenPoseVersion = version;
-            if (moved)
+            var owner = NearestBody(t);
+            if (!ReferenceEquals(owner, c.Owner))
             {
-                var owner = NearestBody(t);
-                if (!ReferenceEquals(owner, c.Owner))
-                {
-                    Detach(c);
-                    Attach(c, owner); // put under another body (or out from under one)
-                    continue;
-                }
+                Detach(c);
+                Attach(c, owner); // put under another body (or out from under one)
+                continue;
             }
-            if (c.Owner is { } o)
+            if (owner is not null)
             {
-                var toBody = t.WorldMatrix * InverseFrame(o.Transform);
-                if (changed || !NearlyEqual(toBody, c.BuiltToBody)) Rebuild(c, o.AetherBody, toBody);
+                var toBody = t.WorldMatrix * InverseFrame(owner.Pose);
+                if (!NearlyEqual(toBody, c.BuiltToBody)) Rebuild(c, owner.AetherBody, toBody); // moved or scaled on its body
             }
             else
             {
                 var own = c.OwnBody!;
                 var toBody = t.WorldMatrix * InverseFrame(t);
-                if (changed || !NearlyEqual(toBody, c.BuiltToBody)) Rebuild(c, own, toBody);
-                if (moved) MoveStatic(c, own, t, dt);
-                else if (c.Driven) StopDrive(c);
+                if (!NearlyEqual(toBody, c.BuiltToBody)) Rebuild(c, own, toBody); // scaled
+                MoveStatic(c, own, t, dt);
             }
         }
     }
@@ -60,19 +54,20 @@ public sealed partial class PhysicsWorld
         {
             var b = _bodies[i];
             if (!b.Simulated) continue;
-            var t = b.Transform;
+            var t = b.Pose;
             int version = t.PoseVersion;
             if (version != b.SeenPoseVersion)
             {
                 b.SeenPoseVersion = version;
                 FollowTransform(b, t, dt);
             }
+            var body = b.AetherBody;
+            b.WasAwake = body.Awake;
             float scale = b.GravityScale;
             if (scale != 1f && scale != 0f)
             {
                 // Aether knows one gravity for all; other scales add the difference as a force.
-                var body = b.AetherBody;
-                if (body.Awake && body.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic)
+                if (b.WasAwake && body.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic)
                 {
                     var force = gravity * (body.Mass * scale);
                     var centre = body.WorldCenter;
@@ -179,19 +174,20 @@ public sealed partial class PhysicsWorld
                 b.WrittenRotation = body.Rotation;
                 continue;
             }
+            if (!b.WasAwake && !body.Awake) continue; // slept through the step: it did not move
             var p = body.Position;
             float r = body.Rotation;
             bool movedP = p.X != b.WrittenPosition.X || p.Y != b.WrittenPosition.Y;
             bool movedR = r != b.WrittenRotation;
             if (!movedP && !movedR) continue;
-            var t = b.Transform;
+            var t = b.Pose;
             if (movedP) t.Position = p.ToNumerics();
             if (movedR) t.Angle = r * AetherConvert.RadToDeg;
             b.WrittenPosition = p;
             b.WrittenRotation = r;
             b.SeenPoseVersion = t.PoseVersion;
             var attached = b.AttachedColliders;
-            for (int k = 0; k < attached.Count; k++) attached[k].SeenPoseVersion = attached[k].Transform.PoseVersion;
+            for (int k = 0; k < attached.Count; k++) attached[k].SeenPoseVersion = attached[k].Pose.PoseVersion;
         }
     }
 

@@ -10,6 +10,7 @@ public sealed partial class PhysicsWorld
 {
     private readonly List<PhysicsBody> _queuedBodies = new();
     private readonly List<Collider> _queuedColliders = new();
+    private readonly List<Collider> _changedColliders = new();
     private readonly List<PhysicsBody> _massQueue = new();
     private int _registrations;
 
@@ -17,7 +18,7 @@ public sealed partial class PhysicsWorld
     {
         if (b.InWorld) return;
         var body = b.AetherBody;
-        var t = b.Transform;
+        var t = b.Pose = b.Transform;
         var position = t.Position.ToAether();
         float rotation = t.AngleUnnormalized * AetherConvert.DegToRad;
         body.Position = position;
@@ -59,6 +60,7 @@ public sealed partial class PhysicsWorld
     {
         if (c.Registered) return;
         c.Registered = true;
+        c.Pose = c.Transform;
         c.RegistrationId = ++_registrations;
         c.Slot = _colliders.Count;
         _colliders.Add(c);
@@ -72,6 +74,14 @@ public sealed partial class PhysicsWorld
         c.Registered = false;
         RemoveAt(_colliders, c.Slot);
         c.Slot = -1;
+    }
+
+    /// <summary>A collider's shape or material was set: it is built anew when the world settles.</summary>
+    internal void OnColliderChanged(Collider c)
+    {
+        if (c.Changed) return;
+        c.Changed = true;
+        _changedColliders.Add(c);
     }
 
     internal void OnBodyTypeChanged(PhysicsBody b)
@@ -102,6 +112,19 @@ public sealed partial class PhysicsWorld
     /// <summary>Settles queued joins: bodies take over the colliders below them, colliders find their body.</summary>
     private void Flush()
     {
+        if (_changedColliders.Count > 0)
+        {
+            for (int i = 0; i < _changedColliders.Count; i++)
+            {
+                var c = _changedColliders[i];
+                c.Changed = false;
+                if (!c.Attached) continue; // not built yet: it will be, with the new values
+                var body = c.Owner?.AetherBody ?? c.OwnBody!;
+                var frame = c.Owner?.Pose ?? c.Pose;
+                Rebuild(c, body, c.Pose.WorldMatrix * InverseFrame(frame));
+            }
+            _changedColliders.Clear();
+        }
         if (_queuedBodies.Count > 0)
         {
             for (int i = 0; i < _queuedBodies.Count; i++)
@@ -228,15 +251,14 @@ public sealed partial class PhysicsWorld
         {
             var f = target.CreateFixture(shapes[i]);
             f.Tag = c;
-            if (c.isTrigger) f.IsSensor = true;
-            f.Friction = c.friction;
-            f.Restitution = c.bounciness;
+            if (c.IsTrigger) f.IsSensor = true;
+            f.Friction = c.Friction;
+            f.Restitution = c.Bounciness;
             ApplyFilter(f, layer);
             c.Fixtures.Add(f);
         }
         shapes.Clear();
         c.BuiltToBody = toBody;
-        c.RememberFields();
     }
 
     private void QueueMass(PhysicsBody b)

@@ -8,8 +8,8 @@ namespace Updraft.Platform.Physics;
 /// <summary>
 /// The 2D physics world over Aether. It lives as long as the engine, so the layer switches outlive
 /// scene loads. One fixed step: bodies and colliders catch up with transforms moved since the last
-/// step, Aether simulates, the transforms of moving bodies follow, and the touching pairs are
-/// compared with the last step's; their enter, stay and exit wait in a buffer until
+/// step, Aether simulates, the transforms of moving bodies follow, and the pairs that began or
+/// stopped touching are settled; their enter, stay and exit wait in a buffer until
 /// <see cref="DeliverContacts"/>, so callbacks never run while Aether is mid-step.
 /// </summary>
 public sealed partial class PhysicsWorld
@@ -35,6 +35,8 @@ public sealed partial class PhysicsWorld
         _world = new World(Gravity.ToAether());
         _pairAnchor = new Body();
         _world.Add(_pairAnchor);
+        _world.ContactManager.BeginContact = _contacts.OnBegin;
+        _world.ContactManager.EndContact = _contacts.OnEnd;
         _queryPointCallback = QueryPointCallback;
     }
 
@@ -47,6 +49,12 @@ public sealed partial class PhysicsWorld
     /// <summary>Pairs of colliders that touched in the last step.</summary>
     public int TouchingPairCount => _contacts.PairCount;
 
+    /// <summary>
+    /// Bytes allocated inside Aether's own steps so far (it allocates a little when many bodies touch),
+    /// so that measurements can tell its share from the engine's.
+    /// </summary>
+    public long AetherAllocatedBytes { get; private set; }
+
     internal void Step(float dt)
     {
         if (!(dt > 0f)) return;
@@ -55,6 +63,7 @@ public sealed partial class PhysicsWorld
         ApplyQueuedMass();
         SyncBodies(dt);
         CommitPairs();
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         try
         {
             _world.Step(dt);
@@ -63,11 +72,15 @@ public sealed partial class PhysicsWorld
         {
             _engine.Log.Error($"physics step failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
         }
+        AetherAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
         WriteBackBodies();
-        _contacts.Scan(_world);
+        _contacts.Settle();
     }
 
     internal void DeliverContacts() => _contacts.Deliver(_engine.Lifecycle);
+
+    /// <summary>A component that takes contact callbacks came or went: who hears which pair is asked again.</summary>
+    internal void ContactListenersChanged() => _contacts.ListenersChanged();
 
     private void CommitPairs()
     {

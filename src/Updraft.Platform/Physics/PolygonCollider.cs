@@ -4,24 +4,22 @@ using nkast.Aether.Physics2D.Collision.Shapes;
 namespace Updraft.Platform.Physics;
 
 /// <summary>
-/// A closed outline of <see cref="points"/> (local units, around the offset); concave outlines are
-/// split into convex pieces. Assign a new array to change the outline at run time.
+/// A closed outline of <see cref="Points"/> (local units, around the offset); concave outlines are
+/// split into convex pieces. The outline is copied when set: assign the points again to change it.
 /// </summary>
 public sealed class PolygonCollider : Collider
 {
-    public Vector2[] points = { new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f) };
+    [Designer] private Vector2[] points = { new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f) };
 
-    private Vector2[]? _builtPoints;
-    private int _builtCount;
-
-    public Vector2[] Points { get => points; set => points = value ?? Array.Empty<Vector2>(); }
-
-    private protected override bool ShapeFieldsChanged() => !ReferenceEquals(points, _builtPoints) || (points?.Length ?? 0) != _builtCount;
-
-    private protected override void RememberShapeFields()
+    /// <summary>A copy of the outline.</summary>
+    public Vector2[] Points
     {
-        _builtPoints = points;
-        _builtCount = points?.Length ?? 0;
+        get => (Vector2[])(points ?? Array.Empty<Vector2>()).Clone();
+        set
+        {
+            points = value is null ? Array.Empty<Vector2>() : (Vector2[])value.Clone();
+            if (Registered) Engine.Physics.OnColliderChanged(this);
+        }
     }
 
     private protected override void BuildShapes(in Matrix3x2 toBody, List<Shape> into, EngineLog log)

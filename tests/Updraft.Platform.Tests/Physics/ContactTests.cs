@@ -96,6 +96,26 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_listener_added_during_a_contact_hears_its_stays_and_one_removed_hears_no_more()
+    {
+        using var rig = new PhysicsRig();
+        var ball = rig.Ball("ball", Vector2.Zero);
+        rig.Box("zone", Vector2.Zero, new Vector2(2f, 2f), trigger: true);
+        rig.Steps(3); // touching, with nobody listening
+
+        var log = ball.AddComponent<ContactLog>();
+        rig.Steps(3);
+        Assert.Equal(3, log.StepsOf("trigger stay").Count);
+        Assert.Empty(log.StepsOf("trigger enter"));
+
+        var second = ball.AddComponent<ContactLog>();
+        rig.Engine.Destroy(log);
+        rig.Steps(2);
+        Assert.Equal(3, log.Lines.Count);
+        Assert.Equal(2, second.StepsOf("trigger stay").Count);
+    }
+
+    [Fact]
     public void Callbacks_may_destroy_and_deactivate_objects_and_change_bodies()
     {
         using var rig = new PhysicsRig();

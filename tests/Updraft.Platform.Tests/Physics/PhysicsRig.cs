@@ -25,7 +25,7 @@ internal sealed class PhysicsRig : IDisposable
         var obj = Engine.CreateObject(name);
         obj.Layer = layer;
         obj.Transform.Position = position;
-        obj.AddComponent<CircleCollider>().radius = radius;
+        obj.AddComponent<CircleCollider>().Radius = radius;
         var body = obj.AddComponent<PhysicsBody>();
         body.Mass = mass;
         body.GravityScale = gravityScale;
@@ -39,8 +39,8 @@ internal sealed class PhysicsRig : IDisposable
         obj.Layer = layer;
         obj.Transform.Position = position;
         var box = obj.AddComponent<BoxCollider>();
-        box.size = size;
-        box.isTrigger = trigger;
+        box.Size = size;
+        box.IsTrigger = trigger;
         return obj;
     }
 

@@ -41,7 +41,7 @@ public class QueryTests
         using var rig = new PhysicsRig();
         var obj = rig.Box("box", new Vector2(10f, 0f), new Vector2(1f, 0.5f));
         var box = obj.GetComponent<BoxCollider>()!;
-        box.offset = new Vector2(1f, 0f);
+        box.Offset = new Vector2(1f, 0f);
         obj.Transform.LocalScale = new Vector2(2f, 2f);
         obj.Transform.Angle = 90f;
         rig.Steps(1);
@@ -50,7 +50,7 @@ public class QueryTests
         Assert.False(box.OverlapPoint(new Vector2(10.6f, 2f)));
         Assert.False(box.OverlapPoint(new Vector2(10f, 0.9f)));
 
-        box.size = new Vector2(1f, 2f);
+        box.Size = new Vector2(1f, 2f);
         rig.Steps(1);
         Assert.True(box.OverlapPoint(new Vector2(11.9f, 2f)));
     }
