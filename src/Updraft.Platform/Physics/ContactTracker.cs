@@ -169,24 +169,9 @@ internal sealed class ContactTracker
     private void Release(Pair pair)
     {
         _byKey.Remove(pair.Key);
-        if (pair.LiveSlot >= 0)
-        {
-            int last = _live.Count - 1;
-            var moved = _live[last];
-            _live[pair.LiveSlot] = moved;
-            moved.LiveSlot = pair.LiveSlot;
-            _live.RemoveAt(last);
-            pair.LiveSlot = -1;
-        }
-        if (pair.HeardSlot >= 0)
-        {
-            int last = _heard.Count - 1;
-            var moved = _heard[last];
-            _heard[pair.HeardSlot] = moved;
-            moved.HeardSlot = pair.HeardSlot;
-            _heard.RemoveAt(last);
-            pair.HeardSlot = -1;
-        }
+        if (pair.LiveSlot >= 0) SlotList.RemoveAt(_live, pair.LiveSlot, static (moved, slot) => moved.LiveSlot = slot);
+        if (pair.HeardSlot >= 0) SlotList.RemoveAt(_heard, pair.HeardSlot, static (moved, slot) => moved.HeardSlot = slot);
+        pair.LiveSlot = pair.HeardSlot = -1;
         pair.A = pair.B = null!;
         pair.OwnerA = pair.OwnerB = null;
         _spare.Push(pair);

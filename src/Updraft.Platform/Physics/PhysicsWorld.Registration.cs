@@ -52,7 +52,7 @@ public sealed partial class PhysicsWorld
         if (b.Driven) RestoreDrivenVelocity(b);
         _world.Remove(b.AetherBody);
         b.InWorld = false;
-        RemoveAt(_bodies, b.Slot);
+        SlotList.RemoveAt(_bodies, b.Slot, static (moved, slot) => moved.Slot = slot);
         b.Slot = -1;
     }
 
@@ -72,7 +72,7 @@ public sealed partial class PhysicsWorld
         if (!c.Registered) return;
         Detach(c);
         c.Registered = false;
-        RemoveAt(_colliders, c.Slot);
+        SlotList.RemoveAt(_colliders, c.Slot, static (moved, slot) => moved.Slot = slot);
         c.Slot = -1;
     }
 
@@ -315,27 +315,5 @@ public sealed partial class PhysicsWorld
     {
         float angle = t.AngleUnnormalized * AetherConvert.DegToRad;
         return Matrix3x2.CreateTranslation(-t.Position) * Matrix3x2.CreateRotation(-angle);
-    }
-
-    private static void RemoveAt(List<PhysicsBody> list, int slot)
-    {
-        int last = list.Count - 1;
-        if (slot != last)
-        {
-            list[slot] = list[last];
-            list[slot].Slot = slot;
-        }
-        list.RemoveAt(last);
-    }
-
-    private static void RemoveAt(List<Collider> list, int slot)
-    {
-        int last = list.Count - 1;
-        if (slot != last)
-        {
-            list[slot] = list[last];
-            list[slot].Slot = slot;
-        }
-        list.RemoveAt(last);
     }
 }
