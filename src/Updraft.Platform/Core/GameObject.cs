@@ -48,6 +48,9 @@ public sealed class GameObject
     /// <summary>True while a template is still being built: no callbacks run yet.</summary>
     internal bool Constructing { get; set; }
 
+    /// <summary>How many components here take contact callbacks; physics tells objects without any nothing.</summary>
+    internal int ContactListeners { get; private set; }
+
     public IReadOnlyList<Component> Components => _components;
 
     public string Path => Transform.Path;
@@ -66,12 +69,24 @@ public sealed class GameObject
     {
         component.Attach(this);
         _components.Add(component);
+        if (Physics.ContactCallbacks.Overridden(component.GetType()))
+        {
+            ContactListeners++;
+            Engine.Physics.ContactListenersChanged();
+        }
         if (component is IRequiresComponents req) req.AddRequired(this);
         if (_activeInHierarchy) Engine.Lifecycle.Activate(component);
         return component;
     }
 
-    internal void RemoveComponentInternal(Component component) => _components.Remove(component);
+    internal void RemoveComponentInternal(Component component)
+    {
+        if (_components.Remove(component) && Physics.ContactCallbacks.Overridden(component.GetType()))
+        {
+            ContactListeners--;
+            Engine.Physics.ContactListenersChanged();
+        }
+    }
 
     public T? GetComponent<T>() where T : class
     {
