@@ -48,14 +48,15 @@ public sealed class DebugOverlay
         DrawColliderOutlines(batch, engine, view);
     }
 
-    /// <summary>
-    /// Where the colliders' outlines go: the physics world's outlines in world space, each drawn with
-    /// <see cref="DrawOutline"/> in <see cref="OutlineColor"/>. The physics world does not list its
-    /// outlines on this branch yet, so nothing is drawn here for now.
-    /// </summary>
+    /// <summary>The physics world's collider outlines in world space, coloured by kind.</summary>
     private void DrawColliderOutlines(SpriteBatch batch, Engine engine, in WorldView view)
     {
-        _ = batch; _ = engine; _ = view;
+        var outlines = engine.Physics.CollectOutlines();
+        for (int i = 0; i < outlines.Count; i++)
+        {
+            var o = outlines[i];
+            DrawOutline(batch, o.Points, view, OutlineColor(o.IsTrigger, o.Motion == Updraft.Platform.Physics.OutlineMotion.Dynamic, o.IsAwake));
+        }
     }
 
     /// <summary>Solid dynamic bodies green (grey asleep), other solids blue, triggers yellow.</summary>
