@@ -1,6 +1,7 @@
 using Updraft.Boot;
 using Updraft.Platform;
 using Updraft.Platform.Hosting;
+using Updraft.Platform.Services;
 
 namespace Updraft.Desktop;
 
@@ -9,7 +10,7 @@ public static class Launcher
 {
     public static int Run(LaunchOptions options)
     {
-        var dataDir = options.DataDir ?? DataFolder.Default();
+        var dataDir = DataFolder.Resolve(options.DataDir, "Updraft");
         var engineOptions = new EngineOptions
         {
             DataDirectory = dataDir,
@@ -20,6 +21,7 @@ public static class Launcher
             AdsFill = options.AdsFill,
             LogSinks = new Action<LogEntry>[] { StderrSink },
         };
+        if (options.DumpSave) return Updraft.Save.SaveDump.Run(dataDir, engineOptions.ContentRoot, Console.Out, Console.Error);
         if (options.Headless) return RunHeadless(options, engineOptions);
         return WindowHost.Run(options, engineOptions);
     }

@@ -30,6 +30,13 @@ public sealed class Engine
         Options = options;
         Log = new EngineLog();
         foreach (var sink in options.LogSinks) Log.AddSink(sink);
+        LogFileSink? errorLog = null;
+        if (options.DataDirectory is not null)
+        {
+            // Attached first, so that what goes wrong while the rest starts up is in the file too.
+            errorLog = new LogFileSink(Path.Combine(options.DataDirectory, LogFileSink.FileName), Log);
+            Log.AddSink(errorLog.Write);
+        }
         Time = new GameTime();
         Settings = Settings.Load(options.ContentRoot, Log);
         Resources = new ResourceLibrary(options.ContentRoot, Log) { PixelsPerUnit = Settings.GetFloat("rendering.pixelsPerUnit", 200f) };
@@ -42,7 +49,7 @@ public sealed class Engine
         UI = new UIModel(this);
         Audio = new AudioModel(this);
         Animation = new AnimationSystem(this);
-        App = new AppServices(options, Log);
+        App = new AppServices(options, Log, Time, errorLog);
         Preferences = options.DataDirectory is null
             ? PreferenceStore.InMemory(Log)
             : PreferenceStore.Open(Path.Combine(options.DataDirectory, PreferenceStore.FileName), Log);
@@ -265,6 +272,7 @@ public sealed class Engine
     {
         Preferences.Flush();
         Sdk.Shutdown();
+        App.Shutdown();
         if (ReferenceEquals(Current, this)) Current = null;
     }
 }

@@ -2,27 +2,104 @@ using System.Globalization;
 
 namespace Updraft.Platform.Services;
 
-/// <summary>Target frame rate, system language, the browser, and the game's random generator. (Being finished.)</summary>
+/// <summary>
+/// What the game asks of the application around it: the frame rate to aim for, the system language,
+/// the browser, the error log file and the game's uniform random generator.
+/// </summary>
 public sealed class AppServices
 {
-    private readonly EngineLog _log;
+    private const int UnitSteps = 1 << 24;
 
-    internal AppServices(EngineOptions options, EngineLog log)
+    private readonly EngineLog _log;
+    private readonly GameTime _time;
+    private readonly Func<Uri, bool>? _urlOpener;
+
+    internal AppServices(EngineOptions options, EngineLog log, GameTime? time = null, LogFileSink? errorLog = null)
     {
         _log = log;
+        _time = time ?? new GameTime();
+        _urlOpener = options.UrlOpener;
+        ErrorLog = errorLog;
         Random = options.Seed is int seed ? new Random(seed) : new Random();
-        SystemLanguage = options.Language ?? CultureInfo.CurrentUICulture.Name;
-        _ = _log;
+        SystemLanguage = string.IsNullOrWhiteSpace(options.Language) ? OsLanguage() : options.Language.Trim();
     }
 
-    /// <summary>The OS culture name ("tr-TR"), or the --lang override.</summary>
+    /// <summary>Frames per second the host aims for (0: the host's default). The same value as <see cref="GameTime.TargetFrameRate"/>.</summary>
+    public int TargetFrameRate
+    {
+        get => _time.TargetFrameRate;
+        set => _time.TargetFrameRate = Math.Max(0, value);
+    }
+
+    /// <summary>The OS culture name ("tr-TR"), or the --lang override; "" when the OS names none.</summary>
     public string SystemLanguage { get; }
 
+    /// <summary>The language part of <see cref="SystemLanguage"/> in lower case ("tr"); "" when there is none.</summary>
+    public string SystemLanguageCode
+    {
+        get
+        {
+            int dash = SystemLanguage.IndexOfAny(['-', '_']);
+            return (dash < 0 ? SystemLanguage : SystemLanguage[..dash]).ToLowerInvariant();
+        }
+    }
+
+    /// <summary>The error log file in the data folder; null when the engine keeps no data folder.</summary>
+    public LogFileSink? ErrorLog { get; }
+
+    /// <summary>The game's generator: fixed by --seed for reproducible runs, else seeded anew each run.</summary>
     public Random Random { get; }
 
-    /// <summary>Uniform in [min, max).</summary>
-    public float Range(float min, float max) => min + (float)Random.NextDouble() * (max - min);
+    /// <summary>Uniform in [0, 1], both ends included.</summary>
+    public float Value => Random.Next(UnitSteps + 1) / (float)UnitSteps;
 
-    /// <summary>Uniform integer in [min, max).</summary>
-    public int Range(int min, int max) => Random.Next(min, max);
+    /// <summary>Uniform in [min, max], both ends included.</summary>
+    public float Range(float min, float max) => min + Value * (max - min);
+
+    /// <summary>Uniform integer in [min, max); min when the range is empty.</summary>
+    public int Range(int min, int max) => max <= min ? min : Random.Next(min, max);
+
+    /// <summary>
+    /// Opens an absolute https address in the browser (through <see cref="EngineOptions.UrlOpener"/>
+    /// when the host gives one). Any other address is refused and logged. True when it was handed over.
+    /// </summary>
+    public bool OpenUrl(string address)
+    {
+        if (!WebAddress.TryParseHttps(address, out var uri, out var refusal))
+        {
+            _log.Warning($"Refused to open the address \"{Shorten(address)}\": {refusal}");
+            return false;
+        }
+        if (_urlOpener is not null)
+        {
+            try
+            {
+                return _urlOpener(uri);
+            }
+            catch (Exception e)
+            {
+                _log.Error($"Cannot open {uri.AbsoluteUri}: {e.Message}");
+                return false;
+            }
+        }
+        return OsUrlOpener.Open(uri, _log);
+    }
+
+    /// <summary>Writes out what is still queued for the error log file (at exit).</summary>
+    internal void Shutdown() => ErrorLog?.Flush();
+
+    private static string OsLanguage()
+    {
+        var name = CultureInfo.CurrentUICulture.Name;
+        return name.Length > 0 ? name : CultureInfo.CurrentCulture.Name;
+    }
+
+    private static string Shorten(string? text)
+    {
+        if (text is null) return "";
+        var shown = text.Length > 120 ? text[..120] + "..." : text;
+        var chars = shown.ToCharArray();
+        for (int i = 0; i < chars.Length; i++) if (char.IsControl(chars[i])) chars[i] = '?';
+        return new string(chars);
+    }
 }

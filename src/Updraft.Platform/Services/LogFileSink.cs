@@ -1,0 +1,176 @@
+using System.Globalization;
+using System.Text;
+
+namespace Updraft.Platform.Services;
+
+/// <summary>
+/// The error log file: warnings and errors of the engine log, appended with a UTC timestamp. Lines are
+/// queued and written on a pool thread, so logging never waits for the disk. When the file passes
+/// <see cref="MaxBytes"/> it is rotated to "&lt;name&gt;.1" (replacing the older one) and started afresh.
+/// </summary>
+public sealed class LogFileSink : IThreadPoolWorkItem
+{
+    public const string FileName = "updraft.log";
+    public const long DefaultMaxBytes = 4L << 20;
+
+    /// <summary>Lines waiting beyond this are dropped (and counted): a runaway error loop must not eat the memory.</summary>
+    private const int MaxQueued = 10_000;
+
+    private readonly object _gate = new();
+    private readonly Queue<(DateTime When, LogEntry Entry)> _queue = new();
+    private readonly EngineLog? _report;
+    private bool _running;
+    private bool _broken;
+    private int _dropped;
+    private long _queuedTotal;
+    private long _writtenTotal;
+
+    // Writer side only.
+    private readonly List<string> _lines = new();
+    private readonly MemoryStream _chunk = new();
+    private long _length = -1;
+
+    /// <param name="path">The log file.</param>
+    /// <param name="report">Where a failure to write the file is reported (once); the sink ignores that line itself.</param>
+    /// <param name="maxBytes">Size at which the file is rotated.</param>
+    public LogFileSink(string path, EngineLog? report = null, long maxBytes = DefaultMaxBytes)
+    {
+        Path = System.IO.Path.GetFullPath(path);
+        _report = report;
+        MaxBytes = Math.Max(1024, maxBytes);
+    }
+
+    public string Path { get; }
+    public long MaxBytes { get; }
+
+    /// <summary>The rotated file that holds the lines before the current file.</summary>
+    public string RotatedPath => Path + ".1";
+
+    /// <summary>The engine log sink: queues warnings and errors, returns at once.</summary>
+    public void Write(LogEntry entry)
+    {
+        if (entry.Level == LogLevel.Info) return;
+        lock (_gate)
+        {
+            if (_broken) return;
+            if (_queue.Count >= MaxQueued)
+            {
+                _dropped++;
+                return;
+            }
+            _queue.Enqueue((DateTime.UtcNow, entry));
+            _queuedTotal++;
+            if (_running) return;
+            _running = true;
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+    }
+
+    /// <summary>Waits until every line queued so far is in the file (at exit, and in tests).</summary>
+    public void Flush()
+    {
+        lock (_gate)
+        {
+            long target = _queuedTotal;
+            while (_writtenTotal < target) Monitor.Wait(_gate);
+        }
+    }
+
+    void IThreadPoolWorkItem.Execute()
+    {
+        while (true)
+        {
+            int count;
+            int dropped;
+            _lines.Clear();
+            lock (_gate)
+            {
+                count = _queue.Count;
+                dropped = _dropped;
+                _dropped = 0;
+                if (count == 0 && dropped == 0)
+                {
+                    _running = false;
+                    return;
+                }
+                for (int i = 0; i < count; i++)
+                {
+                    var (when, entry) = _queue.Dequeue();
+                    _lines.Add(Line(when, entry.Level, entry.Message));
+                }
+            }
+            if (dropped > 0) _lines.Add(Line(DateTime.UtcNow, LogLevel.Warning, $"{dropped} log lines were dropped (the log could not keep up)"));
+
+            Exception? failure = null;
+            try
+            {
+                AppendToFile();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+            {
+                failure = e;
+            }
+
+            if (failure is not null)
+            {
+                long lost;
+                lock (_gate)
+                {
+                    _broken = true;
+                    lost = _queue.Count;
+                    _queue.Clear();
+                }
+                // Reported through the engine log (stderr on the desktop); this sink ignores it, being closed.
+                _report?.Error($"Error log {Path} cannot be written ({failure.Message}); errors go to the console only from now on");
+                lock (_gate)
+                {
+                    _writtenTotal += count + lost;
+                    _running = false;
+                    Monitor.PulseAll(_gate);
+                }
+                return;
+            }
+
+            lock (_gate)
+            {
+                _writtenTotal += count;
+                Monitor.PulseAll(_gate);
+            }
+        }
+    }
+
+    private static string Line(DateTime when, LogLevel level, string message) =>
+        string.Create(CultureInfo.InvariantCulture, $"{when:yyyy-MM-ddTHH:mm:ss.fffZ} {level}: {message}\n");
+
+    /// <summary>Appends the batch, rotating the file whenever the next line would take it past the limit.</summary>
+    private void AppendToFile()
+    {
+        var folder = System.IO.Path.GetDirectoryName(Path);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        if (_length < 0) _length = File.Exists(Path) ? new FileInfo(Path).Length : 0;
+
+        _chunk.SetLength(0);
+        foreach (var line in _lines)
+        {
+            int size = Encoding.UTF8.GetByteCount(line);
+            if (_length + _chunk.Length > 0 && _length + _chunk.Length + size > MaxBytes)
+            {
+                WriteChunk();
+                File.Move(Path, RotatedPath, overwrite: true);
+                _length = 0;
+            }
+            var bytes = Encoding.UTF8.GetBytes(line);
+            _chunk.Write(bytes);
+        }
+        WriteChunk();
+    }
+
+    private void WriteChunk()
+    {
+        if (_chunk.Length == 0) return;
+        using (var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete))
+            stream.Write(_chunk.GetBuffer(), 0, (int)_chunk.Length);
+        _length += _chunk.Length;
+        _chunk.SetLength(0);
+    }
+}

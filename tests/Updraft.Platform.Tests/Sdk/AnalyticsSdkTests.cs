@@ -1,0 +1,92 @@
+using System.Text.Json;
+using Updraft.Platform.Hosting;
+using Updraft.Platform.Sdk;
+
+namespace Updraft.Platform.Tests.Sdk;
+
+public class AnalyticsSdkTests : IDisposable
+{
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "updraft-analytics-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    private static (string Id, DateTimeOffset Time) ReadLine(string line)
+    {
+        using var doc = JsonDocument.Parse(line);
+        Assert.Equal(2, doc.RootElement.EnumerateObject().Count());
+        return (doc.RootElement.GetProperty("id").GetString()!, DateTimeOffset.Parse(doc.RootElement.GetProperty("time").GetString()!));
+    }
+
+    [Fact]
+    public void Events_are_appended_to_the_data_folder_one_json_line_each_across_runs()
+    {
+        var before = DateTimeOffset.UtcNow.AddSeconds(-1);
+        using (var host = new HeadlessHost(new EngineOptions { DataDirectory = _data }))
+        {
+            var sdk = host.Engine.Sdk.Analytics;
+            sdk.Initialize();
+            sdk.RecordDesignEvent("LogScreen:MainMenu");
+            host.Step();
+            sdk.RecordDesignEvent("LogEvent:Say \"hi\"\nnow");
+            Assert.Empty(sdk.Events);
+        }
+        using (var host = new HeadlessHost(new EngineOptions { DataDirectory = _data }))
+        {
+            host.Engine.Sdk.Analytics.Initialize();
+            host.Engine.Sdk.Analytics.RecordDesignEvent("LogEvent:Consent:Accept");
+        }
+
+        var lines = File.ReadAllLines(Path.Combine(_data, AnalyticsSdk.FileName));
+        var events = lines.Select(ReadLine).ToList();
+        Assert.Equal(new[] { "LogScreen:MainMenu", "LogEvent:Say \"hi\"\nnow", "LogEvent:Consent:Accept" }, events.Select(e => e.Id));
+        Assert.All(events, e => Assert.InRange(e.Time, before, DateTimeOffset.UtcNow.AddSeconds(1)));
+    }
+
+    [Fact]
+    public void Without_a_data_folder_events_stay_in_memory_in_order()
+    {
+        using var host = new HeadlessHost(new EngineOptions());
+        var sdk = host.Engine.Sdk.Analytics;
+        sdk.Initialize();
+        sdk.RecordDesignEvent("a");
+        host.Step();
+        sdk.RecordDesignEvent("b");
+        Assert.Null(sdk.FilePath);
+        Assert.Equal(new[] { "a", "b" }, sdk.Events.Select(e => e.Id));
+        Assert.Equal(0, host.Engine.Log.WarningCount);
+    }
+
+    [Fact]
+    public void An_event_before_initialising_is_kept_with_one_warning()
+    {
+        using var host = new HeadlessHost(new EngineOptions());
+        var sdk = host.Engine.Sdk.Analytics;
+        sdk.RecordDesignEvent("early1");
+        sdk.RecordDesignEvent("early2");
+        Assert.Equal(2, sdk.Events.Count);
+        Assert.Equal(1, host.Engine.Log.WarningCount);
+    }
+
+    [Fact]
+    public void An_unwritable_file_is_logged_once_and_its_events_are_written_when_it_can_be()
+    {
+        Directory.CreateDirectory(Path.Combine(_data, AnalyticsSdk.FileName)); // a folder where the file belongs
+        using var host = new HeadlessHost(new EngineOptions { DataDirectory = _data });
+        var sdk = host.Engine.Sdk.Analytics;
+        sdk.Initialize();
+        sdk.RecordDesignEvent("first");
+        sdk.Flush();
+        sdk.RecordDesignEvent("second");
+        sdk.Flush();
+        Assert.Equal(1, host.Engine.Log.Entries.Count(e => e.Level == LogLevel.Error && e.Message.Contains(AnalyticsSdk.FileName)));
+
+        Directory.Delete(Path.Combine(_data, AnalyticsSdk.FileName));
+        sdk.RecordDesignEvent("third");
+        sdk.Flush();
+        var ids = File.ReadAllLines(Path.Combine(_data, AnalyticsSdk.FileName)).Select(l => ReadLine(l).Id);
+        Assert.Equal(new[] { "first", "second", "third" }, ids);
+    }
+}

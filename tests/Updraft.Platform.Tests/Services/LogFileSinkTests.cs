@@ -1,0 +1,63 @@
+using Updraft.Platform.Hosting;
+using Updraft.Platform.Services;
+
+namespace Updraft.Platform.Tests.Services;
+
+public sealed class LogFileSinkTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void The_engine_appends_its_warnings_and_errors_to_the_log_in_the_data_folder()
+    {
+        var file = _folder.File(LogFileSink.FileName);
+        File.WriteAllText(file, "earlier run\n");
+        using (var host = new HeadlessHost(new EngineOptions { DataDirectory = _folder.Path }))
+        {
+            host.Engine.Log.Info("just so you know");
+            host.Engine.Log.Warning("Çağrı is late");
+            host.Engine.Log.Error("the fan broke\0");
+            host.Step();
+        }
+
+        var lines = File.ReadAllLines(file);
+        Assert.Equal("earlier run", lines[0]);
+        Assert.Contains(lines, l => l.EndsWith(" Warning: Çağrı is late", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.EndsWith(" Error: the fan broke\0", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains("just so you know"));
+    }
+
+    [Fact]
+    public void A_log_past_its_size_is_rotated()
+    {
+        var sink = new LogFileSink(_folder.File("rotating.log"), new EngineLog(), maxBytes: 2048);
+        for (int i = 0; i < 200; i++) sink.Write(new LogEntry(LogLevel.Error, $"line {i:D3} " + new string('x', 40)));
+        sink.Flush();
+
+        Assert.True(File.Exists(sink.RotatedPath));
+        Assert.InRange(new FileInfo(sink.Path).Length, 1, 2048);
+        Assert.Contains("line 199", File.ReadAllText(sink.Path));
+        Assert.DoesNotContain("line 000", File.ReadAllText(sink.Path) + File.ReadAllText(sink.RotatedPath));
+    }
+
+    [Fact]
+    public void A_log_that_cannot_be_written_is_reported_once_and_closed()
+    {
+        var blocker = _folder.File("not-a-folder");
+        File.WriteAllText(blocker, "");
+        var report = new EngineLog();
+        var sink = new LogFileSink(Path.Combine(blocker, "updraft.log"), report);
+        report.AddSink(sink.Write);
+
+        report.Error("first");
+        sink.Flush();
+        report.Error("second");
+        sink.Flush();
+
+        var reported = Assert.Single(report.Entries, e => e.Message.StartsWith("Error log", StringComparison.Ordinal));
+        Assert.Contains(blocker, reported.Message);
+        Assert.Equal(3, report.ErrorCount);
+    }
+}

@@ -1,0 +1,162 @@
+using Updraft.Platform.Storage;
+
+namespace Updraft.Platform.Tests.Storage;
+
+public sealed class PreferenceStoreTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly EngineLog _log = new();
+
+    private string StoreFile => _folder.File(PreferenceStore.FileName);
+
+    public void Dispose() => _folder.Dispose();
+
+    private PreferenceStore Reopen()
+    {
+        var log = new EngineLog();
+        var store = PreferenceStore.Open(StoreFile, log);
+        Assert.Equal(0, log.ErrorCount + log.WarningCount);
+        return store;
+    }
+
+    public static TheoryData<string, string> Texts() => new()
+    {
+        { "nul", "a\0b\0" },
+        { "only nul", "\0" },
+        { "lone high surrogate", "x\uD83Dy" },
+        { "lone low surrogate", "x\uDE00y" },
+        { "high at the end", "end\uD800" },
+        { "low at the start", "\uDFFFstart" },
+        { "pair reversed", "\uDE00\uD83D" },
+        { "whole pair", "\uD83D\uDE00" },
+        { "turkish", "İıŞşĞğÇçÖöÜü" },
+        { "empty", "" },
+        { "noncharacters", "\uFFFE\uFFFF\uFEFF" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Texts))]
+    public void Text_comes_back_unchanged_after_a_flush_and_a_reopen(string label, string text)
+    {
+        var store = PreferenceStore.Open(StoreFile, _log);
+        store.SetString("value", text);
+        store.SetString(text, label); // as a key too
+        store.Flush();
+
+        var reopened = Reopen();
+        Assert.Equal(text, reopened.GetString("value"));
+        Assert.Equal(label, reopened.GetString(text));
+    }
+
+    [Fact]
+    public void Ints_and_strings_under_one_key_replace_each_other_and_persist()
+    {
+        var store = PreferenceStore.Open(StoreFile, _log);
+        store.SetInt("k", 5);
+        store.SetString("k", "five");
+        Assert.Equal("five", store.GetString("k"));
+        Assert.Equal(-1, store.GetInt("k", -1));
+        store.SetString("m", "text");
+        store.SetInt("m", int.MinValue);
+        store.Flush();
+
+        var reopened = Reopen();
+        Assert.Equal("five", reopened.GetString("k"));
+        Assert.Equal(-1, reopened.GetInt("k", -1));
+        Assert.Equal(int.MinValue, reopened.GetInt("m"));
+        Assert.Equal("fallback", reopened.GetString("m", "fallback"));
+        Assert.Equal(2, reopened.Entries().Count);
+    }
+
+    [Fact]
+    public void DeleteKey_and_DeleteAll_persist()
+    {
+        var store = PreferenceStore.Open(StoreFile, _log);
+        store.SetInt("a", 1);
+        store.SetString("b", "2");
+        store.SetInt("c", 3);
+        store.Flush();
+        store.DeleteKey("b");
+        store.Flush();
+
+        var afterDelete = Reopen();
+        Assert.False(afterDelete.HasKey("b"));
+        Assert.Equal(1, afterDelete.GetInt("a"));
+        Assert.Equal(3, afterDelete.GetInt("c"));
+
+        afterDelete.DeleteAll();
+        afterDelete.Flush();
+        Assert.Empty(Reopen().Entries());
+    }
+
+    [Fact]
+    public void End_of_frame_writes_reach_the_disk_and_keep_the_previous_generation()
+    {
+        var store = PreferenceStore.Open(StoreFile, _log);
+        for (int i = 1; i <= 50; i++)
+        {
+            store.SetInt("counter", i);
+            store.FlushIfDirty(); // what the engine does every frame; the writer may coalesce these
+        }
+        store.Flush();
+        Assert.Equal(50, Reopen().GetInt("counter"));
+
+        store.SetInt("counter", 51);
+        store.Flush();
+        Assert.Equal(51, Reopen().GetInt("counter"));
+
+        // The generation before the last write stays beside the store.
+        var previous = PreferenceStore.Open(StoreFile + ".prev", new EngineLog());
+        Assert.Equal(50, previous.GetInt("counter"));
+        Assert.False(File.Exists(StoreFile + ".tmp"));
+        Assert.Empty(_log.Entries);
+    }
+
+    [Fact]
+    public void Nothing_changed_means_nothing_written()
+    {
+        var store = PreferenceStore.Open(StoreFile, _log);
+        store.SetInt("a", 1);
+        store.Flush();
+        var written = File.GetLastWriteTimeUtc(StoreFile);
+        var bytes = File.ReadAllBytes(StoreFile);
+
+        store.SetInt("a", 1); // the same value again is no change
+        store.FlushIfDirty();
+        store.Flush();
+
+        Assert.Equal(bytes, File.ReadAllBytes(StoreFile));
+        Assert.Equal(written, File.GetLastWriteTimeUtc(StoreFile));
+        Assert.False(File.Exists(StoreFile + ".prev"));
+    }
+
+    [Fact]
+    public void A_store_that_cannot_be_written_logs_the_failure_and_keeps_its_entries()
+    {
+        // A plain file where the store's folder should be: every write fails.
+        var blocker = _folder.File("blocked");
+        File.WriteAllText(blocker, "not a folder");
+        var store = PreferenceStore.Open(Path.Combine(blocker, PreferenceStore.FileName), _log);
+        store.SetInt("a", 1);
+        store.Flush();
+        store.SetInt("a", 2);
+        store.Flush();
+
+        Assert.Equal(2, store.GetInt("a"));
+        var errors = _log.Entries.Where(e => e.Level == LogLevel.Error).ToList();
+        Assert.Single(errors); // once per run of failures, not once per attempt
+        Assert.Contains(Path.Combine(blocker, PreferenceStore.FileName), errors[0].Message);
+    }
+
+    [Fact]
+    public void The_in_memory_store_writes_no_file()
+    {
+        var store = PreferenceStore.InMemory(_log);
+        store.SetString("a", "b");
+        store.FlushIfDirty();
+        store.Flush();
+        Assert.Null(store.FilePath);
+        Assert.Equal("b", store.GetString("a"));
+        Assert.Empty(Directory.GetFileSystemEntries(_folder.Path));
+    }
+}

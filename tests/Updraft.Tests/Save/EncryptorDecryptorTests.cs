@@ -1,0 +1,95 @@
+using System.Security.Cryptography;
+using Updraft.Save;
+
+namespace Updraft.Tests.Save;
+
+public class EncryptorDecryptorTests
+{
+    // Not enumerated at discovery: the test runner would turn lone surrogates into U+FFFD.
+    public static TheoryData<string> Texts => new()
+    {
+        "SoundOff",
+        "İstanbul ğüşöç ĞÜŞÖÇ ı",
+        "\0",
+        "a\0b\u0001\u001f",
+        "\uDFFF\uD800 \uFFFF",
+    };
+
+    [Theory]
+    [MemberData(nameof(Texts), DisableDiscoveryEnumeration = true)]
+    public void TheXorTransformTwiceGivesTheTextBack(string text)
+    {
+        using var game = new TestEngine();
+        string once = EncryptorDecryptor.XOREncryptDecrypt(text);
+
+        Assert.Equal(text.Length, once.Length);
+        for (int i = 0; i < text.Length; i++) Assert.NotEqual(text[i], once[i]);
+        Assert.Equal(text, EncryptorDecryptor.XOREncryptDecrypt(once));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("Updraft")]
+    [InlineData("0123456789abcdef")]
+    [InlineData("İstanbul ğüşöç ĞÜŞÖÇ ı — 😀")]
+    [InlineData("\0 inside, not at the end")]
+    public void AesDecryptOfEncryptGivesTheTextBack(string text)
+    {
+        using var game = new TestEngine();
+        Assert.Equal(text, EncryptorDecryptor.Decrypt(EncryptorDecryptor.Encrypt(text)));
+    }
+
+    [Theory]
+    [InlineData("", 0)]
+    [InlineData("a", 24)]
+    [InlineData("0123456789abcdef", 24)] // exactly one block: no padding block is added
+    [InlineData("ğğğğğğğğ", 24)]         // 16 UTF-8 bytes
+    [InlineData("0123456789abcdefg", 44)]
+    public void AesPadsWithZerosToWholeBlocks(string text, int base64Length)
+    {
+        using var game = new TestEngine();
+        Assert.Equal(base64Length, EncryptorDecryptor.Encrypt(text).Length);
+    }
+
+    [Theory]
+    [InlineData("Updraft", "AVnqCd2eYXdnErZ9uWcX6Q==")]
+    [InlineData("İstanbul ğüşöç", "6Biw6qdCbS59AOgM9BJr/JM4ocmYgBB8z5YX40PGyRE=")]
+    [InlineData("0123456789abcdef", "iGsf3dMcPuKuOGtJF7/YKg==")]
+    public void AesMatchesAnIndependentImplementation(string text, string cipher)
+    {
+        // Vectors from an outside AES-256-CBC / PBKDF2-HMAC-SHA1 tool with the shipped settings.
+        using var game = new TestEngine();
+        Assert.Equal(cipher, EncryptorDecryptor.Encrypt(text));
+        Assert.Equal(text, EncryptorDecryptor.Decrypt(cipher));
+    }
+
+    [Fact]
+    public void TrailingZeroCharactersDoNotSurviveTheAesRoundTrip()
+    {
+        using var game = new TestEngine();
+        Assert.Equal("abc", EncryptorDecryptor.Decrypt(EncryptorDecryptor.Encrypt("abc\0\0")));
+    }
+
+    [Fact]
+    public void AesDecryptRejectsTextThatIsNotWholeCipherBlocks()
+    {
+        using var game = new TestEngine();
+        Assert.Throws<FormatException>(() => EncryptorDecryptor.Decrypt("not base64!"));
+        Assert.ThrowsAny<CryptographicException>(() => EncryptorDecryptor.Decrypt(Convert.ToBase64String(new byte[15])));
+    }
+
+    [Theory]
+    [InlineData("\"AESKey\": \"short\"")]
+    [InlineData("\"AESKey\": \"ğğğğğğğğğğğğğğğğ\"")]
+    [InlineData("\"AESKey\": 1234567890123456")]
+    public void AnAesSettingOfTheWrongFormIsLoggedAndTheCipherRefuses(string aesKey)
+    {
+        using var game = new TestEngine();
+        using var keys = new CipherSettingsScope(
+            "{ \"XORKey\": 404327510, " + aesKey + ", \"AESSalt\": \"emeeJ416tiYLax5b\", \"AESIV\": \"MR3ctLsfZbR9vaXu\" }", game);
+
+        Assert.Throws<InvalidOperationException>(() => EncryptorDecryptor.Encrypt("x"));
+        Assert.Contains(game.ErrorsSince(0), e => e.Message.Contains(EncryptorDecryptor.AesKeySetting));
+        Assert.True(EncryptorDecryptor.CanScramble); // the save itself does not depend on the AES keys
+    }
+}

@@ -1,0 +1,75 @@
+using Updraft.Save;
+
+namespace Updraft.Tests.Save;
+
+public class SerializationHandlerTests
+{
+    // Shaped like the dictionaries that the texts are read from: public fields, matched by name.
+    public sealed class Dictionary
+    {
+        public List<Item> items = new();
+    }
+
+    public sealed class Item
+    {
+        public string key = "";
+        public string value = "";
+    }
+
+    private static readonly Dictionary Sample = new()
+    {
+        items = { new Item { key = "completechapter", value = "BÖLÜMÜ TAMAMLA" }, new Item { key = "play", value = "\"Oyna\"" } },
+    };
+
+    [Fact]
+    public void FieldsRoundTripWithAndWithoutAPipeline()
+    {
+        using var game = new TestEngine();
+        SerializationHandler.ConversionPipeline scramble = EncryptorDecryptor.XOREncryptDecrypt;
+
+        foreach (var pipeline in new[] { null, scramble })
+        {
+            string text = SerializationHandler.SerializeObject(Sample, pipeline)!;
+            Assert.Equal(pipeline is null, text.StartsWith('{'));
+            var back = SerializationHandler.DeserializeObject<Dictionary>(text, pipeline)!;
+            Assert.Equal(Sample.items.Select(i => (i.key, i.value)), back.items.Select(i => (i.key, i.value)));
+        }
+        Assert.Empty(game.ErrorsSince(0));
+    }
+
+    [Fact]
+    public void ReadsADictionaryWrittenByHand()
+    {
+        using var game = new TestEngine();
+        var read = SerializationHandler.DeserializeObject<Dictionary>("{ \"items\": [ { \"key\": \"play\", \"value\": \"Oyna\" } ] }", null);
+        Assert.Equal("Oyna", Assert.Single(read!.items).value);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{")]
+    [InlineData("not json")]
+    [InlineData("{ \"items\": 5 }")]
+    public void TextThatIsNotTheObjectsJsonLogsAndGivesNull(string text)
+    {
+        using var game = new TestEngine();
+        Assert.Null(SerializationHandler.DeserializeObject<Dictionary>(text, null));
+        Assert.Single(game.ErrorsSince(0));
+    }
+
+    [Fact]
+    public void AFailingPipelineOrObjectLogsAndGivesNull()
+    {
+        using var game = new TestEngine();
+        Assert.Null(SerializationHandler.DeserializeObject<Dictionary>("{}", _ => throw new InvalidDataException("bad text")));
+        var loop = new Node();
+        loop.next = loop;
+        Assert.Null(SerializationHandler.SerializeObject(loop, null));
+        Assert.Equal(2, game.ErrorsSince(0).Count);
+    }
+
+    public sealed class Node
+    {
+        public Node? next;
+    }
+}
