@@ -36,6 +36,7 @@ public static class Launcher
     {
         var engine = GameSetup.CreateEngine(engineOptions);
         using var host = new HeadlessHost(engine);
+        if (options.Chapter is int chapter) GameSetup.ChooseChapter(chapter);
         host.LoadScene(options.Scene ?? GameSetup.StartScene(engine));
         if (options.Frames is int n) host.Step(n);
         else if (options.Seconds is float s) host.StepUntil(() => engine.Time.ScaledTimeExact >= s, int.MaxValue);

@@ -23,7 +23,7 @@ public sealed class BallController : Component
 
     [RuntimeOnly] public bool canHit;
 
-    protected internal override void Start() => canHit = true;
+    protected override void Start() => canHit = true;
 
     /// <summary>Called once per continue, after the ball is back at its base point.</summary>
     public void ContinuePlaying()
@@ -32,10 +32,10 @@ public sealed class BallController : Component
         StartRoutine(BallStop());
     }
 
-    protected internal override void OnTriggerEnter(Collider other) => Touch(other.GameObject);
-    protected internal override void OnTriggerStay(Collider other) => Touch(other.GameObject);
-    protected internal override void OnCollisionEnter(Collision collision) => Touch(collision.GameObject);
-    protected internal override void OnCollisionStay(Collision collision) => Touch(collision.GameObject);
+    protected override void OnTriggerEnter(Collider other) => Touch(other.GameObject);
+    protected override void OnTriggerStay(Collider other) => Touch(other.GameObject);
+    protected override void OnCollisionEnter(Collision collision) => Touch(collision.GameObject);
+    protected override void OnCollisionStay(Collision collision) => Touch(collision.GameObject);
 
     private void Touch(GameObject other)
     {

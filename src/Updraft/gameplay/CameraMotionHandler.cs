@@ -8,9 +8,9 @@ public sealed class CameraMotionHandler : Component
 {
     [RuntimeOnly] public Vector3 speed;
 
-    protected internal override void Start() => speed = new Vector3(0f, 0.05f, 0f);
+    protected override void Start() => speed = new Vector3(0f, 0.05f, 0f);
 
     public void SetSpeed(float cameraSpeed) => speed = new Vector3(0f, cameraSpeed, 0f);
 
-    protected internal override void FixedUpdate() => Transform.Position += new Vector2(speed.X, speed.Y);
+    protected override void FixedUpdate() => Transform.Position += new Vector2(speed.X, speed.Y);
 }

@@ -10,12 +10,12 @@ public sealed class EndLevelHandler : Component
     public Transform? stopper;
     public TextMesh? endText;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (endText is not null) endText.sortingLayer = LevelHandler.TitleSortingLayer;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (announced || stopper is null) return;
         var controller = GameController.instance;

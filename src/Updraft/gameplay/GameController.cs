@@ -47,7 +47,7 @@ public sealed class GameController : Component
     public UIText? currentLevelText;
     public string levelTextRemaining = "/5";
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         instance = this;
         // The grace time after a continue switches these pairs off; a new scene starts vulnerable.
@@ -79,7 +79,7 @@ public sealed class GameController : Component
         Analytics.LogScreen(ChapterPart(currentChapter));
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (!started || gameCamera is null) return;
         gameCamera.Position += new Vector2(speed.X, speed.Y) * Time.FixedDeltaTime;

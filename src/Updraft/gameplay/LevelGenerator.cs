@@ -29,7 +29,7 @@ public sealed class LevelGenerator : Component
     /// <summary>The shuffled chapter's level numbers in playing order.</summary>
     [RuntimeOnly] public List<int> levels = new();
 
-    protected internal override void Start()
+    protected override void Start()
     {
         levelQueue = new Queue<GameObject?>();
         levelQueue.Enqueue(null);

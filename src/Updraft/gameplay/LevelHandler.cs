@@ -53,7 +53,7 @@ public class LevelHandler : Component
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (announced || levelText is null) return;
         var marker = GameController.instance?.speedUpTransform;

@@ -17,7 +17,7 @@ public sealed class TutorialController : Component
     [RuntimeOnly] public string diedText = "";
     [RuntimeOnly] public int deaths;
 
-    protected internal override void Awake() => instance = this;
+    protected override void Awake() => instance = this;
 
     public void OutOfBoundsDied() => Died(outOfBoundsText);
 
