@@ -17,7 +17,8 @@ public static class ComponentTypes
             if (!Registered.Add(assembly)) return;
             foreach (var t in assembly.GetTypes())
             {
-                if (t.IsAbstract || !typeof(Component).IsAssignableFrom(t)) continue;
+                if (t.IsAbstract || t.ContainsGenericParameters || !typeof(Component).IsAssignableFrom(t)) continue;
+                if (t.GetConstructor(Type.EmptyTypes) is null) continue; // content can only make what it can construct
                 ByName.TryAdd(t.Name, t); // the first of a name wins; full names always work
                 ByName.TryAdd(t.FullName!, t);
             }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Updraft.Platform.Audio;
 using Updraft.Platform.Rendering;
 
@@ -6,23 +7,111 @@ namespace Updraft.Platform.Content;
 /// <summary>
 /// Resources by path without extension under the content folder: templates and scenes (.json),
 /// sprites (.png), texts (.json/.txt) and sounds (.wav). A path with no resource gives null.
-/// (Being written: template parsing and validation.)
+/// Everything here may be called from a background scene load: it is locked or immutable, and
+/// parsing touches no engine object.
 /// </summary>
 public sealed class ResourceLibrary
 {
-    private readonly EngineLog _log;
+    public const string ScenesFolder = "Scenes/";
 
-    internal ResourceLibrary(string contentRoot, EngineLog log)
+    private readonly EngineLog _log;
+    private readonly LayerNames _layers;
+    private readonly ConcurrentDictionary<string, ObjectTemplate?> _templates = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, SceneTemplate> _scenes = new(StringComparer.Ordinal);
+
+    // One gate for template parsing: templates name other templates, and one gate cannot deadlock
+    // however they refer to each other. Only the thread holding it touches _loading.
+    private readonly object _templateGate = new();
+    private readonly HashSet<string> _loading = new(StringComparer.Ordinal);
+
+    internal ResourceLibrary(string contentRoot, EngineLog log, Settings? settings = null)
     {
         ContentRoot = contentRoot;
         _log = log;
+        _layers = new LayerNames(settings);
     }
 
     public string ContentRoot { get; }
 
-    public ObjectTemplate? LoadTemplate(string path) { _ = _log; _ = path; return null; }
+    /// <summary>
+    /// The parsed template at a path (cached). A path with no file gives null quietly; a file with
+    /// errors logs each of them once and gives null.
+    /// </summary>
+    public ObjectTemplate? LoadTemplate(string path)
+    {
+        if (_templates.TryGetValue(path, out var cached)) return cached;
+        lock (_templateGate)
+        {
+            if (_templates.TryGetValue(path, out cached)) return cached;
+            if (_loading.Contains(path)) return null; // asked for inside its own parse; the parser defers those
+            var file = FindFile(path, ".json");
+            ObjectTemplate? template = null;
+            if (file is not null)
+            {
+                _loading.Add(path);
+                try
+                {
+                    var tree = Parse(file, isScene: false, defaultRootName: LastSegment(path));
+                    if (tree is not null) template = new ObjectTemplate(path, tree);
+                }
+                finally { _loading.Remove(path); }
+            }
+            _templates[path] = template;
+            return template;
+        }
+    }
 
-    public SceneTemplate? LoadScene(string name) { _ = name; return null; }
+    /// <summary>True while this thread is parsing the template at the path (a template that names itself).</summary>
+    internal bool IsLoadingTemplate(string path)
+    {
+        lock (_templateGate) return _loading.Contains(path);
+    }
+
+    /// <summary>
+    /// The parsed scene "Scenes/NAME" (cached once it is good). Safe on a background thread. A missing
+    /// scene and every error of a bad one are logged, and null is returned.
+    /// </summary>
+    public SceneTemplate? LoadScene(string name)
+    {
+        if (_scenes.TryGetValue(name, out var cached)) return cached;
+        var path = ScenesFolder + name;
+        var file = FindFile(path, ".json");
+        if (file is null)
+        {
+            _log.Error($"scene \"{name}\" does not exist (no content/{path}.json)");
+            return null;
+        }
+        var tree = Parse(file, isScene: true, defaultRootName: "GameObject");
+        if (tree is null) return null;
+        var scene = new SceneTemplate(name, path, tree);
+        return _scenes.GetOrAdd(name, scene);
+    }
+
+    private TemplateTree? Parse(string file, bool isScene, string defaultRootName)
+    {
+        var display = DisplayName(file);
+        string text;
+        try { text = File.ReadAllText(file); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"{display}: could not be read ({ex.Message})");
+            return null;
+        }
+        var errors = new List<string>();
+        var tree = TemplateParser.Parse(this, _layers, display, text, isScene, defaultRootName, errors);
+        foreach (var e in errors) _log.Error(e);
+        return errors.Count == 0 ? tree : null;
+    }
+
+    /// <summary>How errors name a file: "content/Levels/Chapter1/Level_2.json".</summary>
+    internal string DisplayName(string file) =>
+        "content/" + Path.GetRelativePath(ContentRoot, file).Replace('\\', '/');
+
+    private static string LastSegment(string path)
+    {
+        int slash = path.LastIndexOf('/');
+        return slash < 0 ? path : path[(slash + 1)..];
+    }
 
     private readonly Dictionary<string, Sprite?> _sprites = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioClip?> _clips = new(StringComparer.Ordinal);

@@ -39,7 +39,7 @@ public sealed class Engine
         }
         Time = new GameTime();
         Settings = Settings.Load(options.ContentRoot, Log);
-        Resources = new ResourceLibrary(options.ContentRoot, Log) { PixelsPerUnit = Settings.GetFloat("rendering.pixelsPerUnit", 200f) };
+        Resources = new ResourceLibrary(options.ContentRoot, Log, Settings) { PixelsPerUnit = Settings.GetFloat("rendering.pixelsPerUnit", 200f) };
         Lifecycle = new Lifecycle(Log);
         Routines = new RoutineScheduler(this);
         Tweens = new TweenEngine(this);
@@ -95,6 +95,12 @@ public sealed class Engine
     public void RunFrame(float realDelta)
     {
         InFrame = true;
+        try { RunFrameSteps(realDelta); }
+        finally { InFrame = false; } // a fault that escapes a frame must not leave destroys deferred for good
+    }
+
+    private void RunFrameSteps(float realDelta)
+    {
         var t = Time;
         float clamped = realDelta < 0f ? 0f : MathF.Min(realDelta, GameTime.MaxFrameStep);
         t.FrameCount++;
@@ -133,11 +139,11 @@ public sealed class Engine
         Lifecycle.RunLateUpdates();
         ProcessDestroys();
         Scenes.ProcessPending();
+        ProcessDestroys(); // what the new scene's awakes destroyed (a duplicate of a kept object) goes now
         Lifecycle.Compact();
         Sdk.Update();
         Input.EndFrame();
         Preferences.FlushIfDirty();
-        InFrame = false;
     }
 
     /// <summary>Creates an active, empty object in the active scene.</summary>

@@ -67,7 +67,7 @@ public sealed class Lifecycle
         {
             var c = _startQueue[i];
             c.StartQueued = false;
-            if (c.Started || c.IsDestroyed) continue;
+            if (c.Started || c.IsDestroyed || c.GameObject.IsDestroyed) continue; // nothing starts once destroy is asked for
             if (!c.IsActiveAndEnabled)
             {
                 continue; // it will queue again when it is enabled

@@ -46,10 +46,16 @@ public sealed class SceneManager
     {
         var resources = _engine.Resources;
         var task = Task.Run(() => resources.LoadScene(name));
-        var op = new SceneLoadOperation(name, task);
+        var op = new SceneLoadOperation(name, task) { RequestFrame = _engine.Time.FrameCount };
         _pending.Add(op);
         return op;
     }
+
+    /// <summary>
+    /// When set (the headless host sets it), the end of the first frame after a background load was
+    /// asked for waits for its parse, so that runs are the same frame for frame on any machine.
+    /// </summary>
+    public bool WaitForBackgroundLoads { get; set; }
 
     /// <summary>Creates an empty scene with the given name (tests and tools build objects into it).</summary>
     public Scene CreateEmpty(string name)
@@ -66,12 +72,30 @@ public sealed class SceneManager
         for (int i = 0; i < _pending.Count; i++)
         {
             var op = _pending[i];
+            if (op.Task is not null)
+            {
+                // a background load never switches in the frame it was asked for
+                if (_engine.Time.FrameCount <= op.RequestFrame || !op.AllowSceneActivation) continue;
+                if (WaitForBackgroundLoads) ((IAsyncResult)op.Task).AsyncWaitHandle.WaitOne();
+            }
             if (!op.ReadyToActivate) continue;
             _pending.RemoveAt(i);
-            var template = op.Task is null ? _engine.Resources.LoadScene(op.SceneName) : op.Task.Result;
+            var template = op.Task is null ? _engine.Resources.LoadScene(op.SceneName) : Parsed(op);
             if (template is not null) Replace(template);
+            op.Failed = template is null;
             op.IsDone = true;
             return; // one switch per frame; the rest wait
+        }
+    }
+
+    /// <summary>The background parse's result; a parse that threw counts as a failed load.</summary>
+    private SceneTemplate? Parsed(SceneLoadOperation op)
+    {
+        try { return op.Task!.GetAwaiter().GetResult(); }
+        catch (Exception ex)
+        {
+            _engine.Log.Error($"scene \"{op.SceneName}\" could not be loaded: {ex.GetType().Name}: {ex.Message}");
+            return null;
         }
     }
 
@@ -79,16 +103,27 @@ public sealed class SceneManager
     {
         UnloadActive();
         Active = new Scene(template.Name);
-        var roots = TemplateBuilder.BuildScene(_engine, Active, template);
+        List<GameObject> roots;
+        try { roots = TemplateBuilder.BuildScene(_engine, Active, template); }
+        catch (Exception ex)
+        {
+            _engine.Log.Error($"{template.Tree.File}: the scene could not be built: {ex.GetType().Name}: {ex.Message}");
+            roots = new List<GameObject>();
+        }
         foreach (var root in roots) _engine.Activate(root);
         Loaded?.Invoke(Active);
     }
 
     private void UnloadActive()
     {
-        var old = Active.Roots.ToArray();
-        foreach (var root in old) _engine.DestroyImmediate(root);
-        Active.Roots.Clear();
+        // Destroy callbacks may create objects in the scene being unloaded; they go with it.
+        var roots = Active.Roots;
+        while (roots.Count > 0)
+        {
+            var root = roots[^1];
+            _engine.DestroyImmediate(root);
+            if (roots.Count > 0 && ReferenceEquals(roots[^1], root)) roots.RemoveAt(roots.Count - 1);
+        }
     }
 
     internal void Keep(GameObject obj)
@@ -143,7 +178,11 @@ public sealed class SceneLoadOperation : Timing.IWait
 
     public string SceneName { get; }
     internal Task<SceneTemplate?>? Task { get; }
+    internal int RequestFrame { get; init; }
     public bool IsDone { get; internal set; }
+
+    /// <summary>Set with <see cref="IsDone"/> when the scene could not be loaded (it is logged; the old scene stays).</summary>
+    public bool Failed { get; internal set; }
     public bool AllowSceneActivation { get; set; } = true;
 
     /// <summary>0 to 0.9 while parsing, 0.9 when ready, 1 when switched (as loading screens expect).</summary>

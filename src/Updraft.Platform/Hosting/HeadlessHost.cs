@@ -10,11 +10,15 @@ namespace Updraft.Platform.Hosting;
 public sealed class HeadlessHost : IDisposable
 {
     public HeadlessHost(EngineOptions? options = null)
+        : this(new Engine(options ?? new EngineOptions()))
     {
-        Engine = new Engine(options ?? new EngineOptions());
     }
 
-    public HeadlessHost(Engine engine) => Engine = engine;
+    public HeadlessHost(Engine engine)
+    {
+        Engine = engine;
+        Engine.Scenes.WaitForBackgroundLoads = true; // stepped frames outrun the clock; keep runs reproducible
+    }
 
     public Engine Engine { get; }
 

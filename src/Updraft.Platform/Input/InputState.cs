@@ -24,6 +24,8 @@ public sealed class InputState
         public Vector2 Position;
         public Vector2 LastReported;
         public UIButton? Captured;
+        public bool ToAd;          // belongs to the ad on screen: never shown to the game or the UI
+        public bool OnAdClose;     // went down on the ad's close control
     }
 
     private readonly Engine _engine;
@@ -102,6 +104,8 @@ public sealed class InputState
     internal void BeginFrame()
     {
         _count = 0;
+        var ads = _engine.Sdk.Ads;
+        bool adUp = ads.Overlay.IsShowing;
         for (int i = 0; i < MaxFingers; i++)
         {
             ref var r = ref _raw[i];
@@ -113,6 +117,9 @@ public sealed class InputState
                 r.BeganPending = false;
                 r.Reported = true;
                 r.LastReported = r.Position;
+                r.ToAd = adUp;
+                r.OnAdClose = adUp && ads.TouchBegan(r.Position);
+                if (adUp) continue;
                 r.Captured = _engine.UI.HitTestButton(r.Position);
                 if (r.Captured is not null) r.Captured.SetPressed(true);
                 if (r.Captured is null) Add(i, phase, Vector2.Zero);
@@ -125,6 +132,21 @@ public sealed class InputState
             if (phase is TouchPhase.Ended or TouchPhase.Canceled) r.Finished = true;
             var delta = r.Position - r.LastReported;
             r.LastReported = r.Position;
+
+            if (r.ToAd)
+            {
+                if (phase == TouchPhase.Ended && r.OnAdClose) ads.TouchEndedFromClose(r.Position);
+                continue;
+            }
+            if (adUp)
+            {
+                // An ad came up under a finger already down: the game and the UI see it cancelled,
+                // then the rest of that touch is the ad's.
+                r.ToAd = true;
+                if (r.Captured is { } held) { held.SetPressed(false); r.Captured = null; }
+                else Add(i, TouchPhase.Canceled, delta);
+                continue;
+            }
 
             if (r.Captured is { } button)
             {

@@ -1,18 +1,26 @@
 namespace Updraft.Platform.Sdk;
 
-/// <summary>Offline stand-ins for the mobile SDKs (ads, analytics, social). (Being written.)</summary>
+/// <summary>Offline stand-ins for the mobile SDKs (ads, analytics, social).</summary>
 public sealed class SdkStandIns
 {
+    private readonly Engine _engine;
+
     internal SdkStandIns(Engine engine)
     {
+        _engine = engine;
         Analytics = new AnalyticsSdk(engine.Options.DataDirectory, engine.Log);
+        Ads = new AdsSdk(engine);
     }
 
     /// <summary>Design events: analytics.jsonl in the data folder, in memory without one.</summary>
     public AnalyticsSdk Analytics { get; }
 
+    /// <summary>Rewarded videos and interstitials with simulated latency and fill, shown as a full-screen overlay.</summary>
+    public AdsSdk Ads { get; }
+
     internal void Update()
     {
+        Ads.Update(_engine.Time.UnscaledDeltaTime);
         Analytics.Update();
     }
 

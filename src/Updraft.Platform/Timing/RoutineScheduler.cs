@@ -12,7 +12,9 @@ public sealed class RoutineScheduler
     private readonly Engine _engine;
     private readonly List<Routine> _active = new();
     private readonly Stack<Routine> _pool = new();
-    private const double Epsilon = 1e-9;
+    // Frame lengths and waits arrive as floats: five frames of 0.02f add up to a few nanoseconds
+    // less than 0.1f. A microsecond of slack keeps such a wait from running one frame long.
+    private const double Epsilon = 1e-6;
 
     internal RoutineScheduler(Engine engine) => _engine = engine;
 

@@ -1,0 +1,64 @@
+using System.Collections.Concurrent;
+using System.Linq.Expressions;
+using System.Reflection;
+
+namespace Updraft.Platform.Content;
+
+/// <summary>A field that content may set, with a setter compiled on first use.</summary>
+internal sealed class BoundField
+{
+    private Action<object, object?>? _setter;
+
+    public BoundField(FieldInfo info) => Info = info;
+
+    public FieldInfo Info { get; }
+    public Type FieldType => Info.FieldType;
+    public string Name => Info.Name;
+
+    /// <summary>A string field annotated as nullable, for which content may write null.</summary>
+    public bool AcceptsNullString =>
+        Info.FieldType == typeof(string) && new NullabilityInfoContext().Create(Info).WriteState == NullabilityState.Nullable;
+
+    /// <summary>Assigns a value (already of the field's type) without reflection on the hot path.</summary>
+    public Action<object, object?> Setter => _setter ?? Interlocked.CompareExchange(ref _setter, Compile(Info), null) ?? _setter!;
+
+    private static Action<object, object?> Compile(FieldInfo field)
+    {
+        var target = Expression.Parameter(typeof(object), "target");
+        var value = Expression.Parameter(typeof(object), "value");
+        var assign = Expression.Assign(
+            Expression.Field(Expression.Convert(target, field.DeclaringType!), field),
+            Expression.Convert(value, field.FieldType));
+        return Expression.Lambda<Action<object, object?>>(assign, target, value).Compile();
+    }
+}
+
+/// <summary>
+/// Which fields of a type content binds by name: public instance fields and non-public ones marked
+/// [Designer], from the type and its bases, except those marked [RuntimeOnly] and read-only ones.
+/// </summary>
+internal static class FieldBinding
+{
+    private static readonly ConcurrentDictionary<Type, Dictionary<string, BoundField>> ByType = new();
+
+    public static BoundField? Find(Type type, string name) =>
+        ByType.GetOrAdd(type, Collect).TryGetValue(name, out var f) ? f : null;
+
+    private static Dictionary<string, BoundField> Collect(Type type)
+    {
+        var fields = new Dictionary<string, BoundField>(StringComparer.Ordinal);
+        // The most derived declaration of a name wins.
+        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+        {
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.IsInitOnly || f.IsLiteral || fields.ContainsKey(f.Name)) continue;
+                if (f.IsDefined(typeof(RuntimeOnlyAttribute), true)) continue;
+                if (!f.IsPublic && !f.IsDefined(typeof(DesignerAttribute), true)) continue;
+                if (f.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false)) continue;
+                fields[f.Name] = new BoundField(f);
+            }
+        }
+        return fields;
+    }
+}

@@ -1,0 +1,143 @@
+using Updraft.Platform.Tests.Support;
+
+namespace Updraft.Platform.Tests.Content;
+
+public sealed class TemplateErrorTests : IClassFixture<ContentFolder>
+{
+    private readonly ContentFolder _content;
+
+    public TemplateErrorTests(ContentFolder content) => _content = content;
+
+    /// <summary>Case name, template text, and the error expected after "content/Bad/NAME.json: ".</summary>
+    public static TheoryData<string, string, string> BadTemplates => new()
+    {
+        { "UnknownType", """{ "components": [ { "type": "Hoverboard" } ] }""",
+            "$.components[0].type: unknown component type \"Hoverboard\"" },
+        { "UnknownField", """{ "components": [ { "type": "Mover", "sped": 2 } ] }""",
+            "$.components[0].sped: unknown field \"sped\" of Mover" },
+        { "RuntimeOnlyField", """{ "components": [ { "type": "Mover", "travelled": 2 } ] }""",
+            "$.components[0].travelled: unknown field \"travelled\" of Mover" },
+        { "WrongType", """{ "children": [ {}, {}, {}, { "components": [ { "type": "Mover", "speed": "fast" } ] } ] }""",
+            "$.children[3].components[0].speed: expected a number" },
+        { "NotWhole", """{ "components": [ { "type": "Mover", "count": 1.5 } ] }""",
+            "$.components[0].count: expected a whole number" },
+        { "DanglingRef", """{ "components": [ { "type": "Mover", "target": { "ref": "ghost" } } ] }""",
+            "$.components[0].target: no object or component has the id \"ghost\"" },
+        { "BadEnum", """{ "components": [ { "type": "Mover", "kind": "Destroyer" } ] }""",
+            "$.components[0].kind: expected one of Solid, DESTROYER" },
+        { "BadVector", """{ "components": [ { "type": "Mover", "offset": [1] } ] }""",
+            "$.components[0].offset: expected [x, y]" },
+        { "BadPosition", """{ "children": [ { "position": [1, "up"] } ] }""",
+            "$.children[0].position: expected [x, y]" },
+        { "BadColour", """{ "components": [ { "type": "Mover", "tint": [1, 2, 0] } ] }""",
+            "$.components[0].tint: expected a colour: \"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b] / [r, g, b, a] in 0..1" },
+        { "BadListItem", """{ "components": [ { "type": "Mover", "delays": [0.5, true] } ] }""",
+            "$.components[0].delays[1]: expected a number" },
+        { "DuplicateId", """{ "id": "a", "children": [ { "id": "a" } ] }""",
+            "$.children[0].id: the id \"a\" is already used at $.id" },
+        { "UnknownLayer", """{ "layer": "Blockers" }""",
+            "$.layer: unknown layer \"Blockers\" (known: Default, Blocker, Ball)" },
+        { "LayerOutOfRange", """{ "layer": 32 }""",
+            "$.layer: expected a layer from 0 to 31 or a layer name" },
+        { "MissingSprite", """{ "components": [ { "type": "SpriteRenderer", "sprite": "Sprites/Nothing" } ] }""",
+            "$.components[0].sprite: no sprite \"Sprites/Nothing\" (content/Sprites/Nothing.png)" },
+        { "MissingTemplate", """{ "components": [ { "type": "Mover", "spawn": "Levels/Nothing" } ] }""",
+            "$.components[0].spawn: no template \"Levels/Nothing\" (content/Levels/Nothing.json)" },
+        { "RefNotAnObject", """{ "components": [ { "type": "Mover", "target": "b" } ] }""",
+            "$.components[0].target: expected { \"ref\": \"id\" } or null" },
+        { "ComponentIdOfWrongType", """{ "components": [ { "type": "SpriteRenderer", "id": "look" }, { "type": "Mover", "partner": { "ref": "look" } } ] }""",
+            "$.components[1].partner: \"look\" is a SpriteRenderer, not a Mover" },
+        { "ObjectWithoutThatComponent", """{ "id": "me", "components": [ { "type": "Mover", "look": { "ref": "me" } } ] }""",
+            "$.components[0].look: object \"me\" has no SpriteRenderer" },
+        { "CallWithoutOperation", """{ "id": "m", "components": [ { "type": "Menu" }, { "type": "Mover", "calls": [ { "target": { "ref": "m" }, "method": "QuitClicked" } ] } ] }""",
+            "$.components[1].calls[0].method: no component of \"m\" has a public operation QuitClicked()" },
+        { "CallWithWrongArgument", """{ "components": [ { "type": "Menu", "id": "menu" }, { "type": "Mover", "calls": [ { "target": { "ref": "menu" }, "method": "ChapterClicked", "argument": "two" } ] } ] }""",
+            "$.components[1].calls[0].method: Menu has no public operation ChapterClicked(\"two\")" },
+        { "UnknownNestedField", """{ "components": [ { "type": "Mover", "waypoint": { "wiat": 1 } } ] }""",
+            "$.components[0].waypoint.wiat: unknown field \"wiat\" of Waypoint" },
+        { "UnknownObjectKey", """{ "nmae": "Level" }""",
+            "$.nmae: unknown key \"nmae\" (an object has id, name, tag, layer, active, position, angle, scale, components, children)" },
+        { "TwiceGiven", """{ "components": [ { "type": "Mover", "speed": 1, "speed": 2 } ] }""",
+            "$.components[0].speed: \"speed\" is given twice" },
+        { "RootNotAnObject", """[ { "name": "Level" } ]""",
+            "$: expected an object" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadTemplates))]
+    public void A_bad_template_is_refused_with_its_file_and_json_path(string name, string json, string expected)
+    {
+        _content.Template("Bad/" + name, json);
+        using var host = _content.Host();
+
+        var template = host.Engine.Resources.LoadTemplate("Bad/" + name);
+
+        Assert.Null(template);
+        Assert.Equal(new[] { $"content/Bad/{name}.json: {expected}" }, host.Engine.Errors());
+    }
+
+    [Fact]
+    public void Malformed_json_names_the_line_and_column()
+    {
+        _content.Template("Bad/Malformed", "{\n  \"name\": \"Level\",\n  \"components\": [ { \"type\": \"Mover\" speed: 1 } ]\n}");
+        using var host = _content.Host();
+
+        Assert.Null(host.Engine.Resources.LoadTemplate("Bad/Malformed"));
+
+        var error = Assert.Single(host.Engine.Errors());
+        Assert.StartsWith("content/Bad/Malformed.json: line 3, column ", error);
+        Assert.Contains("not valid JSON", error);
+    }
+
+    [Fact]
+    public void Every_error_of_a_file_is_logged_once_on_its_own_line()
+    {
+        _content.Template("Bad/Several", """
+            {
+              "layer": "Nowhere",
+              "components": [ { "type": "Mover", "speed": true, "target": { "ref": "x" } } ],
+              "children": [ { "components": [ { "type": "Nope" } ] } ],
+            }
+            """);
+        using var host = _content.Host();
+
+        Assert.Null(host.Engine.Resources.LoadTemplate("Bad/Several"));
+        Assert.Null(host.Engine.Resources.LoadTemplate("Bad/Several")); // cached: not logged again
+
+        var errors = host.Engine.Errors();
+        Assert.Equal(4, errors.Count);
+        Assert.All(errors, e => Assert.DoesNotContain('\n', e));
+        Assert.Contains("content/Bad/Several.json: $.layer: unknown layer \"Nowhere\" (known: Default, Blocker, Ball)", errors);
+        Assert.Contains("content/Bad/Several.json: $.components[0].speed: expected a number", errors);
+        Assert.Contains("content/Bad/Several.json: $.components[0].target: no object or component has the id \"x\"", errors);
+        Assert.Contains("content/Bad/Several.json: $.children[0].components[0].type: unknown component type \"Nope\"", errors);
+    }
+
+    [Fact]
+    public void A_template_naming_a_bad_template_is_refused_too()
+    {
+        _content.Template("Bad/Inner", """{ "components": [ { "type": "Mover", "speed": "x" } ] }""");
+        _content.Template("Bad/Outer", """{ "components": [ { "type": "Mover", "spawn": "Bad/Inner" } ] }""");
+        using var host = _content.Host();
+
+        Assert.Null(host.Engine.Resources.LoadTemplate("Bad/Outer"));
+
+        Assert.Equal(new[]
+        {
+            "content/Bad/Inner.json: $.components[0].speed: expected a number",
+            "content/Bad/Outer.json: $.components[0].spawn: template \"Bad/Inner\" has errors (logged with its own file)",
+        }, host.Engine.Errors());
+    }
+
+    [Theory]
+    [InlineData("Levels/NoSuchLevel")]
+    [InlineData("../settings")]
+    [InlineData("/etc/passwd")]
+    public void A_path_with_no_template_gives_null_quietly(string path)
+    {
+        using var host = _content.Host();
+
+        Assert.Null(host.Engine.Resources.LoadTemplate(path));
+        Assert.Empty(host.Engine.Log.Entries);
+    }
+}
