@@ -1,17 +1,79 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
 namespace Updraft.Platform.Physics;
 
-public enum ContactPhase { Enter, Stay, Exit }
-
-/// <summary>The 2D physics world over Aether. (Being written.)</summary>
-public sealed class PhysicsWorld
+/// <summary>
+/// The 2D physics world over Aether. It lives as long as the engine, so the layer switches outlive
+/// scene loads. One fixed step: bodies and colliders catch up with transforms moved since the last
+/// step, Aether simulates, the transforms of moving bodies follow, and the touching pairs are
+/// compared with the last step's; their enter, stay and exit wait in a buffer until
+/// <see cref="DeliverContacts"/>, so callbacks never run while Aether is mid-step.
+/// </summary>
+public sealed partial class PhysicsWorld
 {
+    /// <summary>World units per second squared; a body's gravity scale multiplies it.</summary>
+    public static readonly Vector2 Gravity = new(0f, -9.81f);
+
     private readonly Engine _engine;
+    private readonly World _world;
+    private readonly ContactTracker _contacts = new();
+    private readonly List<PhysicsBody> _bodies = new();
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Shape> _shapeScratch = new();
 
-    internal PhysicsWorld(Engine engine) => _engine = engine;
+    /// <summary>A body without shapes: teleporting it onto itself makes Aether pair up moved or refiltered shapes before the step.</summary>
+    private readonly Body _pairAnchor;
+    private bool _pairsDirty;
 
-    internal void Step(float dt) { _ = _engine; _ = dt; }
+    internal PhysicsWorld(Engine engine)
+    {
+        _engine = engine;
+        _layers = new PhysicsLayers(engine.Settings, engine.Log);
+        _world = new World(Gravity.ToAether());
+        _pairAnchor = new Body();
+        _world.Add(_pairAnchor);
+        _queryPointCallback = QueryPointCallback;
+    }
 
-    internal void DeliverContacts() { }
+    /// <summary>Bodies in the world (active and enabled), simulated or not.</summary>
+    public int BodyCount => _bodies.Count;
 
-    internal void OnLayerChanged(GameObject obj) { _ = obj; }
+    /// <summary>Colliders in the world (active and enabled).</summary>
+    public int ColliderCount => _colliders.Count;
+
+    /// <summary>Pairs of colliders that touched in the last step.</summary>
+    public int TouchingPairCount => _contacts.PairCount;
+
+    internal void Step(float dt)
+    {
+        if (!(dt > 0f)) return;
+        Flush();
+        SyncColliders(dt);
+        ApplyQueuedMass();
+        SyncBodies(dt);
+        CommitPairs();
+        try
+        {
+            _world.Step(dt);
+        }
+        catch (Exception ex)
+        {
+            _engine.Log.Error($"physics step failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+        }
+        WriteBackBodies();
+        _contacts.Scan(_world);
+    }
+
+    internal void DeliverContacts() => _contacts.Deliver(_engine.Lifecycle);
+
+    private void CommitPairs()
+    {
+        if (!_pairsDirty) return;
+        _pairsDirty = false;
+        var origin = AVector2.Zero;
+        _pairAnchor.SetTransform(ref origin, 0f);
+    }
 }

@@ -1,0 +1,319 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace Updraft.Platform.Physics;
+
+// Bodies and colliders joining and leaving the world, and colliders finding their body.
+// Joining is settled lazily (before a step or a query), so the order in which an object's
+// components are switched on does not matter.
+public sealed partial class PhysicsWorld
+{
+    private readonly List<PhysicsBody> _queuedBodies = new();
+    private readonly List<Collider> _queuedColliders = new();
+    private readonly List<PhysicsBody> _massQueue = new();
+    private int _registrations;
+
+    internal void AddBody(PhysicsBody b)
+    {
+        if (b.InWorld) return;
+        var body = b.AetherBody;
+        var t = b.Transform;
+        var position = t.Position.ToAether();
+        float rotation = t.AngleUnnormalized * AetherConvert.DegToRad;
+        body.Position = position;
+        body.Rotation = rotation;
+        _world.Add(body);
+        b.InWorld = true;
+        b.Slot = _bodies.Count;
+        _bodies.Add(b);
+        b.SeenPoseVersion = t.PoseVersion;
+        b.WrittenPosition = position;
+        b.WrittenRotation = rotation;
+        b.Driven = false;
+        if (!b.Queued)
+        {
+            b.Queued = true;
+            _queuedBodies.Add(b); // it takes over the colliders below it when the world settles
+        }
+        ApplyMass(b);
+    }
+
+    internal void RemoveBody(PhysicsBody b)
+    {
+        if (!b.InWorld) return;
+        var attached = b.AttachedColliders;
+        for (int i = attached.Count - 1; i >= 0; i--)
+        {
+            var c = attached[i];
+            Detach(c);
+            if (c.Registered) Queue(c); // it falls back to a body further up, or becomes static
+        }
+        if (b.Driven) RestoreDrivenVelocity(b);
+        _world.Remove(b.AetherBody);
+        b.InWorld = false;
+        RemoveAt(_bodies, b.Slot);
+        b.Slot = -1;
+    }
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.Registered) return;
+        c.Registered = true;
+        c.RegistrationId = ++_registrations;
+        c.Slot = _colliders.Count;
+        _colliders.Add(c);
+        Queue(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (!c.Registered) return;
+        Detach(c);
+        c.Registered = false;
+        RemoveAt(_colliders, c.Slot);
+        c.Slot = -1;
+    }
+
+    internal void OnBodyTypeChanged(PhysicsBody b)
+    {
+        if (!b.InWorld) return;
+        ApplyMass(b);
+        _pairsDirty = true; // Aether drops a body's contacts when its type changes; pair it up again before the step
+    }
+
+    internal void OnMassChanged(PhysicsBody b)
+    {
+        if (b.InWorld) ApplyMass(b);
+    }
+
+    internal void OnSimulatedChanged(PhysicsBody b)
+    {
+        if (!b.InWorld) return;
+        _pairsDirty = true;
+        if (!b.Simulated) return;
+        // The transform may have travelled while the body was out of the world: start from there.
+        var t = b.Transform;
+        Teleport(b.AetherBody, t.Position.ToAether(), t.AngleUnnormalized * AetherConvert.DegToRad);
+        b.SeenPoseVersion = t.PoseVersion;
+        b.WrittenPosition = b.AetherBody.Position;
+        b.WrittenRotation = b.AetherBody.Rotation;
+    }
+
+    /// <summary>Settles queued joins: bodies take over the colliders below them, colliders find their body.</summary>
+    private void Flush()
+    {
+        if (_queuedBodies.Count > 0)
+        {
+            for (int i = 0; i < _queuedBodies.Count; i++)
+            {
+                var b = _queuedBodies[i];
+                b.Queued = false;
+                if (b.InWorld) QueueSubtree(b.Transform);
+            }
+            _queuedBodies.Clear();
+        }
+        if (_queuedColliders.Count > 0)
+        {
+            for (int i = 0; i < _queuedColliders.Count; i++)
+            {
+                var c = _queuedColliders[i];
+                c.Queued = false;
+                if (!c.Registered) continue;
+                var owner = NearestBody(c.Transform);
+                if (c.Attached && ReferenceEquals(owner, c.Owner)) continue;
+                Detach(c);
+                Attach(c, owner);
+            }
+            _queuedColliders.Clear();
+        }
+        ApplyQueuedMass();
+    }
+
+    private void Queue(Collider c)
+    {
+        if (c.Queued) return;
+        c.Queued = true;
+        _queuedColliders.Add(c);
+    }
+
+    private void QueueSubtree(Transform t)
+    {
+        var comps = t.GameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider c && c.Registered) Queue(c);
+        for (int i = 0; i < t.ChildCount; i++) QueueSubtree(t.GetChild(i));
+    }
+
+    private static PhysicsBody? NearestBody(Transform t)
+    {
+        for (var x = t; x is not null; x = x.Parent)
+        {
+            var comps = x.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is PhysicsBody b && b.InWorld) return b;
+        }
+        return null;
+    }
+
+    private void Attach(Collider c, PhysicsBody? owner)
+    {
+        var t = c.Transform;
+        Body target;
+        Matrix3x2 toBody;
+        if (owner is not null)
+        {
+            target = owner.AetherBody;
+            toBody = t.WorldMatrix * InverseFrame(owner.Transform);
+            owner.AttachedColliders.Add(c);
+            QueueMass(owner);
+        }
+        else
+        {
+            target = new Body { Tag = c };
+            target.Position = t.Position.ToAether();
+            target.Rotation = t.AngleUnnormalized * AetherConvert.DegToRad;
+            _world.Add(target);
+            c.OwnBody = target;
+            toBody = t.WorldMatrix * InverseFrame(t);
+        }
+        c.Owner = owner;
+        BuildFixtures(c, target, toBody);
+        c.SeenPoseVersion = t.PoseVersion;
+        c.Attached = true;
+        c.Driven = false;
+    }
+
+    private void Detach(Collider c)
+    {
+        if (!c.Attached) return;
+        if (c.Owner is { } owner)
+        {
+            var body = owner.AetherBody;
+            var fixtures = c.Fixtures;
+            for (int i = 0; i < fixtures.Count; i++)
+                if (ReferenceEquals(fixtures[i].Body, body)) body.Remove(fixtures[i]);
+            owner.AttachedColliders.Remove(c);
+            QueueMass(owner);
+            c.Owner = null;
+        }
+        if (c.OwnBody is { } own)
+        {
+            _world.Remove(own);
+            c.OwnBody = null;
+        }
+        c.Fixtures.Clear();
+        c.Attached = false;
+        c.Driven = false;
+    }
+
+    /// <summary>New fixtures for a collider whose fields or placement on its body changed; its contacts carry on.</summary>
+    private void Rebuild(Collider c, Body target, in Matrix3x2 toBody)
+    {
+        bool awake = target.Awake;
+        var fixtures = c.Fixtures;
+        for (int i = 0; i < fixtures.Count; i++) target.Remove(fixtures[i]);
+        fixtures.Clear();
+        BuildFixtures(c, target, toBody);
+        if (!awake) target.Awake = false; // a sleeping body stays asleep while its shape changes
+        if (c.Owner is not null) QueueMass(c.Owner);
+    }
+
+    private void BuildFixtures(Collider c, Body target, in Matrix3x2 toBody)
+    {
+        var shapes = _shapeScratch;
+        shapes.Clear();
+        c.BuildShapesInternal(toBody, shapes, _engine.Log);
+        int layer = c.GameObject.Layer;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var f = target.CreateFixture(shapes[i]);
+            f.Tag = c;
+            if (c.isTrigger) f.IsSensor = true;
+            f.Friction = c.friction;
+            f.Restitution = c.bounciness;
+            ApplyFilter(f, layer);
+            c.Fixtures.Add(f);
+        }
+        shapes.Clear();
+        c.BuiltToBody = toBody;
+        c.RememberFields();
+    }
+
+    private void QueueMass(PhysicsBody b)
+    {
+        if (b.MassQueued) return;
+        b.MassQueued = true;
+        _massQueue.Add(b);
+    }
+
+    private void ApplyQueuedMass()
+    {
+        if (_massQueue.Count == 0) return;
+        for (int i = 0; i < _massQueue.Count; i++)
+        {
+            var b = _massQueue[i];
+            b.MassQueued = false;
+            if (b.InWorld) ApplyMass(b);
+        }
+        _massQueue.Clear();
+    }
+
+    /// <summary>
+    /// The body weighs its set mass, spread evenly over its solid shapes (so the centre of mass and
+    /// the turning inertia follow the shapes); triggers weigh nothing.
+    /// </summary>
+    private static void ApplyMass(PhysicsBody b)
+    {
+        var body = b.AetherBody;
+        if (body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic) return;
+        float area = 0f;
+        var attached = b.AttachedColliders;
+        for (int i = 0; i < attached.Count; i++)
+        {
+            var fixtures = attached[i].Fixtures;
+            for (int k = 0; k < fixtures.Count; k++)
+                if (!fixtures[k].IsSensor) area += fixtures[k].Shape.MassData.Area;
+        }
+        float density = area > 0f ? b.Mass / area : 0f;
+        for (int i = 0; i < attached.Count; i++)
+        {
+            var fixtures = attached[i].Fixtures;
+            for (int k = 0; k < fixtures.Count; k++)
+            {
+                float d = fixtures[k].IsSensor ? 0f : density;
+                if (fixtures[k].Shape.Density != d) fixtures[k].Shape.Density = d;
+            }
+        }
+        body.ResetMassData();
+        if (area <= 0f) body.Mass = b.Mass;
+    }
+
+    /// <summary>World to a transform's frame of position and angle (its scale stays in the shapes).</summary>
+    private static Matrix3x2 InverseFrame(Transform t)
+    {
+        float angle = t.AngleUnnormalized * AetherConvert.DegToRad;
+        return Matrix3x2.CreateTranslation(-t.Position) * Matrix3x2.CreateRotation(-angle);
+    }
+
+    private static void RemoveAt(List<PhysicsBody> list, int slot)
+    {
+        int last = list.Count - 1;
+        if (slot != last)
+        {
+            list[slot] = list[last];
+            list[slot].Slot = slot;
+        }
+        list.RemoveAt(last);
+    }
+
+    private static void RemoveAt(List<Collider> list, int slot)
+    {
+        int last = list.Count - 1;
+        if (slot != last)
+        {
+            list[slot] = list[last];
+            list[slot].Slot = slot;
+        }
+        list.RemoveAt(last);
+    }
+}
