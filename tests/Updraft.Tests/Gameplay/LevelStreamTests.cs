@@ -42,9 +42,9 @@ public class LevelStreamTests
         for (int n = 1; n <= 30; n++)
             game.WithLevel(3, n, GameFixture.Level(0f).Replace("\"name\": \"Level\"", $"\"name\": \"Level_{n}\""));
 
-        game.Start(chapter: 3);
+        game.Start(chapter: 3).Host.Step();
         var first = new List<int>(game.Generator.levels);
-        game.Start(chapter: 3);
+        game.Start(chapter: 3).Host.Step();
         var second = new List<int>(game.Generator.levels);
 
         Assert.Equal(Enumerable.Range(1, 30), first.Order());
