@@ -17,4 +17,7 @@ public sealed record LaunchOptions
     public int? Seed { get; init; }
     public float? AdsFill { get; init; }
     public bool DumpSave { get; init; }
+
+    /// <summary>Developer switch: a scene built in code that shows every kind of drawing the host does.</summary>
+    public bool HostShowcase { get; init; }
 }

@@ -1,4 +1,6 @@
 using Updraft.Boot;
+using Updraft.Desktop.Dev;
+using Updraft.Desktop.Window;
 using Updraft.Platform;
 using Updraft.Platform.Hosting;
 using Updraft.Platform.Services;
@@ -11,11 +13,13 @@ public static class Launcher
     public static int Run(LaunchOptions options)
     {
         var dataDir = DataFolder.Resolve(options.DataDir, "Updraft");
+        // in a window the engine's screen is the play area, which a wide window pillarboxes
+        var area = PlayArea.Fit(options.Width, options.Height);
         var engineOptions = new EngineOptions
         {
             DataDirectory = dataDir,
-            ScreenWidth = options.Headless ? 1080 : options.Width,
-            ScreenHeight = options.Headless ? 1920 : options.Height,
+            ScreenWidth = options.Headless ? 1080 : area.Width,
+            ScreenHeight = options.Headless ? 1920 : area.Height,
             Seed = options.Seed,
             Language = options.Lang,
             AdsFill = options.AdsFill,
@@ -23,7 +27,7 @@ public static class Launcher
         };
         if (options.DumpSave) return Updraft.Save.SaveDump.Run(dataDir, engineOptions.ContentRoot, Console.Out, Console.Error);
         if (options.Headless) return RunHeadless(options, engineOptions);
-        return WindowHost.Run(options, engineOptions);
+        return WindowHost.Run(options, engineOptions, options.HostShowcase ? HostShowcase.Build : null);
     }
 
     private static void StderrSink(LogEntry entry)

@@ -20,9 +20,10 @@ public static class Program
         var seed = new Option<int?>("--seed") { Description = "Fix the random generator for a reproducible run." };
         var adsFill = new Option<float?>("--ads-fill") { Description = "Simulated ad fill rate 0..1 (0: no ad ever loads)." };
         var dumpSave = new Option<bool>("--dump-save") { Description = "Print every saved entry decoded and exit." };
+        var hostShowcase = new Option<bool>("--host-showcase") { Description = "Developer: draw a scene that shows every kind of drawing.", Hidden = true };
 
         var root = new RootCommand("Updraft: blow the ball up through the levels with your fan.");
-        foreach (var o in new Option[] { scene, chapter, headless, frames, seconds, autoplay, screenshot, dataDir, lang, size, seed, adsFill, dumpSave })
+        foreach (var o in new Option[] { scene, chapter, headless, frames, seconds, autoplay, screenshot, dataDir, lang, size, seed, adsFill, dumpSave, hostShowcase })
             root.Options.Add(o);
 
         root.Validators.Add(result =>
@@ -55,6 +56,7 @@ public static class Program
                 Seed = result.GetValue(seed),
                 AdsFill = result.GetValue(adsFill),
                 DumpSave = result.GetValue(dumpSave),
+                HostShowcase = result.GetValue(hostShowcase),
             };
             return Launcher.Run(options);
         });

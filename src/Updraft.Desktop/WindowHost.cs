@@ -1,14 +1,35 @@
+using Updraft.Boot;
+using Updraft.Desktop.Window;
 using Updraft.Platform;
 
 namespace Updraft.Desktop;
 
-/// <summary>The MonoGame window. (Being written.)</summary>
+/// <summary>Runs the game in a MonoGame window until it is closed (or the asked frames are done).</summary>
 internal static class WindowHost
 {
-    public static int Run(LaunchOptions options, EngineOptions engineOptions)
+    public static int Run(LaunchOptions options, EngineOptions engineOptions, Action<Engine>? buildScene = null)
     {
-        _ = options; _ = engineOptions;
-        Console.Error.WriteLine("The window host is not built yet; use --headless.");
-        return 2;
+        var engine = GameSetup.CreateEngine(engineOptions);
+        UpdraftGame? game = null;
+        try
+        {
+            game = new UpdraftGame(options, engine, options.Scene ?? GameSetup.StartScene(engine), buildScene);
+            game.Run();
+            return game.ExitCode;
+        }
+        catch (Exception ex) when (game is null || !game.Started)
+        {
+            // no display, no OpenGL, missing native libraries: say so plainly instead of a stack trace
+            Console.Error.WriteLine($"Updraft could not open its window: {ex.GetType().Name}: {ex.Message}");
+            Console.Error.WriteLine("Run with --headless to play without a window.");
+            return 1;
+        }
+        finally
+        {
+            // closing the window, Exit, or a crash: saved progress is flushed in every case
+            if (game is not null) game.ShutDownEngine();
+            else engine.Shutdown();
+            game?.Dispose();
+        }
     }
 }

@@ -1,0 +1,120 @@
+using System.Collections.Concurrent;
+using Microsoft.Xna.Framework.Graphics;
+using StbImageSharp;
+using Updraft.Platform;
+using Updraft.Platform.Rendering;
+
+namespace Updraft.Desktop.Rendering;
+
+/// <summary>
+/// The GPU textures of the sprites, loaded at run time. A sprite's PNG is read and decoded off the
+/// main thread the first time it is drawn and shows from the frame its texture is uploaded; a file
+/// that cannot be decoded is reported once and never tried again.
+/// </summary>
+public sealed class TextureCache : IDisposable
+{
+    private sealed class Entry
+    {
+        public Texture2D? Texture;
+        public int Key;
+        public Task? Loading;
+    }
+
+    private sealed record Decoded(Entry Entry, string File, List<(int Width, int Height, byte[] Pixels)>? Levels, string? Error);
+
+    private readonly GraphicsDevice _device;
+    private readonly EngineLog _log;
+    private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+    private readonly Dictionary<Sprite, Entry> _bySprite = new(ReferenceEqualityComparer.Instance);
+    private readonly ConcurrentQueue<Decoded> _decoded = new();
+    private int _nextKey = 1;
+
+    public TextureCache(GraphicsDevice device, EngineLog log)
+    {
+        _device = device;
+        _log = log;
+        White = new Texture2D(device, 1, 1);
+        White.SetData(new[] { Microsoft.Xna.Framework.Color.White });
+    }
+
+    /// <summary>A white pixel: images without a picture and debug lines are drawn with it.</summary>
+    public Texture2D White { get; }
+
+    /// <summary>The texture of a sprite, or null while it loads (or when it could not be loaded).</summary>
+    public Texture2D? Get(Sprite sprite, out int key)
+    {
+        if (!_bySprite.TryGetValue(sprite, out var entry))
+        {
+            if (!_entries.TryGetValue(sprite.File, out entry))
+            {
+                var created = new Entry { Key = _nextKey++ };
+                _entries.Add(sprite.File, created);
+                var file = sprite.File;
+                created.Loading = Task.Run(() => _decoded.Enqueue(Decode(created, file)));
+                entry = created;
+            }
+            _bySprite.Add(sprite, entry);
+        }
+        key = entry.Key;
+        return entry.Texture;
+    }
+
+    /// <summary>Uploads the pictures decoded since the last frame; call on the main thread before drawing.</summary>
+    public void UploadReady()
+    {
+        while (_decoded.TryDequeue(out var d))
+        {
+            if (d.Levels is null)
+            {
+                _log.Error($"{d.File}: could not be decoded as a PNG picture ({d.Error}); it is not drawn");
+                continue;
+            }
+            var (w, h, _) = d.Levels[0];
+            var texture = new Texture2D(_device, w, h, d.Levels.Count > 1, SurfaceFormat.Color);
+            for (int level = 0; level < d.Levels.Count; level++) texture.SetData(level, null, d.Levels[level].Pixels, 0, d.Levels[level].Pixels.Length);
+            d.Entry.Texture = texture;
+        }
+    }
+
+    /// <summary>Waits for pictures still being decoded (a screenshot must show them all), then uploads them.</summary>
+    public void FinishLoading(TimeSpan timeout)
+    {
+        var pending = new List<Task>();
+        foreach (var e in _entries.Values) if (e.Loading is { IsCompleted: false } t) pending.Add(t);
+        if (pending.Count > 0) Task.WaitAll(pending.ToArray(), timeout);
+        UploadReady();
+    }
+
+    public bool HasPending
+    {
+        get
+        {
+            if (!_decoded.IsEmpty) return true;
+            foreach (var e in _entries.Values) if (e.Loading is { IsCompleted: false }) return true;
+            return false;
+        }
+    }
+
+    private static Decoded Decode(Entry entry, string file)
+    {
+        try
+        {
+            var bytes = File.ReadAllBytes(file);
+            var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
+            Premultiplied.Apply(image.Data);
+            return new Decoded(entry, file, MipChain.Build(image.Width, image.Height, image.Data), null);
+        }
+        catch (Exception ex)
+        {
+            return new Decoded(entry, file, null, ex.Message);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _entries.Values) e.Texture?.Dispose();
+        _entries.Clear();
+        _bySprite.Clear();
+        White.Dispose();
+    }
+}

@@ -1,0 +1,109 @@
+using Microsoft.Xna.Framework.Graphics;
+using Updraft.Platform;
+using Updraft.Platform.UI;
+using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Updraft.Desktop.Rendering;
+
+/// <summary>
+/// Draws the UI model over the world: canvases by sorting order, each in hierarchy order (a child
+/// over its parent, later siblings over earlier ones), images with their horizontal fill, colour and
+/// button tint, and texts wrapped in their rectangles with their alignment. The canvas is the
+/// 1080 × 1920 reference scaled to the play area's width, as the UI model lays it out.
+/// </summary>
+public sealed class UIRenderer
+{
+    private readonly TextureCache _textures;
+    private readonly Fonts _fonts;
+    private readonly TextPainter _text;
+    private readonly List<Canvas> _order = new();
+
+    public UIRenderer(TextureCache textures, Fonts fonts, TextPainter text)
+    {
+        _textures = textures;
+        _fonts = fonts;
+        _text = text;
+    }
+
+    public void Draw(SpriteBatch batch, UIModel ui, int screenHeight)
+    {
+        _order.Clear();
+        var canvases = ui.Canvases;
+        for (int i = 0; i < canvases.Count; i++) if (canvases[i].IsActiveAndEnabled) _order.Add(canvases[i]);
+        SortByOrder(_order);
+        for (int i = 0; i < _order.Count; i++) DrawTree(batch, _order[i].GameObject, screenHeight, isCanvasRoot: true);
+    }
+
+    // insertion sort: stable, allocation-free, and there are only a handful of canvases
+    private static void SortByOrder(List<Canvas> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var c = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].sortingOrder > c.sortingOrder) { list[j + 1] = list[j]; j--; }
+            list[j + 1] = c;
+        }
+    }
+
+    private void DrawTree(SpriteBatch batch, GameObject obj, int screenHeight, bool isCanvasRoot)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        if (!isCanvasRoot && obj.GetComponent<Canvas>() is not null) return; // a nested canvas draws in its own turn
+        var rect = obj.GetComponent<UIRect>();
+        if (rect is not null)
+        {
+            var image = obj.GetComponent<UIImage>();
+            if (image is not null && image.Enabled) DrawImage(batch, image, rect, obj.GetComponent<UIButton>(), screenHeight);
+            var text = obj.GetComponent<UIText>();
+            if (text is not null && text.Enabled) DrawText(batch, text, rect, screenHeight);
+        }
+        var t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++) DrawTree(batch, t.GetChild(i).GameObject, screenHeight, isCanvasRoot: false);
+    }
+
+    private void DrawImage(SpriteBatch batch, UIImage image, UIRect rect, UIButton? button, int screenHeight)
+    {
+        var color = image.color;
+        if (button is not null && button.Enabled) color = Premultiplied.Multiply(color, button.CurrentTint);
+        if (color.A <= 0f || image.fillAmount <= 0f) return;
+
+        Texture2D texture;
+        if (image.sprite is null) texture = _textures.White;
+        else if (_textures.Get(image.sprite, out _) is { } loaded) texture = loaded;
+        else return; // still loading
+
+        var (min, size) = rect.ScreenRect;
+        var r = UILayout.FromBottomLeft(min, size, screenHeight);
+        if (image.preserveAspect && image.sprite is not null) r = UILayout.FitAspect(r, texture.Width, texture.Height);
+        var (dest, sourceWidth) = UILayout.FillHorizontal(r, texture.Width, image.fillAmount);
+        if (sourceWidth <= 0 || dest.Width <= 0f || dest.Height <= 0f) return;
+        var source = new XnaRectangle(0, 0, sourceWidth, texture.Height);
+        var scale = new XnaVector2(dest.Width / sourceWidth, dest.Height / texture.Height);
+        batch.Draw(texture, new XnaVector2(dest.X, dest.Y), source, Premultiplied.Tint(color), 0f, XnaVector2.Zero, scale, SpriteEffects.None, 0f);
+    }
+
+    private void DrawText(SpriteBatch batch, UIText text, UIRect rect, int screenHeight)
+    {
+        if (text.text.Length == 0 || text.color.A <= 0f) return;
+        var canvas = rect.Canvas;
+        float k = canvas?.ScaleFactor ?? 1f;
+        var font = _fonts.AtPixels(text.fontSize * k);
+        if (font is null) return;
+        var (min, size) = rect.ScreenRect;
+        var r = UILayout.FromBottomLeft(min, size, screenHeight);
+        var lines = _text.LinesOf(text, text.text, font, MathF.Max(1f, r.Width));
+        float step = font.LineHeight;
+        // lines are centred vertically in the rectangle and snapped to whole pixels to stay crisp
+        float top = r.Y + (r.Height - lines.Count * step) * 0.5f;
+        var color = Premultiplied.Tint(text.color);
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            float x = UILayout.AlignLine(text.alignment, r, line.Width);
+            var at = new XnaVector2(MathF.Round(x), MathF.Round(top + i * step));
+            _text.DrawLine(batch, font, text.text, line, at, color, 0f, XnaVector2.Zero, XnaVector2.One);
+        }
+    }
+}

@@ -1,0 +1,35 @@
+using StbImageSharp;
+using Updraft.Desktop.Rendering;
+using Updraft.Platform.Rendering;
+
+namespace Updraft.Tests.Desktop;
+
+public class PngWriterTests
+{
+    [Fact]
+    public void A_written_picture_reads_back_the_same()
+    {
+        const int w = 5, h = 3;
+        var rgba = new byte[w * h * 4];
+        for (int i = 0; i < rgba.Length; i++) rgba[i] = (byte)(i * 37 + 11);
+        var dir = Directory.CreateTempSubdirectory("updraft-png");
+        try
+        {
+            var path = Path.Combine(dir.FullName, "shots", "frame.png");
+            PngWriter.WriteFile(path, w, h, rgba);
+
+            Assert.True(Sprite.TryReadPngSize(path, out int rw, out int rh));
+            Assert.Equal((w, h), (rw, rh));
+            var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
+            Assert.Equal(rgba, image.Data);
+            Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(path)!, "*.tmp"));
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+
+    [Fact]
+    public void Pixels_that_do_not_match_the_size_are_refused()
+    {
+        Assert.Throws<ArgumentException>(() => PngWriter.Write(Stream.Null, 2, 2, new byte[15]));
+    }
+}
