@@ -30,6 +30,14 @@ public static class Launcher
         return WindowHost.Run(options, engineOptions, options.HostShowcase ? HostShowcase.Build : null);
     }
 
+    /// <summary>The game's engine with the launch choices that the menus would otherwise make.</summary>
+    internal static Engine CreateEngine(LaunchOptions options, EngineOptions engineOptions)
+    {
+        var engine = GameSetup.CreateEngine(engineOptions);
+        if (options.Chapter is int chapter) GameSetup.ChooseChapter(chapter);
+        return engine;
+    }
+
     private static void StderrSink(LogEntry entry)
     {
         if (entry.Level == LogLevel.Info) return;
@@ -38,11 +46,16 @@ public static class Launcher
 
     private static int RunHeadless(LaunchOptions options, EngineOptions engineOptions)
     {
-        var engine = GameSetup.CreateEngine(engineOptions);
+        var engine = CreateEngine(options, engineOptions);
         using var host = new HeadlessHost(engine);
         host.LoadScene(options.Scene ?? GameSetup.StartScene(engine));
         if (options.Frames is int n) host.Step(n);
-        else if (options.Seconds is float s) host.StepUntil(() => engine.Time.ScaledTimeExact >= s, int.MaxValue);
+        else if (options.Seconds is float s)
+        {
+            // game time stands still on the died and end screens: then the run ends after as many frames
+            int frameCap = (int)MathF.Ceiling(s / host.FrameLength);
+            host.StepUntil(() => engine.Time.ScaledTimeExact >= s, frameCap);
+        }
         else host.Step(600);
         Console.WriteLine(host.SummaryJson());
         return 0;

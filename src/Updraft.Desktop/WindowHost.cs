@@ -9,7 +9,7 @@ internal static class WindowHost
 {
     public static int Run(LaunchOptions options, EngineOptions engineOptions, Action<Engine>? buildScene = null)
     {
-        var engine = GameSetup.CreateEngine(engineOptions);
+        var engine = Launcher.CreateEngine(options, engineOptions);
         UpdraftGame? game = null;
         try
         {

@@ -1,5 +1,7 @@
+using Updraft.Localization;
 using Updraft.Platform;
 using Updraft.Platform.Content;
+using Updraft.Save;
 
 namespace Updraft.Boot;
 
@@ -13,6 +15,12 @@ public static class GameSetup
     {
         ComponentTypes.RegisterAssembly(typeof(GameSetup).Assembly);
         var engine = new Engine(options);
+        // A language chosen on the command line wins even when the run skips the boot scene.
+        if (options.Language is { Length: > 0 } lang)
+            PlayerPrefsHandler.SetString(SaveKeys.Localization, GameLanguage.ForSystemLanguage(lang));
         return engine;
     }
+
+    /// <summary>--chapter N: the chapter is stored as the chapter select would store it.</summary>
+    public static void ChooseChapter(int chapter) => PlayerPrefsHandler.SetInt(SaveKeys.CurrentChapter, chapter);
 }

@@ -1,0 +1,232 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Updraft.FanBall;
+using Updraft.Platform;
+using Updraft.Platform.Physics;
+using Updraft.Platform.Rendering;
+using Updraft.Platform.Timing;
+using Updraft.Platform.UI;
+using Updraft.Save;
+using Updraft.Services;
+using Updraft.Tutorial;
+
+namespace Updraft.Gameplay;
+
+/// <summary>
+/// Holds the play of the game (and tutorial) scene together: scrolls the camera, counts levels, dresses
+/// ball and fan in the chosen skins, turns deaths into the died screen and runs the continue.
+/// </summary>
+public sealed class GameController : Component
+{
+    public const string TutorialScene = "Tutorial";
+    private const string BallSkins = "Skins/Balls/";
+    private const string FanSkins = "Skins/Fans/";
+    private const string DefaultBall = "Ball0";
+    private const string DefaultFan = "Fan0";
+
+    /// <summary>The controller of the loaded scene; set at creation, never cleared.</summary>
+    public static GameController? instance;
+
+    public Transform? ballTransform;
+    public Transform? fanTransform;
+    public Transform? gameCamera;
+    public Transform? speedUpTransform;
+    public Transform? ballBaseTransform;
+    public Transform? fanBaseTransform;
+    public Transform? fanTargetTransform;
+    public PhysicsBody? ballBody;
+    public LevelGenerator? levelGenerator;
+    public BallController? ballController;
+    public IngameUIManager? uiManager;
+    public float continuePlayingStartUptime = 5f;
+    public int currentChapter;
+    [RuntimeOnly] public Vector3 speed;
+    [RuntimeOnly] public bool started;
+    [RuntimeOnly] public int currentLevel;
+    public UIText? currentLevelText;
+    public string levelTextRemaining = "/5";
+
+    protected override void Awake()
+    {
+        instance = this;
+        // The grace time after a continue switches these pairs off; a new scene starts vulnerable.
+        Engine.Physics.IgnoreLayerCollision(17, 15, false);
+        Engine.Physics.IgnoreLayerCollision(18, 15, false);
+        speed = new Vector3(0f, 3f, 0f);
+        DressInSkins();
+        started = true;
+        continuePlayingStartUptime = 5f;
+        SizeCamera();
+
+        currentChapter = PlayerPrefsHandler.GetInt(SaveKeys.CurrentChapter);
+        levelTextRemaining = currentChapter switch
+        {
+            1 => "/5",
+            2 => "/10",
+            3 => "/30",
+            _ => levelTextRemaining,
+        };
+        if (currentLevelText is not null) currentLevelText.Text = "1" + levelTextRemaining;
+        Engine.Stats.Set("chapter", currentChapter);
+
+        if (IsTutorial)
+        {
+            Analytics.LogScreen("Tutorial");
+            return;
+        }
+        Analytics.LogEvent(ChapterPart(currentChapter), "ChapterStarted");
+        Analytics.LogScreen(ChapterPart(currentChapter));
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!started || gameCamera is null) return;
+        gameCamera.Position += new Vector2(speed.X, speed.Y) * Time.FixedDeltaTime;
+    }
+
+    public void SetSpeed(float cameraSpeed) => speed = new Vector3(0f, cameraSpeed, 0f);
+
+    public Vector3 GetSpeed() => speed;
+
+    public void OutOfBoundsDied() => Death("OutOfBoundsDeath", tutorial => tutorial.OutOfBoundsDied());
+
+    public void RedCollisionDied() => Death("RedObjectDeath", tutorial => tutorial.RedCollissionDied());
+
+    public void Died()
+    {
+        Time.TimeScale = 0f;
+        uiManager?.Died();
+    }
+
+    public void StopGame() => Time.TimeScale = 0f;
+
+    public void StartGame() => Time.TimeScale = 1f;
+
+    /// <summary>A level has been reached and its start delay has run out.</summary>
+    public void NextLevel()
+    {
+        int chapter = PlayerPrefsHandler.GetInt(SaveKeys.CurrentChapter);
+        RaiseHighestLevel(chapter); // the level that started before this one is now completed
+        currentLevel++;
+        if (currentLevelText is not null)
+            currentLevelText.Text = string.Format(CultureInfo.CurrentCulture, "{0}{1}", currentLevel, levelTextRemaining);
+        Engine.Stats.Set("level", currentLevel);
+        levelGenerator?.GenerateNextLevel();
+    }
+
+    /// <summary>The ball went through the warp gate at the end of the chapter.</summary>
+    public void GameEnded()
+    {
+        RaiseHighestLevel(currentChapter);
+        int completed = currentChapter;
+        if (completed <= 2)
+        {
+            currentChapter = completed + 1;
+            PlayerPrefsHandler.SetInt(SaveKeys.CurrentChapter, completed + 1);
+        }
+        Analytics.LogEvent(ChapterPart(completed), "ChapterCompleted");
+        Engine.Stats.Set("chapterEnded", true);
+        uiManager?.Ended();
+        Time.TimeScale = 0f;
+    }
+
+    /// <summary>The player earned a continue.</summary>
+    public void RewardBasedVideoWatched()
+    {
+        Analytics.LogEvent(ChapterPart(currentChapter), "RewardedAdWatched", LevelPart(currentLevel));
+        StartRoutine(ContinuePlayingRoutine());
+    }
+
+    private IEnumerator ContinuePlayingRoutine()
+    {
+        float restoreSpeed = speed.Y;
+        // Until level 1 starts the queue's second place is empty: reset play but stop nothing.
+        var level = LevelThatStartedLast();
+        level?.StopObjects();
+        SetSpeed(0f);
+        Time.TimeScale = 1f;
+
+        if (ballTransform is not null && ballBaseTransform is not null) ballTransform.Position = ballBaseTransform.Position;
+        if (fanTransform is not null && fanBaseTransform is not null)
+        {
+            fanTransform.Position = fanBaseTransform.Position;
+            fanTransform.Angle = 0f;
+        }
+        if (fanTargetTransform is not null && fanBaseTransform is not null) fanTargetTransform.Position = fanBaseTransform.Position;
+        ballController?.ContinuePlaying();
+
+        yield return Wait.Seconds(continuePlayingStartUptime + 0.5f);
+
+        level?.ResumeObjects();
+        SetSpeed(restoreSpeed);
+    }
+
+    private LevelHandler? LevelThatStartedLast()
+    {
+        var queue = levelGenerator?.levelQueue;
+        if (queue is null || queue.Count < 2) return null;
+        int i = 0;
+        foreach (var entry in queue)
+        {
+            if (i++ == 1) return entry?.GetComponent<LevelHandler>();
+        }
+        return null;
+    }
+
+    private void RaiseHighestLevel(int chapter)
+    {
+        var key = SaveKeys.ChapterHighestLevelCompleted(chapter);
+        if (PlayerPrefsHandler.GetInt(key) < currentLevel) PlayerPrefsHandler.SetInt(key, currentLevel);
+    }
+
+    private void Death(string eventName, Action<TutorialController> tutorialCall)
+    {
+        Engine.Stats.Increment("deaths");
+        if (IsTutorial)
+        {
+            Analytics.LogEvent("Tutorial", eventName);
+            if (TutorialController.instance is { } tutorial) tutorialCall(tutorial);
+            return;
+        }
+        Analytics.LogEvent(ChapterPart(currentChapter), eventName, LevelPart(currentLevel));
+        Died();
+    }
+
+    private bool IsTutorial => Engine.Scenes.ActiveName == TutorialScene;
+
+    /// <summary>9.45 on a 16:9 portrait screen; the visible width is about 10.63 units on every screen.</summary>
+    private void SizeCamera()
+    {
+        var camera = gameCamera?.GameObject.GetComponent<Camera>();
+        if (camera is null) return;
+        camera.OrthographicSize = OrthographicSizeFor(Engine.Screen.Width, Engine.Screen.Height);
+    }
+
+    public static float OrthographicSizeFor(int screenWidth, int screenHeight) =>
+        9.45f * ((float)screenHeight / screenWidth) / 1.7777778f;
+
+    /// <summary>The chosen skins; an empty or unknown name shows the first skin rather than nothing.</summary>
+    private void DressInSkins()
+    {
+        Dress(ballTransform, BallSkins, PlayerPrefsHandler.GetString(SaveKeys.CurrentBall), DefaultBall);
+        Dress(fanTransform, FanSkins, PlayerPrefsHandler.GetString(SaveKeys.CurrentFan), DefaultFan);
+    }
+
+    private void Dress(Transform? target, string folder, string skinName, string fallback)
+    {
+        var renderer = target?.GameObject.GetComponent<SpriteRenderer>();
+        if (renderer is null) return;
+        var sprite = Engine.Resources.LoadSprite(folder + skinName);
+        if (sprite is null)
+        {
+            if (skinName.Length > 0) Engine.Log.Warning($"skin '{folder}{skinName}' has no sprite; showing {fallback}");
+            sprite = Engine.Resources.LoadSprite(folder + fallback);
+        }
+        renderer.Sprite = sprite;
+    }
+
+    internal static string ChapterPart(int chapter) => "Chapter" + chapter.ToString(CultureInfo.InvariantCulture);
+
+    internal static string LevelPart(int level) => "Level" + level.ToString(CultureInfo.InvariantCulture);
+}

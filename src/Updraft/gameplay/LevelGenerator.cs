@@ -1,0 +1,112 @@
+using System.Globalization;
+using System.Numerics;
+using Updraft.Platform;
+using Updraft.Platform.Content;
+
+namespace Updraft.Gameplay;
+
+/// <summary>
+/// Builds the chapter out of level templates: places each level one ahead of the camera, directly above
+/// the one before, destroys the level two behind, and places the ending when no level is left.
+/// </summary>
+public sealed class LevelGenerator : Component
+{
+    public const string EndingPath = "Levels/Ending";
+    private const int ShuffledChapter = 3;
+    private const int ShuffledLevelCount = 30;
+
+    [RuntimeOnly] public float currentSpot;
+    [RuntimeOnly] public int currentLevel;
+
+    /// <summary>Oldest first; after level k starts it holds levels k − 1, k and k + 1 (null below level 1).</summary>
+    [RuntimeOnly] public Queue<GameObject?> levelQueue = new();
+    [RuntimeOnly] public string levelsBasePath = "";
+
+    /// <summary>Test mode: play the first child of <see cref="testParent"/> and place nothing else.</summary>
+    public bool test;
+    public Transform? testParent;
+
+    /// <summary>The shuffled chapter's level numbers in playing order.</summary>
+    [RuntimeOnly] public List<int> levels = new();
+
+    protected override void Start()
+    {
+        levelQueue = new Queue<GameObject?>();
+        levelQueue.Enqueue(null);
+        currentLevel = 1;
+
+        if (test)
+        {
+            if (testParent is null || testParent.ChildCount == 0)
+            {
+                Engine.Log.Error($"{GameObject.Path}: test mode needs a testParent with the level as its first child");
+                return;
+            }
+            var testLevel = testParent.GetChild(0).GameObject;
+            levelQueue.Enqueue(testLevel);
+            testLevel.GetComponent<LevelHandler>()?.Initialize(1);
+            return;
+        }
+
+        int chapter = GameController.instance?.currentChapter ?? 1;
+        levelsBasePath = "Levels/Chapter" + chapter.ToString(CultureInfo.InvariantCulture) + "/Level_";
+        if (chapter == ShuffledChapter) levels = ShuffledOrder();
+
+        levelQueue.Enqueue(null);
+        levelQueue.Enqueue(null);
+        GenerateNextLevel();
+    }
+
+    /// <summary>Places the next level (or the ending) and retires the oldest entry.</summary>
+    public void GenerateNextLevel()
+    {
+        if (test) return;
+        var template = NextTemplate();
+        var position = new Vector2(0f, currentSpot);
+        if (template is null)
+        {
+            var ending = Engine.Resources.LoadTemplate(EndingPath);
+            if (ending is null) Engine.Log.Error($"{EndingPath}: the chapter's ending could not be loaded");
+            else Engine.Instantiate(ending, position);
+        }
+        else
+        {
+            var level = Engine.Instantiate(template, position);
+            var handler = level.GetComponent<LevelHandler>();
+            if (handler is null) Engine.Log.Error($"{template.SourcePath}: a level's root needs a LevelHandler");
+            else
+            {
+                handler.Initialize(currentLevel);
+                currentSpot += handler.length;
+            }
+            levelQueue.Enqueue(level);
+        }
+
+        if (levelQueue.Count > 0 && levelQueue.Dequeue() is { } oldest) Destroy(oldest);
+        currentLevel++;
+    }
+
+    /// <summary>The template of the next level, or null when the chapter has no level left.</summary>
+    private ObjectTemplate? NextTemplate()
+    {
+        string path;
+        if (levels.Count > 0)
+        {
+            int i = currentLevel - 1;
+            if (i >= levels.Count) return null;
+            path = levelsBasePath + levels[i].ToString(CultureInfo.InvariantCulture);
+        }
+        else path = levelsBasePath + currentLevel.ToString(CultureInfo.InvariantCulture);
+        return Engine.Resources.LoadTemplate(path);
+    }
+
+    /// <summary>1 to 30 sorted by a random key drawn once per number; equal keys keep ascending order.</summary>
+    private List<int> ShuffledOrder()
+    {
+        var keyed = new List<(float Key, int Number)>(ShuffledLevelCount);
+        for (int n = 1; n <= ShuffledLevelCount; n++) keyed.Add(((float)Engine.App.Random.NextDouble(), n));
+        var order = new List<int>(ShuffledLevelCount);
+        foreach (var (_, number) in keyed.OrderBy(k => k.Key)) order.Add(number); // OrderBy is stable
+        return order;
+    }
+}

@@ -1,0 +1,199 @@
+using System.Globalization;
+using System.Numerics;
+using Updraft.Boot;
+using Updraft.Gameplay;
+using Updraft.Localization;
+using Updraft.Platform;
+using Updraft.Platform.Content;
+using Updraft.Platform.Hosting;
+using Updraft.Save;
+
+namespace Updraft.Tests.Gameplay;
+
+/// <summary>
+/// A throw-away content folder with the game's settings and dictionaries, a small "Game" scene and
+/// levels of a known shape: every level is 20 units tall with its title 1 unit above its bottom.
+/// </summary>
+internal sealed class GameFixture : IDisposable
+{
+    public const float LevelLength = 20f;
+    public const float TitleHeight = 1f;
+    private HeadlessHost? _host;
+
+    public GameFixture()
+    {
+        ComponentTypes.RegisterAssembly(typeof(GameFixture).Assembly); // test-only level objects
+        Root = Path.Combine(Path.GetTempPath(), "updraft-game-" + Guid.NewGuid().ToString("N"));
+        var game = ContentLocator.Find();
+        Directory.CreateDirectory(Path.Combine(Root, "Localization"));
+        File.Copy(Path.Combine(game, "settings.json"), Path.Combine(Root, "settings.json"));
+        foreach (var dict in Directory.GetFiles(Path.Combine(game, "Localization")))
+            File.Copy(dict, Path.Combine(Root, "Localization", Path.GetFileName(dict)));
+        // headless runs only read a picture's size, so a PNG header is enough: 1 × 20 units at 200 px/unit
+        WritePngHeader("Sprites/Background", 200, 4000);
+        WritePngHeader("Skins/Balls/Ball0", 140, 140);
+        WritePngHeader("Skins/Fans/Fan0", 280, 140);
+        Write("Scenes/Game.json", GameScene(test: false));
+        Write("Levels/Ending.json", Ending);
+    }
+
+    public string Root { get; }
+    public HeadlessHost Host => _host ?? throw new InvalidOperationException("call Start first");
+    public Engine Engine => Host.Engine;
+    public GameController Controller => GameController.instance!;
+    public LevelGenerator Generator => Controller.levelGenerator!;
+
+    public GameFixture WithLevels(int chapter, int count, float startAfterSeconds = 0f, int firstNumber = 1)
+    {
+        for (int n = firstNumber; n < firstNumber + count; n++)
+            Write($"Levels/Chapter{chapter}/Level_{n}.json", Level(startAfterSeconds));
+        return this;
+    }
+
+    public GameFixture WithLevel(int chapter, int number, string json)
+    {
+        Write($"Levels/Chapter{chapter}/Level_{number}.json", json);
+        return this;
+    }
+
+    public GameFixture InTestMode()
+    {
+        Write("Scenes/Game.json", GameScene(test: true));
+        return this;
+    }
+
+    /// <summary>A fresh engine on this content, the saved chapter set as the menu would, and the game scene loaded.</summary>
+    public GameFixture Start(int chapter, int width = 1080, int height = 1920, Action? beforeLoad = null)
+    {
+        _host?.Dispose();
+        LocalizationManager.Reset();
+        GameController.instance = null;
+        var engine = GameSetup.CreateEngine(new EngineOptions { ContentRoot = Root, ScreenWidth = width, ScreenHeight = height, Language = "en-US" });
+        _host = new HeadlessHost(engine);
+        PlayerPrefsHandler.SetInt(SaveKeys.CurrentChapter, chapter);
+        beforeLoad?.Invoke();
+        _host.LoadScene("Game");
+        return this;
+    }
+
+    /// <summary>Puts the camera so that its marker is just above a level's title, then runs one frame.</summary>
+    public void ReachLevel(int positionInChapter)
+    {
+        var marker = Controller.speedUpTransform!;
+        var camera = Controller.gameCamera!;
+        float titleY = (positionInChapter - 1) * LevelLength + TitleHeight;
+        camera.Position += new Vector2(0f, titleY + 0.01f - marker.Position.Y);
+        Host.Step();
+    }
+
+    public IReadOnlyList<string> AnalyticsIds()
+    {
+        var ids = new List<string>();
+        foreach (var e in Engine.Sdk.Analytics.Events) ids.Add(e.Id);
+        return ids;
+    }
+
+    public List<int> QueuedLevelNumbers()
+    {
+        var numbers = new List<int>();
+        foreach (var entry in Generator.levelQueue)
+            numbers.Add(entry is null ? 0 : LevelNumberOf(entry));
+        return numbers;
+    }
+
+    /// <summary>The position in the chapter a level was titled with ("Level 7" gives 7).</summary>
+    public static int LevelNumberOf(GameObject level)
+    {
+        var title = level.GetComponent<LevelHandler>()!.levelText!.Text;
+        return int.Parse(title[(title.LastIndexOf(' ') + 1)..], CultureInfo.InvariantCulture);
+    }
+
+    public List<string> Errors()
+    {
+        var list = new List<string>();
+        foreach (var e in Engine.Log.Entries)
+            if (e.Level == LogLevel.Error) list.Add(e.Message);
+        return list;
+    }
+
+    private void Write(string relative, string text)
+    {
+        var file = Path.Combine(Root, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, text);
+    }
+
+    private void WritePngHeader(string path, int width, int height)
+    {
+        var file = Path.Combine(Root, path + ".png");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        var bytes = new byte[33];
+        new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R' }.CopyTo(bytes, 0);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(16), width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(20), height);
+        bytes[24] = 8; bytes[25] = 6;
+        File.WriteAllBytes(file, bytes);
+    }
+
+    public static string Level(float startAfterSeconds, string obstacles = "", string destroyers = "") => $$"""
+        {
+          "name": "Level",
+          "components": [ { "type": "LevelHandler", "background": { "ref": "bg" }, "levelText": { "ref": "title" },
+            "obstacles": { "ref": "obstacles" }, "destroyers": { "ref": "destroyers" },
+            "cameraSpeed": 2, "startAfterSeconds": {{startAfterSeconds.ToString(CultureInfo.InvariantCulture)}} } ],
+          "children": [
+            { "id": "bg", "name": "Background", "position": [0, 10], "components": [ { "type": "SpriteRenderer", "sprite": "Sprites/Background" } ] },
+            { "id": "title", "name": "Title", "position": [0, 1], "components": [ { "type": "TextMesh" } ] },
+            { "id": "obstacles", "name": "Obstacles", "children": [ {{obstacles}} ] },
+            { "id": "destroyers", "name": "Destroyers", "children": [ {{destroyers}} ] }
+          ]
+        }
+        """;
+
+    private const string Ending = """
+        {
+          "name": "Ending",
+          "components": [ { "type": "EndLevelHandler", "stopper": { "ref": "stopper" }, "endText": { "ref": "endText" } } ],
+          "children": [
+            { "id": "stopper", "name": "Stopper", "position": [0, 8] },
+            { "id": "endText", "name": "EndText", "position": [0, 2], "components": [ { "type": "TextMesh" } ] }
+          ]
+        }
+        """;
+
+    private static string GameScene(bool test) => $$"""
+        {
+          "objects": [
+            { "id": "camera", "name": "Camera", "components": [ { "type": "Camera" } ],
+              "children": [ { "id": "marker", "name": "SpeedUpMarker", "position": [0, -4] } ] },
+            { "id": "ball", "name": "Ball", "tag": "Ball", "position": [0, -3], "components": [ { "type": "SpriteRenderer" }, { "type": "BallController", "id": "ballController" } ] },
+            { "id": "fan", "name": "Fan", "position": [0, -6.5], "components": [ { "type": "SpriteRenderer" } ] },
+            { "id": "ballBase", "name": "BallBase", "position": [0, -3] },
+            { "id": "fanBase", "name": "FanBase", "position": [0, -6.5] },
+            { "id": "fanTarget", "name": "FanTarget", "position": [0, -6.5] },
+            { "name": "Canvas", "components": [ { "type": "Canvas" } ],
+              "children": [ { "id": "counter", "name": "LevelCounter", "components": [ { "type": "UIText" } ] },
+                            { "id": "pause", "name": "PauseButton" },
+                            { "id": "died", "name": "DiedScreen", "active": false },
+                            { "id": "end", "name": "EndScreen", "active": false } ] },
+            { "name": "IngameUI", "components": [ { "type": "IngameUIManager", "id": "ui", "pauseButton": { "ref": "pause" },
+                "diedScreen": { "ref": "died" }, "previousEndScreen": { "ref": "end" } } ] },
+            { "name": "TestLevels", "id": "testParent", "children": [ {{(test ? Level(0f) : "")}} ] },
+            { "name": "LevelGenerator", "components": [ { "type": "LevelGenerator", "id": "generator", "test": {{(test ? "true" : "false")}}, "testParent": { "ref": "testParent" } } ] },
+            { "name": "GameController", "components": [ { "type": "GameController",
+                "ballTransform": { "ref": "ball" }, "fanTransform": { "ref": "fan" }, "gameCamera": { "ref": "camera" },
+                "speedUpTransform": { "ref": "marker" }, "ballBaseTransform": { "ref": "ballBase" }, "fanBaseTransform": { "ref": "fanBase" },
+                "fanTargetTransform": { "ref": "fanTarget" }, "levelGenerator": { "ref": "generator" },
+                "ballController": { "ref": "ballController" }, "uiManager": { "ref": "ui" }, "currentLevelText": { "ref": "counter" } } ] }
+          ]
+        }
+        """;
+
+    public void Dispose()
+    {
+        _host?.Dispose();
+        GameController.instance = null;
+        LocalizationManager.Reset();
+        try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
+    }
+}

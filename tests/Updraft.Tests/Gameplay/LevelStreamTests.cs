@@ -1,0 +1,91 @@
+using Updraft.Gameplay;
+
+namespace Updraft.Tests.Gameplay;
+
+public class LevelStreamTests
+{
+    [Fact]
+    public void The_queue_holds_the_levels_around_the_one_that_started_last()
+    {
+        using var game = new GameFixture().WithLevels(1, 5).Start(chapter: 1);
+        game.Host.Step();
+        Assert.Equal(new[] { 0, 0, 1 }, game.QueuedLevelNumbers());
+
+        for (int k = 1; k <= 4; k++)
+        {
+            game.ReachLevel(k);
+            Assert.Equal(new[] { k - 1, k, k + 1 }, game.QueuedLevelNumbers());
+            Assert.Equal((k + 1) * GameFixture.LevelLength, game.Generator.currentSpot);
+        }
+
+        game.ReachLevel(5);
+        Assert.Equal(new[] { 4, 5 }, game.QueuedLevelNumbers());
+        var ending = game.Engine.Scenes.Active.FindRoot("Ending");
+        Assert.NotNull(ending);
+        Assert.Equal(5 * GameFixture.LevelLength, ending!.Transform.Position.Y);
+    }
+
+    [Fact]
+    public void A_chapter_without_its_first_level_places_the_ending_at_once()
+    {
+        using var game = new GameFixture().Start(chapter: 1);
+        game.Host.Step();
+        var ending = game.Engine.Scenes.Active.FindRoot("Ending");
+        Assert.NotNull(ending);
+        Assert.Equal(0f, ending!.Transform.Position.Y);
+    }
+
+    [Fact]
+    public void Chapter_three_plays_all_thirty_levels_in_a_new_order_each_load_with_titles_counting_up()
+    {
+        using var game = new GameFixture();
+        for (int n = 1; n <= 30; n++)
+            game.WithLevel(3, n, GameFixture.Level(0f).Replace("\"name\": \"Level\"", $"\"name\": \"Level_{n}\""));
+
+        game.Start(chapter: 3).Host.Step();
+        var first = new List<int>(game.Generator.levels);
+        game.Start(chapter: 3).Host.Step();
+        var second = new List<int>(game.Generator.levels);
+
+        Assert.Equal(Enumerable.Range(1, 30), first.Order());
+        Assert.Equal(Enumerable.Range(1, 30), second.Order());
+        Assert.NotEqual(first, second);
+
+        for (int k = 1; k <= 3; k++) game.ReachLevel(k);
+        var queued = game.Generator.levelQueue.ToArray();
+        Assert.Equal(3, GameFixture.LevelNumberOf(queued[1]!));
+        Assert.Equal("Level_" + second[2], queued[1]!.Name); // the third played came from the third drawn resource
+    }
+
+    [Fact]
+    public void Test_mode_plays_the_level_in_the_scene_and_places_nothing_else()
+    {
+        using var game = new GameFixture().WithLevels(1, 5).InTestMode().Start(chapter: 1);
+        game.ReachLevel(1);
+        game.Host.Step(10);
+        var queue = game.Generator.levelQueue.ToArray();
+        Assert.Equal(2, queue.Length);
+        Assert.Null(queue[0]);
+        Assert.Equal("TestLevels", queue[1]!.Transform.Parent!.GameObject.Name);
+        Assert.Null(game.Engine.Scenes.Active.FindRoot("Level"));
+        Assert.Null(game.Engine.Scenes.Active.FindRoot("Ending"));
+    }
+
+    [Fact]
+    public void The_ending_stops_the_camera_once()
+    {
+        using var game = new GameFixture().WithLevels(1, 1).Start(chapter: 1);
+        game.ReachLevel(1);
+        var ending = game.Engine.Scenes.Active.FindRoot("Ending")!;
+        var stopper = ending.Transform.Find("Stopper")!;
+        var camera = game.Controller.gameCamera!;
+        camera.Position += new System.Numerics.Vector2(0f, stopper.Position.Y + 0.01f - game.Controller.speedUpTransform!.Position.Y);
+        game.Host.Step();
+        Assert.Equal(0f, game.Controller.GetSpeed().Y);
+
+        game.Controller.SetSpeed(2f);
+        game.Host.Step(5);
+        Assert.Equal(2f, game.Controller.GetSpeed().Y);
+        Assert.Equal("Background", ending.GetComponent<EndLevelHandler>()!.endText!.sortingLayer);
+    }
+}

@@ -1,0 +1,199 @@
+#!/usr/bin/env python3
+"""Draws the play's sprites (skins, obstacles, backgrounds, items) into content/ (run from anywhere).
+
+Same rules as spritegen.py: flat shapes with soft shadows, 200 pixels per world unit, standard
+library only, and the same bytes on every run. Deadly obstacles are strong red with a white diagonal
+hatch and a dark outline, so that a player who cannot tell red from grey still sees which ones kill.
+"""
+import math
+import os
+import sys
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+import spritegen as sg  # noqa: E402
+from spritegen import Picture, circle, rounded_box, ellipse, capsule, ring, hex_color  # noqa: E402
+
+PPU = 200
+CONTENT = os.path.join(sg.ROOT, "content")
+
+RED = hex_color("#E53935")
+RED_DARK = hex_color("#8E1B18")
+SOLID = hex_color("#CFD8DC")
+SOLID_DARK = hex_color("#546E7A")
+GOLD = hex_color("#FFC107")
+GOLD_DARK = hex_color("#FF8F00")
+
+
+def save_to(picture, folder, name):
+    sg.OUT = os.path.join(CONTENT, folder)
+    picture.save(name)
+
+
+def ball0():
+    p = Picture(140, 140)
+    p.paint(circle(70, 70, 68), sg.BALL_DARK)
+    p.paint(circle(66, 66, 62), sg.BALL)
+    p.paint(circle(50, 48, 17), hex_color("#FFFFFF", 0.55))
+    save_to(p, "Skins/Balls", "Ball0")
+
+
+def fan0():
+    """The fan seen face on, blowing out of the picture's top edge."""
+    p = Picture(280, 280)
+    c = 140
+    p.paint(circle(c, c, 134), sg.SLATE)
+    p.paint(circle(c, c, 114), sg.SLATE_LIGHT)
+    for k in range(3):
+        a = math.radians(-90 + 120 * k + 20)
+        p.paint(ellipse(c + math.cos(a) * 54, c + math.sin(a) * 54, 54, 27, a), sg.ACCENT)
+    p.paint(circle(c, c, 26), sg.SLATE)
+    # a notch at the top shows which way the air goes
+    p.paint(capsule(c, 4, c, 26, 9), hex_color("#FFFFFF"))
+    save_to(p, "Skins/Fans", "Fan0")
+
+
+def block(name, w_units, h_units, deadly):
+    w, h = int(w_units * PPU), int(h_units * PPU)
+    p = Picture(w, h)
+    r = min(w, h) * 0.22
+    outer = rounded_box(w / 2, h / 2, w / 2 - 2, h / 2 - 2, r)
+    inner = rounded_box(w / 2, h / 2, w / 2 - 12, h / 2 - 12, max(1.0, r - 10))
+    p.paint(outer, RED_DARK if deadly else SOLID_DARK)
+    p.paint(inner, RED if deadly else SOLID)
+    if deadly:
+        period = 56.0
+        stripe = lambda x, y: abs(((x + y) % period) - period / 2) - 9  # noqa: E731
+        inside = rounded_box(w / 2, h / 2, w / 2 - 18, h / 2 - 18, max(1.0, r - 16))
+        p.paint(lambda x, y: max(stripe(x, y), inside(x, y)), hex_color("#FFFFFF", 0.85))
+    else:
+        p.paint(rounded_box(w / 2, h * 0.3, w / 2 - 22, h * 0.08, h * 0.08), hex_color("#FFFFFF", 0.35))
+    save_to(p, "Sprites/Obstacles", name)
+
+
+def disc(name, d_units, deadly):
+    d = int(d_units * PPU)
+    p = Picture(d, d)
+    c = d / 2
+    p.paint(circle(c, c, c - 2), RED_DARK if deadly else SOLID_DARK)
+    p.paint(circle(c, c, c - 12), RED if deadly else SOLID)
+    if deadly:
+        period = 56.0
+        stripe = lambda x, y: abs(((x + y) % period) - period / 2) - 9  # noqa: E731
+        p.paint(lambda x, y: max(stripe(x, y), circle(c, c, c - 18)(x, y)), hex_color("#FFFFFF", 0.85))
+    save_to(p, "Sprites/Obstacles", name)
+
+
+def background(name, bottom, middle):
+    """A sky band whose top and bottom rows are the same colour, so stacked levels meet without a seam."""
+    w, h = 64, 512
+    b, m = hex_color(bottom), hex_color(middle)
+    p = Picture(w, h)
+    for y in range(h):
+        t = math.sin(math.pi * (y + 0.5) / h) ** 2
+        col = tuple(b[i] + (m[i] - b[i]) * t for i in range(3))
+        for x in range(w):
+            i = (y * w + x) * 4
+            p.px[i:i + 4] = [col[0], col[1], col[2], 1.0]
+    save_to(p, "Sprites/Backgrounds", name)
+
+
+def star():
+    p = Picture(180, 180)
+    c = 90
+
+    def star_shape(r_out, r_in):
+        pts = []
+        for k in range(10):
+            a = math.radians(-90 + 36 * k)
+            r = r_out if k % 2 == 0 else r_in
+            pts.append((c + math.cos(a) * r, c + math.sin(a) * r))
+
+        def f(x, y):
+            inside = False
+            dmin = 1e9
+            for i in range(10):
+                (x1, y1), (x2, y2) = pts[i], pts[(i + 1) % 10]
+                if (y1 > y) != (y2 > y) and x < (x2 - x1) * (y - y1) / (y2 - y1) + x1:
+                    inside = not inside
+                vx, vy = x2 - x1, y2 - y1
+                t = max(0.0, min(1.0, ((x - x1) * vx + (y - y1) * vy) / (vx * vx + vy * vy)))
+                dmin = min(dmin, math.hypot(x - x1 - vx * t, y - y1 - vy * t))
+            return -dmin if inside else dmin
+        return f
+
+    p.paint(circle(c, c, 70), hex_color("#FFE082", 0.5), soften=40)
+    p.paint(star_shape(70, 30), GOLD_DARK)
+    p.paint(star_shape(60, 25), GOLD)
+    p.paint(circle(c - 12, c - 16, 10), hex_color("#FFFFFF", 0.6))
+    save_to(p, "Sprites/Items", "Star")
+
+
+def warp():
+    """A swirling ring, bright enough to see from a screen away."""
+    p = Picture(520, 520)
+    c = 260
+    p.paint(circle(c, c, 250), hex_color("#7C4DFF", 0.35), soften=30)
+    p.paint(ring(c, c, 230, 170), hex_color("#651FFF"))
+    p.paint(ring(c, c, 200, 182), hex_color("#B388FF"))
+    p.paint(circle(c, c, 170), hex_color("#311B92", 0.85))
+    for k in range(6):
+        a = math.radians(60 * k)
+        p.paint(ellipse(c + math.cos(a) * 100, c + math.sin(a) * 100, 70, 14, a + 1.1), hex_color("#E1BEE7", 0.8))
+    p.paint(circle(c, c, 36), hex_color("#FFFFFF", 0.9))
+    save_to(p, "Sprites/Items", "Warp")
+
+
+def air_stream_frames():
+    """The air the fan blows: streaks that climb; four frames loop."""
+    w, h = 460, 1000
+    for frame in range(4):
+        p = Picture(w, h)
+        for k, x in enumerate((90, 170, 230, 290, 370)):
+            for j in range(4):
+                y = ((j * 260 + frame * 65 + k * 97) % 1000)
+                top, bottom = max(20, y - 90), min(h - 20, y + 90)
+                if bottom - top < 40:
+                    continue
+                p.paint(capsule(x, bottom, x, top, 9), hex_color("#FFFFFF", 0.55))
+        save_to(p, "Sprites/Air", f"AirStream{frame}")
+
+
+def wind_band():
+    w, h = 200, 200
+    p = Picture(w, h)
+    p.paint(rounded_box(w / 2, h / 2, w / 2 - 1, h / 2 - 1, 24), hex_color("#B3E5FC", 0.28))
+    for y in (40, 90, 140, 170):
+        p.paint(capsule(30, y, 150, y, 4), hex_color("#FFFFFF", 0.55))
+    save_to(p, "Sprites/Items", "WindBand")
+
+
+def pause_icon():
+    p = Picture(160, 160)
+    p.paint(circle(80, 84, 76), hex_color("#000000", 0.2))
+    p.paint(circle(80, 80, 76), hex_color("#FFFFFF"))
+    p.paint(rounded_box(58, 80, 11, 34, 6), sg.SLATE)
+    p.paint(rounded_box(102, 80, 11, 34, 6), sg.SLATE)
+    save_to(p, "Sprites/UI", "Pause")
+
+
+def all_sprites():
+    ball0()
+    fan0()
+    for w, h in ((1, 1), (2, 0.5), (3, 0.5), (4, 0.5), (5, 0.5), (1, 3)):
+        tag = f"{w:g}x{h:g}".replace(".", "_")
+        block("Solid" + tag, w, h, deadly=False)
+        block("Red" + tag, w, h, deadly=True)
+    disc("SolidDisc", 1, deadly=False)
+    disc("RedDisc", 1, deadly=True)
+    background("Chapter1", "#8EC9F2", "#B8E0FA")
+    background("Chapter2", "#F6A96B", "#FCD3A5")
+    background("Chapter3", "#4B3B8F", "#6C5BB5")
+    star()
+    warp()
+    air_stream_frames()
+    wind_band()
+    pause_icon()
+
+
+if __name__ == "__main__":
+    all_sprites()
