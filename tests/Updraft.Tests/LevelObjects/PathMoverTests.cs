@@ -230,6 +230,30 @@ public class PathMoverTests
         Assert.Contains($"content/Levels/Chapter1/Level_3.json: $.children[2].children[0].components[0]: {problem}", game.Errors());
     }
 
+    [Theory]
+    [InlineData(1, 0.5f)] // linear: half way at half time
+    [InlineData(6, 0.75f)] // out-quad
+    [InlineData(0, 0.75f)] // the default curve is out-quad
+    [InlineData(36, 0.75f)] // no such curve: logged, the default is used
+    public void The_ease_number_shapes_each_leg(int easeMode, float fractionAtHalfTime)
+    {
+        using var rig = new ObstacleRig();
+        var mover = rig.Place<Mover>(Vector2.Zero, m =>
+        {
+            m.border1Diff = new Vector2(0f, 2f);
+            m.border2Diff = new Vector2(0f, -2f);
+            m.moveToBorder1 = true;
+            m.speed = 2f;
+            m.easeMode = easeMode;
+        });
+        rig.Steps(1);
+        mover.StartLevelObject();
+        rig.Steps(25);
+
+        Assert.Equal(2f * fractionAtHalfTime, mover.Transform.Position.Y, 1e-3f);
+        Assert.Equal(easeMode == 36, rig.Errors().Exists(e => e.Contains("easeMode 36 is not an ease number", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void A_path_mover_put_together_in_code_with_too_long_a_path_length_is_clamped_and_logged()
     {
