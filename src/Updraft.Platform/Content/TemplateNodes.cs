@@ -86,6 +86,9 @@ internal sealed class BuildContext
 internal abstract class ValueNode
 {
     public abstract object? Produce(BuildContext ctx);
+
+    /// <summary>False for a value that can be produced without a build (and without a context), at load time.</summary>
+    public virtual bool NeedsBuild => true;
 }
 
 /// <summary>A value shared by every build: numbers, strings, enums, vectors, colours, resources, null.</summary>
@@ -96,6 +99,8 @@ internal sealed class ConstValue : ValueNode
     public ConstValue(object? value) => Value = value;
 
     public object? Value { get; }
+
+    public override bool NeedsBuild => false;
 
     public override object? Produce(BuildContext ctx) => Value;
 }
@@ -166,6 +171,15 @@ internal sealed class CollectionValue : ValueNode
         _items = items;
     }
 
+    public override bool NeedsBuild
+    {
+        get
+        {
+            foreach (var item in _items) if (item.NeedsBuild) return true;
+            return false;
+        }
+    }
+
     public override object? Produce(BuildContext ctx) => _factory.Create(_items, ctx);
 }
 
@@ -215,6 +229,16 @@ internal sealed class NestedValue : ValueNode
     /// <summary>A "bool TryResolve(out string error)" the value offers, run after the build.</summary>
     public System.Reflection.MethodInfo? Check { get; }
     public string JsonPath { get; }
+
+    public override bool NeedsBuild
+    {
+        get
+        {
+            if (Check is not null) return true;
+            foreach (var f in Fields) if (f.Value.NeedsBuild) return true;
+            return false;
+        }
+    }
 
     public override object? Produce(BuildContext ctx)
     {

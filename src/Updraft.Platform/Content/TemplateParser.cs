@@ -182,11 +182,12 @@ internal sealed class TemplateParser
 
         var fields = new List<FieldAssignment>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
+        bool valid = true; // a component with a bad field is not also judged on its values
         foreach (var p in e.EnumerateObject())
         {
             if (IsNote(p.Name)) continue;
             var at = Member(path, p.Name);
-            if (!seen.Add(p.Name)) { Error(at, $"\"{p.Name}\" is given twice"); continue; }
+            if (!seen.Add(p.Name)) { Error(at, $"\"{p.Name}\" is given twice"); valid = false; continue; }
             if (p.Name == "type") continue;
             if (p.Name == "id")
             {
@@ -195,12 +196,32 @@ internal sealed class TemplateParser
             }
             if (node.Type is null) continue; // reported above; its fields cannot be checked
             var field = FieldBinding.Find(node.Type, p.Name);
-            if (field is null) { Error(at, $"unknown field \"{p.Name}\" of {node.Type.Name}"); continue; }
+            if (field is null) { Error(at, $"unknown field \"{p.Name}\" of {node.Type.Name}"); valid = false; continue; }
             var value = ParseField(p.Value, field, at);
             if (value is not null) fields.Add(new FieldAssignment(field, value));
+            else valid = false;
         }
         node.Fields = fields.ToArray();
+        if (valid && node.Type is not null && typeof(IValidatedOnLoad).IsAssignableFrom(node.Type)) CheckValues(node, owner);
         return node;
+    }
+
+    /// <summary>Gives a throw-away instance the component's plain values and lets it judge them.</summary>
+    private void CheckValues(ComponentNode node, ObjectNode owner)
+    {
+        string? problem;
+        try
+        {
+            var probe = (IValidatedOnLoad)Activator.CreateInstance(node.Type!)!;
+            foreach (var f in node.Fields)
+                if (!f.Value.NeedsBuild) f.Setter(probe, f.Value.Produce(null!)); // nothing built is read
+            problem = probe.Validate();
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            problem = $"its values could not be checked ({ex.GetType().Name}: {ex.Message})";
+        }
+        if (problem is not null) Error(node.JsonPath, $"{node.Type!.Name} on \"{owner.Name}\": {problem}");
     }
 
     private void ReadLayer(JsonElement v, string at, ObjectNode node)

@@ -61,6 +61,12 @@ public sealed class TemplateErrorTests : IClassFixture<ContentFolder>
             "$.components[0].speed: \"speed\" is given twice" },
         { "RootNotAnObject", """[ { "name": "Level" } ]""",
             "$: expected an object" },
+        { "ValuesJudgedAtLoad", """{ "name": "Saw", "components": [ { "type": "Span", "count": 3, "marks": [1, 2] } ] }""",
+            "$.components[0]: Span on \"Saw\": count 3 is outside 1 to 2" },
+        { "NestedValuesJudged", """{ "children": [ { "name": "Blade", "components": [ { "type": "Span", "count": 1, "marks": [1], "waypoint": { "wait": -1 } } ] } ] }""",
+            "$.children[0].components[0]: Span on \"Blade\": a waypoint cannot wait less than 0" },
+        { "BadFieldNotJudgedAgain", """{ "components": [ { "type": "Span", "count": "three" } ] }""",
+            "$.components[0].count: expected a whole number" },
     };
 
     [Theory]
@@ -74,6 +80,23 @@ public sealed class TemplateErrorTests : IClassFixture<ContentFolder>
 
         Assert.Null(template);
         Assert.Equal(new[] { $"content/Bad/{name}.json: {expected}" }, host.Engine.Errors());
+    }
+
+    [Fact]
+    public void Values_that_pass_their_check_load_and_references_are_left_to_the_build()
+    {
+        _content.Template("Good/Span", """
+            { "id": "me", "components": [ { "type": "Span", "count": 2, "marks": [1, 2, 3], "target": { "ref": "me" } } ] }
+            """);
+        using var host = _content.Host();
+
+        var template = host.Engine.Resources.LoadTemplate("Good/Span");
+        Assert.NotNull(template);
+        var span = host.Engine.Instantiate(template, System.Numerics.Vector2.Zero).GetComponent<Span>()!;
+
+        Assert.Empty(host.Engine.Errors());
+        Assert.Equal(2, span.count);
+        Assert.Same(span.GameObject, span.target);
     }
 
     [Fact]
