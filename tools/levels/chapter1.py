@@ -42,6 +42,21 @@ def disc(name,x,y,deadly):
     else: o["layer"]=17
     return o
 
+def moving(obj, component, kind="OBJECT"):
+    """Swaps a static object's plain BaseLevelObject for a moving level object (kept last in the list)."""
+    comps = [c for c in obj["components"] if c["type"] != "BaseLevelObject"]
+    comps.append(component)
+    obj["components"] = comps
+    return obj
+
+def pushed(obj, mass, force_dir, power, delay):
+    """A block that hangs frozen until its level starts, then is pushed loose and falls."""
+    comps = [c for c in obj["components"] if c["type"] != "BaseLevelObject"]
+    comps.append({"type":"PhysicsBody","mass":mass,"gravityScale":1,"angularDrag":0.5})
+    comps.append({"type":"Forced","objectType":"OBSTACLE","delay":delay,"forceDir":force_dir,"power":power})
+    obj["components"] = comps
+    return obj
+
 def level(n, note, length, speed, delay, obstacles, destroyers):
     return {"// idea": note, "name":f"Level {n}",
             "components":[{"type":"LevelHandler","background":{"ref":"bg"},"levelText":{"ref":"title"},
@@ -55,18 +70,27 @@ levels = [
   level(1, "Static shapes: grey blocks to steer around, one red block far to the side.", 28, 1.8, 0.5,
         [solid("Ledge Left",-3.0,10,3,0.5), solid("Ledge Right",3.0,17,3,0.5), solid("Pillar",0,24,1,1)],
         [red("Red Corner",-4.1,21,1,1)]),
-  level(2, "A red gate: two red bars leave a wide gap in the middle, then one red bar to pass on either side.", 30, 2.0, 0.5,
-        [solid("Shelf",3.6,24,2,0.5)],
-        [red("Gate Left",-3.2,10,4,0.5), red("Gate Right",3.2,10,4,0.5), red("Middle Bar",0,19,4,0.5)]),
-  level(3, "Stagger: a long grey ledge, a red bar on the other side, a pillar to pass either way.", 30, 2.0, 0.5,
-        [solid("Long Ledge",-2.1,9,5,0.5), solid("Pillar",0,22,1,3)],
+  level(2, "One mover: a red gate with a wide gap, then a red bar that slides slowly from side to side.", 30, 2.0, 0.5,
+        [solid("Shelf",3.6,25,2,0.5)],
+        [red("Gate Left",-3.2,10,4,0.5), red("Gate Right",3.2,10,4,0.5),
+         moving(red("Sliding Bar",0,19,2,0.5), {"type":"Mover","objectType":"DESTROYER","delay":0.5,
+                "border1Diff":[-2.3,0],"border2Diff":[2.3,0],"moveToBorder1":True,"speed":1.6,"easeMode":4})]),
+  level(3, "One rotater: a grey bar turning slowly about its middle; pass it on the open side.", 30, 2.0, 0.5,
+        [solid("Long Ledge",-2.1,9,5,0.5),
+         moving(solid("Turning Bar",0,21,3,0.5), {"type":"Rotater","objectType":"OBSTACLE","delay":0,
+                "centerPointDiff":[0,0],"speed":40,"fullRotation":True,"clockwise":True})],
         [red("Red Ledge",3.1,15,3,0.5), disc("Red Disc",-3.6,27,True)]),
-  level(4, "Zigzag: red bars from alternate sides; the ball weaves right, left, right.", 32, 2.2, 0.5,
-        [solid("Stone",3.9,28,1,1)],
+  level(4, "A pushed block: a grey block hangs over the zigzag and falls through it when the level starts.", 32, 2.2, 0.5,
+        [pushed(solid("Falling Block",2.6,27,1,1), 2, [0,1], 200, 1.5)],
         [red("Zig",-2.1,9,5,0.5), red("Zag",2.1,16,5,0.5), red("Zig Again",-2.1,23,5,0.5)]),
-  level(5, "Funnel: two tilted grey ramps gather the ball to the middle, then red discs to thread.", 34, 2.2, 0.5,
-        [solid("Ramp Left",-3.2,10,4,0.5,-18), solid("Ramp Right",3.2,10,4,0.5,18), disc("Grey Disc",0,29,False)],
-        [disc("Red Disc Left",-1.8,18,True), disc("Red Disc Right",1.8,18,True), red("Red Bar",3.1,25,3,0.5)]),
+  level(5, "Two ideas: ramps gather the ball, two red discs slide together leaving a moving gap, a red bar swings.", 34, 2.2, 0.5,
+        [solid("Ramp Left",-3.2,10,4,0.5,-18), solid("Ramp Right",3.2,10,4,0.5,18), disc("Grey Disc",0,30,False)],
+        [moving(disc("Red Disc Left",-1.8,18,True), {"type":"Mover","objectType":"DESTROYER","delay":0,
+                "border1Diff":[-1.2,0],"border2Diff":[1.2,0],"moveToBorder1":True,"speed":1.2,"easeMode":4}),
+         moving(disc("Red Disc Right",1.8,18,True), {"type":"Mover","objectType":"DESTROYER","delay":0,
+                "border1Diff":[-1.2,0],"border2Diff":[1.2,0],"moveToBorder1":True,"speed":1.2,"easeMode":4}),
+         moving(red("Swinging Bar",2.6,25.5,3,0.5,180), {"type":"Rotater","objectType":"DESTROYER","delay":0,
+                "centerPointDiff":[1.5,0],"speed":35,"fullRotation":False,"minAngle":150,"maxAngle":210,"clockwise":False})]),
 ]
 for i,l in enumerate(levels,1):
     json.dump(l, open(f'{OUT}/Chapter1/Level_{i}.json','w'), indent=2); open(f'{OUT}/Chapter1/Level_{i}.json','a').write('\n')
