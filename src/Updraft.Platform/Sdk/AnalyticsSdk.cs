@@ -65,7 +65,11 @@ public sealed class AnalyticsSdk
     /// <summary>End of frame: hands the frame's events to the background writer.</summary>
     internal void Update()
     {
-        if (_pending.Count == 0) return;
+        if (_pending.Count > 0) HandOver(); // the closure lives in HandOver, so an idle frame allocates nothing
+    }
+
+    private void HandOver()
+    {
         var batch = _pending.ToArray();
         _pending.Clear();
         _writer = _writer.ContinueWith(_ => Write(batch), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
