@@ -155,6 +155,14 @@ internal sealed class PlayFixture : IDisposable
         return n;
     }
 
+    /// <summary>Events whose id ends with the given part, whatever chapter or level they name.</summary>
+    public int CountEndingWith(string suffix)
+    {
+        int n = 0;
+        foreach (var e in Engine.Sdk.Analytics.Events) if (e.Id.EndsWith(suffix, StringComparison.Ordinal)) n++;
+        return n;
+    }
+
     public List<string> Errors()
     {
         var list = new List<string>();
