@@ -44,9 +44,6 @@ public sealed class FanController : Component
     private float fanAnimDiff;
     private float oldScaler;
 
-    /// <summary>The fan follows the finger.</summary>
-    internal bool CanMove => canMove;
-
     /// <summary>The fan pushes the ball (and caps its speed) when the fan's area reports it.</summary>
     internal bool CanApplyForce => canApplyForce;
 
