@@ -18,7 +18,7 @@ internal sealed class ScriptedFinger
     /// <summary>The least height of the ball above the fan before the fan drops to stay under it.</summary>
     public float LeastGap { get; init; } = 1.5f;
 
-    /// <summary>Real seconds by which the finger lags what it sees (a beginner is slow).</summary>
+    /// <summary>Frames by which the finger lags what it sees (a beginner is slow).</summary>
     public int LagFrames { get; init; }
 
     /// <summary>Extra sideways error of the finger in world units (a beginner is not exact).</summary>
