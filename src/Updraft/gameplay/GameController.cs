@@ -37,6 +37,7 @@ public sealed class GameController : Component
     public Transform? fanTargetTransform;
     public PhysicsBody? ballBody;
     public LevelGenerator? levelGenerator;
+    public FanController? fanController;
     public BallController? ballController;
     public IngameUIManager? uiManager;
     public float continuePlayingStartUptime = 5f;

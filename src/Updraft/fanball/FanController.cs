@@ -1,0 +1,218 @@
+using System.Numerics;
+using Updraft.Gameplay;
+using Updraft.Platform;
+using Updraft.Platform.Physics;
+
+namespace Updraft.FanBall;
+
+/// <summary>
+/// The player's fan. Every physics step it follows the finger (one unit above it), turns toward the
+/// ball and stretches its air stream to reach it; while the ball is in the fan's area it pushes the
+/// ball along its facing with a force graded by distance, hovers it in a damped band, pushes it back
+/// from the screen edges and caps its speed.
+/// </summary>
+public sealed class FanController : Component
+{
+    public const string BlockerLayer = "Blocker";
+    private const float MoveSpeed = 20f;      // world units per second
+    private const float TurnSpeed = 250f;     // degrees per second
+    private const float RadToDeg = 57.29578f;
+    private const float SidewaysShare = 0.25f;
+    private const float BalanceDamping = 200f;
+    private const float OverFanWidth = 0.5f;
+
+    private Transform? movementTarget;
+    private readonly Vector2 baseResult = new(-123456f, 123456f);
+    private bool canMove;
+    private Vector3 baseFanArea;
+    private Vector3 fanArea;
+    private float topBalancePoint;
+    private PhysicsBody? rb2d;
+    private Transform? ball;
+    private bool canApplyForce;
+    public float rightBorderDistance;
+    public float leftBorderDistance;
+    public float rightFanDistance;
+    public float leftFanDistance;
+    public float screenBorderVelocityTest;
+    private float clampedXSpeed;
+    private float clampedYSpeed;
+    private float screenBorderForce;
+    private List<float> pushDistances = new();
+    private List<float> pushForces = new();
+    [Designer] private Transform? fanAnimTransform = null; // the air-stream picture, set in the scene
+    private float fanAnimDiff;
+    private float oldScaler;
+
+    /// <summary>The fan pushes the ball (and caps its speed) when the fan's area reports it.</summary>
+    internal bool CanApplyForce => canApplyForce;
+
+    protected override void Start()
+    {
+        screenBorderVelocityTest = 4f;
+        rightBorderDistance = 4.6f;
+        leftBorderDistance = -4.6f;
+        rightFanDistance = 4.3f;
+        leftFanDistance = -4.3f;
+
+        baseFanArea = new Vector3(2.3f, 4f, 1f);
+        fanArea = baseFanArea;
+        topBalancePoint = 1f;
+
+        var controller = GameController.instance;
+        ball = controller?.ballTransform;
+        rb2d = controller?.ballBody;
+        movementTarget = controller?.fanTargetTransform;
+        canApplyForce = true;
+        canMove = true;
+        ReportMissing(controller);
+
+        fanAnimDiff = ball is null ? 0f : Vector2.Distance(Transform.Position, ball.Position);
+
+        clampedXSpeed = 4f;
+        clampedYSpeed = 10f;
+        screenBorderForce = 200f;
+
+        pushDistances = new List<float> { 0.75f, 1.0f, 1.5f, 2.0f, 2.5f, 3.0f, 3.5f };
+        pushForces = new List<float> { 30000f, 20000f, 15000f, 10000f, 5000f, 1000f, 500f };
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (canMove) Move();
+        LookToBall();
+        WindCalculation();
+    }
+
+    public void StopFan()
+    {
+        canApplyForce = false;
+        canMove = false;
+    }
+
+    public void StartFan()
+    {
+        canApplyForce = true;
+        canMove = true;
+    }
+
+    public void StopForce() => canApplyForce = false;
+
+    public void StartForce() => canApplyForce = true;
+
+    public void StopMoving() => canMove = false;
+
+    public void StartMoving() => canMove = true;
+
+    /// <summary>One push of the ball; the fan's area calls it in every physics step the ball overlaps it.</summary>
+    public void FanForce()
+    {
+        if (!canApplyForce || rb2d is null || ball is null) return;
+        var fanPosition = Transform.Position;
+        var ballPosition = ball.Position;
+        var force = Vector2.Zero;
+        float distance = Vector2.Distance(fanPosition, ballPosition);
+        for (int i = 0; i < pushDistances.Count; i++)
+        {
+            if (distance < pushDistances[i])
+            {
+                force = Transform.Up * pushForces[i]; // the fan's facing, which lags the ball
+                break;
+            }
+        }
+
+        // Hover band: the upward push gives way to a damping of the vertical motion.
+        if (MathF.Abs(ballPosition.Y - fanPosition.Y - fanArea.Y) < topBalancePoint)
+            force.Y = -BalanceDamping * rb2d.Velocity.Y;
+
+        if (ballPosition.X > rightBorderDistance || ballPosition.X < leftBorderDistance)
+        {
+            // Read the angle as a signed lean, so that both borders behave alike: each push is held
+            // back while the fan leans toward its border by 5 degrees or more.
+            float lean = SignedAngle(Transform.Angle);
+            if (ballPosition.X > 0f && lean > -5f) force.X = -screenBorderForce;
+            else if (ballPosition.X < 0f && lean < 5f) force.X = screenBorderForce;
+        }
+        else if (MathF.Abs(ballPosition.X) < screenBorderVelocityTest && MathF.Abs(ballPosition.X - fanPosition.X) < OverFanWidth)
+        {
+            // A ball standing over the fan stops drifting sideways.
+            rb2d.Velocity = new Vector2(0f, rb2d.Velocity.Y);
+        }
+
+        force.X *= SidewaysShare;
+        rb2d.AddForce(force * Time.FixedDeltaTime, ForceMode.Force);
+
+        var v = rb2d.Velocity;
+        rb2d.Velocity = new Vector2(Math.Clamp(v.X, -clampedXSpeed, clampedXSpeed), Math.Clamp(v.Y, -clampedYSpeed, clampedYSpeed));
+    }
+
+    /// <summary>One turning step toward the ball, at most 250 degrees per second, landing exactly on it.</summary>
+    public void LookToBall()
+    {
+        if (ball is null) return;
+        var d = ball.Position - Transform.Position;
+        float target = Transform.NormalizeAngle(MathF.Atan2(d.Y, d.X) * RadToDeg - 90f);
+        float current = Transform.Angle;
+        float delta = target - current;
+        if (delta > 180f) delta -= 360f;
+        else if (delta < -180f) delta += 360f;
+        float turn = MathF.Sign(delta) * TurnSpeed * Time.FixedDeltaTime;
+        float next = MathF.Abs(turn) > MathF.Abs(delta) ? target : current + turn;
+        if (next != current) Transform.Angle = next; // an unmoved fan leaves its colliders alone
+    }
+
+    /// <summary>Straight toward the target at 20 units per second, landing on it in the step that would overshoot.</summary>
+    private void Move()
+    {
+        var pointer = GetCurrentPointerLocation();
+        if (IsNoPointer(pointer) || movementTarget is null) return;
+        movementTarget.Position = new Vector2(pointer.X, pointer.Y + 1f); // the fan aims one unit above the finger
+        var d = movementTarget.Position - Transform.Position;
+        float length = d.Length();
+        float step = Time.FixedDeltaTime * MoveSpeed;
+        // A fan already on its target has no direction to go: it stays on the target.
+        if (length <= 0f || step > length) Transform.Position = movementTarget.Position;
+        else Transform.Position += d / length * step;
+    }
+
+    /// <summary>The air stream reaches the ball: full length at the starting distance and beyond, shorter when nearer.</summary>
+    private void WindCalculation()
+    {
+        if (ball is null || fanAnimTransform is null) return;
+        float ratio = Vector2.Distance(Transform.Position, ball.Position) / fanAnimDiff;
+        if (ratio > 1f || ratio < 0f || !float.IsFinite(ratio)) ratio = 1f; // a ball that started on the fan shows the full stream
+        if (ratio == oldScaler) return;
+        fanAnimTransform.LocalScale = new Vector2(1f, ratio);
+        oldScaler = ratio;
+    }
+
+    /// <summary>The first touch in world units, or the no-pointer value when there is none or it is over a blocker.</summary>
+    private Vector2 GetCurrentPointerLocation()
+    {
+        var result = baseResult;
+        var input = Engine.Input;
+        if (input.TouchCount > 0 && Engine.Render.MainCamera is { } camera)
+            result = camera.ScreenToWorld(input.GetTouch(0).Position);
+        if (!IsNoPointer(result) && Engine.Physics.OverlapPoint(result, BlockerLayer) is not null)
+            return baseResult;
+        return result;
+    }
+
+    private bool IsNoPointer(Vector2 v) => Vector2.DistanceSquared(v, baseResult) < 1e-10f;
+
+    /// <summary>An angle in [0, 360) read in (−180, 180].</summary>
+    internal static float SignedAngle(float degrees) => degrees > 180f ? degrees - 360f : degrees;
+
+    private void ReportMissing(GameController? controller)
+    {
+        if (controller is null)
+        {
+            Engine.Log.Error($"{GameObject.Path}: the fan needs the scene's GameController; it neither follows nor pushes");
+            return;
+        }
+        if (ball is null) Engine.Log.Error($"{GameObject.Path}: GameController.ballTransform is not set; the fan cannot find the ball");
+        if (rb2d is null) Engine.Log.Error($"{GameObject.Path}: GameController.ballBody is not set; the fan cannot push the ball");
+        if (movementTarget is null) Engine.Log.Error($"{GameObject.Path}: GameController.fanTargetTransform is not set; the fan cannot follow the finger");
+        if (fanAnimTransform is null) Engine.Log.Warning($"{GameObject.Path}: fanAnimTransform is not set; the air stream is not stretched");
+    }
+}

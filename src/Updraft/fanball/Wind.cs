@@ -1,0 +1,45 @@
+using System.Numerics;
+using Updraft.Gameplay;
+using Updraft.Platform;
+using Updraft.Platform.Physics;
+
+namespace Updraft.FanBall;
+
+/// <summary>
+/// A wind zone: while the ball is inside, a constant push along the zone's facing (fixed at start)
+/// acts on it, wherever in the zone it is.
+/// </summary>
+public sealed class Wind : Component
+{
+    public float force;
+    private bool inside;
+    private Vector3 targetForce;
+
+    /// <summary>The ball is inside the zone.</summary>
+    internal bool Inside => inside;
+
+    /// <summary>The push per second: the zone's facing at start times its force.</summary>
+    internal Vector3 TargetForce => targetForce;
+
+    protected override void Start()
+    {
+        var facing = Transform.Up;
+        targetForce = new Vector3(facing * force, 0f);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.GameObject.CompareTag(BallController.BallTag)) inside = true;
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.GameObject.CompareTag(BallController.BallTag)) inside = false;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!inside) return;
+        GameController.instance?.ballBody?.AddForce(new Vector2(targetForce.X, targetForce.Y) * Time.FixedDeltaTime, ForceMode.Force);
+    }
+}

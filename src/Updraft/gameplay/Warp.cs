@@ -1,0 +1,70 @@
+using System.Collections;
+using System.Numerics;
+using Updraft.FanBall;
+using Updraft.Platform;
+using Updraft.Platform.Physics;
+using Updraft.Platform.Timing;
+using Updraft.Platform.Tweening;
+
+namespace Updraft.Gameplay;
+
+/// <summary>
+/// The gate at the end of a chapter: draws the ball in as it comes near, swallows it in a second and
+/// then ends the chapter.
+/// </summary>
+public sealed class Warp : Component
+{
+    private const float NearDistance = 5f;
+    private const float FarDistance = 10f;
+    private const float NearPull = 20000f;
+    private const float FarPull = 5000f;
+    private const float SwallowSeconds = 1f;
+
+    private PhysicsBody? ballBody;
+    private Transform? ballTransform;
+    private bool entered;
+
+    /// <summary>The ball has gone in: the pull has stopped and the end animation runs.</summary>
+    internal bool Entered => entered;
+
+    protected override void Start()
+    {
+        var controller = GameController.instance;
+        ballBody = controller?.ballBody;
+        ballTransform = controller?.ballTransform;
+        entered = false;
+        if (ballBody is null || ballTransform is null)
+            Engine.Log.Error($"{GameObject.Path}: the warp gate needs GameController.ballBody and ballTransform; it does not pull");
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (entered || ballBody is null || ballTransform is null) return;
+        var d = ballTransform.Position - Transform.Position;
+        float m = d.Length();
+        // A ball exactly on the gate's centre has no direction to be drawn in (and would divide by 0).
+        if (!(m > 0f) || m >= FarDistance) return;
+        float pull = m < NearDistance ? NearPull : FarPull;
+        ballBody.AddForce(-(d / m) * pull * Time.FixedDeltaTime / m, ForceMode.Force);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (entered || !other.GameObject.CompareTag(BallController.BallTag)) return;
+        StartRoutine(EndAnim()); // its first step sets entered at once, so a second contact this step is ignored
+    }
+
+    private IEnumerator EndAnim()
+    {
+        entered = true;
+        var ball = ballTransform ?? GameController.instance?.ballTransform;
+        ballBody?.Sleep();
+        if (ball is not null)
+        {
+            ball.TweenPosition(Transform.Position, SwallowSeconds);
+            ball.TweenScale(Vector2.Zero, SwallowSeconds);
+        }
+        yield return Wait.Seconds(SwallowSeconds);
+        GameController.instance?.GameEnded();
+    }
+}
