@@ -15,17 +15,17 @@ public class BallContactTests
         block.Tag = tag;
         block.Layer = layer;
         var box = block.AddComponent<BoxCollider>();
-        box.isTrigger = trigger;
+        box.IsTrigger = trigger;
         var ball = play.BallTransform.Position;
         if (trigger)
         {
             block.Transform.Position = ball;
-            box.size = new Vector2(2f, 2f);
+            box.Size = new Vector2(2f, 2f);
         }
         else
         {
             block.Transform.Position = ball - new Vector2(0f, 0.6f); // top edge 0.35 below the centre: touching
-            box.size = new Vector2(3f, 0.5f);
+            box.Size = new Vector2(3f, 0.5f);
         }
         return block;
     }

@@ -95,7 +95,7 @@ public class FanPushTests
         var crate = play.Engine.CreateObject("Crate");
         crate.Transform.Position = new Vector2(0f, -4f);
         crate.AddComponent<PhysicsBody>().GravityScale = 0f;
-        crate.AddComponent<BoxCollider>().size = new Vector2(0.5f, 0.5f);
+        crate.AddComponent<BoxCollider>().Size = new Vector2(0.5f, 0.5f);
 
         play.Host.Step(5);
         Assert.Equal(12f, play.BallBody.Velocity.Y);

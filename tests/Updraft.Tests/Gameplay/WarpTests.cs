@@ -61,7 +61,7 @@ public class WarpTests
         using var play = Play();
         var second = play.Engine.CreateObject("BallShell", play.BallTransform);
         second.Tag = BallController.BallTag;
-        second.AddComponent<CircleCollider>().radius = 0.3f;
+        second.AddComponent<CircleCollider>().Radius = 0.3f;
         var gatePosition = new Vector2(1f, 2f);
         var warp = play.Place("Gates/Warp", gatePosition).GetComponent<Warp>()!;
         play.Host.Step();
@@ -92,7 +92,7 @@ public class WarpTests
         var crate = play.Engine.CreateObject("Crate");
         crate.Transform.Position = new Vector2(0f, 9f);
         crate.AddComponent<PhysicsBody>().GravityScale = 0f;
-        crate.AddComponent<CircleCollider>().radius = 0.3f;
+        crate.AddComponent<CircleCollider>().Radius = 0.3f;
 
         play.Host.Step(60);
 
