@@ -159,12 +159,17 @@ def air_stream_frames():
 
 
 def wind_band():
+    """A faint band whose streaks climb along the zone's facing (up in the picture); two frames loop."""
     w, h = 200, 200
-    p = Picture(w, h)
-    p.paint(rounded_box(w / 2, h / 2, w / 2 - 1, h / 2 - 1, 24), hex_color("#B3E5FC", 0.28))
-    for y in (40, 90, 140, 170):
-        p.paint(capsule(30, y, 150, y, 4), hex_color("#FFFFFF", 0.55))
-    save_to(p, "Sprites/Items", "WindBand")
+    for frame in range(2):
+        p = Picture(w, h)
+        p.paint(rounded_box(w / 2, h / 2, w / 2 - 1, h / 2 - 1, 24), hex_color("#B3E5FC", 0.28))
+        for k, x in enumerate((40, 85, 125, 165)):
+            y = (k * 53 + frame * 50) % 200
+            top, bottom = max(14, y - 30), min(h - 14, y + 30)
+            if bottom - top > 16:
+                p.paint(capsule(x, bottom, x, top, 4), hex_color("#FFFFFF", 0.6))
+        save_to(p, "Sprites/Items", f"WindBand{frame}")
 
 
 def pause_icon():
@@ -196,4 +201,8 @@ def all_sprites():
 
 
 if __name__ == "__main__":
-    all_sprites()
+    if len(sys.argv) > 1:
+        for name in sys.argv[1:]:
+            globals()[name]()  # e.g. game_sprites.py wind_band
+    else:
+        all_sprites()
