@@ -58,6 +58,18 @@ public class LevelStreamTests
     }
 
     [Fact]
+    public void A_chapter_above_three_plays_its_levels_in_order()
+    {
+        using var game = new GameFixture().WithLevels(4, 2).Start(chapter: 4);
+        game.ReachLevel(1);
+        Assert.Equal(new[] { 0, 1, 2 }, game.QueuedLevelNumbers());
+        game.ReachLevel(2);
+        Assert.NotNull(game.Engine.Scenes.Active.FindRoot("Ending"));
+        Assert.Equal(2f * GameFixture.LevelLength, game.Engine.Scenes.Active.FindRoot("Ending")!.Transform.Position.Y);
+        Assert.Empty(game.Errors());
+    }
+
+    [Fact]
     public void Test_mode_plays_the_level_in_the_scene_and_places_nothing_else()
     {
         using var game = new GameFixture().WithLevels(1, 5).InTestMode().Start(chapter: 1);
