@@ -1,12 +1,23 @@
 using BenchmarkDotNet.Running;
+using Updraft.Bench.FrameBudget;
 
 namespace Updraft.Bench;
 
 public static class Program
 {
-    /// <summary>BenchmarkDotNet suites; the frame-budget runner joins them later.</summary>
+    /// <summary>
+    /// <c>frame-budget</c> plays the game headless and measures its frames; every other argument
+    /// goes to BenchmarkDotNet's suites.
+    /// </summary>
     public static int Main(string[] args)
     {
+        if (args.Length > 0)
+        {
+            switch (args[0])
+            {
+                case "frame-budget": return FrameBudgetRunner.Run(args[1..]);
+            }
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -1,3 +1,4 @@
+using Updraft.Autoplay;
 using Updraft.Boot;
 using Updraft.Desktop.Dev;
 using Updraft.Desktop.Window;
@@ -35,6 +36,7 @@ public static class Launcher
     {
         var engine = GameSetup.CreateEngine(engineOptions);
         if (options.Chapter is int chapter) GameSetup.ChooseChapter(chapter);
+        if (options.Autoplay) AutoplayFinger.Attach(engine);
         return engine;
     }
 

@@ -1,0 +1,206 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using Updraft.Autoplay;
+using Updraft.Boot;
+using Updraft.Gameplay;
+using Updraft.Platform;
+using Updraft.Platform.Hosting;
+
+namespace Updraft.Bench.FrameBudget;
+
+/// <summary>
+/// Plays the game scene headless with the autoplay bot, as a phone-sized screen at 60 frames a second,
+/// and measures every frame: its cost, and the managed bytes it allocated (Aether's solver apart).
+/// Frames in which a level is placed, a scene loads, the ball dies or time stands still are kept out
+/// of the steady-state figures and reported on their own. A short unmeasured attempt first lets the
+/// JIT settle. Prints a few readable lines, then one JSON line last.
+/// </summary>
+internal static class FrameBudgetRunner
+{
+    public const double MedianBudgetMs = 0.2, P99BudgetMs = 1.0, PlacementBudgetMs = 2.0;
+
+    private sealed record Options(int Chapter, float Seconds, float WarmupSeconds, int Seed, bool Quick, bool Trace);
+
+    public static int Run(string[] args)
+    {
+        if (!TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine("usage: frame-budget [--chapter N] [--seconds S] [--quick] [--seed N] [--warmup S] [--trace]");
+            return 2;
+        }
+
+        Updraft.Localization.LocalizationManager.Reset();
+        var engine = GameSetup.CreateEngine(new EngineOptions { ScreenWidth = 1080, ScreenHeight = 1920, Language = "en-US", Seed = options.Seed });
+        GameSetup.ChooseChapter(options.Chapter);
+        AutoplayFinger.Attach(engine);
+        using var host = new HeadlessHost(engine) { FrameLength = 1f / 60f };
+
+        // warm-up: one unmeasured attempt, then the measured run starts from a fresh load of the scene
+        host.LoadScene("Game");
+        double warmEnd = engine.Time.ScaledTimeExact + options.WarmupSeconds;
+        host.StepUntil(() => engine.Time.ScaledTimeExact >= warmEnd, (int)(options.WarmupSeconds * 60 * 3) + 60);
+
+        var result = Measure(host, options);
+        Report(result, options);
+        return 0;
+    }
+
+    private sealed class Result
+    {
+        public readonly Dictionary<FrameKind, FrameSamples> Kinds = new();
+        public FrameSamples this[FrameKind kind] => Kinds.TryGetValue(kind, out var s) ? s : Kinds[kind] = new FrameSamples();
+        public double FirstLoadMs;
+        public int Frames, PhysicsSteps, BestLevel, Deaths;
+        public bool ChapterEnded;
+        public long AetherBytes;
+    }
+
+    private static Result Measure(HeadlessHost host, Options options)
+    {
+        var engine = host.Engine;
+        var result = new Result();
+        int deathsBefore = Stat(engine, "deaths");
+        engine.Stats.Set("chapterEnded", false);
+
+        long t0 = Stopwatch.GetTimestamp();
+        engine.Scenes.Load("Game"); // outside a frame: at once
+        result.FirstLoadMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+
+        bool loaded = false;
+        engine.Scenes.Loaded += _ => loaded = true;
+        bool startsPending = true; // the new scene's objects start in the next frame (the first level is placed there)
+
+        double start = engine.Time.ScaledTimeExact;
+        int stepsBefore = engine.Time.FixedStepCount;
+        long aetherBefore = engine.Physics.AetherAllocatedBytes;
+        int frameCap = (int)(options.Seconds * 60 * 3) + 600;
+        var frame = host.FrameLength;
+
+        for (int i = 0; i < frameCap && engine.Time.ScaledTimeExact - start < options.Seconds; i++)
+        {
+            int levelBefore = Stat(engine, "level");
+            int deaths = Stat(engine, "deaths");
+            loaded = false;
+            long aether = engine.Physics.AetherAllocatedBytes;
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            long ticks = Stopwatch.GetTimestamp();
+            engine.RunFrame(frame);
+            double ms = Stopwatch.GetElapsedTime(ticks).TotalMilliseconds;
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            long aetherAllocated = engine.Physics.AetherAllocatedBytes - aether;
+
+            int level = Stat(engine, "level");
+            bool died = Stat(engine, "deaths") != deaths;
+            bool ended = engine.Stats.TryGet("chapterEnded", out var e) && e is true;
+            FrameKind kind;
+            if (loaded || startsPending) kind = FrameKind.SceneLoad;
+            else if (level != levelBefore) kind = FrameKind.Placement;
+            else if (died || (ended && !result.ChapterEnded)) kind = FrameKind.Event;
+            else if (engine.Time.FrameDeltaTime <= 0f) kind = FrameKind.Frozen;
+            else kind = FrameKind.Play;
+            startsPending = loaded;
+            result[kind].Add(ms, allocated, aetherAllocated);
+            result.Frames++;
+
+            if (level != levelBefore && level > result.BestLevel) result.BestLevel = level;
+            if (options.Trace && (died || level != levelBefore || (ended && !result.ChapterEnded)))
+                Console.Error.WriteLine(Trace(engine, start, died ? "died" : ended && !result.ChapterEnded ? "chapter ended" : $"level {level} started"));
+            if (ended) result.ChapterEnded = true;
+            if (ended && kind == FrameKind.Frozen) break; // the end screen: nothing more to play
+        }
+        result.PhysicsSteps = engine.Time.FixedStepCount - stepsBefore;
+        result.AetherBytes = engine.Physics.AetherAllocatedBytes - aetherBefore;
+        result.Deaths = Stat(engine, "deaths") - deathsBefore;
+        return result;
+    }
+
+    private static string Trace(Engine engine, double start, string what)
+    {
+        var ball = GameController.instance?.ballTransform?.Position ?? default;
+        var camera = engine.Render.MainCamera?.Position ?? default;
+        return string.Format(CultureInfo.InvariantCulture, "{0,7:F2}s  {1}: ball ({2:F2}, {3:F2}), camera y {4:F2}",
+            engine.Time.ScaledTimeExact - start, what, ball.X, ball.Y, camera.Y);
+    }
+
+    private static void Report(Result r, Options options)
+    {
+        var play = r[FrameKind.Play];
+        var placement = r[FrameKind.Placement];
+        var load = r[FrameKind.SceneLoad];
+        var events = r[FrameKind.Event];
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Format(inv, "chapter {0}, {1} s of play{2}: {3} frames ({4} play, {5} placement, {6} scene load, {7} event, {8} frozen)",
+            options.Chapter, options.Seconds, options.Quick ? " (quick)" : "", r.Frames, play.Count, placement.Count, load.Count, events.Count, r[FrameKind.Frozen].Count));
+        Console.WriteLine(string.Format(inv, "play frames: median {0:F4} ms, p99 {1:F4} ms, max {2:F4} ms; {3:F1} B/frame of our own ({4} frames allocated), {5:F1} B/frame in Aether",
+            play.Median, play.Percentile(99), play.Max, play.OwnBytesPerFrame, play.AllocatingFrames, play.AetherBytesPerFrame));
+        Console.WriteLine(string.Format(inv, "level placement frames: {0}, median {1:F3} ms, max {2:F3} ms, {3:F0} B each",
+            placement.Count, placement.Median, placement.Max, placement.Count == 0 ? 0 : (double)placement.Bytes / placement.Count));
+        Console.WriteLine(string.Format(inv, "scene loads: first {0:F2} ms; frames {1}, median {2:F3} ms, max {3:F3} ms",
+            r.FirstLoadMs, load.Count, load.Median, load.Max));
+        Console.WriteLine(string.Format(inv, "bot: best level {0}, deaths {1}, chapter ended {2}", r.BestLevel, r.Deaths, r.ChapterEnded));
+
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("chapter", options.Chapter);
+            w.WriteNumber("seconds", options.Seconds);
+            w.WriteBoolean("quick", options.Quick);
+            w.WriteNumber("frames", r.Frames);
+            w.WriteNumber("playFrames", play.Count);
+            w.WriteNumber("medianMs", Math.Round(play.Median, 4));
+            w.WriteNumber("p99Ms", Math.Round(play.Percentile(99), 4));
+            w.WriteNumber("maxMs", Math.Round(play.Max, 4));
+            w.WriteNumber("bytesPerFrame", Math.Round(play.OwnBytesPerFrame, 1));
+            w.WriteNumber("allocatingFrames", play.AllocatingFrames);
+            w.WriteNumber("aetherBytesPerFrame", Math.Round(play.AetherBytesPerFrame, 1));
+            w.WriteNumber("aetherBytesPerStep", r.PhysicsSteps == 0 ? 0 : Math.Round((double)r.AetherBytes / r.PhysicsSteps, 1));
+            w.WriteNumber("placements", placement.Count);
+            w.WriteNumber("placementMedianMs", Math.Round(placement.Median, 3));
+            w.WriteNumber("placementMaxMs", Math.Round(placement.Max, 3));
+            w.WriteNumber("sceneLoadFrames", load.Count);
+            w.WriteNumber("sceneLoadMaxMs", Math.Round(Math.Max(load.Max, r.FirstLoadMs), 3));
+            w.WriteNumber("bestLevel", r.BestLevel);
+            w.WriteNumber("deaths", r.Deaths);
+            w.WriteBoolean("chapterEnded", r.ChapterEnded);
+            w.WriteBoolean("withinBudget", play.Median < MedianBudgetMs && play.Percentile(99) < P99BudgetMs
+                && play.OwnBytesPerFrame == 0 && (placement.Count == 0 || placement.Max < PlacementBudgetMs));
+            w.WriteEndObject();
+        }
+        Console.WriteLine(System.Text.Encoding.UTF8.GetString(stream.ToArray()));
+    }
+
+    private static int Stat(Engine engine, string name) => engine.Stats.TryGet(name, out var v) && v is int i ? i : 0;
+
+    private static bool TryParse(string[] args, out Options options, out string error)
+    {
+        int chapter = 1, seed = 1;
+        float seconds = 120f, warmup = -1f;
+        bool quick = false, trace = false, secondsGiven = false;
+        error = "";
+        options = null!;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Next() => i + 1 < args.Length ? args[++i] : null;
+            switch (a)
+            {
+                case "--chapter" when int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out chapter) && chapter is >= 1 and <= 3: break;
+                case "--seconds" when float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) && seconds > 0: secondsGiven = true; break;
+                case "--warmup" when float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out warmup) && warmup >= 0: break;
+                case "--seed" when int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out seed): break;
+                case "--quick": quick = true; break;
+                case "--trace": trace = true; break;
+                default:
+                    error = $"frame-budget: unexpected or invalid argument '{a}'";
+                    return false;
+            }
+        }
+        if (quick && !secondsGiven) seconds = 45f;
+        if (warmup < 0) warmup = quick ? 10f : 20f;
+        options = new Options(chapter, seconds, warmup, seed, quick, trace);
+        return true;
+    }
+}

@@ -1,0 +1,158 @@
+using System.Numerics;
+using Updraft.FanBall;
+using Updraft.Gameplay;
+using Updraft.Platform;
+using Updraft.Platform.Physics;
+using Updraft.Platform.Rendering;
+
+namespace Updraft.Autoplay;
+
+/// <summary>
+/// A bot that plays the fan with a finger, as a player would: every frame it looks at the ball, the
+/// camera and the obstacles' colliders, picks the gap to go through and puts its finger where the fan
+/// should be, through the same touch input the window feeds. The fan stays under the ball, a little
+/// to the side when the ball must drift. After a death it restarts the chapter as the died screen's
+/// restart does (the death counter lives on across the reloads); after the chapter's end it lets go.
+/// </summary>
+public sealed class AutoplayFinger : Component
+{
+    /// <summary>The bot's own finger id, apart from the mouse's and the touch screen's.</summary>
+    public const int FingerId = 42;
+
+    private const float HoverGap = 2.9f;        // the ball floats this far above the fan
+    private const float LeastGap = 1.4f;        // the fan never comes nearer under the ball than this
+    private const float SinkGap = 5.3f;         // below the fan's hover band: the ball falls freely
+    private const float AboveCamera = -1.2f;    // where the ball rides in steady play
+    private const float FingerBelowCamera = 0.15f; // the upper half of the screen does not move the fan
+    private const float FanAboveFinger = 1f;
+    private const float MaxFanOffset = 1.6f;
+    private const float DriftGain = 1.6f;       // wanted sideways speed per unit from the target
+    private const float MaxDrift = 3f;
+    private const float OffsetPerSpeed = 0.45f; // fan offset per unit of missing sideways speed
+    private const float OnTarget = 0.15f;
+    private const float RestartAfterSeconds = 0.75f;
+    private const float LookBelow = 2f;
+
+    private readonly ObstacleScan _scan = new();
+    private readonly RoutePlanner _planner = new();
+    private Transform? _ball;
+    private float _radius = 0.35f;
+    private GameController? _controller;
+    private Vector2 _lastBall;
+    private bool _seenBall;
+    private int _deathsSeen;
+    private float _deadFor = -1f;
+    private bool _done;
+
+    /// <summary>Puts the bot into the run: a finger kept across scene loads.</summary>
+    public static AutoplayFinger Attach(Engine engine)
+    {
+        var obj = engine.CreateObject("Autoplay Finger");
+        obj.KeepAcrossSceneLoads();
+        return obj.AddComponent<AutoplayFinger>();
+    }
+
+    /// <summary>The column the bot steers the ball to (for the debug overlay and tests).</summary>
+    public float TargetX => _planner.TargetX;
+
+    protected override void Update()
+    {
+        var controller = GameController.instance;
+        var camera = Engine.Render.MainCamera;
+        if (controller is null || camera is null || controller.ballTransform is null || Engine.Scenes.ActiveName != "Game")
+        {
+            LetGo();
+            return;
+        }
+        if (!ReferenceEquals(controller, _controller)) Meet(controller);
+
+        if (Deaths > _deathsSeen || _deadFor >= 0f)
+        {
+            WaitAndRestart();
+            return;
+        }
+        if (ChapterEnded)
+        {
+            _done = true;
+            LetGo();
+            return;
+        }
+        if (Time.FrameDeltaTime <= 0f) return; // paused: nothing moves, nothing to see
+
+        var ball = _ball!.Position;
+        float dt = Time.FrameDeltaTime;
+        var velocity = _seenBall ? (ball - _lastBall) / dt : Vector2.Zero;
+        _lastBall = ball;
+        _seenBall = true;
+
+        _scan.Look(Engine.Physics, ball.Y - LookBelow, ball.Y + RoutePlanner.LookAhead + 2f, dt);
+        _planner.Plan(_scan, ball, _radius);
+        Press(camera, FanPoint(camera.Position, ball, velocity) - new Vector2(0f, FanAboveFinger));
+    }
+
+    /// <summary>Where the fan should be for the ball to drift toward the target and ride at the wanted height.</summary>
+    private Vector2 FanPoint(Vector2 camera, Vector2 ball, Vector2 velocity)
+    {
+        float wantedY = MathF.Min(camera.Y + AboveCamera, _planner.CeilingY);
+        float fanY;
+        if (ball.Y > wantedY + 0.3f) fanY = ball.Y - SinkGap;       // let it sink
+        else fanY = MathF.Min(wantedY - HoverGap, ball.Y - LeastGap); // hold it, or catch up from below
+        fanY = MathF.Min(fanY, camera.Y - FingerBelowCamera + FanAboveFinger);
+
+        float error = _planner.TargetX - ball.X;
+        float offset;
+        if (MathF.Abs(error) < OnTarget && MathF.Abs(velocity.X) < 0.5f) offset = 0f; // right under: the fan stops its drift
+        else
+        {
+            float wanted = Math.Clamp(error * DriftGain, -MaxDrift, MaxDrift);
+            offset = -Math.Clamp((wanted - velocity.X) * OffsetPerSpeed + MathF.Sign(wanted) * 0.5f, -MaxFanOffset, MaxFanOffset);
+        }
+        return new Vector2(ball.X + offset, fanY);
+    }
+
+    private void Press(Camera camera, Vector2 world)
+    {
+        var view = camera.ViewBounds;
+        world = Vector2.Clamp(world, view.Min + new Vector2(0.1f, 0.1f), view.Max - new Vector2(0.1f, 0.1f));
+        var pixels = camera.WorldToScreen(world);
+        var input = Engine.Input;
+        if (input.IsDown(FingerId)) input.Move(FingerId, pixels);
+        else input.Press(FingerId, pixels);
+    }
+
+    private void LetGo()
+    {
+        if (Engine.Input.IsDown(FingerId)) Engine.Input.Release(FingerId);
+    }
+
+    /// <summary>A new attempt (a scene load): find the ball again and start looking afresh.</summary>
+    private void Meet(GameController controller)
+    {
+        _controller = controller;
+        _ball = controller.ballTransform;
+        if (_ball?.GameObject.GetComponent<CircleCollider>() is { } circle) _radius = circle.Radius * MathF.Max(_ball.LossyScale.X, _ball.LossyScale.Y);
+        _seenBall = false;
+        _deadFor = -1f;
+        _deathsSeen = Deaths;
+        _done = false;
+        _planner.Forget();
+    }
+
+    /// <summary>The died screen is up: the finger leaves the screen, and after a moment the chapter starts again.</summary>
+    private void WaitAndRestart()
+    {
+        LetGo();
+        if (_deadFor < 0f) _deadFor = 0f;
+        _deadFor += Time.UnscaledDeltaTime;
+        if (_deadFor < RestartAfterSeconds) return;
+        _deadFor = -1f;
+        _deathsSeen = Deaths;
+        // what the died screen's restart does, less its interstitial: time runs again, the scene reloads
+        Time.TimeScale = 1f;
+        Engine.Scenes.Load(Engine.Scenes.ActiveName);
+    }
+
+    private int Deaths => Engine.Stats.TryGet("deaths", out var v) && v is int n ? n : 0;
+
+    private bool ChapterEnded => _done || Engine.Stats.TryGet("chapterEnded", out var v) && v is true;
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+
+namespace Updraft.Autoplay;
+
+/// <summary>
+/// Picks where the ball should go next: of the columns the ball can slide to at its height, the one
+/// most open above it, less a charge for the distance; and how high the ball may rise where it is
+/// without touching what hangs over it. Red obstacles are given a wider berth than grey ones, and
+/// moving ones are swept along their motion for a moment ahead.
+/// </summary>
+internal sealed class RoutePlanner
+{
+    public const float LeftEdge = -4.2f;
+    public const float RightEdge = 4.2f;
+    private const float ColumnStep = 0.1f;
+    private const int Columns = (int)((RightEdge - LeftEdge) / ColumnStep) + 1;
+
+    /// <summary>How far above the ball the bot looks.</summary>
+    public const float LookAhead = 8f;
+
+    private const float SolidMargin = 0.2f;
+    private const float DeadlyMargin = 0.5f;
+    private const float SolidSweepSeconds = 0.4f;
+    private const float DeadlySweepSeconds = 0.8f;
+    private const float DistanceCost = 0.6f;
+    private const float KeepBonus = 0.4f;
+
+    private readonly float[] _ceiling = new float[Columns];
+    private readonly bool[] _passable = new bool[Columns];
+    private float _lastTarget = float.NaN;
+
+    /// <summary>The column the ball is steered to.</summary>
+    public float TargetX { get; private set; }
+
+    /// <summary>The highest the ball's centre should be right now.</summary>
+    public float CeilingY { get; private set; }
+
+    public void Forget() => _lastTarget = float.NaN;
+
+    public void Plan(ObstacleScan scan, Vector2 ball, float radius)
+    {
+        float top = ball.Y + LookAhead;
+        for (int j = 0; j < Columns; j++)
+        {
+            _ceiling[j] = top;
+            _passable[j] = true;
+        }
+
+        for (int i = 0; i < scan.Count; i++)
+        {
+            ref readonly var box = ref scan[i];
+            Swept(in box, out var min, out var max);
+            float margin = radius + (box.Deadly ? DeadlyMargin : SolidMargin);
+            if (max.Y + margin <= ball.Y) continue; // wholly below the ball's centre
+
+            // columns under the box: the ball must stay below its inflated bottom there
+            int from = ColumnAt(min.X - margin, ceil: true);
+            int to = ColumnAt(max.X + margin, ceil: false);
+            float bottom = min.Y - margin;
+            for (int j = from; j <= to; j++)
+                if (bottom < _ceiling[j]) _ceiling[j] = bottom;
+
+            // beside the ball: it cannot slide through the box at its own height
+            float side = radius + (box.Deadly ? DeadlyMargin * 0.6f : 0.05f);
+            if (min.Y - radius < ball.Y && max.Y + radius > ball.Y)
+            {
+                int a = ColumnAt(min.X - side, ceil: true);
+                int b = ColumnAt(max.X + side, ceil: false);
+                for (int j = a; j <= b; j++) _passable[j] = false;
+            }
+        }
+
+        int here = Math.Clamp((int)MathF.Round((ball.X - LeftEdge) / ColumnStep), 0, Columns - 1);
+        float best = float.NegativeInfinity;
+        int bestColumn = here;
+        Scan(here, -1, ball, ref best, ref bestColumn);
+        Scan(here + 1, 1, ball, ref best, ref bestColumn);
+
+        TargetX = LeftEdge + bestColumn * ColumnStep;
+        _lastTarget = TargetX;
+        CeilingY = _ceiling[here];
+    }
+
+    /// <summary>Walks from the ball's column outward while the ball could slide there, scoring each column.</summary>
+    private void Scan(int start, int direction, Vector2 ball, ref float best, ref int bestColumn)
+    {
+        for (int j = start; j >= 0 && j < Columns; j += direction)
+        {
+            if (!_passable[j] && j != start) break;
+            float x = LeftEdge + j * ColumnStep;
+            float score = _ceiling[j] - ball.Y - DistanceCost * MathF.Abs(x - ball.X);
+            if (!float.IsNaN(_lastTarget) && MathF.Abs(x - _lastTarget) < 0.25f) score += KeepBonus;
+            if (score > best)
+            {
+                best = score;
+                bestColumn = j;
+            }
+        }
+    }
+
+    /// <summary>The box grown along its motion over the next moment.</summary>
+    private static void Swept(in ObstacleBox box, out Vector2 min, out Vector2 max)
+    {
+        var ahead = box.Velocity * (box.Deadly ? DeadlySweepSeconds : SolidSweepSeconds);
+        min = Vector2.Min(box.Min, box.Min + ahead);
+        max = Vector2.Max(box.Max, box.Max + ahead);
+    }
+
+    private static int ColumnAt(float x, bool ceil)
+    {
+        float f = (x - LeftEdge) / ColumnStep;
+        int j = ceil ? (int)MathF.Ceiling(f) : (int)MathF.Floor(f);
+        return Math.Clamp(j, ceil ? 0 : -1, ceil ? Columns : Columns - 1);
+    }
+}
