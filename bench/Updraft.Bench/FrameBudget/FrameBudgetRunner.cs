@@ -20,7 +20,9 @@ internal static class FrameBudgetRunner
 {
     public const double MedianBudgetMs = 0.2, P99BudgetMs = 1.0, PlacementBudgetMs = 2.0;
 
-    private sealed record Options(int Chapter, float Seconds, float WarmupSeconds, int Seed, bool Quick, bool Trace);
+    private sealed record Options(int Chapter, float Seconds, float WarmupSeconds, int Seed, bool Quick, bool Trace, float WatchFrom = -1, float WatchTo = -1);
+
+    private static AutoplayFinger? _bot;
 
     public static int Run(string[] args)
     {
@@ -34,7 +36,7 @@ internal static class FrameBudgetRunner
         Updraft.Localization.LocalizationManager.Reset();
         var engine = GameSetup.CreateEngine(new EngineOptions { ScreenWidth = 1080, ScreenHeight = 1920, Language = "en-US", Seed = options.Seed });
         GameSetup.ChooseChapter(options.Chapter);
-        AutoplayFinger.Attach(engine);
+        _bot = AutoplayFinger.Attach(engine);
         using var host = new HeadlessHost(engine) { FrameLength = 1f / 60f };
 
         // warm-up: one unmeasured attempt, then the measured run starts from a fresh load of the scene
@@ -107,6 +109,10 @@ internal static class FrameBudgetRunner
             if (level != levelBefore && level > result.BestLevel) result.BestLevel = level;
             if (options.Trace && (died || level != levelBefore || (ended && !result.ChapterEnded)))
                 Console.Error.WriteLine(Trace(engine, start, died ? "died" : ended && !result.ChapterEnded ? "chapter ended" : $"level {level} started"));
+            double now = engine.Time.ScaledTimeExact - start;
+            if (now >= options.WatchFrom && now <= options.WatchTo && i % 6 == 0 && _bot is not null)
+                Console.Error.WriteLine(Trace(engine, start, string.Format(CultureInfo.InvariantCulture, "target {0:F2} ceiling {1:F2} finger ({2:F2}, {3:F2})",
+                    _bot.TargetX, _bot.CeilingY, _bot.FingerPoint.X, _bot.FingerPoint.Y)));
             if (ended) result.ChapterEnded = true;
             if (ended && kind == FrameKind.Frozen) break; // the end screen: nothing more to play
         }
@@ -179,6 +185,7 @@ internal static class FrameBudgetRunner
         int chapter = 1, seed = 1;
         float seconds = 120f, warmup = -1f;
         bool quick = false, trace = false, secondsGiven = false;
+        float watchFrom = -1, watchTo = -1;
         error = "";
         options = null!;
         for (int i = 0; i < args.Length; i++)
@@ -193,6 +200,9 @@ internal static class FrameBudgetRunner
                 case "--seed" when int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out seed): break;
                 case "--quick": quick = true; break;
                 case "--trace": trace = true; break;
+                case "--watch" when Next() is { } range && range.Split(':') is [var f, var t]
+                    && float.TryParse(f, NumberStyles.Float, CultureInfo.InvariantCulture, out watchFrom)
+                    && float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out watchTo): trace = true; break;
                 default:
                     error = $"frame-budget: unexpected or invalid argument '{a}'";
                     return false;
@@ -200,7 +210,7 @@ internal static class FrameBudgetRunner
         }
         if (quick && !secondsGiven) seconds = 45f;
         if (warmup < 0) warmup = quick ? 10f : 20f;
-        options = new Options(chapter, seconds, warmup, seed, quick, trace);
+        options = new Options(chapter, seconds, warmup, seed, quick, trace, watchFrom, watchTo);
         return true;
     }
 }

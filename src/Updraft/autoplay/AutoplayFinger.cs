@@ -19,22 +19,26 @@ public sealed class AutoplayFinger : Component
     /// <summary>The bot's own finger id, apart from the mouse's and the touch screen's.</summary>
     public const int FingerId = 42;
 
-    private const float HoverGap = 2.9f;        // the ball floats this far above the fan
-    private const float LeastGap = 1.4f;        // the fan never comes nearer under the ball than this
-    private const float SinkGap = 5.3f;         // below the fan's hover band: the ball falls freely
+    private const float LeastGap = 0.3f;        // the fan stays below the ball
     private const float AboveCamera = -1.2f;    // where the ball rides in steady play
     private const float FingerBelowCamera = 0.15f; // the upper half of the screen does not move the fan
     private const float FanAboveFinger = 1f;
-    private const float MaxFanOffset = 1.6f;
-    private const float DriftGain = 1.6f;       // wanted sideways speed per unit from the target
-    private const float MaxDrift = 3f;
-    private const float OffsetPerSpeed = 0.45f; // fan offset per unit of missing sideways speed
-    private const float OnTarget = 0.15f;
+    private const float RiseGain = 2.5f;        // wanted rise speed per unit below the wanted height
+    private const float MaxRise = 4f, MaxSink = 3f;
+    private const float RiseResponse = 6f;      // wanted acceleration per unit of missing rise speed
+    private const float DriftGain = 2f;         // wanted sideways speed per unit from the target
+    private const float MaxDrift = 3.5f;
+    private const float DriftResponse = 4f;
+    private const float OnTarget = 0.15f, LeaveTarget = 0.4f;
+    private const float RescueBelowCamera = -6f, RescueFall = -2.5f;
     private const float RestartAfterSeconds = 0.75f;
     private const float LookBelow = 2f;
 
     private readonly ObstacleScan _scan = new();
     private readonly RoutePlanner _planner = new();
+    private readonly FanModel _model = new();
+    private Vector2 _place = new(0f, 3f);
+    private bool _stopping;
     private Transform? _ball;
     private float _radius = 0.35f;
     private GameController? _controller;
@@ -52,8 +56,14 @@ public sealed class AutoplayFinger : Component
         return obj.AddComponent<AutoplayFinger>();
     }
 
-    /// <summary>The column the bot steers the ball to (for the debug overlay and tests).</summary>
+    /// <summary>The column the bot steers the ball to.</summary>
     public float TargetX => _planner.TargetX;
+
+    /// <summary>The highest the bot lets the ball rise where it is now.</summary>
+    public float CeilingY => _planner.CeilingY;
+
+    /// <summary>Where the finger was put last, in world units.</summary>
+    public Vector2 FingerPoint { get; private set; }
 
     protected override void Update()
     {
@@ -94,26 +104,25 @@ public sealed class AutoplayFinger : Component
     private Vector2 FanPoint(Vector2 camera, Vector2 ball, Vector2 velocity)
     {
         float wantedY = MathF.Min(camera.Y + AboveCamera, _planner.CeilingY);
-        float fanY;
-        if (ball.Y > wantedY + 0.3f) fanY = ball.Y - SinkGap;       // let it sink
-        else fanY = MathF.Min(wantedY - HoverGap, ball.Y - LeastGap); // hold it, or catch up from below
-        fanY = MathF.Min(fanY, camera.Y - FingerBelowCamera + FanAboveFinger);
+        float riseWanted = Math.Clamp(RiseGain * (wantedY - ball.Y), -MaxSink, MaxRise);
 
         float error = _planner.TargetX - ball.X;
-        float offset;
-        if (MathF.Abs(error) < OnTarget && MathF.Abs(velocity.X) < 0.5f) offset = 0f; // right under: the fan stops its drift
-        else
-        {
-            float wanted = Math.Clamp(error * DriftGain, -MaxDrift, MaxDrift);
-            offset = -Math.Clamp((wanted - velocity.X) * OffsetPerSpeed + MathF.Sign(wanted) * 0.5f, -MaxFanOffset, MaxFanOffset);
-        }
-        return new Vector2(ball.X + offset, fanY);
+        _stopping = _stopping ? MathF.Abs(error) < LeaveTarget : MathF.Abs(error) < OnTarget;
+        float driftWanted = _stopping ? 0f : Math.Clamp(DriftGain * error, -MaxDrift, MaxDrift);
+
+        var wanted = new Vector2(DriftResponse * (driftWanted - velocity.X), RiseResponse * (riseWanted - velocity.Y));
+        float fanTop = camera.Y - FingerBelowCamera + FanAboveFinger;
+        // in trouble (low on the screen, or falling) the fan may come near, where its push is strong
+        bool rescue = ball.Y < camera.Y + RescueBelowCamera || velocity.Y < RescueFall;
+        _place = _model.Choose(velocity, wanted, ball.X, _stopping, MathF.Max(LeastGap, ball.Y - fanTop), rescue ? 1.5f : 2.5f, _place);
+        return new Vector2(ball.X + _place.X, ball.Y - _place.Y);
     }
 
     private void Press(Camera camera, Vector2 world)
     {
         var view = camera.ViewBounds;
         world = Vector2.Clamp(world, view.Min + new Vector2(0.1f, 0.1f), view.Max - new Vector2(0.1f, 0.1f));
+        FingerPoint = world;
         var pixels = camera.WorldToScreen(world);
         var input = Engine.Input;
         if (input.IsDown(FingerId)) input.Move(FingerId, pixels);

@@ -4,7 +4,11 @@ using Updraft.Platform.Physics;
 
 namespace Updraft.Autoplay;
 
-/// <summary>One obstacle as the bot sees it: the box around its collider now, its motion, and whether it kills.</summary>
+/// <summary>
+/// One obstacle as the bot sees it: the box around its collider now, whether it kills, and what it
+/// has been seen doing: its velocity, the stretch its centre has travelled, every place its box has
+/// covered (for turning things), and whether it has come back on itself.
+/// </summary>
 internal struct ObstacleBox
 {
     public Vector2 Min;
@@ -12,6 +16,13 @@ internal struct ObstacleBox
     public Vector2 Velocity;
     public bool Deadly;
     public Collider Collider;
+
+    public Vector2 CentreMin, CentreMax;
+    public Vector2 CoveredMin, CoveredMax;
+    public bool Turning;
+    public bool TurnedBackX, TurnedBackY;
+
+    public readonly Vector2 Centre => (Min + Max) * 0.5f;
 }
 
 /// <summary>
@@ -69,19 +80,43 @@ internal sealed class ObstacleScan
             box.Max = max;
             box.Deadly = deadly;
             box.Collider = outline.Collider;
-            box.Velocity = dt > 0f ? VelocityOf(outline.Collider, (min + max) * 0.5f, Count, dt) : Vector2.Zero;
+            int before = Find(outline.Collider, Count);
+            if (before >= 0 && dt > 0f) Follow(ref box, in _previous[before], dt);
+            else Meet(ref box);
             Count++;
         }
     }
 
-    /// <summary>How far the box's centre moved since the last look; the same collider usually sits at the same index.</summary>
-    private Vector2 VelocityOf(Collider collider, Vector2 centre, int hint, float dt)
+    /// <summary>The same obstacle in the last look (usually at the same index), or -1.</summary>
+    private int Find(Collider collider, int hint)
     {
-        if (hint < _previousCount && ReferenceEquals(_previous[hint].Collider, collider)) return Moved(in _previous[hint]);
+        if (hint < _previousCount && ReferenceEquals(_previous[hint].Collider, collider)) return hint;
         for (int i = 0; i < _previousCount; i++)
-            if (ReferenceEquals(_previous[i].Collider, collider)) return Moved(in _previous[i]);
-        return Vector2.Zero;
+            if (ReferenceEquals(_previous[i].Collider, collider)) return i;
+        return -1;
+    }
 
-        Vector2 Moved(in ObstacleBox before) => (centre - (before.Min + before.Max) * 0.5f) / dt;
+    private static void Meet(ref ObstacleBox box)
+    {
+        box.Velocity = Vector2.Zero;
+        box.CentreMin = box.CentreMax = box.Centre;
+        box.CoveredMin = box.Min;
+        box.CoveredMax = box.Max;
+        box.Turning = box.TurnedBackX = box.TurnedBackY = false;
+    }
+
+    private static void Follow(ref ObstacleBox box, in ObstacleBox before, float dt)
+    {
+        var centre = box.Centre;
+        box.Velocity = (centre - before.Centre) / dt;
+        box.CentreMin = Vector2.Min(before.CentreMin, centre);
+        box.CentreMax = Vector2.Max(before.CentreMax, centre);
+        box.CoveredMin = Vector2.Min(before.CoveredMin, box.Min);
+        box.CoveredMax = Vector2.Max(before.CoveredMax, box.Max);
+        var size = box.Max - box.Min;
+        var sizeBefore = before.Max - before.Min;
+        box.Turning = before.Turning || MathF.Abs(size.X - sizeBefore.X) + MathF.Abs(size.Y - sizeBefore.Y) > 1e-3f;
+        box.TurnedBackX = before.TurnedBackX || box.Velocity.X * before.Velocity.X < 0f;
+        box.TurnedBackY = before.TurnedBackY || box.Velocity.Y * before.Velocity.Y < 0f;
     }
 }

@@ -20,10 +20,12 @@ internal sealed class RoutePlanner
 
     private const float SolidMargin = 0.2f;
     private const float DeadlyMargin = 0.5f;
-    private const float SolidSweepSeconds = 0.4f;
-    private const float DeadlySweepSeconds = 0.8f;
+    private const float SolidSweepSeconds = 0.5f;
+    private const float DeadlySweepSeconds = 1.2f;
     private const float DistanceCost = 0.6f;
-    private const float KeepBonus = 0.4f;
+    private const float KeepBonus = 1.5f;
+    private const float SettleTolerance = 0.3f;
+    private const float GapBerth = 0.8f;
 
     private readonly float[] _ceiling = new float[Columns];
     private readonly bool[] _passable = new bool[Columns];
@@ -76,9 +78,24 @@ internal sealed class RoutePlanner
         Scan(here, -1, ball, ref best, ref bestColumn);
         Scan(here + 1, 1, ball, ref best, ref bestColumn);
 
-        TargetX = LeftEdge + bestColumn * ColumnStep;
+        TargetX = Settle(bestColumn, ball.X);
         _lastTarget = TargetX;
         CeilingY = _ceiling[here];
+    }
+
+    /// <summary>
+    /// Within the stretch of columns about as open as the chosen one, the point nearest the ball that
+    /// keeps a berth from both ends (the middle of a narrow gap).
+    /// </summary>
+    private float Settle(int column, float ballX)
+    {
+        float open = _ceiling[column] - SettleTolerance;
+        int lo = column, hi = column;
+        while (lo > 0 && _ceiling[lo - 1] >= open) lo--;
+        while (hi < Columns - 1 && _ceiling[hi + 1] >= open) hi++;
+        float left = LeftEdge + lo * ColumnStep, right = LeftEdge + hi * ColumnStep;
+        float berth = MathF.Min(GapBerth, (right - left) * 0.5f);
+        return Math.Clamp(ballX, left + berth, right - berth);
     }
 
     /// <summary>Walks from the ball's column outward while the ball could slide there, scoring each column.</summary>
@@ -89,7 +106,7 @@ internal sealed class RoutePlanner
             if (!_passable[j] && j != start) break;
             float x = LeftEdge + j * ColumnStep;
             float score = _ceiling[j] - ball.Y - DistanceCost * MathF.Abs(x - ball.X);
-            if (!float.IsNaN(_lastTarget) && MathF.Abs(x - _lastTarget) < 0.25f) score += KeepBonus;
+            if (!float.IsNaN(_lastTarget) && MathF.Abs(x - _lastTarget) < 0.35f) score += KeepBonus;
             if (score > best)
             {
                 best = score;
@@ -98,12 +115,45 @@ internal sealed class RoutePlanner
         }
     }
 
-    /// <summary>The box grown along its motion over the next moment.</summary>
+    /// <summary>
+    /// Where the box may be over the next moment: all it has covered, for a turning thing; else
+    /// swept along its motion, folded back at the ends of its stretch once it has been seen to turn
+    /// back there.
+    /// </summary>
     private static void Swept(in ObstacleBox box, out Vector2 min, out Vector2 max)
     {
-        var ahead = box.Velocity * (box.Deadly ? DeadlySweepSeconds : SolidSweepSeconds);
-        min = Vector2.Min(box.Min, box.Min + ahead);
-        max = Vector2.Max(box.Max, box.Max + ahead);
+        if (box.Turning)
+        {
+            min = box.CoveredMin;
+            max = box.CoveredMax;
+            return;
+        }
+        float seconds = box.Deadly ? DeadlySweepSeconds : SolidSweepSeconds;
+        var c = box.Centre;
+        Sweep(c.X, box.Velocity.X * seconds, box.CentreMin.X, box.CentreMax.X, box.TurnedBackX, out float loX, out float hiX);
+        Sweep(c.Y, box.Velocity.Y * seconds, box.CentreMin.Y, box.CentreMax.Y, box.TurnedBackY, out float loY, out float hiY);
+        var half = (box.Max - box.Min) * 0.5f;
+        min = new Vector2(loX, loY) - half;
+        max = new Vector2(hiX, hiY) + half;
+    }
+
+    /// <summary>The stretch a centre at <paramref name="c"/> covers moving by <paramref name="move"/>, turning back at the ends seen.</summary>
+    private static void Sweep(float c, float move, float least, float most, bool turnsBack, out float lo, out float hi)
+    {
+        float end = c + move;
+        lo = MathF.Min(c, end);
+        hi = MathF.Max(c, end);
+        if (!turnsBack) return;
+        if (end > most)
+        {
+            hi = most;
+            lo = MathF.Min(lo, MathF.Max(least, 2f * most - end));
+        }
+        else if (end < least)
+        {
+            lo = least;
+            hi = MathF.Max(hi, MathF.Min(most, 2f * least - end));
+        }
     }
 
     private static int ColumnAt(float x, bool ceil)

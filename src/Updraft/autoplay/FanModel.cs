@@ -1,0 +1,99 @@
+using System.Numerics;
+
+namespace Updraft.Autoplay;
+
+/// <summary>
+/// What the bot has learnt of how the fan blows, as a player learns it: for each place of the fan
+/// relative to the ball (sideways offset, height below it) the push it gives, the hover band in
+/// which it only steadies the ball's rise and fall, and the dead zone right under the ball where
+/// the sideways drift stops. Asked for an acceleration, it picks the place that comes nearest.
+/// </summary>
+internal sealed class FanModel
+{
+    private const float MinOffset = -3f, OffsetStep = 0.15f;
+    private const int Offsets = 41;
+    private const float MinGap = 0.3f, GapStep = 0.13f;
+    private const int Gaps = 41;
+
+    // the fan's push table and its constants, in accelerations of a ball of mass 1
+    private static readonly float[] PushDistances = { 0.75f, 1.0f, 1.5f, 2.0f, 2.5f, 3.0f, 3.5f };
+    private static readonly float[] PushForces = { 600f, 400f, 300f, 200f, 100f, 20f, 10f };
+    private const float SidewaysShare = 0.25f;
+    private const float BandCentre = 4f, BandHalf = 1f, BandDamping = 4f;
+    private const float AreaLength = 5.5f;
+    private const float StopWidth = 0.5f, StopInside = 4f;
+    private const float Gravity = 9.81f;
+    private const float Drag = 3f;
+
+    private static readonly Vector2[] Push = new Vector2[Offsets * Gaps];
+    private static readonly bool[] InBand = new bool[Offsets * Gaps];
+
+    static FanModel() => BuildPush();
+
+    /// <summary>The fan's offset from the ball (fan minus ball) that gives the nearest to the wanted acceleration.</summary>
+    /// <param name="velocity">the ball's velocity</param>
+    /// <param name="wanted">the acceleration wanted</param>
+    /// <param name="ballX">the ball's x (the drift stop works only away from the screen's edges)</param>
+    /// <param name="stop">true to stop the sideways drift (the fan right under the ball)</param>
+    /// <param name="minGap">the fan is at least this far below the ball</param>
+    /// <param name="minDistance">the fan keeps this far from the ball (nearer, its push is too strong to hold)</param>
+    /// <param name="last">the offset chosen last; nearby places are preferred, the fan takes time to move</param>
+    public Vector2 Choose(Vector2 velocity, Vector2 wanted, float ballX, bool stop, float minGap, float minDistance, Vector2 last)
+    {
+        float bestCost = float.PositiveInfinity;
+        var best = last;
+        bool canStop = MathF.Abs(ballX) < StopInside;
+        for (int i = 0; i < Offsets; i++)
+        {
+            float offset = MinOffset + i * OffsetStep;
+            bool underBall = MathF.Abs(offset) < StopWidth;
+            if (stop && canStop && !underBall) continue;
+            if (!stop && underBall && canStop) continue;
+            for (int j = 0; j < Gaps; j++)
+            {
+                float gap = MinGap + j * GapStep;
+                if (gap < minGap || offset * offset + gap * gap < minDistance * minDistance) continue;
+                int k = i * Gaps + j;
+                var push = Push[k];
+                float ay = (InBand[k] ? -BandDamping * velocity.Y : push.Y) - Gravity - Drag * velocity.Y;
+                float ax = stop && canStop ? 0f : push.X - Drag * velocity.X;
+                float dx = ax - wanted.X, dy = ay - wanted.Y;
+                float mx = offset - last.X, my = gap - last.Y;
+                float cost = dx * dx * 4f + dy * dy + (mx * mx + my * my) * 20f;
+                if (cost < bestCost)
+                {
+                    bestCost = cost;
+                    best = new Vector2(offset, gap);
+                }
+            }
+        }
+        return best;
+    }
+
+    private static void BuildPush()
+    {
+        for (int i = 0; i < Offsets; i++)
+        {
+            float offset = MinOffset + i * OffsetStep;
+            for (int j = 0; j < Gaps; j++)
+            {
+                float gap = MinGap + j * GapStep;
+                int k = i * Gaps + j;
+                float d = MathF.Sqrt(offset * offset + gap * gap);
+                if (d > AreaLength) continue; // outside the fan's area: no push, no band
+                var toBall = new Vector2(-offset, gap) / d; // the fan faces the ball
+                float force = 0f;
+                for (int t = 0; t < PushDistances.Length; t++)
+                {
+                    if (d < PushDistances[t])
+                    {
+                        force = PushForces[t];
+                        break;
+                    }
+                }
+                Push[k] = new Vector2(toBall.X * force * SidewaysShare, toBall.Y * force);
+                InBand[k] = MathF.Abs(gap - BandCentre) < BandHalf;
+            }
+        }
+    }
+}
