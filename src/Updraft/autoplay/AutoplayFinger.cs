@@ -24,7 +24,7 @@ public sealed class AutoplayFinger : Component
     private const float FingerBelowCamera = 0.15f; // the upper half of the screen does not move the fan
     private const float FanAboveFinger = 1f;
     private const float RiseGain = 2.5f;        // wanted rise speed per unit below the wanted height
-    private const float MaxRise = 4f, MaxSink = 3f;
+    private const float MaxRise = 4f, MaxSink = 3f, MaxPassRise = 6f;
     private const float RiseResponse = 6f;      // wanted acceleration per unit of missing rise speed
     private const float DriftGain = 2f;         // wanted sideways speed per unit from the target
     private const float MaxDrift = 3.5f;
@@ -103,8 +103,9 @@ public sealed class AutoplayFinger : Component
     /// <summary>Where the fan should be for the ball to drift toward the target and ride at the wanted height.</summary>
     private Vector2 FanPoint(Vector2 camera, Vector2 ball, Vector2 velocity)
     {
-        float wantedY = MathF.Min(camera.Y + AboveCamera, _planner.CeilingY);
-        float riseWanted = Math.Clamp(RiseGain * (wantedY - ball.Y), -MaxSink, MaxRise);
+        float wantedY = MathF.Min(MathF.Max(camera.Y + AboveCamera, _planner.ClearY), _planner.CeilingY);
+        bool passing = _planner.ClearY > ball.Y; // beside a red obstacle: get past it quickly
+        float riseWanted = Math.Clamp(RiseGain * (wantedY - ball.Y), -MaxSink, passing ? MaxPassRise : MaxRise);
 
         float error = _planner.TargetX - ball.X;
         _stopping = _stopping ? MathF.Abs(error) < LeaveTarget : MathF.Abs(error) < OnTarget;
@@ -114,7 +115,7 @@ public sealed class AutoplayFinger : Component
         float fanTop = camera.Y - FingerBelowCamera + FanAboveFinger;
         // in trouble (low on the screen, or falling) the fan may come near, where its push is strong
         bool rescue = ball.Y < camera.Y + RescueBelowCamera || velocity.Y < RescueFall;
-        _place = _model.Choose(velocity, wanted, ball.X, _stopping, MathF.Max(LeastGap, ball.Y - fanTop), rescue ? 1.5f : 2.5f, _place);
+        _place = _model.Choose(velocity, wanted, ball.X, _stopping, MathF.Max(LeastGap, ball.Y - fanTop), rescue ? 1.5f : passing ? 2f : 2.5f, _place);
         return new Vector2(ball.X + _place.X, ball.Y - _place.Y);
     }
 

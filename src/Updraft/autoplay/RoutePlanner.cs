@@ -26,6 +26,8 @@ internal sealed class RoutePlanner
     private const float KeepBonus = 1.5f;
     private const float SettleTolerance = 0.3f;
     private const float GapBerth = 0.8f;
+    private const float Nearby = 1.5f;
+    private const float TightMargin = 0.1f;
 
     private readonly float[] _ceiling = new float[Columns];
     private readonly bool[] _passable = new bool[Columns];
@@ -37,11 +39,18 @@ internal sealed class RoutePlanner
     /// <summary>The highest the ball's centre should be right now.</summary>
     public float CeilingY { get; private set; }
 
+    /// <summary>
+    /// The height the ball should get above before it rests: the top of a red row it is passing
+    /// beside, or negative infinity. Lingering level with a red obstacle is how the ball dies.
+    /// </summary>
+    public float ClearY { get; private set; }
+
     public void Forget() => _lastTarget = float.NaN;
 
     public void Plan(ObstacleScan scan, Vector2 ball, float radius)
     {
         float top = ball.Y + LookAhead;
+        ClearY = float.NegativeInfinity;
         for (int j = 0; j < Columns; j++)
         {
             _ceiling[j] = top;
@@ -53,30 +62,41 @@ internal sealed class RoutePlanner
             ref readonly var box = ref scan[i];
             Swept(in box, out var min, out var max);
             float margin = radius + (box.Deadly ? DeadlyMargin : SolidMargin);
-            if (max.Y + margin <= ball.Y) continue; // wholly below the ball's centre
-
-            // columns under the box: the ball must stay below its inflated bottom there
+            if (max.Y + margin <= ball.Y) continue; // behind the ball
             int from = ColumnAt(min.X - margin, ceil: true);
             int to = ColumnAt(max.X + margin, ceil: false);
-            float bottom = min.Y - margin;
-            for (int j = from; j <= to; j++)
-                if (bottom < _ceiling[j]) _ceiling[j] = bottom;
 
-            // beside the ball: it cannot slide through the box at its own height
-            float side = radius + (box.Deadly ? DeadlyMargin * 0.6f : 0.05f);
-            if (min.Y - radius < ball.Y && max.Y + radius > ball.Y)
+            if (min.Y - margin > ball.Y)
             {
-                int a = ColumnAt(min.X - side, ceil: true);
-                int b = ColumnAt(max.X + side, ceil: false);
-                for (int j = a; j <= b; j++) _passable[j] = false;
+                // above: the ball must stay below its bottom, with a berth, in the columns under it
+                float bottom = min.Y - margin;
+                for (int j = from; j <= to; j++)
+                    if (bottom < _ceiling[j]) _ceiling[j] = bottom;
+                continue;
             }
+
+            // level with the ball: a wall it cannot slide through; right under it the ball may
+            // not rise at all (once its centre is past the bottom, rising on is the way out), and
+            // beside it the ball should rise past rather than linger
+            for (int j = from; j <= to; j++) _passable[j] = false;
+            float tight = radius + TightMargin;
+            int a = ColumnAt(min.X - tight, ceil: true);
+            int b = ColumnAt(max.X + tight, ceil: false);
+            float under = min.Y - tight;
+            if (min.Y > ball.Y)
+            {
+                for (int j = a; j <= b; j++)
+                    if (under < _ceiling[j]) _ceiling[j] = under;
+            }
+            if (box.Deadly && min.X - margin - Nearby < ball.X && max.X + margin + Nearby > ball.X)
+                ClearY = MathF.Max(ClearY, max.Y + margin + 0.2f);
         }
 
         int here = Math.Clamp((int)MathF.Round((ball.X - LeftEdge) / ColumnStep), 0, Columns - 1);
         float best = float.NegativeInfinity;
         int bestColumn = here;
         Scan(here, -1, ball, ref best, ref bestColumn);
-        Scan(here + 1, 1, ball, ref best, ref bestColumn);
+        Scan(here, 1, ball, ref best, ref bestColumn);
 
         TargetX = Settle(bestColumn, ball.X);
         _lastTarget = TargetX;
@@ -98,12 +118,18 @@ internal sealed class RoutePlanner
         return Math.Clamp(ballX, left + berth, right - berth);
     }
 
-    /// <summary>Walks from the ball's column outward while the ball could slide there, scoring each column.</summary>
+    /// <summary>
+    /// Walks from the ball's column outward while the ball could slide there, scoring each column. A
+    /// ball already inside a wall's berth walks out of it first.
+    /// </summary>
     private void Scan(int start, int direction, Vector2 ball, ref float best, ref int bestColumn)
     {
+        bool leaving = !_passable[start];
         for (int j = start; j >= 0 && j < Columns; j += direction)
         {
-            if (!_passable[j] && j != start) break;
+            if (_passable[j]) leaving = false;
+            else if (!leaving) break;
+            else if (j != start) continue;
             float x = LeftEdge + j * ColumnStep;
             float score = _ceiling[j] - ball.Y - DistanceCost * MathF.Abs(x - ball.X);
             if (!float.IsNaN(_lastTarget) && MathF.Abs(x - _lastTarget) < 0.35f) score += KeepBonus;
