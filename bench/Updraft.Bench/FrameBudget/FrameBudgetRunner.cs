@@ -20,7 +20,7 @@ internal static class FrameBudgetRunner
 {
     public const double MedianBudgetMs = 0.2, P99BudgetMs = 1.0, PlacementBudgetMs = 2.0;
 
-    private sealed record Options(int Chapter, float Seconds, float WarmupSeconds, int Seed, bool Quick, bool Trace, float WatchFrom = -1, float WatchTo = -1);
+    private sealed record Options(int Chapter, float Seconds, float WarmupSeconds, int Seed, bool Quick, bool Trace, float WatchFrom = -1, float WatchTo = -1, int Fps = 60);
 
     private static AutoplayFinger? _bot;
 
@@ -37,14 +37,16 @@ internal static class FrameBudgetRunner
         var engine = GameSetup.CreateEngine(new EngineOptions { ScreenWidth = 1080, ScreenHeight = 1920, Language = "en-US", Seed = options.Seed });
         GameSetup.ChooseChapter(options.Chapter);
         _bot = AutoplayFinger.Attach(engine);
-        using var host = new HeadlessHost(engine) { FrameLength = 1f / 60f };
+        using var host = new HeadlessHost(engine) { FrameLength = 1f / options.Fps };
 
         // warm-up: one unmeasured attempt, then the measured run starts from a fresh load of the scene
         host.LoadScene("Game");
         double warmEnd = engine.Time.ScaledTimeExact + options.WarmupSeconds;
-        host.StepUntil(() => engine.Time.ScaledTimeExact >= warmEnd, (int)(options.WarmupSeconds * 60 * 3) + 60);
+        host.StepUntil(() => engine.Time.ScaledTimeExact >= warmEnd, (int)(options.WarmupSeconds * options.Fps * 3) + 60);
 
+        AutoplayFinger.ScanTicks = AutoplayFinger.PlanTicks = AutoplayFinger.ModelTicks = 0;
         var result = Measure(host, options);
+        Console.WriteLine($"bot us/frame: scan {AutoplayFinger.ScanTicks / 1000.0 / result.Frames:F2} plan {AutoplayFinger.PlanTicks / 1000.0 / result.Frames:F2} model {AutoplayFinger.ModelTicks / 1000.0 / result.Frames:F2}");
         Report(result, options);
         return 0;
     }
@@ -77,7 +79,7 @@ internal static class FrameBudgetRunner
         double start = engine.Time.ScaledTimeExact;
         int stepsBefore = engine.Time.FixedStepCount;
         long aetherBefore = engine.Physics.AetherAllocatedBytes;
-        int frameCap = (int)(options.Seconds * 60 * 3) + 600;
+        int frameCap = (int)(options.Seconds * options.Fps * 3) + 600;
         var frame = host.FrameLength;
 
         for (int i = 0; i < frameCap && engine.Time.ScaledTimeExact - start < options.Seconds; i++)
@@ -186,6 +188,7 @@ internal static class FrameBudgetRunner
         float seconds = 120f, warmup = -1f;
         bool quick = false, trace = false, secondsGiven = false;
         float watchFrom = -1, watchTo = -1;
+        int fps = 60;
         error = "";
         options = null!;
         for (int i = 0; i < args.Length; i++)
@@ -198,6 +201,7 @@ internal static class FrameBudgetRunner
                 case "--seconds" when float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) && seconds > 0: secondsGiven = true; break;
                 case "--warmup" when float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out warmup) && warmup >= 0: break;
                 case "--seed" when int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out seed): break;
+                case "--fps" when int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out fps) && fps is >= 10 and <= 500: break;
                 case "--quick": quick = true; break;
                 case "--trace": trace = true; break;
                 case "--watch" when Next() is { } range && range.Split(':') is [var f, var t]
@@ -210,7 +214,7 @@ internal static class FrameBudgetRunner
         }
         if (quick && !secondsGiven) seconds = 45f;
         if (warmup < 0) warmup = quick ? 10f : 20f;
-        options = new Options(chapter, seconds, warmup, seed, quick, trace, watchFrom, watchTo);
+        options = new Options(chapter, seconds, warmup, seed, quick, trace, watchFrom, watchTo, fps);
         return true;
     }
 }

@@ -35,6 +35,9 @@ public abstract class Collider : Component
     /// <summary>The object that stands for this collider in collision records: its body's object, or its own.</summary>
     public GameObject PartyObject => Owner?.GameObject ?? GameObject;
 
+    /// <summary>The box around this collider's shape in world units, as the physics world has it.</summary>
+    public Rendering.Bounds Bounds => Engine.Physics.BoundsOf(this);
+
     /// <summary>True when the world point lies inside this collider's shape as the physics world has it.</summary>
     public bool OverlapPoint(Vector2 point) => Engine.Physics.ColliderContains(this, point);
 
@@ -43,6 +46,7 @@ public abstract class Collider : Component
     internal Body? OwnBody;
     internal readonly List<Fixture> Fixtures = new(1);
     internal int RegistrationId;
+    internal int AreaStamp;
     internal bool Registered;
     internal bool Queued;
     internal bool Attached;

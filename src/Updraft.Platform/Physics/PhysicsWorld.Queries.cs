@@ -3,15 +3,20 @@ using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
+using Updraft.Platform.Rendering;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Updraft.Platform.Physics;
 
 // Questions asked of the world as it stood after the last step: which collider covers a point,
-// and the outlines of every collider for the debug overlay.
+// which colliders lie in an area and where their bounds are, and the outlines of every collider
+// for the debug overlay.
 public sealed partial class PhysicsWorld
 {
     private readonly QueryReportFixtureDelegate _queryPointCallback;
+    private readonly QueryReportFixtureDelegate _queryAreaCallback;
+    private List<Collider>? _areaResults;
+    private int _areaStamp;
     private readonly HashSet<string> _unknownLayersReported = new(StringComparer.Ordinal);
     private readonly List<ColliderOutline> _outlinePool = new();
     private readonly List<ColliderOutline> _outlines = new();
@@ -50,6 +55,59 @@ public sealed partial class PhysicsWorld
         var hit = _queryHit;
         _queryHit = null;
         return hit;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with the colliders, triggers included, whose
+    /// bounds overlap the box from <paramref name="min"/> to <paramref name="max"/>; each once. The
+    /// search may also give colliders just outside the box: read their <see cref="Collider.Bounds"/>.
+    /// </summary>
+    public void OverlapArea(Vector2 min, Vector2 max, List<Collider> results)
+    {
+        Flush();
+        results.Clear();
+        _areaResults = results;
+        _areaStamp++;
+        var box = new AABB(Vector2.Min(min, max).ToAether(), Vector2.Max(min, max).ToAether());
+        _world.QueryAABB(_queryAreaCallback, ref box);
+        _areaResults = null;
+    }
+
+    private bool QueryAreaCallback(Fixture f)
+    {
+        if (f.Tag is Collider c && f.Body is { Enabled: true } && c.AreaStamp != _areaStamp)
+        {
+            c.AreaStamp = _areaStamp;
+            _areaResults!.Add(c);
+        }
+        return true;
+    }
+
+    /// <summary>The box around the collider's shapes in world units; a collider not in the world has none (both corners at its position).</summary>
+    internal Bounds BoundsOf(Collider c)
+    {
+        Flush();
+        var body = c.Owner?.AetherBody ?? c.OwnBody;
+        var fixtures = c.Fixtures;
+        if (!c.Attached || body is null || fixtures.Count == 0)
+        {
+            var p = c.Transform.Position;
+            return new Bounds(p, p);
+        }
+        body.GetTransform(out AetherTransform xf);
+        var min = new Vector2(float.MaxValue, float.MaxValue);
+        var max = new Vector2(float.MinValue, float.MinValue);
+        for (int i = 0; i < fixtures.Count; i++)
+        {
+            var shape = fixtures[i].Shape;
+            for (int child = 0; child < shape.ChildCount; child++)
+            {
+                shape.ComputeAABB(out AABB aabb, ref xf, child);
+                min = Vector2.Min(min, aabb.LowerBound.ToNumerics());
+                max = Vector2.Max(max, aabb.UpperBound.ToNumerics());
+            }
+        }
+        return new Bounds(min, max);
     }
 
     internal bool ColliderContains(Collider c, Vector2 point)

@@ -38,6 +38,7 @@ public sealed partial class PhysicsWorld
         _world.ContactManager.BeginContact = _contacts.OnBegin;
         _world.ContactManager.EndContact = _contacts.OnEnd;
         _queryPointCallback = QueryPointCallback;
+        _queryAreaCallback = QueryAreaCallback;
     }
 
     /// <summary>Bodies in the world (active and enabled), simulated or not.</summary>

@@ -44,6 +44,7 @@ public sealed class AutoplayFinger : Component
     private GameController? _controller;
     private Vector2 _lastBall;
     private bool _seenBall;
+    private double _lastLook;
     private int _deathsSeen;
     private float _deadFor = -1f;
     private bool _done;
@@ -55,6 +56,8 @@ public sealed class AutoplayFinger : Component
         obj.KeepAcrossSceneLoads();
         return obj.AddComponent<AutoplayFinger>();
     }
+
+    internal static long ScanTicks, PlanTicks, ModelTicks;
 
     /// <summary>The column the bot steers the ball to.</summary>
     public float TargetX => _planner.TargetX;
@@ -87,17 +90,26 @@ public sealed class AutoplayFinger : Component
             LetGo();
             return;
         }
-        if (Time.FrameDeltaTime <= 0f) return; // paused: nothing moves, nothing to see
+        // Things move in physics steps: a frame without one shows nothing new, and speeds are
+        // measured over the steps' time, not the frames'.
+        double now = Time.FixedTimeExact;
+        float dt = (float)(now - _lastLook);
+        if (_seenBall && dt <= 0f) return;
+        _lastLook = now;
 
         var ball = _ball!.Position;
-        float dt = Time.FrameDeltaTime;
         var velocity = _seenBall ? (ball - _lastBall) / dt : Vector2.Zero;
         _lastBall = ball;
         _seenBall = true;
 
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         _scan.Look(Engine.Physics, ball.Y - LookBelow, ball.Y + RoutePlanner.LookAhead + 2f, dt);
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         _planner.Plan(_scan, ball, _radius);
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         Press(camera, FanPoint(camera.Position, ball, velocity) - new Vector2(0f, FanAboveFinger));
+        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+        ScanTicks += t1 - t0; PlanTicks += t2 - t1; ModelTicks += t3 - t2;
     }
 
     /// <summary>Where the fan should be for the ball to drift toward the target and ride at the wanted height.</summary>

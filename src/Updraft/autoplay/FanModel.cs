@@ -40,34 +40,50 @@ internal sealed class FanModel
     /// <param name="last">the offset chosen last; nearby places are preferred, the fan takes time to move</param>
     public Vector2 Choose(Vector2 velocity, Vector2 wanted, float ballX, bool stop, float minGap, float minDistance, Vector2 last)
     {
+        var q = new Query(velocity, wanted, ballX, stop, minGap, minDistance, last);
+        // every third place first, then every place around the best of those
+        int bestI = -1, bestJ = -1;
         float bestCost = float.PositiveInfinity;
-        var best = last;
-        bool canStop = MathF.Abs(ballX) < StopInside;
-        for (int i = 0; i < Offsets; i++)
+        for (int i = 1; i < Offsets; i += Coarse)
+            for (int j = 1; j < Gaps; j += Coarse)
+                q.Try(i, j, ref bestCost, ref bestI, ref bestJ);
+        if (bestI < 0) return last;
+        int ci = bestI, cj = bestJ;
+        for (int i = Math.Max(0, ci - Coarse + 1); i <= Math.Min(Offsets - 1, ci + Coarse - 1); i++)
+            for (int j = Math.Max(0, cj - Coarse + 1); j <= Math.Min(Gaps - 1, cj + Coarse - 1); j++)
+                q.Try(i, j, ref bestCost, ref bestI, ref bestJ);
+        return new Vector2(MinOffset + bestI * OffsetStep, MinGap + bestJ * GapStep);
+    }
+
+    private const int Coarse = 3;
+
+    /// <summary>One question to the table: the cost of each place against what is wanted.</summary>
+    private readonly struct Query(Vector2 velocity, Vector2 wanted, float ballX, bool stop, float minGap, float minDistance, Vector2 last)
+    {
+        private readonly bool _stopHere = stop && MathF.Abs(ballX) < StopInside;
+        private readonly bool _driftStops = MathF.Abs(ballX) < StopInside;
+
+        public void Try(int i, int j, ref float bestCost, ref int bestI, ref int bestJ)
         {
             float offset = MinOffset + i * OffsetStep;
             bool underBall = MathF.Abs(offset) < StopWidth;
-            if (stop && canStop && !underBall) continue;
-            if (!stop && underBall && canStop) continue;
-            for (int j = 0; j < Gaps; j++)
+            if (_stopHere != (underBall && _driftStops)) return; // right under the ball its drift stops
+            float gap = MinGap + j * GapStep;
+            if (gap < minGap || offset * offset + gap * gap < minDistance * minDistance) return;
+            int k = i * Gaps + j;
+            var push = Push[k];
+            float ay = (InBand[k] ? -BandDamping * velocity.Y : push.Y) - Gravity - Drag * velocity.Y;
+            float ax = _stopHere ? 0f : push.X - Drag * velocity.X;
+            float dx = ax - wanted.X, dy = ay - wanted.Y;
+            float mx = offset - last.X, my = gap - last.Y;
+            float cost = dx * dx * 4f + dy * dy + (mx * mx + my * my) * 20f;
+            if (cost < bestCost)
             {
-                float gap = MinGap + j * GapStep;
-                if (gap < minGap || offset * offset + gap * gap < minDistance * minDistance) continue;
-                int k = i * Gaps + j;
-                var push = Push[k];
-                float ay = (InBand[k] ? -BandDamping * velocity.Y : push.Y) - Gravity - Drag * velocity.Y;
-                float ax = stop && canStop ? 0f : push.X - Drag * velocity.X;
-                float dx = ax - wanted.X, dy = ay - wanted.Y;
-                float mx = offset - last.X, my = gap - last.Y;
-                float cost = dx * dx * 4f + dy * dy + (mx * mx + my * my) * 20f;
-                if (cost < bestCost)
-                {
-                    bestCost = cost;
-                    best = new Vector2(offset, gap);
-                }
+                bestCost = cost;
+                bestI = i;
+                bestJ = j;
             }
         }
-        return best;
     }
 
     private static void BuildPush()

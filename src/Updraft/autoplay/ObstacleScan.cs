@@ -36,7 +36,9 @@ internal sealed class ObstacleScan
     private ObstacleBox[] _boxes = new ObstacleBox[64];
     private ObstacleBox[] _previous = new ObstacleBox[64];
     private int _previousCount;
+    private readonly List<Collider> _found = new();
     private int _blockerLayer = -2;
+    private const float Wide = 8f; // past both sides of the screen
 
     public int Count { get; private set; }
 
@@ -50,41 +52,32 @@ internal sealed class ObstacleScan
         _previousCount = Count;
         Count = 0;
 
-        var outlines = physics.CollectOutlines();
-        for (int i = 0; i < outlines.Count; i++)
+        physics.OverlapArea(new Vector2(-Wide, fromY), new Vector2(Wide, toY), _found);
+        for (int i = 0; i < _found.Count; i++)
         {
-            var outline = outlines[i];
-            var obj = outline.Collider.GameObject;
+            var collider = _found[i];
+            var obj = collider.GameObject;
             bool deadly = obj.CompareTag(BallController.DestroyerTag);
-            if (outline.IsTrigger && !deadly) continue;
+            if (collider.IsTrigger && !deadly) continue;
             if (obj.Layer == _blockerLayer || obj.CompareTag(BallController.BallTag) || obj.CompareTag(BallController.OutOfBoundsTag)) continue;
 
-            var points = outline.Points;
-            if (points.Length == 0) continue;
-            var min = points[0];
-            var max = points[0];
-            for (int k = 1; k < points.Length; k++)
-            {
-                min = Vector2.Min(min, points[k]);
-                max = Vector2.Max(max, points[k]);
-            }
-            if (max.Y < fromY || min.Y > toY) continue;
-
+            var bounds = collider.Bounds;
             if (Count == _boxes.Length)
             {
                 Array.Resize(ref _boxes, Count * 2);
                 Array.Resize(ref _previous, Count * 2);
             }
             ref var box = ref _boxes[Count];
-            box.Min = min;
-            box.Max = max;
+            box.Min = bounds.Min;
+            box.Max = bounds.Max;
             box.Deadly = deadly;
-            box.Collider = outline.Collider;
-            int before = Find(outline.Collider, Count);
+            box.Collider = collider;
+            int before = Find(collider, Count);
             if (before >= 0 && dt > 0f) Follow(ref box, in _previous[before], dt);
             else Meet(ref box);
             Count++;
         }
+        _found.Clear(); // hold no colliders of a scene that may go
     }
 
     /// <summary>The same obstacle in the last look (usually at the same index), or -1.</summary>
