@@ -124,12 +124,20 @@ internal static class FrameBudgetRunner
         return result;
     }
 
+    private static readonly List<Updraft.Platform.Physics.Collider> Near = new();
+
     private static string Trace(Engine engine, double start, string what)
     {
         var ball = GameController.instance?.ballTransform?.Position ?? default;
         var camera = engine.Render.MainCamera?.Position ?? default;
-        return string.Format(CultureInfo.InvariantCulture, "{0,7:F2}s  {1}: ball ({2:F2}, {3:F2}), camera y {4:F2}",
-            engine.Time.ScaledTimeExact - start, what, ball.X, ball.Y, camera.Y);
+        var fan = GameController.instance?.fanTransform;
+        var red = new System.Text.StringBuilder();
+        engine.Physics.OverlapArea(ball - new System.Numerics.Vector2(6f, 2.5f), ball + new System.Numerics.Vector2(6f, 2.5f), Near);
+        foreach (var c in Near)
+            if (c.GameObject.CompareTag("Destroyer"))
+                red.Append(CultureInfo.InvariantCulture, $" red[{c.Bounds.Min.X:F2}..{c.Bounds.Max.X:F2} y {c.Bounds.Min.Y:F2}..{c.Bounds.Max.Y:F2}]");
+        return string.Format(CultureInfo.InvariantCulture, "{0,7:F2}s  {1}: ball ({2:F2}, {3:F2}), camera y {4:F2}, fan ({5:F2}, {6:F2}) {7:F0}°{8}",
+            engine.Time.ScaledTimeExact - start, what, ball.X, ball.Y, camera.Y, fan?.Position.X ?? 0, fan?.Position.Y ?? 0, fan?.Angle ?? 0, red);
     }
 
     private static void Report(Result r, Options options)

@@ -40,6 +40,7 @@ public sealed class AutoplayFinger : Component
     private Vector2 _place = new(0f, 3f);
     private bool _stopping;
     private Transform? _ball;
+    private Transform? _fan;
     private float _radius = 0.35f;
     private GameController? _controller;
     private Vector2 _lastBall;
@@ -127,8 +128,12 @@ public sealed class AutoplayFinger : Component
         float fanTop = camera.Y - FingerBelowCamera + FanAboveFinger;
         // in trouble (low on the screen, or falling) the fan may come near, where its push is strong
         bool rescue = ball.Y < camera.Y + RescueBelowCamera || velocity.Y < RescueFall;
-        _place = _model.Choose(velocity, wanted, ball.X, _stopping, MathF.Max(LeastGap, ball.Y - fanTop), rescue ? 1.5f : passing ? 2f : 2.5f, _place);
-        return new Vector2(ball.X + _place.X, ball.Y - _place.Y);
+        float nearest = rescue ? 1.5f : passing ? 2f : 2.5f;
+        var fan = _fan is null ? ball - new Vector2(-_place.X, _place.Y) : _fan.Position;
+        var from = new Vector2(fan.X - ball.X, ball.Y - fan.Y);
+        _place = _model.Choose(velocity, wanted, ball.X, _stopping, MathF.Max(LeastGap, ball.Y - fanTop), nearest, _place);
+        var to = FanModel.Detour(from, _place, nearest);
+        return new Vector2(ball.X + to.X, ball.Y - to.Y);
     }
 
     private void Press(Camera camera, Vector2 world)
@@ -152,6 +157,7 @@ public sealed class AutoplayFinger : Component
     {
         _controller = controller;
         _ball = controller.ballTransform;
+        _fan = controller.fanTransform;
         if (_ball?.GameObject.GetComponent<CircleCollider>() is { } circle) _radius = circle.Radius * MathF.Max(_ball.LossyScale.X, _ball.LossyScale.Y);
         _seenBall = false;
         _deadFor = -1f;
@@ -178,3 +184,4 @@ public sealed class AutoplayFinger : Component
 
     private bool ChapterEnded => _done || Engine.Stats.TryGet("chapterEnded", out var v) && v is true;
 }
+

@@ -57,6 +57,30 @@ internal sealed class FanModel
 
     private const int Coarse = 3;
 
+    /// <summary>Below the ball by this much the fan can pass under it without lifting it much (its hover band).</summary>
+    public const float PassUnderGap = 3.3f;
+
+    /// <summary>
+    /// The next point on the fan's way from one place to another: straight, unless the straight way
+    /// comes nearer the ball than <paramref name="nearest"/> (where the push would fling it); then
+    /// first down to the hover band, across under the ball there, and up.
+    /// </summary>
+    public static Vector2 Detour(Vector2 from, Vector2 to, float nearest)
+    {
+        if (DistanceToSegment(from, to) >= nearest - 0.05f) return to;
+        if (from.Y < PassUnderGap - 0.05f) return new Vector2(from.X, PassUnderGap);
+        return new Vector2(to.X, MathF.Max(from.Y, PassUnderGap));
+    }
+
+    /// <summary>The least distance from the ball (the origin of offsets) to the segment.</summary>
+    private static float DistanceToSegment(Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float lengthSquared = ab.LengthSquared();
+        float t = lengthSquared > 0f ? Math.Clamp(-Vector2.Dot(a, ab) / lengthSquared, 0f, 1f) : 0f;
+        return (a + ab * t).Length();
+    }
+
     /// <summary>One question to the table: the cost of each place against what is wanted.</summary>
     private readonly struct Query(Vector2 velocity, Vector2 wanted, float ballX, bool stop, float minGap, float minDistance, Vector2 last)
     {

@@ -6,8 +6,8 @@ namespace Updraft.Autoplay;
 
 /// <summary>
 /// One obstacle as the bot sees it: the box around its collider now, whether it kills, and what it
-/// has been seen doing: its velocity, the stretch its centre has travelled, every place its box has
-/// covered (for turning things), and whether it has come back on itself.
+/// has been seen doing: its velocity, the stretch its centre has travelled, every place
+/// its box has covered (for turning things), and how often it has come back on itself.
 /// </summary>
 internal struct ObstacleBox
 {
@@ -20,7 +20,7 @@ internal struct ObstacleBox
     public Vector2 CentreMin, CentreMax;
     public Vector2 CoveredMin, CoveredMax;
     public bool Turning;
-    public bool TurnedBackX, TurnedBackY;
+    public int TurnsX, TurnsY;
 
     public readonly Vector2 Centre => (Min + Max) * 0.5f;
 }
@@ -95,7 +95,8 @@ internal sealed class ObstacleScan
         box.CentreMin = box.CentreMax = box.Centre;
         box.CoveredMin = box.Min;
         box.CoveredMax = box.Max;
-        box.Turning = box.TurnedBackX = box.TurnedBackY = false;
+        box.Turning = false;
+        box.TurnsX = box.TurnsY = 0;
     }
 
     private static void Follow(ref ObstacleBox box, in ObstacleBox before, float dt)
@@ -109,7 +110,7 @@ internal sealed class ObstacleScan
         var size = box.Max - box.Min;
         var sizeBefore = before.Max - before.Min;
         box.Turning = before.Turning || MathF.Abs(size.X - sizeBefore.X) + MathF.Abs(size.Y - sizeBefore.Y) > 1e-3f;
-        box.TurnedBackX = before.TurnedBackX || box.Velocity.X * before.Velocity.X < 0f;
-        box.TurnedBackY = before.TurnedBackY || box.Velocity.Y * before.Velocity.Y < 0f;
+        box.TurnsX = before.TurnsX + (box.Velocity.X * before.Velocity.X < 0f ? 1 : 0);
+        box.TurnsY = before.TurnsY + (box.Velocity.Y * before.Velocity.Y < 0f ? 1 : 0);
     }
 }

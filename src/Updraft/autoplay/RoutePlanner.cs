@@ -28,6 +28,7 @@ internal sealed class RoutePlanner
     private const float GapBerth = 0.8f;
     private const float Nearby = 1.5f;
     private const float TightMargin = 0.1f;
+    private const int ToAndFroTurns = 2;
 
     private readonly float[] _ceiling = new float[Columns];
     private readonly bool[] _passable = new bool[Columns];
@@ -143,8 +144,8 @@ internal sealed class RoutePlanner
 
     /// <summary>
     /// Where the box may be over the next moment: all it has covered, for a turning thing; else
-    /// swept along its motion, folded back at the ends of its stretch once it has been seen to turn
-    /// back there.
+    /// swept along its motion. Something seen going to and fro (it has turned back twice: a block
+    /// pushed up that falls has turned once) is taken to keep to its stretch and turn back at its ends.
     /// </summary>
     private static void Swept(in ObstacleBox box, out Vector2 min, out Vector2 max)
     {
@@ -156,20 +157,21 @@ internal sealed class RoutePlanner
         }
         float seconds = box.Deadly ? DeadlySweepSeconds : SolidSweepSeconds;
         var c = box.Centre;
-        Sweep(c.X, box.Velocity.X * seconds, box.CentreMin.X, box.CentreMax.X, box.TurnedBackX, out float loX, out float hiX);
-        Sweep(c.Y, box.Velocity.Y * seconds, box.CentreMin.Y, box.CentreMax.Y, box.TurnedBackY, out float loY, out float hiY);
+        Sweep(c.X, box.Velocity.X, box.CentreMin.X, box.CentreMax.X, box.TurnsX, seconds, out float loX, out float hiX);
+        Sweep(c.Y, box.Velocity.Y, box.CentreMin.Y, box.CentreMax.Y, box.TurnsY, seconds, out float loY, out float hiY);
         var half = (box.Max - box.Min) * 0.5f;
         min = new Vector2(loX, loY) - half;
         max = new Vector2(hiX, hiY) + half;
     }
 
-    /// <summary>The stretch a centre at <paramref name="c"/> covers moving by <paramref name="move"/>, turning back at the ends seen.</summary>
-    private static void Sweep(float c, float move, float least, float most, bool turnsBack, out float lo, out float hi)
+    /// <summary>The stretch a centre at <paramref name="c"/> covers over <paramref name="seconds"/> along one axis.</summary>
+    private static void Sweep(float c, float v, float least, float most, int turns, float seconds, out float lo, out float hi)
     {
-        float end = c + move;
+        bool toAndFro = turns >= ToAndFroTurns;
+        float end = c + v * seconds;
         lo = MathF.Min(c, end);
         hi = MathF.Max(c, end);
-        if (!turnsBack) return;
+        if (!toAndFro) return;
         if (end > most)
         {
             hi = most;
