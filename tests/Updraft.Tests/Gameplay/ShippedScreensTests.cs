@@ -5,6 +5,7 @@ using Updraft.Platform;
 using Updraft.Platform.Hosting;
 using Updraft.Platform.UI;
 using Updraft.Save;
+using Updraft.Services;
 using static Updraft.Localization.LocalizationManager;
 
 namespace Updraft.Tests.Gameplay;
@@ -14,7 +15,7 @@ public class ShippedScreensTests
 {
     private sealed class ShippedGame : IDisposable
     {
-        public ShippedGame(string language = "en-US", bool developer = false, int chapter = 1, string scene = "Game")
+        public ShippedGame(string language = "en-US", bool developer = false, int chapter = 1, string scene = "Game", bool ads = false)
         {
             LocalizationManager.Reset();
             GameController.instance = null;
@@ -23,6 +24,11 @@ public class ShippedScreensTests
                 Language = language, DeveloperMode = developer, ScreenWidth = 540, ScreenHeight = 960,
             }));
             PlayerPrefsHandler.SetInt(SaveKeys.CurrentChapter, chapter);
+            if (ads)
+            {
+                Engine.Sdk.Ads.ManualLoads = true;
+                Ads.Initialize();
+            }
             Host.LoadScene(scene);
             Host.Step();
         }
@@ -80,6 +86,36 @@ public class ShippedScreensTests
         game.Tap("Canvas/Pause Screen/Menu Button");
         Assert.Equal("MainMenu", game.Scene);
         Assert.Empty(game.Errors());
+    }
+
+    [Fact]
+    public void A_video_watched_to_its_end_from_the_died_screen_plays_on_from_the_start_points_after_the_grace_time()
+    {
+        using var game = new ShippedGame(ads: true);
+        Assert.True(game.Engine.Sdk.Ads.FinishLoad(Ads.rewardBasedVideo!, filled: true));
+        game.Host.StepSeconds(1f);
+        var controller = GameController.instance!;
+        controller.ballTransform!.Position += new System.Numerics.Vector2(1.5f, -5f);
+        controller.Died();
+        game.Host.Step();
+
+        game.Tap("Canvas/Died Screen/Watch Ad Button");
+        var overlay = game.Engine.Sdk.Ads.Overlay;
+        Assert.True(overlay.IsShowing);
+        Assert.Equal(5, overlay.CountdownSeconds);
+        game.Host.StepUntil(() => !overlay.IsShowing, maxFrames: 6 * 60); // it plays to its end in real time
+        game.Host.Step(2);
+
+        Assert.False(game.Find("Canvas/Died Screen").ActiveSelf);
+        Assert.Equal(1f, game.Engine.Time.TimeScale);
+        Assert.Equal(controller.ballBaseTransform!.Position, controller.ballTransform.Position);
+        var camera = controller.gameCamera!;
+        float y = camera.Position.Y;
+        game.Host.StepSeconds(5f);
+        Assert.Equal(y, camera.Position.Y); // held through the grace time
+        game.Host.StepSeconds(1.5f);
+        Assert.True(camera.Position.Y > y);
+        Assert.False(game.Find("Canvas/Died Screen/Watch Ad Button").ActiveSelf);
     }
 
     [Theory]
