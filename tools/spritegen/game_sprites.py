@@ -1,5 +1,6 @@
 #!/usr/bin/env python3
-"""Draws the play's sprites (skins, obstacles, backgrounds, items) into content/ (run from anywhere).
+"""Draws the play's sprites (skins, obstacles, backgrounds, items, and the in-game screens' button face,
+icons and trophy) into content/ (run from anywhere; name functions to redraw only those).
 
 Same rules as spritegen.py: flat shapes with soft shadows, 200 pixels per world unit, standard
 library only, and the same bytes on every run. Deadly obstacles are strong red with a white diagonal
