@@ -18,6 +18,12 @@ public sealed record LaunchOptions
     public float? AdsFill { get; init; }
     public bool DumpSave { get; init; }
 
+    /// <summary>Developer run: content shows its test controls.</summary>
+    public bool Dev { get; init; }
+
+    /// <summary>Developer switch: an in-game screen to open once the game scene has run a little (see <see cref="Dev.DevScreen"/>).</summary>
+    public string? DevScreen { get; init; }
+
     /// <summary>Developer switch: a scene built in code that shows every kind of drawing the host does.</summary>
     public bool HostShowcase { get; init; }
 }

@@ -5,6 +5,7 @@ using Updraft.Desktop.Window;
 using Updraft.Platform;
 using Updraft.Platform.Hosting;
 using Updraft.Platform.Services;
+using Updraft.Services;
 
 namespace Updraft.Desktop;
 
@@ -24,6 +25,7 @@ public static class Launcher
             Seed = options.Seed,
             Language = options.Lang,
             AdsFill = options.AdsFill,
+            DeveloperMode = options.Dev,
             LogSinks = new Action<LogEntry>[] { StderrSink },
         };
         if (options.DumpSave) return Updraft.Save.SaveDump.Run(dataDir, engineOptions.ContentRoot, Console.Out, Console.Error);
@@ -36,6 +38,9 @@ public static class Launcher
     {
         var engine = GameSetup.CreateEngine(engineOptions);
         if (options.Chapter is int chapter) GameSetup.ChooseChapter(chapter);
+        // A run that starts past the boot scene still gets the ads that the boot would have started.
+        if (options.Scene is { } scene && scene != GameSetup.StartScene(engine)) Ads.Initialize();
+        if (options.DevScreen is { } screen) DevScreen.Arm(engine, screen);
         if (options.Autoplay) AutoplayFinger.Attach(engine);
         return engine;
     }

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using Updraft.Desktop.Dev;
 
 namespace Updraft.Desktop;
 
@@ -20,10 +21,13 @@ public static class Program
         var seed = new Option<int?>("--seed") { Description = "Fix the random generator for a reproducible run." };
         var adsFill = new Option<float?>("--ads-fill") { Description = "Simulated ad fill rate 0..1 (0: no ad ever loads)." };
         var dumpSave = new Option<bool>("--dump-save") { Description = "Print every saved entry decoded and exit." };
+        var dev = new Option<bool>("--dev") { Description = "Developer run: shows the test controls (a continue without an ad on the died screen)." };
+        var devScreen = new Option<string?>("--dev-screen") { Description = "Developer: open an in-game screen 2 s into the game scene (pause, died, end, ad), e.g. for a screenshot." };
+        devScreen.AcceptOnlyFromAmong(DevScreen.Names);
         var hostShowcase = new Option<bool>("--host-showcase") { Description = "Developer: draw a scene that shows every kind of drawing.", Hidden = true };
 
         var root = new RootCommand("Updraft: blow the ball up through the levels with your fan.");
-        foreach (var o in new Option[] { scene, chapter, headless, frames, seconds, autoplay, screenshot, dataDir, lang, size, seed, adsFill, dumpSave, hostShowcase })
+        foreach (var o in new Option[] { scene, chapter, headless, frames, seconds, autoplay, screenshot, dataDir, lang, size, seed, adsFill, dumpSave, dev, devScreen, hostShowcase })
             root.Options.Add(o);
 
         root.Validators.Add(result =>
@@ -56,6 +60,8 @@ public static class Program
                 Seed = result.GetValue(seed),
                 AdsFill = result.GetValue(adsFill),
                 DumpSave = result.GetValue(dumpSave),
+                Dev = result.GetValue(dev),
+                DevScreen = result.GetValue(devScreen),
                 HostShowcase = result.GetValue(hostShowcase),
             };
             return Launcher.Run(options);

@@ -1,5 +1,6 @@
 #!/usr/bin/env python3
-"""Draws the play's sprites (skins, obstacles, backgrounds, items) into content/ (run from anywhere).
+"""Draws the play's sprites (skins, obstacles, backgrounds, items, and the in-game screens' button face,
+icons and trophy) into content/ (run from anywhere; name functions to redraw only those).
 
 Same rules as spritegen.py: flat shapes with soft shadows, 200 pixels per world unit, standard
 library only, and the same bytes on every run. Deadly obstacles are strong red with a white diagonal
@@ -181,6 +182,109 @@ def pause_icon():
     save_to(p, "Sprites/UI", "Pause")
 
 
+# ---- the in-game screens: one button face and white icons, tinted in the scenes ----
+
+def polygon(points):
+    """Signed distance to a closed polygon (negative inside)."""
+    n = len(points)
+
+    def f(x, y):
+        inside = False
+        dmin = 1e9
+        for i in range(n):
+            (x1, y1), (x2, y2) = points[i], points[(i + 1) % n]
+            if (y1 > y) != (y2 > y) and x < (x2 - x1) * (y - y1) / (y2 - y1) + x1:
+                inside = not inside
+            vx, vy = x2 - x1, y2 - y1
+            t = max(0.0, min(1.0, ((x - x1) * vx + (y - y1) * vy) / (vx * vx + vy * vy)))
+            dmin = min(dmin, math.hypot(x - x1 - vx * t, y - y1 - vy * t))
+        return -dmin if inside else dmin
+    return f
+
+
+def rounded(shape, r):
+    return lambda x, y: shape(x, y) - r
+
+
+def cut(shape, hole):
+    return lambda x, y: max(shape(x, y), -hole(x, y))
+
+
+def ui_button():
+    """The screens' button face (800 x 180 on the canvas): a white pill with a soft drop shadow, tinted in the scenes."""
+    w, h = 1600, 360
+    p = Picture(w, h)
+    face = rounded_box(w / 2, h / 2 - 8, w / 2 - 16, h / 2 - 24, 120)
+    p.paint(rounded_box(w / 2, h / 2 + 6, w / 2 - 16, h / 2 - 24, 120), hex_color("#000000", 0.28), soften=14)
+    p.paint(face, sg.WHITE)
+    save_to(p, "Sprites/UI", "ButtonWide")
+
+
+def ui_icons():
+    """Icons for the screens' buttons, white on clear, 256 px (128 on the canvas)."""
+    white = sg.WHITE
+    # continue: a rounded triangle pointing right
+    p = Picture(256, 256)
+    p.paint(rounded(polygon([(84, 52), (84, 204), (206, 128)]), 14), white)
+    save_to(p, "Sprites/UI", "IconPlay")
+
+    # restart: a ring open at the top right with an arrowhead on its upper end
+    p = Picture(256, 256)
+    c, r_mid, half = 128, 76, 16
+    gap_centre, gap_half = math.radians(-60), math.radians(34)
+
+    def arc(x, y):
+        dx, dy = x - c, y - c
+        rho = math.hypot(dx, dy)
+        ring_d = abs(rho - r_mid) - half
+        delta = (math.atan2(dy, dx) - gap_centre + math.pi) % (2 * math.pi) - math.pi
+        return max(ring_d, (gap_half - abs(delta)) * max(rho, 1.0))
+    p.paint(arc, white)
+    end = gap_centre - gap_half  # the arc's upper end; the arrow points clockwise, into the gap
+    ex, ey = c + math.cos(end) * r_mid, c + math.sin(end) * r_mid
+    tx, ty = -math.sin(end), math.cos(end)
+    nx, ny = math.cos(end), math.sin(end)
+    tip = (ex + tx * 50, ey + ty * 50)
+    p.paint(polygon([(ex + nx * 38 - tx * 4, ey + ny * 42 - ty * 4), tip, (ex - nx * 38 - tx * 4, ey - ny * 42 - ty * 4)]), white)
+    save_to(p, "Sprites/UI", "IconRestart")
+
+    # menu: a house with a door
+    p = Picture(256, 256)
+    house = sg.union(rounded(polygon([(128, 34), (226, 124), (30, 124)]), 8), rounded_box(128, 162, 70, 62, 12))
+    p.paint(cut(house, rounded_box(128, 200, 22, 40, 8)), white)
+    save_to(p, "Sprites/UI", "IconHome")
+
+    # watch an ad: a screen with a play mark cut out of it
+    p = Picture(256, 256)
+    screen = rounded_box(128, 128, 108, 80, 26)
+    p.paint(cut(screen, rounded(polygon([(106, 92), (106, 164), (166, 128)]), 6)), white)
+    save_to(p, "Sprites/UI", "IconVideo")
+
+    # next chapter: an arrow to the right
+    p = Picture(256, 256)
+    p.paint(sg.union(capsule(40, 128, 150, 128, 20), rounded(polygon([(130, 62), (216, 128), (130, 194)]), 10)), white)
+    save_to(p, "Sprites/UI", "IconNext")
+
+    # the developer's test control: a lightning bolt
+    p = Picture(256, 256)
+    p.paint(rounded(polygon([(150, 24), (62, 146), (120, 146), (98, 232), (194, 104), (134, 104)]), 6), white)
+    save_to(p, "Sprites/UI", "IconBolt")
+
+
+def trophy():
+    """The last chapter's prize: a gold cup (360 px, 180 on the canvas)."""
+    p = Picture(360, 360)
+    bowl = lambda x, y: max(rounded_box(180, 110, 104, 90, 60)(x, y), 28 - y)  # noqa: E731
+    handles = sg.union(ring(78, 120, 50, 30), ring(282, 120, 50, 30))
+    cup = sg.union(bowl, handles, rounded_box(180, 232, 22, 40, 8), rounded_box(180, 296, 86, 26, 14))
+    p.paint(cup, hex_color("#1B3A57", 0.25), soften=12, offset=(0, 10))
+    p.paint(cup, GOLD_DARK)
+    inner = sg.union(lambda x, y: max(rounded_box(180, 110, 90, 78, 52)(x, y), 40 - y), rounded_box(180, 296, 74, 16, 10))
+    p.paint(inner, GOLD)
+    p.paint(rounded_box(140, 90, 14, 40, 14), hex_color("#FFFFFF", 0.55))
+    save_to(p, "Sprites/UI", "Trophy")
+
+
 def all_sprites():
     ball0()
     fan0()
@@ -198,6 +302,9 @@ def all_sprites():
     air_stream_frames()
     wind_band()
     pause_icon()
+    ui_button()
+    ui_icons()
+    trophy()
 
 
 if __name__ == "__main__":

@@ -42,6 +42,7 @@ internal sealed class UpdraftGame : Game
     private WorldRenderer? _world;
     private UIRenderer? _ui;
     private DebugOverlay? _overlay;
+    private AdOverlayRenderer? _ad;
     private AudioPlayer? _audio;
     private KeyboardState _keysBefore;
     private double _lastTick;
@@ -99,6 +100,7 @@ internal sealed class UpdraftGame : Game
         _world = new WorldRenderer(_textures, _fonts, painter);
         _ui = new UIRenderer(_textures, _fonts, painter);
         _overlay = new DebugOverlay(_textures, _fonts);
+        _ad = new AdOverlayRenderer(GraphicsDevice, _textures, _fonts);
         _audio = new AudioPlayer(_engine);
         _engine.Scenes.Loaded += _ => OnSceneLoaded();
 
@@ -174,6 +176,7 @@ internal sealed class UpdraftGame : Game
         }
         _ui!.Draw(batch, _engine.UI, _area.Height);
         _overlay!.DrawPanel(batch, _area.Width);
+        _ad!.Draw(batch, _engine.Sdk.Ads.Overlay, _area.Width, _area.Height); // an ad covers everything
         batch.End();
     }
 
@@ -304,6 +307,7 @@ internal sealed class UpdraftGame : Game
     protected override void UnloadContent()
     {
         _audio?.Dispose();
+        _ad?.Dispose();
         _textures?.Dispose();
         _fonts?.Dispose();
         _batch?.Dispose();

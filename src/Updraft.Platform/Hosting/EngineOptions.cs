@@ -21,6 +21,9 @@ public sealed class EngineOptions
     /// <summary>Ad fill rate override (0 simulates no fill); null uses the settings file.</summary>
     public float? AdsFill { get; init; }
 
+    /// <summary>A developer's run (--dev): content may show controls meant only for testing.</summary>
+    public bool DeveloperMode { get; init; }
+
     /// <summary>Extra log sinks (the desktop adds the error-log file and stderr).</summary>
     public IReadOnlyList<Action<LogEntry>> LogSinks { get; init; } = Array.Empty<Action<LogEntry>>();
 

@@ -1,15 +1,75 @@
+using System.Collections;
 using Updraft.Platform;
+using Updraft.Platform.Sdk;
+using Updraft.Platform.Timing;
+using Updraft.Platform.UI;
+using Updraft.Services;
 
 namespace Updraft.Gameplay;
 
-/// <summary>The screens laid over play: pause button, died screen and the end screens.</summary>
+/// <summary>
+/// The screens laid over play: the pause button and pause screen, the died screen with its watch-ad
+/// button, and the two end-of-chapter screens. Freezes and unfreezes game time for them, leaves for
+/// the game or the menu (with an interstitial half of the time), keeps the watch-ad button enabled
+/// while a rewarded video is ready and turns an earned reward into one continue.
+/// <para>
+/// The watch-ad button is refreshed every 0.5 s of game time, so it keeps, on the died screen, the
+/// state of the last refresh before the death. A reward is acted on by a routine that waits frames,
+/// which run while time is frozen.
+/// </para>
+/// </summary>
 public sealed class IngameUIManager : Component
 {
+    public const string GameScene = "Game";
+    public const string MenuScene = "MainMenu";
+    private const float AvailabilityPollSeconds = 0.5f;
+    private const int LastChapter = 3;
+
     public GameObject? pauseButton;
+    public UIButton? watchAdButton;
     public GameObject? pauseScreen;
     public GameObject? diedScreen;
     public GameObject? previousEndScreen;
     public GameObject? lastChapterEndScreen;
+    private bool rewardBasedVideoRewarded;
+    private bool stopped;
+
+    private RoutineHandle _availabilityPolling;
+    private RewardedVideoAd? _video;
+    private int _chapterPlayed;
+
+    protected override void Start()
+    {
+        _availabilityPolling = StartRoutine(CheckForRewardBasedVideoAdLoaded());
+        // Taken before any end of chapter moves the saved chapter on: it tells which end screen to show.
+        _chapterPlayed = GameController.instance?.currentChapter ?? 0;
+        _video = Ads.rewardBasedVideo;
+        if (_video is not null) _video.Rewarded += AdRewarded;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_video is not null) _video.Rewarded -= AdRewarded;
+        _video = null;
+    }
+
+    public void Pause()
+    {
+        pauseButton?.SetActive(false);
+        pauseScreen?.SetActive(true);
+        Time.TimeScale = 0f;
+    }
+
+    public void Continue()
+    {
+        pauseButton?.SetActive(true);
+        pauseScreen?.SetActive(false);
+        Time.TimeScale = 1f;
+    }
+
+    public void Restart() => Leave(GameScene);
+
+    public void ReturnToMenu() => Leave(MenuScene);
 
     /// <summary>After the game controller froze time for a death.</summary>
     public void Died()
@@ -18,10 +78,75 @@ public sealed class IngameUIManager : Component
         diedScreen?.SetActive(true);
     }
 
-    /// <summary>The chapter ended: the end screen that leads on to the next chapter.</summary>
+    /// <summary>
+    /// The chapter ended. The last chapter gets its own screen; the others the one that leads on
+    /// (a scene without a last-chapter screen shows that one after every chapter).
+    /// </summary>
     public void Ended()
     {
         pauseButton?.SetActive(false);
-        previousEndScreen?.SetActive(true);
+        var screen = IsLastChapter && lastChapterEndScreen is not null ? lastChapterEndScreen : previousEndScreen;
+        screen?.SetActive(true);
+    }
+
+    public void WatchRewardBasedVideoAd()
+    {
+        StartRoutine(ChekForRewardBasedVideoAdRewarded());
+        Ads.ShowRewardBasedVideoAd();
+    }
+
+    /// <summary>The developer's control: a continue at once, without an ad.</summary>
+    public void TestAdButtonClicked() => GrantContinue();
+
+    /// <summary>Freezes or unfreezes play; bound to no control.</summary>
+    public void StopGame()
+    {
+        stopped = !stopped;
+        Time.TimeScale = stopped ? 0f : 1f;
+    }
+
+    private bool IsLastChapter =>
+        (_chapterPlayed > 0 ? _chapterPlayed : GameController.instance?.currentChapter ?? 0) >= LastChapter;
+
+    /// <summary>Half of the time an interstitial first, when one is ready; the load never waits for it.</summary>
+    private void Leave(string scene)
+    {
+        Time.TimeScale = 1f;
+        if (Engine.App.Random.Next(2) == 0) Ads.ShowInterstitialAd();
+        Engine.Scenes.Load(scene);
+    }
+
+    /// <summary>From the ads SDK: only note the reward; the grant follows on the next frame.</summary>
+    private void AdRewarded(object? sender, Reward reward)
+    {
+        rewardBasedVideoRewarded = true;
+        Time.TimeScale = 1f;
+    }
+
+    private IEnumerator CheckForRewardBasedVideoAdLoaded()
+    {
+        while (true)
+        {
+            yield return Wait.Seconds(AvailabilityPollSeconds);
+            if (watchAdButton is not null) watchAdButton.Interactable = Ads.rewardBasedVideoLoaded;
+        }
+    }
+
+    private IEnumerator ChekForRewardBasedVideoAdRewarded()
+    {
+        do yield return Wait.Frame;
+        while (!rewardBasedVideoRewarded);
+        rewardBasedVideoRewarded = false; // several presses may be waiting: one reward, one continue
+        GrantContinue();
+    }
+
+    /// <summary>One continue per load of the scene: the watch-ad button goes for good.</summary>
+    private void GrantContinue()
+    {
+        StopRoutine(_availabilityPolling);
+        watchAdButton?.GameObject.SetActive(false);
+        diedScreen?.SetActive(false);
+        pauseButton?.SetActive(true);
+        GameController.instance?.RewardBasedVideoWatched();
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Updraft.Platform;
 
 namespace Updraft.LevelObjects;
 
@@ -8,57 +7,9 @@ namespace Updraft.LevelObjects;
 /// its lower left, then endless clockwise circling about a far centre below it. From upright the first
 /// step reads just below 360, which does not end the quarter turn; it ends when the angle falls under 270.
 /// </summary>
-public sealed class SpecialRotater1 : ScriptedLevelObject
+public sealed class SpecialRotater1 : SpecialRotater
 {
-    private static readonly Vector2 NearCentre = new(-4.6f, -1.72f);
-    private static readonly Vector2 FarCentre = new(0f, -9.2f);
-    private const float EndAngle = 270f;
-
-    /// <summary>Degrees per second.</summary>
-    public float speed;
-    [RuntimeOnly] public Vector2 centerPoint0;
-    [RuntimeOnly] public Vector2 centerPoint1;
-    [RuntimeOnly] public bool canRotate;
-    /// <summary>True during the first quarter turn (kept over a stop).</summary>
-    [RuntimeOnly] public bool firstCycle;
-
-    private bool _placed;
-
-    protected override void Start() => Place();
-
-    private void Place()
-    {
-        if (_placed) return;
-        _placed = true;
-        centerPoint0 = Transform.Position + NearCentre;
-        firstCycle = true;
-    }
-
-    protected override void StartScripted()
-    {
-        Place();
-        canRotate = true;
-    }
-
-    protected override void StopScripted() => canRotate = false;
-
-    protected override void ResumeScripted() => canRotate = true;
-
-    protected override void FixedUpdate()
-    {
-        if (!canRotate) return;
-        float a = -speed * Time.FixedDeltaTime;
-        if (!firstCycle)
-        {
-            Transform.RotateAround(centerPoint1, a);
-            return;
-        }
-        Transform.RotateAround(centerPoint0, a);
-        if (Transform.Angle < EndAngle)
-        {
-            Transform.Angle = EndAngle; // the position stays where the turn left it
-            firstCycle = false;
-            centerPoint1 = Transform.Position + FarCentre;
-        }
-    }
+    protected override Vector2 NearCentre => new(-4.6f, -1.72f);
+    protected override bool Clockwise => true;
+    protected override float EndAngle => 270f;
 }

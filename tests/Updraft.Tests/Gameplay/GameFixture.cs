@@ -12,7 +12,9 @@ namespace Updraft.Tests.Gameplay;
 
 /// <summary>
 /// A throw-away content folder with the game's settings and dictionaries, a small "Game" scene and
-/// levels of a known shape: every level is 20 units tall with its title 1 unit above its bottom.
+/// levels of a known shape: every level is 20 units tall with its title 1 unit above its bottom. The
+/// scene's screens are bare objects (no pictures or texts), wired to the in-game screens manager; a
+/// "MainMenu" scene is there to return to.
 /// </summary>
 internal sealed class GameFixture : IDisposable
 {
@@ -35,6 +37,7 @@ internal sealed class GameFixture : IDisposable
         WritePngHeader("Skins/Fans/Fan0", 280, 140);
         Write("Scenes/Game.json", GameScene(test: false));
         Write("Levels/Ending.json", Ending);
+        Write("Scenes/MainMenu.json", """{ "objects": [ { "name": "Menu" } ] }""");
     }
 
     public string Root { get; }
@@ -42,6 +45,10 @@ internal sealed class GameFixture : IDisposable
     public Engine Engine => Host.Engine;
     public GameController Controller => GameController.instance!;
     public LevelGenerator Generator => Controller.levelGenerator!;
+    public IngameUIManager Ui => Controller.uiManager!;
+
+    /// <summary>An object of the active scene by its path ("Canvas/DiedScreen/WatchAd").</summary>
+    public GameObject Find(string path) => Engine.Scenes.Active.Find(path) ?? throw new InvalidOperationException(path + " is not in the scene");
 
     public GameFixture WithLevels(int chapter, int count, float startAfterSeconds = 0f, int firstNumber = 1)
     {
@@ -62,15 +69,28 @@ internal sealed class GameFixture : IDisposable
         return this;
     }
 
-    /// <summary>A fresh engine on this content, the saved chapter set as the menu would, and the game scene loaded.</summary>
-    public GameFixture Start(int chapter, int width = 1080, int height = 1920, Action? beforeLoad = null)
+    /// <summary>
+    /// A fresh engine on this content, the saved chapter set as the menu would, and the game scene
+    /// loaded. With <paramref name="ads"/> the ad service is started as the boot would start it, on an
+    /// SDK whose loads wait to be answered by hand.
+    /// </summary>
+    public GameFixture Start(int chapter, int width = 1080, int height = 1920, Action? beforeLoad = null,
+        int? seed = null, bool ads = false, bool developer = false)
     {
         _host?.Dispose();
         LocalizationManager.Reset();
         GameController.instance = null;
-        var engine = GameSetup.CreateEngine(new EngineOptions { ContentRoot = Root, ScreenWidth = width, ScreenHeight = height, Language = "en-US" });
+        var engine = GameSetup.CreateEngine(new EngineOptions
+        {
+            ContentRoot = Root, ScreenWidth = width, ScreenHeight = height, Language = "en-US", Seed = seed, DeveloperMode = developer,
+        });
         _host = new HeadlessHost(engine);
         PlayerPrefsHandler.SetInt(SaveKeys.CurrentChapter, chapter);
+        if (ads)
+        {
+            engine.Sdk.Ads.ManualLoads = true;
+            Updraft.Services.Ads.Initialize();
+        }
         beforeLoad?.Invoke();
         _host.LoadScene("Game");
         return this;
@@ -174,9 +194,12 @@ internal sealed class GameFixture : IDisposable
             { "name": "Canvas", "components": [ { "type": "Canvas" } ],
               "children": [ { "id": "counter", "name": "LevelCounter", "components": [ { "type": "UIText" } ] },
                             { "id": "pause", "name": "PauseButton" },
-                            { "id": "died", "name": "DiedScreen", "active": false },
+                            { "id": "pauseScreen", "name": "PauseScreen", "active": false },
+                            { "id": "died", "name": "DiedScreen", "active": false,
+                              "children": [ { "name": "WatchAd", "components": [ { "type": "UIButton", "id": "watchAd", "interactable": false } ] } ] },
                             { "id": "end", "name": "EndScreen", "active": false } ] },
             { "name": "IngameUI", "components": [ { "type": "IngameUIManager", "id": "ui", "pauseButton": { "ref": "pause" },
+                "watchAdButton": { "ref": "watchAd" }, "pauseScreen": { "ref": "pauseScreen" },
                 "diedScreen": { "ref": "died" }, "previousEndScreen": { "ref": "end" } } ] },
             { "name": "TestLevels", "id": "testParent", "children": [ {{(test ? Level(0f) : "")}} ] },
             { "name": "LevelGenerator", "components": [ { "type": "LevelGenerator", "id": "generator", "test": {{(test ? "true" : "false")}}, "testParent": { "ref": "testParent" } } ] },

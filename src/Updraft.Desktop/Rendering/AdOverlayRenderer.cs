@@ -1,0 +1,125 @@
+using System.Globalization;
+using Microsoft.Xna.Framework.Graphics;
+using Updraft.Platform.Sdk;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Updraft.Desktop.Rendering;
+
+/// <summary>
+/// The simulated ad on screen, drawn over everything else: an opaque dark panel, a large "Ad" label,
+/// the seconds left in a ring, a bar of how much has played, and the close control (an X in a circle)
+/// exactly where the SDK takes touches for it.
+/// </summary>
+public sealed class AdOverlayRenderer : IDisposable
+{
+    private const int DiscPixels = 256;
+    private static readonly XnaColor Panel = new(16, 20, 26);
+    private static readonly XnaColor Ink = XnaColor.White;
+    private static readonly XnaColor Muted = new(84, 98, 110);
+    private static readonly XnaColor Accent = new(41, 182, 246);
+    private static readonly XnaColor CloseFace = new(236, 239, 241);
+    private static readonly XnaColor CloseMark = new(38, 50, 56);
+
+    private readonly TextureCache _textures;
+    private readonly Fonts _fonts;
+    private readonly Texture2D _disc;
+    private readonly string[] _seconds = new string[100];
+
+    public AdOverlayRenderer(GraphicsDevice device, TextureCache textures, Fonts fonts)
+    {
+        _textures = textures;
+        _fonts = fonts;
+        _disc = MakeDisc(device, DiscPixels);
+        for (int i = 0; i < _seconds.Length; i++) _seconds[i] = i.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void Draw(SpriteBatch batch, AdOverlay overlay, int width, int height)
+    {
+        if (!overlay.IsShowing) return;
+        var layout = AdOverlayLayout.For(width, height, overlay.CloseControl);
+        batch.Draw(_textures.White, new XnaRectangle(0, 0, width, height), Panel);
+
+        if (_fonts.AtPixels(layout.LabelPixels) is { } labelFont)
+        {
+            var size = labelFont.MeasureString(AdOverlay.Label);
+            labelFont.DrawText(batch, AdOverlay.Label, Snap(layout.LabelCenter - size * 0.5f), Ink);
+        }
+
+        // the seconds left in a ring
+        Disc(batch, layout.RingCenter, layout.RingRadius, Muted);
+        Disc(batch, layout.RingCenter, layout.RingRadius - layout.RingThickness, Panel);
+        int left = Math.Clamp(overlay.CountdownSeconds, 0, _seconds.Length - 1);
+        if (_fonts.AtPixels(layout.RingRadius) is { } countFont)
+        {
+            var text = _seconds[left];
+            var size = countFont.MeasureString(text);
+            countFont.DrawText(batch, text, Snap(layout.RingCenter - size * 0.5f), Ink);
+        }
+
+        // how much has played
+        var bar = layout.ProgressBar;
+        batch.Draw(_textures.White, bar, Muted);
+        batch.Draw(_textures.White, new XnaRectangle(bar.X, bar.Y, (int)MathF.Round(bar.Width * overlay.Progress), bar.Height), Accent);
+
+        // the close control: an X in a circle
+        var close = layout.Close;
+        var centre = new XnaVector2(close.X + close.Width * 0.5f, close.Y + close.Height * 0.5f);
+        float radius = MathF.Min(close.Width, close.Height) * 0.5f;
+        Disc(batch, centre, radius, CloseFace);
+        float arm = radius * 0.42f, thickness = MathF.Max(2f, radius * 0.16f);
+        LinePainter.Line(batch, _textures.White, centre + new XnaVector2(-arm, -arm), centre + new XnaVector2(arm, arm), CloseMark, thickness);
+        LinePainter.Line(batch, _textures.White, centre + new XnaVector2(-arm, arm), centre + new XnaVector2(arm, -arm), CloseMark, thickness);
+    }
+
+    private void Disc(SpriteBatch batch, XnaVector2 centre, float radius, XnaColor color)
+    {
+        if (radius <= 0f) return;
+        float scale = radius * 2f / DiscPixels;
+        batch.Draw(_disc, centre, null, color, 0f, new XnaVector2(DiscPixels * 0.5f), scale, SpriteEffects.None, 0f);
+    }
+
+    private static XnaVector2 Snap(XnaVector2 v) => new(MathF.Round(v.X), MathF.Round(v.Y));
+
+    /// <summary>A white disc with a soft one-pixel edge, premultiplied.</summary>
+    private static Texture2D MakeDisc(GraphicsDevice device, int pixels)
+    {
+        var data = new XnaColor[pixels * pixels];
+        float r = pixels * 0.5f - 1f, c = pixels * 0.5f;
+        for (int y = 0; y < pixels; y++)
+            for (int x = 0; x < pixels; x++)
+            {
+                float d = MathF.Sqrt((x + 0.5f - c) * (x + 0.5f - c) + (y + 0.5f - c) * (y + 0.5f - c)) - r;
+                float cover = Math.Clamp(0.5f - d, 0f, 1f);
+                byte v = (byte)MathF.Round(cover * 255f);
+                data[y * pixels + x] = new XnaColor(v, v, v, v);
+            }
+        var texture = new Texture2D(device, pixels, pixels);
+        texture.SetData(data);
+        return texture;
+    }
+
+    public void Dispose() => _disc.Dispose();
+}
+
+/// <summary>Where the ad overlay's parts go on a play area, in top-left pixels (y down, as the batch draws).</summary>
+public readonly record struct AdOverlayLayout(
+    XnaVector2 LabelCenter, float LabelPixels, XnaVector2 RingCenter, float RingRadius, float RingThickness,
+    XnaRectangle ProgressBar, XnaRectangle Close)
+{
+    /// <param name="closeControl">The SDK's close control in pixels from the bottom-left corner.</param>
+    public static AdOverlayLayout For(int width, int height, Updraft.Platform.Rendering.Bounds closeControl)
+    {
+        float shorter = MathF.Min(width, height);
+        var close = UILayout.FromBottomLeft(closeControl.Min, closeControl.Size, height);
+        float ring = shorter * 0.1f;
+        int barHeight = Math.Max(3, (int)MathF.Round(shorter * 0.012f));
+        int barMargin = (int)MathF.Round(shorter * 0.08f);
+        return new AdOverlayLayout(
+            new XnaVector2(width * 0.5f, height * 0.42f), shorter * 0.3f,
+            new XnaVector2(width * 0.5f, height * 0.42f + shorter * 0.36f), ring, MathF.Max(2f, ring * 0.12f),
+            new XnaRectangle(barMargin, height - barMargin - barHeight, width - barMargin * 2, barHeight),
+            new XnaRectangle((int)MathF.Round(close.X), (int)MathF.Round(close.Y), (int)MathF.Round(close.Width), (int)MathF.Round(close.Height)));
+    }
+}
