@@ -22,8 +22,6 @@ internal static class FrameBudgetRunner
 
     private sealed record Options(int Chapter, float Seconds, float WarmupSeconds, int Seed, bool Quick, bool Trace, float WatchFrom = -1, float WatchTo = -1, int Fps = 60);
 
-    private static AutoplayFinger? _bot;
-
     public static int Run(string[] args)
     {
         if (!TryParse(args, out var options, out var error))
@@ -36,7 +34,7 @@ internal static class FrameBudgetRunner
         Updraft.Localization.LocalizationManager.Reset();
         var engine = GameSetup.CreateEngine(new EngineOptions { ScreenWidth = 1080, ScreenHeight = 1920, Language = "en-US", Seed = options.Seed });
         GameSetup.ChooseChapter(options.Chapter);
-        _bot = AutoplayFinger.Attach(engine);
+        var bot = AutoplayFinger.Attach(engine);
         using var host = new HeadlessHost(engine) { FrameLength = 1f / options.Fps };
 
         // warm-up: one unmeasured attempt, then the measured run starts from a fresh load of the scene
@@ -44,9 +42,7 @@ internal static class FrameBudgetRunner
         double warmEnd = engine.Time.ScaledTimeExact + options.WarmupSeconds;
         host.StepUntil(() => engine.Time.ScaledTimeExact >= warmEnd, (int)(options.WarmupSeconds * options.Fps * 3) + 60);
 
-        AutoplayFinger.ScanTicks = AutoplayFinger.PlanTicks = AutoplayFinger.ModelTicks = 0;
-        var result = Measure(host, options);
-        Console.WriteLine($"bot us/frame: scan {AutoplayFinger.ScanTicks / 1000.0 / result.Frames:F2} plan {AutoplayFinger.PlanTicks / 1000.0 / result.Frames:F2} model {AutoplayFinger.ModelTicks / 1000.0 / result.Frames:F2}");
+        var result = Measure(host, bot, options);
         Report(result, options);
         return 0;
     }
@@ -55,19 +51,20 @@ internal static class FrameBudgetRunner
     {
         public readonly Dictionary<FrameKind, FrameSamples> Kinds = new();
         public FrameSamples this[FrameKind kind] => Kinds.TryGetValue(kind, out var s) ? s : Kinds[kind] = new FrameSamples();
-        public double FirstLoadMs;
+        public double FirstLoadMs, BotMsPerFrame;
         public int Frames, PhysicsSteps, BestLevel, Deaths;
-        public bool ChapterEnded;
+        public int ChaptersCompleted;
         public long AetherBytes;
     }
 
-    private static Result Measure(HeadlessHost host, Options options)
+    private static Result Measure(HeadlessHost host, AutoplayFinger bot, Options options)
     {
         var engine = host.Engine;
         var result = new Result();
         int deathsBefore = Stat(engine, "deaths");
         engine.Stats.Set("chapterEnded", false);
 
+        long thinking = bot.ThinkingTicks;
         long t0 = Stopwatch.GetTimestamp();
         engine.Scenes.Load("Game"); // outside a frame: at once
         result.FirstLoadMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
@@ -75,6 +72,7 @@ internal static class FrameBudgetRunner
         bool loaded = false;
         engine.Scenes.Loaded += _ => loaded = true;
         bool startsPending = true; // the new scene's objects start in the next frame (the first level is placed there)
+        bool endSeen = false;
 
         double start = engine.Time.ScaledTimeExact;
         int stepsBefore = engine.Time.FixedStepCount;
@@ -97,11 +95,11 @@ internal static class FrameBudgetRunner
 
             int level = Stat(engine, "level");
             bool died = Stat(engine, "deaths") != deaths;
-            bool ended = engine.Stats.TryGet("chapterEnded", out var e) && e is true;
+            bool ended = engine.Stats.TryGet("chapterEnded", out var e) && e is true && !endSeen;
             FrameKind kind;
             if (loaded || startsPending) kind = FrameKind.SceneLoad;
             else if (level != levelBefore) kind = FrameKind.Placement;
-            else if (died || (ended && !result.ChapterEnded)) kind = FrameKind.Event;
+            else if (died || ended) kind = FrameKind.Event;
             else if (engine.Time.FrameDeltaTime <= 0f) kind = FrameKind.Frozen;
             else kind = FrameKind.Play;
             startsPending = loaded;
@@ -109,15 +107,29 @@ internal static class FrameBudgetRunner
             result.Frames++;
 
             if (level != levelBefore && level > result.BestLevel) result.BestLevel = level;
-            if (options.Trace && (died || level != levelBefore || (ended && !result.ChapterEnded)))
-                Console.Error.WriteLine(Trace(engine, start, died ? "died" : ended && !result.ChapterEnded ? "chapter ended" : $"level {level} started"));
+            if (options.Trace && (died || level != levelBefore || ended))
+                Console.Error.WriteLine(Trace(engine, start, died ? "died" : ended ? "chapter ended" : $"level {level} started"));
             double now = engine.Time.ScaledTimeExact - start;
-            if (now >= options.WatchFrom && now <= options.WatchTo && i % 6 == 0 && _bot is not null)
+            if (now >= options.WatchFrom && now <= options.WatchTo && i % 6 == 0)
                 Console.Error.WriteLine(Trace(engine, start, string.Format(CultureInfo.InvariantCulture, "target {0:F2} ceiling {1:F2} finger ({2:F2}, {3:F2})",
-                    _bot.TargetX, _bot.CeilingY, _bot.FingerPoint.X, _bot.FingerPoint.Y)));
-            if (ended) result.ChapterEnded = true;
-            if (ended && kind == FrameKind.Frozen) break; // the end screen: nothing more to play
+                    bot.TargetX, bot.CeilingY, bot.FingerPoint.X, bot.FingerPoint.Y)));
+            if (ended)
+            {
+                result.ChaptersCompleted++;
+                endSeen = true;
+            }
+            else if (endSeen && engine.Time.FrameDeltaTime <= 0f)
+            {
+                // the end screen: the chapter is chosen again, as from the chapter select, and played anew
+                endSeen = false;
+                engine.Stats.Set("chapterEnded", false);
+                GameSetup.ChooseChapter(options.Chapter);
+                engine.Time.TimeScale = 1f;
+                engine.Scenes.Load("Game");
+                startsPending = true;
+            }
         }
+        result.BotMsPerFrame = (double)(bot.ThinkingTicks - thinking) / Stopwatch.Frequency * 1000.0 / Math.Max(1, result.Frames);
         result.PhysicsSteps = engine.Time.FixedStepCount - stepsBefore;
         result.AetherBytes = engine.Physics.AetherAllocatedBytes - aetherBefore;
         result.Deaths = Stat(engine, "deaths") - deathsBefore;
@@ -155,7 +167,8 @@ internal static class FrameBudgetRunner
             placement.Count, placement.Median, placement.Max, placement.Count == 0 ? 0 : (double)placement.Bytes / placement.Count));
         Console.WriteLine(string.Format(inv, "scene loads: first {0:F2} ms; frames {1}, median {2:F3} ms, max {3:F3} ms",
             r.FirstLoadMs, load.Count, load.Median, load.Max));
-        Console.WriteLine(string.Format(inv, "bot: best level {0}, deaths {1}, chapter ended {2}", r.BestLevel, r.Deaths, r.ChapterEnded));
+        Console.WriteLine(string.Format(inv, "bot: best level {0}, deaths {1}, chapters completed {2}; its looking and planning take {3:F4} ms of a frame on average",
+            r.BestLevel, r.Deaths, r.ChaptersCompleted, r.BotMsPerFrame));
 
         using var stream = new MemoryStream();
         using (var w = new Utf8JsonWriter(stream))
@@ -178,9 +191,10 @@ internal static class FrameBudgetRunner
             w.WriteNumber("placementMaxMs", Math.Round(placement.Max, 3));
             w.WriteNumber("sceneLoadFrames", load.Count);
             w.WriteNumber("sceneLoadMaxMs", Math.Round(Math.Max(load.Max, r.FirstLoadMs), 3));
+            w.WriteNumber("botMsPerFrame", Math.Round(r.BotMsPerFrame, 4));
             w.WriteNumber("bestLevel", r.BestLevel);
             w.WriteNumber("deaths", r.Deaths);
-            w.WriteBoolean("chapterEnded", r.ChapterEnded);
+            w.WriteNumber("chaptersCompleted", r.ChaptersCompleted);
             w.WriteBoolean("withinBudget", play.Median < MedianBudgetMs && play.Percentile(99) < P99BudgetMs
                 && play.OwnBytesPerFrame == 0 && (placement.Count == 0 || placement.Max < PlacementBudgetMs));
             w.WriteEndObject();

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Updraft.FanBall;
 using Updraft.Gameplay;
@@ -11,8 +12,9 @@ namespace Updraft.Autoplay;
 /// A bot that plays the fan with a finger, as a player would: every frame it looks at the ball, the
 /// camera and the obstacles' colliders, picks the gap to go through and puts its finger where the fan
 /// should be, through the same touch input the window feeds. The fan stays under the ball, a little
-/// to the side when the ball must drift. After a death it restarts the chapter as the died screen's
-/// restart does (the death counter lives on across the reloads); after the chapter's end it lets go.
+/// to the side when the ball must drift. After a death it taps the died screen's restart button
+/// (the death counter lives on across the reloads) and closes an ad that comes up; after the
+/// chapter's end it lets go.
 /// </summary>
 public sealed class AutoplayFinger : Component
 {
@@ -32,11 +34,13 @@ public sealed class AutoplayFinger : Component
     private const float OnTarget = 0.15f, LeaveTarget = 0.4f;
     private const float RescueBelowCamera = -6f, RescueFall = -2.5f;
     private const float RestartAfterSeconds = 0.75f;
+    private const float NoButtonSeconds = 2f;
     private const float LookBelow = 2f;
 
     private readonly ObstacleScan _scan = new();
     private readonly RoutePlanner _planner = new();
     private readonly FanModel _model = new();
+    private readonly ScreenTapper _tapper = new(FingerId);
     private Vector2 _place = new(0f, 3f);
     private bool _stopping;
     private Transform? _ball;
@@ -58,7 +62,8 @@ public sealed class AutoplayFinger : Component
         return obj.AddComponent<AutoplayFinger>();
     }
 
-    internal static long ScanTicks, PlanTicks, ModelTicks;
+    /// <summary>Stopwatch ticks spent looking and planning so far: the bot's share of the frame cost, which a player's finger does not have.</summary>
+    public long ThinkingTicks { get; private set; }
 
     /// <summary>The column the bot steers the ball to.</summary>
     public float TargetX => _planner.TargetX;
@@ -71,6 +76,7 @@ public sealed class AutoplayFinger : Component
 
     protected override void Update()
     {
+        if (_tapper.Attend(Engine)) return;
         var controller = GameController.instance;
         var camera = Engine.Render.MainCamera;
         if (controller is null || camera is null || controller.ballTransform is null || Engine.Scenes.ActiveName != "Game")
@@ -103,14 +109,11 @@ public sealed class AutoplayFinger : Component
         _lastBall = ball;
         _seenBall = true;
 
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        long started = Stopwatch.GetTimestamp();
         _scan.Look(Engine.Physics, ball.Y - LookBelow, ball.Y + RoutePlanner.LookAhead + 2f, dt);
-        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         _planner.Plan(_scan, ball, _radius);
-        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         Press(camera, FanPoint(camera.Position, ball, velocity) - new Vector2(0f, FanAboveFinger));
-        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
-        ScanTicks += t1 - t0; PlanTicks += t2 - t1; ModelTicks += t3 - t2;
+        ThinkingTicks += Stopwatch.GetTimestamp() - started;
     }
 
     /// <summary>Where the fan should be for the ball to drift toward the target and ride at the wanted height.</summary>
@@ -166,16 +169,19 @@ public sealed class AutoplayFinger : Component
         _planner.Forget();
     }
 
-    /// <summary>The died screen is up: the finger leaves the screen, and after a moment the chapter starts again.</summary>
+    /// <summary>The died screen is up: the finger leaves the screen, and after a moment it taps the restart button.</summary>
     private void WaitAndRestart()
     {
         LetGo();
         if (_deadFor < 0f) _deadFor = 0f;
         _deadFor += Time.UnscaledDeltaTime;
         if (_deadFor < RestartAfterSeconds) return;
+        bool tapped = _tapper.TapRestart(Engine);
+        if (!tapped && _deadFor < RestartAfterSeconds + NoButtonSeconds) return;
         _deadFor = -1f;
         _deathsSeen = Deaths;
-        // what the died screen's restart does, less its interstitial: time runs again, the scene reloads
+        if (tapped) return; // the button restarts when the finger lifts, next frame
+        // a died screen without a restart button: do what the button would
         Time.TimeScale = 1f;
         Engine.Scenes.Load(Engine.Scenes.ActiveName);
     }
