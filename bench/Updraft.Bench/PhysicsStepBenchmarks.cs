@@ -12,7 +12,8 @@ namespace Updraft.Bench;
 /// One physics step of 200 bodies in a closed room, once as the engine runs it and once as the same
 /// bodies in a bare Aether world. Bouncing: circles and boxes fly about without gravity or losses, so
 /// every body stays awake and contacts keep starting and ending. Resting: the same bodies have
-/// fallen into a heap and mostly sleep, touching their neighbours. The Ratio column is the engine's
+/// fallen into a heap and mostly sleep, touching their neighbours. Triggers: the bouncing room laid
+/// over with 20 trigger zones the bodies fly through (sensors in the bare world). The Ratio column is the engine's
 /// overhead (budget: below 1.3); the bare world's Allocated column is what Aether allocates by itself,
 /// and the line "Engine physics step allocations" splits the engine's figure into its own share and
 /// Aether's. Both rooms are rebuilt before every iteration and step through the same stretch of motion.
@@ -23,12 +24,12 @@ public class PhysicsStepBenchmarks
 {
     private const int StepsPerIteration = 250;
 
-    public enum Scenario { Bouncing, Resting }
+    public enum Scenario { Bouncing, Resting, Triggers }
 
-    [Params(Scenario.Bouncing, Scenario.Resting)]
+    [Params(Scenario.Bouncing, Scenario.Resting, Scenario.Triggers)]
     public Scenario Room { get; set; }
 
-    private bool Bouncing => Room == Scenario.Bouncing;
+    private bool Bouncing => Room != Scenario.Resting;
     private int SettlingSteps => Bouncing ? 50 : 400;
     private float Bounciness => Bouncing ? 1f : 0f;
     private float Friction => Bouncing ? 0f : 0.4f;
@@ -112,8 +113,24 @@ public class PhysicsStepBenchmarks
         yield return (new Vector2(RoomHalfWidth + 0.5f, 0f), new Vector2(1f, 2 * RoomHalfHeight));
     }
 
+    /// <summary>Trigger zones laid over the room in a grid of 5 by 4, with a gap between them.</summary>
+    private IEnumerable<(Vector2 Centre, Vector2 Size)> Zones()
+    {
+        if (Room != Scenario.Triggers) yield break;
+        for (int i = 0; i < 20; i++)
+            yield return (new Vector2(-9.6f + i % 5 * 4.8f, -6f + i / 5 * 4f), new Vector2(4f, 3.2f));
+    }
+
     private static void BuildEngineRoom(Engine engine, PhysicsStepBenchmarks b)
     {
+        foreach (var (centre, size) in b.Zones())
+        {
+            var zone = engine.CreateObject("zone");
+            zone.Transform.Position = centre;
+            var box = zone.AddComponent<BoxCollider>();
+            box.Size = size;
+            box.IsTrigger = true;
+        }
         foreach (var (centre, size) in Walls())
         {
             var wall = engine.CreateObject("wall");
@@ -142,6 +159,8 @@ public class PhysicsStepBenchmarks
     private static World BuildBareRoom(PhysicsStepBenchmarks b)
     {
         var world = new World(PhysicsWorld.Gravity.ToAetherVector());
+        foreach (var (centre, size) in b.Zones())
+            world.CreateRectangle(size.X, size.Y, 0f, centre.ToAetherVector(), 0f, BodyType.Static).FixtureList[0].IsSensor = true;
         foreach (var (centre, size) in Walls())
         {
             var wall = world.CreateRectangle(size.X, size.Y, 0f, centre.ToAetherVector(), 0f, BodyType.Static);

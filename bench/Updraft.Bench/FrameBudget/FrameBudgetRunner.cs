@@ -104,6 +104,8 @@ internal static class FrameBudgetRunner
             else kind = FrameKind.Play;
             startsPending = loaded;
             result[kind].Add(ms, allocated, aetherAllocated);
+            if (options.Trace && kind == FrameKind.Play && allocated - aetherAllocated > 0)
+                Console.Error.WriteLine(Trace(engine, start, $"allocated {allocated - aetherAllocated} B (Aether {aetherAllocated} B)"));
             result.Frames++;
 
             if (level != levelBefore && level > result.BestLevel) result.BestLevel = level;

@@ -56,6 +56,7 @@ public abstract class Collider : Component
     internal int SeenPoseVersion;
     internal Transform Pose = null!; // the object's transform, kept at hand for the per-step checks
     internal Matrix3x2 BuiltToBody;
+    internal bool BuiltAsTrigger;
 
     protected internal override void OnEnable() => Engine.Physics.AddCollider(this);
     protected internal override void OnDisable() => Engine.Physics.RemoveCollider(this);

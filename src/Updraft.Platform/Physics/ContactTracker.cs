@@ -76,7 +76,7 @@ internal sealed class ContactTracker
         pair.Touching++;
         pair.OwnerA = a.Owner;
         pair.OwnerB = b.Owner;
-        pair.NowTrigger = fa.IsSensor || fb.IsSensor;
+        pair.NowTrigger = PhysicsWorld.IsTriggerPiece(fa) || PhysicsWorld.IsTriggerPiece(fb);
         MarkDirty(pair);
         return true;
     }

@@ -35,13 +35,13 @@ public sealed partial class PhysicsWorld
             if (owner is not null)
             {
                 var toBody = t.WorldMatrix * InverseFrame(owner.Pose);
-                if (!NearlyEqual(toBody, c.BuiltToBody)) Rebuild(c, owner.AetherBody, toBody); // moved or scaled on its body
+                if (!NearlyEqual(toBody, c.BuiltToBody) && !ResizeCircleInPlace(c, owner.AetherBody, toBody)) Rebuild(c, owner.AetherBody, toBody); // moved or scaled on its body
             }
             else
             {
                 var own = c.OwnBody!;
                 var toBody = t.WorldMatrix * InverseFrame(t);
-                if (!NearlyEqual(toBody, c.BuiltToBody)) Rebuild(c, own, toBody); // scaled
+                if (!NearlyEqual(toBody, c.BuiltToBody) && !ResizeCircleInPlace(c, own, toBody)) Rebuild(c, own, toBody); // scaled
                 MoveStatic(c, own, t, dt);
             }
         }

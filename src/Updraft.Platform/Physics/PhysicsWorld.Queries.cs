@@ -161,7 +161,7 @@ public sealed partial class PhysicsWorld
                 var outline = NextOutline();
                 outline.Clear();
                 outline.Collider = c;
-                outline.IsTrigger = f.IsSensor;
+                outline.IsTrigger = c.BuiltAsTrigger;
                 outline.Motion = motion;
                 outline.IsAwake = body.Awake;
                 if (f.Shape is CircleShape circle)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 
 namespace Updraft.Platform.Physics;
@@ -241,6 +242,25 @@ public sealed partial class PhysicsWorld
         if (c.Owner is not null) QueueMass(c.Owner);
     }
 
+    /// <summary>
+    /// A circle that is only moved or scaled on its body (a ball shrinking into a gate) keeps its shape
+    /// and is resized in place, so that a scale tween does not make new shapes every step. False when
+    /// it must be built anew (scaled to nothing, or not a single circle).
+    /// </summary>
+    private bool ResizeCircleInPlace(Collider c, Body target, in Matrix3x2 toBody)
+    {
+        if (c is not CircleCollider circle || c.Fixtures.Count != 1 || c.Fixtures[0].Shape is not CircleShape shape) return false;
+        if (!ShapeBuilder.CircleIn(circle.Offset, circle.Radius, toBody, out var centre, out float radius)) return false;
+        shape.Radius = radius;
+        shape.Position = centre.ToAether();
+        var position = target.Position;
+        target.SetTransformIgnoreContacts(ref position, target.Rotation); // its place in the broad phase follows the new size
+        c.BuiltToBody = toBody;
+        if (c.Owner is not null) QueueMass(c.Owner);
+        _pairsDirty = true;
+        return true;
+    }
+
     private void BuildFixtures(Collider c, Body target, in Matrix3x2 toBody)
     {
         var shapes = _shapeScratch;
@@ -250,8 +270,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < shapes.Count; i++)
         {
             var f = target.CreateFixture(shapes[i]);
-            f.Tag = c;
-            if (c.IsTrigger) f.IsSensor = true;
+            f.Tag = c; // a trigger is a solid shape to Aether whose contacts never act (see KeepTriggersOut)
             f.Friction = c.Friction;
             f.Restitution = c.Bounciness;
             ApplyFilter(f, layer);
@@ -259,6 +278,7 @@ public sealed partial class PhysicsWorld
         }
         shapes.Clear();
         c.BuiltToBody = toBody;
+        c.BuiltAsTrigger = c.IsTrigger;
     }
 
     private void QueueMass(PhysicsBody b)
@@ -294,7 +314,7 @@ public sealed partial class PhysicsWorld
         {
             var fixtures = attached[i].Fixtures;
             for (int k = 0; k < fixtures.Count; k++)
-                if (!fixtures[k].IsSensor) area += fixtures[k].Shape.MassData.Area;
+                if (!IsTriggerPiece(fixtures[k])) area += fixtures[k].Shape.MassData.Area;
         }
         float density = area > 0f ? b.Mass / area : 0f;
         for (int i = 0; i < attached.Count; i++)
@@ -302,7 +322,7 @@ public sealed partial class PhysicsWorld
             var fixtures = attached[i].Fixtures;
             for (int k = 0; k < fixtures.Count; k++)
             {
-                float d = fixtures[k].IsSensor ? 0f : density;
+                float d = IsTriggerPiece(fixtures[k]) ? 0f : density;
                 if (fixtures[k].Shape.Density != d) fixtures[k].Shape.Density = d;
             }
         }

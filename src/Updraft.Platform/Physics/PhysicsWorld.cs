@@ -1,5 +1,7 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
@@ -37,6 +39,7 @@ public sealed partial class PhysicsWorld
         _world.Add(_pairAnchor);
         _world.ContactManager.BeginContact = _contacts.OnBegin;
         _world.ContactManager.EndContact = _contacts.OnEnd;
+        _world.ContactManager.PreSolve = KeepTriggersOut;
         _queryPointCallback = QueryPointCallback;
         _queryAreaCallback = QueryAreaCallback;
     }
@@ -79,6 +82,20 @@ public sealed partial class PhysicsWorld
     }
 
     internal void DeliverContacts() => _contacts.Deliver(_engine.Lifecycle);
+
+    /// <summary>A piece of a trigger collider (as built).</summary>
+    internal static bool IsTriggerPiece(Fixture f) => f.Tag is Collider { BuiltAsTrigger: true };
+
+    /// <summary>
+    /// Triggers are not Aether sensors: its overlap test for sensors copies both shapes every step
+    /// (some 90 bytes for each trigger pair near each other). As solid shapes whose contacts are
+    /// switched off before they are solved, they touch and part exactly as before, push nothing and
+    /// cost nothing to keep.
+    /// </summary>
+    private static void KeepTriggersOut(Contact contact, ref Manifold oldManifold)
+    {
+        if (IsTriggerPiece(contact.FixtureA) || IsTriggerPiece(contact.FixtureB)) contact.Enabled = false;
+    }
 
     /// <summary>A component that takes contact callbacks came or went: who hears which pair is asked again.</summary>
     internal void ContactListenersChanged() => _contacts.ListenersChanged();

@@ -15,11 +15,16 @@ internal static class ShapeBuilder
 
     public static void AddCircle(Vector2 center, float radius, in Matrix3x2 toBody, List<Shape> into)
     {
-        var c = Vector2.Transform(center, toBody);
+        if (CircleIn(center, radius, toBody, out var c, out float r)) into.Add(new CircleShape(r, 0f) { Position = c.ToAether() });
+    }
+
+    /// <summary>A circle's centre and radius in the body's frame; false when it is scaled to nothing.</summary>
+    public static bool CircleIn(Vector2 center, float radius, in Matrix3x2 toBody, out Vector2 c, out float r)
+    {
+        c = Vector2.Transform(center, toBody);
         float scale = MathF.Max(new Vector2(toBody.M11, toBody.M12).Length(), new Vector2(toBody.M21, toBody.M22).Length());
-        float r = MathF.Abs(radius) * scale;
-        if (!(r >= MinRadius) || !float.IsFinite(c.X) || !float.IsFinite(c.Y)) return;
-        into.Add(new CircleShape(r, 0f) { Position = c.ToAether() });
+        r = MathF.Abs(radius) * scale;
+        return r >= MinRadius && float.IsFinite(c.X) && float.IsFinite(c.Y);
     }
 
     /// <summary>

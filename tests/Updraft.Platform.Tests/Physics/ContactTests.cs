@@ -36,6 +36,28 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_trigger_carried_by_a_body_weighs_nothing_and_goes_through_walls_while_it_reports_them()
+    {
+        using var rig = new PhysicsRig();
+        var ball = rig.Ball("ball", new Vector2(-2.2f, 0f), mass: 2f, radius: 0.3f);
+        // a large trigger well to one side: were it solid or heavy it would shift the centre of mass and stop at the wall
+        rig.Box("sensor", new Vector2(0f, 0f), new Vector2(2f, 2f), trigger: true, parent: ball.Transform).Transform.LocalPosition = new Vector2(2f, 0f);
+        var wall = rig.Box("wall", new Vector2(1.5f, 0f), new Vector2(0.5f, 4f));
+        var wallLog = wall.AddComponent<ContactLog>();
+        var body = PhysicsRig.BodyOf(ball);
+        rig.Steps(1);
+
+        body.AddForce(new Vector2(100f, 0f)); // at the centre of the ball alone: no turn
+        rig.Steps(1);
+        Assert.Equal(1f, body.Velocity.X, 3);  // 100 × 0.02 / 2: the trigger adds no mass
+        rig.Steps(40);                         // the trigger has swept into the wall, the ball is still short of it
+        Assert.Equal(1f, body.Velocity.X, 3);
+        Assert.Equal(0f, body.AngularVelocity, 3);
+        Assert.Single(wallLog.StepsOf("trigger enter"));
+        Assert.Empty(wallLog.StepsOf("collision enter"));
+    }
+
+    [Fact]
     public void A_ball_resting_on_a_floor_gets_collision_enter_stays_every_step_and_exit_when_it_leaves()
     {
         using var rig = new PhysicsRig();

@@ -56,6 +56,42 @@ public class QueryTests
     }
 
     [Fact]
+    public void A_circle_scaled_step_by_step_covers_what_its_size_covers_down_to_nothing_and_back()
+    {
+        using var rig = new PhysicsRig();
+        var ball = rig.Ball("ball", new Vector2(2f, 0f), radius: 0.5f);
+        var circle = ball.GetComponent<CircleCollider>()!;
+        var zone = rig.Box("zone", new Vector2(2.9f, 0f), new Vector2(0.4f, 0.4f), trigger: true);
+        var zoneLog = zone.AddComponent<ContactLog>();
+        rig.Steps(2);
+        Assert.Empty(zoneLog.Lines); // radius 0.5 reaches x 2.5; the zone starts at 2.7
+
+        foreach (var (scale, inside, outside) in new[] { (1.6f, 2.75f, 2.85f), (0.5f, 2.2f, 2.3f), (0f, 2f, 2f), (1f, 2.45f, 2.55f) })
+        {
+            ball.Transform.LocalScale = new Vector2(scale, scale);
+            rig.Steps(1);
+            Assert.Equal(scale > 0f, circle.OverlapPoint(new Vector2(inside, 0f)));
+            Assert.False(circle.OverlapPoint(new Vector2(outside, 0f)));
+            if (scale == 1.6f) { rig.Steps(1); Assert.Single(zoneLog.StepsOf("trigger enter")); } // grown into the zone
+        }
+        Assert.Single(zoneLog.StepsOf("trigger exit"));
+
+        // a circle on a child of a sleeping body: nothing else refreshes its place in the broad phase
+        var carrier = rig.Engine.CreateObject("carrier");
+        carrier.Transform.Position = new Vector2(-5f, 0f);
+        carrier.AddComponent<PhysicsBody>().GravityScale = 0f;
+        var skin = rig.Engine.CreateObject("skin", carrier.Transform);
+        var small = skin.AddComponent<CircleCollider>();
+        small.Radius = 0.5f;
+        rig.Steps(1);
+        carrier.GetComponent<PhysicsBody>()!.Sleep();
+        skin.Transform.LocalScale = new Vector2(3f, 3f);
+        rig.Steps(1);
+        Assert.Same(small, rig.Physics.OverlapPoint(new Vector2(-6.4f, 0f), 1));
+        Assert.Equal(0, rig.Engine.Log.ErrorCount);
+    }
+
+    [Fact]
     public void A_concave_polygon_is_split_and_keeps_its_notch()
     {
         using var rig = new PhysicsRig();
