@@ -37,13 +37,11 @@ internal static class FrameBudgetRunner
         var bot = AutoplayFinger.Attach(engine);
         using var host = new HeadlessHost(engine) { FrameLength = 1f / options.Fps };
 
-        // warm-up: one unmeasured attempt, then the measured run starts from a fresh load of the scene
-        host.LoadScene("Game");
-        double warmEnd = engine.Time.ScaledTimeExact + options.WarmupSeconds;
-        host.StepUntil(() => engine.Time.ScaledTimeExact >= warmEnd, (int)(options.WarmupSeconds * options.Fps * 3) + 60);
-
-        var result = Measure(host, bot, options);
-        Report(result, options);
+        // The first attempt is cold: the JIT compiles as it goes, level files are read at their first
+        // placement and pools fill. It is measured on its own; the steady run starts from a fresh load.
+        var cold = Measure(host, bot, options, options.WarmupSeconds, untilChapterEnds: true);
+        var result = Measure(host, bot, options, options.Seconds, untilChapterEnds: false);
+        Report(result, cold, options);
         return 0;
     }
 
@@ -57,12 +55,15 @@ internal static class FrameBudgetRunner
         public long AetherBytes;
     }
 
-    private static Result Measure(HeadlessHost host, AutoplayFinger bot, Options options)
+    private static Result Measure(HeadlessHost host, AutoplayFinger bot, Options options, float seconds, bool untilChapterEnds)
     {
         var engine = host.Engine;
         var result = new Result();
         int deathsBefore = Stat(engine, "deaths");
+        // a fresh attempt at the chapter, as the chapter select starts one
         engine.Stats.Set("chapterEnded", false);
+        GameSetup.ChooseChapter(options.Chapter);
+        engine.Time.TimeScale = 1f;
 
         long thinking = bot.ThinkingTicks;
         long t0 = Stopwatch.GetTimestamp();
@@ -77,10 +78,13 @@ internal static class FrameBudgetRunner
         double start = engine.Time.ScaledTimeExact;
         int stepsBefore = engine.Time.FixedStepCount;
         long aetherBefore = engine.Physics.AetherAllocatedBytes;
-        int frameCap = (int)(options.Seconds * options.Fps * 3) + 600;
+        int frameCap = (int)(seconds * options.Fps * 3) + 600;
         var frame = host.FrameLength;
+        bool placedLastFrame = false;
+        double pendingMs = 0;
+        long pendingBytes = 0, pendingAether = 0;
 
-        for (int i = 0; i < frameCap && engine.Time.ScaledTimeExact - start < options.Seconds; i++)
+        for (int i = 0; i < frameCap && engine.Time.ScaledTimeExact - start < seconds; i++)
         {
             int levelBefore = Stat(engine, "level");
             int deaths = Stat(engine, "deaths");
@@ -98,12 +102,27 @@ internal static class FrameBudgetRunner
             bool ended = engine.Stats.TryGet("chapterEnded", out var e) && e is true && !endSeen;
             FrameKind kind;
             if (loaded || startsPending) kind = FrameKind.SceneLoad;
-            else if (level != levelBefore) kind = FrameKind.Placement;
+            else if (level != levelBefore || placedLastFrame) kind = FrameKind.Placement; // and the frame in which its objects start
+
             else if (died || ended) kind = FrameKind.Event;
             else if (engine.Time.FrameDeltaTime <= 0f) kind = FrameKind.Frozen;
             else kind = FrameKind.Play;
             startsPending = loaded;
-            result[kind].Add(ms, allocated, aetherAllocated);
+            placedLastFrame = level != levelBefore;
+            if (kind == FrameKind.Placement)
+            {
+                // a placement is counted once, with the cost of both its frames
+                pendingMs += ms;
+                pendingBytes += allocated;
+                pendingAether += aetherAllocated;
+                if (placedLastFrame)
+                {
+                    result[kind].Add(pendingMs, pendingBytes, pendingAether);
+                    pendingMs = 0;
+                    pendingBytes = pendingAether = 0;
+                }
+            }
+            else result[kind].Add(ms, allocated, aetherAllocated);
             if (options.Trace && kind == FrameKind.Play && allocated - aetherAllocated > 0)
                 Console.Error.WriteLine(Trace(engine, start, $"allocated {allocated - aetherAllocated} B (Aether {aetherAllocated} B)"));
             result.Frames++;
@@ -119,6 +138,7 @@ internal static class FrameBudgetRunner
             {
                 result.ChaptersCompleted++;
                 endSeen = true;
+                if (untilChapterEnds) break;
             }
             else if (endSeen && engine.Time.FrameDeltaTime <= 0f)
             {
@@ -154,18 +174,22 @@ internal static class FrameBudgetRunner
             engine.Time.ScaledTimeExact - start, what, ball.X, ball.Y, camera.Y, fan?.Position.X ?? 0, fan?.Position.Y ?? 0, fan?.Angle ?? 0, red);
     }
 
-    private static void Report(Result r, Options options)
+    private static void Report(Result r, Result cold, Options options)
     {
         var play = r[FrameKind.Play];
         var placement = r[FrameKind.Placement];
         var load = r[FrameKind.SceneLoad];
         var events = r[FrameKind.Event];
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Format(inv, "chapter {0}, {1} s of play{2}: {3} frames ({4} play, {5} placement, {6} scene load, {7} event, {8} frozen)",
+        var coldPlay = cold[FrameKind.Play];
+        var coldPlacement = cold[FrameKind.Placement];
+        Console.WriteLine(string.Format(inv, "cold first attempt: {0} frames; play median {1:F4} ms, p99 {2:F4} ms, {3:F1} B/frame of our own; placement max {4:F3} ms (level files read at their first use); first scene load {5:F2} ms",
+            cold.Frames, coldPlay.Median, coldPlay.Percentile(99), coldPlay.OwnBytesPerFrame, coldPlacement.Max, cold.FirstLoadMs));
+        Console.WriteLine(string.Format(inv, "chapter {0}, {1} s of play{2}: {3} frames ({4} play, {5} level placements of two frames, {6} scene load, {7} event, {8} frozen)",
             options.Chapter, options.Seconds, options.Quick ? " (quick)" : "", r.Frames, play.Count, placement.Count, load.Count, events.Count, r[FrameKind.Frozen].Count));
         Console.WriteLine(string.Format(inv, "play frames: median {0:F4} ms, p99 {1:F4} ms, max {2:F4} ms; {3:F1} B/frame of our own ({4} frames allocated), {5:F1} B/frame in Aether",
             play.Median, play.Percentile(99), play.Max, play.OwnBytesPerFrame, play.AllocatingFrames, play.AetherBytesPerFrame));
-        Console.WriteLine(string.Format(inv, "level placement frames: {0}, median {1:F3} ms, max {2:F3} ms, {3:F0} B each",
+        Console.WriteLine(string.Format(inv, "level placements (placing the next level, destroying the old one, starting the new one's objects): {0}, median {1:F3} ms, max {2:F3} ms, {3:F0} B each",
             placement.Count, placement.Median, placement.Max, placement.Count == 0 ? 0 : (double)placement.Bytes / placement.Count));
         Console.WriteLine(string.Format(inv, "scene loads: first {0:F2} ms; frames {1}, median {2:F3} ms, max {3:F3} ms",
             r.FirstLoadMs, load.Count, load.Median, load.Max));
@@ -191,13 +215,15 @@ internal static class FrameBudgetRunner
             w.WriteNumber("placements", placement.Count);
             w.WriteNumber("placementMedianMs", Math.Round(placement.Median, 3));
             w.WriteNumber("placementMaxMs", Math.Round(placement.Max, 3));
+            w.WriteNumber("coldPlacementMaxMs", Math.Round(coldPlacement.Max, 3));
+            w.WriteNumber("coldBytesPerFrame", Math.Round(coldPlay.OwnBytesPerFrame, 1));
             w.WriteNumber("sceneLoadFrames", load.Count);
             w.WriteNumber("sceneLoadMaxMs", Math.Round(Math.Max(load.Max, r.FirstLoadMs), 3));
             w.WriteNumber("botMsPerFrame", Math.Round(r.BotMsPerFrame, 4));
             w.WriteNumber("bestLevel", r.BestLevel);
             w.WriteNumber("deaths", r.Deaths);
             w.WriteNumber("chaptersCompleted", r.ChaptersCompleted);
-            w.WriteBoolean("withinBudget", play.Median < MedianBudgetMs && play.Percentile(99) < P99BudgetMs
+            w.WriteBoolean("withinBudget", play.Count > 0 && play.Median < MedianBudgetMs && play.Percentile(99) < P99BudgetMs
                 && play.OwnBytesPerFrame == 0 && (placement.Count == 0 || placement.Max < PlacementBudgetMs));
             w.WriteEndObject();
         }
@@ -237,7 +263,7 @@ internal static class FrameBudgetRunner
             }
         }
         if (quick && !secondsGiven) seconds = 45f;
-        if (warmup < 0) warmup = quick ? 10f : 20f;
+        if (warmup < 0) warmup = 200f; // the cold attempt plays the chapter to its end (or this long)
         options = new Options(chapter, seconds, warmup, seed, quick, trace, watchFrom, watchTo, fps);
         return true;
     }

@@ -26,6 +26,7 @@ public class LevelHandler : Component
     public float startAfterSeconds;
     [RuntimeOnly] public bool announced;
     [RuntimeOnly] public List<BaseLevelObject> levelObjects = new();
+    private IEnumerator? _startLevel;
 
     /// <summary>Called once by the level stream right after it creates the level.</summary>
     public void Initialize(int currentLevel)
@@ -37,6 +38,7 @@ public class LevelHandler : Component
                 LocalizationManager.GetLocalizedText("level", LocalizationManager.TextType.NORMAL), currentLevel);
         }
         length = background is null ? 0f : background.Bounds.Extents.Y * 2f;
+        _startLevel = StartLevelRoutine(); // made with the level, so that reaching it allocates nothing in play
         levelObjects = new List<BaseLevelObject>();
         Collect(obstacles);
         Collect(destroyers);
@@ -59,7 +61,8 @@ public class LevelHandler : Component
         var marker = GameController.instance?.speedUpTransform;
         if (marker is null || marker.Position.Y <= levelText.Transform.Position.Y) return;
         announced = true;
-        StartRoutine(StartLevelRoutine());
+        StartRoutine(_startLevel ?? StartLevelRoutine());
+        _startLevel = null;
     }
 
     private IEnumerator StartLevelRoutine()
