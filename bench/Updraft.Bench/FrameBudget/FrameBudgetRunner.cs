@@ -49,7 +49,7 @@ internal static class FrameBudgetRunner
     {
         public readonly Dictionary<FrameKind, FrameSamples> Kinds = new();
         public FrameSamples this[FrameKind kind] => Kinds.TryGetValue(kind, out var s) ? s : Kinds[kind] = new FrameSamples();
-        public double FirstLoadMs, BotMsPerFrame;
+        public double FirstLoadMs, BotMsPerFrame, PlacementJitMs;
         public int Frames, PhysicsSteps, BestLevel, Deaths;
         public int ChaptersCompleted;
         public long AetherBytes;
@@ -81,7 +81,7 @@ internal static class FrameBudgetRunner
         int frameCap = (int)(seconds * options.Fps * 3) + 600;
         var frame = host.FrameLength;
         bool placedLastFrame = false;
-        double pendingMs = 0;
+        double pendingMs = 0, pendingJit = 0;
         long pendingBytes = 0, pendingAether = 0;
 
         for (int i = 0; i < frameCap && engine.Time.ScaledTimeExact - start < seconds; i++)
@@ -91,9 +91,11 @@ internal static class FrameBudgetRunner
             loaded = false;
             long aether = engine.Physics.AetherAllocatedBytes;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
+            var jitBefore = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
             long ticks = Stopwatch.GetTimestamp();
             engine.RunFrame(frame);
             double ms = Stopwatch.GetElapsedTime(ticks).TotalMilliseconds;
+            double jitMs = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitBefore).TotalMilliseconds;
             long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
             long aetherAllocated = engine.Physics.AetherAllocatedBytes - aether;
 
@@ -113,16 +115,22 @@ internal static class FrameBudgetRunner
             {
                 // a placement is counted once, with the cost of both its frames
                 pendingMs += ms;
+                pendingJit += jitMs;
                 pendingBytes += allocated;
                 pendingAether += aetherAllocated;
                 if (placedLastFrame)
                 {
+                    if (options.Trace) Console.Error.WriteLine(string.Format(CultureInfo.InvariantCulture, "  placement after level {0} started: {1:F3} ms ({2:F3} ms compiling), {3} B", level, pendingMs, pendingJit, pendingBytes));
+                    pendingJit = 0;
                     result[kind].Add(pendingMs, pendingBytes, pendingAether);
+                    result.PlacementJitMs = Math.Max(result.PlacementJitMs, pendingJit);
                     pendingMs = 0;
                     pendingBytes = pendingAether = 0;
                 }
             }
             else result[kind].Add(ms, allocated, aetherAllocated);
+            if (options.Trace && kind == FrameKind.Play && ms > 0.5)
+                Console.Error.WriteLine(Trace(engine, start, string.Format(CultureInfo.InvariantCulture, "slow frame {0:F3} ms ({1:F3} ms compiling, frame {2})", ms, jitMs, i)));
             if (options.Trace && kind == FrameKind.Play && allocated - aetherAllocated > 0)
                 Console.Error.WriteLine(Trace(engine, start, $"allocated {allocated - aetherAllocated} B (Aether {aetherAllocated} B)"));
             result.Frames++;
@@ -183,8 +191,8 @@ internal static class FrameBudgetRunner
         var inv = CultureInfo.InvariantCulture;
         var coldPlay = cold[FrameKind.Play];
         var coldPlacement = cold[FrameKind.Placement];
-        Console.WriteLine(string.Format(inv, "cold first attempt: {0} frames; play median {1:F4} ms, p99 {2:F4} ms, {3:F1} B/frame of our own; placement max {4:F3} ms (level files read at their first use); first scene load {5:F2} ms",
-            cold.Frames, coldPlay.Median, coldPlay.Percentile(99), coldPlay.OwnBytesPerFrame, coldPlacement.Max, cold.FirstLoadMs));
+        Console.WriteLine(string.Format(inv, "cold first attempt: {0} frames; play median {1:F4} ms, p99 {2:F4} ms, {3:F1} B/frame of our own; placement max {4:F3} ms (up to {5:F3} ms of it the JIT compiling code at its first use); first scene load {6:F2} ms",
+            cold.Frames, coldPlay.Median, coldPlay.Percentile(99), coldPlay.OwnBytesPerFrame, coldPlacement.Max, cold.PlacementJitMs, cold.FirstLoadMs));
         Console.WriteLine(string.Format(inv, "chapter {0}, {1} s of play{2}: {3} frames ({4} play, {5} level placements of two frames, {6} scene load, {7} event, {8} frozen)",
             options.Chapter, options.Seconds, options.Quick ? " (quick)" : "", r.Frames, play.Count, placement.Count, load.Count, events.Count, r[FrameKind.Frozen].Count));
         Console.WriteLine(string.Format(inv, "play frames: median {0:F4} ms, p99 {1:F4} ms, max {2:F4} ms; {3:F1} B/frame of our own ({4} frames allocated), {5:F1} B/frame in Aether",
@@ -216,6 +224,7 @@ internal static class FrameBudgetRunner
             w.WriteNumber("placementMedianMs", Math.Round(placement.Median, 3));
             w.WriteNumber("placementMaxMs", Math.Round(placement.Max, 3));
             w.WriteNumber("coldPlacementMaxMs", Math.Round(coldPlacement.Max, 3));
+            w.WriteNumber("coldPlacementJitMs", Math.Round(cold.PlacementJitMs, 3));
             w.WriteNumber("coldBytesPerFrame", Math.Round(coldPlay.OwnBytesPerFrame, 1));
             w.WriteNumber("sceneLoadFrames", load.Count);
             w.WriteNumber("sceneLoadMaxMs", Math.Round(Math.Max(load.Max, r.FirstLoadMs), 3));

@@ -61,6 +61,16 @@ public sealed class ResourceLibrary
         }
     }
 
+    /// <summary>
+    /// Reads and parses templates on a background thread, in order, so that the <see cref="LoadTemplate"/>
+    /// that needs one later finds it ready instead of reading the file then. The paths are enumerated on
+    /// that thread (a path with no file is passed over quietly, as LoadTemplate does).
+    /// </summary>
+    public Task PreloadTemplates(IEnumerable<string> paths) => Task.Run(() =>
+    {
+        foreach (var path in paths) LoadTemplate(path);
+    });
+
     /// <summary>True while this thread is parsing the template at the path (a template that names itself).</summary>
     internal bool IsLoadingTemplate(string path)
     {

@@ -55,6 +55,23 @@ public sealed class LevelGenerator : Component
         levelQueue.Enqueue(null);
         levelQueue.Enqueue(null);
         GenerateNextLevel();
+        // The rest of the chapter is read off the main thread while the first level plays.
+        Engine.Resources.PreloadTemplates(TemplatesAhead(Engine.Resources, levelsBasePath, levels.ToArray(), currentLevel));
+    }
+
+    /// <summary>The templates the chapter will place from level <paramref name="from"/> on, ending included (enumerated by the loader's thread).</summary>
+    private static IEnumerable<string> TemplatesAhead(ResourceLibrary resources, string basePath, int[] order, int from)
+    {
+        if (order.Length > 0)
+        {
+            for (int i = from - 1; i < order.Length; i++) yield return basePath + order[i].ToString(CultureInfo.InvariantCulture);
+        }
+        else
+        {
+            for (int n = from; resources.FindFile(basePath + n.ToString(CultureInfo.InvariantCulture), ".json") is not null; n++)
+                yield return basePath + n.ToString(CultureInfo.InvariantCulture);
+        }
+        yield return EndingPath;
     }
 
     /// <summary>Places the next level (or the ending) and retires the oldest entry.</summary>
