@@ -6,8 +6,8 @@ namespace Updraft.Bench;
 public static class Program
 {
     /// <summary>
-    /// <c>frame-budget</c> plays the game headless and measures its frames; every other argument
-    /// goes to BenchmarkDotNet's suites.
+    /// <c>frame-budget</c> plays the game headless and measures its frames; <c>startup</c> times the
+    /// first drawn frame against a bare MonoGame window; every other argument goes to BenchmarkDotNet's suites.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -16,6 +16,7 @@ public static class Program
             switch (args[0])
             {
                 case "frame-budget": return FrameBudgetRunner.Run(args[1..]);
+                case "startup": return Startup.StartupComparison.Run(args[1..]);
             }
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

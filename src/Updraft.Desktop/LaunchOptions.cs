@@ -26,4 +26,7 @@ public sealed record LaunchOptions
 
     /// <summary>Developer switch: a scene built in code that shows every kind of drawing the host does.</summary>
     public bool HostShowcase { get; init; }
+
+    /// <summary>Start-up benchmark: report the time to the first drawn frame and exit.</summary>
+    public bool ReportFirstFrame { get; init; }
 }

@@ -25,9 +25,10 @@ public static class Program
         var devScreen = new Option<string?>("--dev-screen") { Description = "Developer: open an in-game screen 2 s into the game scene (pause, died, end, ad), e.g. for a screenshot." };
         devScreen.AcceptOnlyFromAmong(DevScreen.Names);
         var hostShowcase = new Option<bool>("--host-showcase") { Description = "Developer: draw a scene that shows every kind of drawing.", Hidden = true };
+        var reportFirstFrame = new Option<bool>("--report-first-frame") { Description = "Start-up benchmark: print the milliseconds since the process started once the first frame is drawn, and exit.", Hidden = true };
 
         var root = new RootCommand("Updraft: blow the ball up through the levels with your fan.");
-        foreach (var o in new Option[] { scene, chapter, headless, frames, seconds, autoplay, screenshot, dataDir, lang, size, seed, adsFill, dumpSave, dev, devScreen, hostShowcase })
+        foreach (var o in new Option[] { scene, chapter, headless, frames, seconds, autoplay, screenshot, dataDir, lang, size, seed, adsFill, dumpSave, dev, devScreen, hostShowcase, reportFirstFrame })
             root.Options.Add(o);
 
         root.Validators.Add(result =>
@@ -63,6 +64,7 @@ public static class Program
                 Dev = result.GetValue(dev),
                 DevScreen = result.GetValue(devScreen),
                 HostShowcase = result.GetValue(hostShowcase),
+                ReportFirstFrame = result.GetValue(reportFirstFrame),
             };
             return Launcher.Run(options);
         });

@@ -1,4 +1,3 @@
-using Updraft.Boot;
 using Updraft.Desktop.Window;
 using Updraft.Platform;
 
@@ -9,11 +8,12 @@ internal static class WindowHost
 {
     public static int Run(LaunchOptions options, EngineOptions engineOptions, Action<Engine>? buildScene = null)
     {
-        var engine = Launcher.CreateEngine(options, engineOptions);
+        // the engine and the start scene are made while MonoGame opens the window
+        var work = StartupWork.Begin(options, engineOptions, loadsStartScene: buildScene is null);
         UpdraftGame? game = null;
         try
         {
-            game = new UpdraftGame(options, engine, options.Scene ?? GameSetup.StartScene(engine), buildScene);
+            game = new UpdraftGame(options, work, buildScene);
             game.Run();
             return game.ExitCode;
         }
@@ -28,7 +28,7 @@ internal static class WindowHost
         {
             // closing the window, Exit, or a crash: saved progress is flushed in every case
             if (game is not null) game.ShutDownEngine();
-            else engine.Shutdown();
+            else work.EngineIfMade()?.Shutdown();
             game?.Dispose();
         }
     }

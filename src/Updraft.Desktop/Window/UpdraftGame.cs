@@ -23,8 +23,9 @@ internal sealed class UpdraftGame : Game
     private static readonly XnaColor BarColor = XnaColor.Black;
 
     private readonly LaunchOptions _options;
-    private readonly Engine _engine;
-    private readonly string _startScene;
+    private readonly StartupWork _work;
+    private Engine _engine = null!; // from the start-up work, taken when the device is up
+    private string _startScene = "";
     private readonly Action<Engine>? _buildScene;
     private readonly GraphicsDeviceManager _graphics;
     private readonly PointerInput _pointer = new();
@@ -52,12 +53,12 @@ internal sealed class UpdraftGame : Game
     private int _frames;
     private int _windowedWidth, _windowedHeight;
     private bool _shutDown;
+    private bool _firstFrameReported;
 
-    public UpdraftGame(LaunchOptions options, Engine engine, string startScene, Action<Engine>? buildScene = null)
+    public UpdraftGame(LaunchOptions options, StartupWork work, Action<Engine>? buildScene = null)
     {
         _options = options;
-        _engine = engine;
-        _startScene = startScene;
+        _work = work;
         _buildScene = buildScene;
         _recording = options.Screenshot is not null;
         _graphics = new GraphicsDeviceManager(this)
@@ -73,7 +74,6 @@ internal sealed class UpdraftGame : Game
         IsMouseVisible = true;
         IsFixedTimeStep = !_recording;
         if (_recording) InactiveSleepTime = TimeSpan.Zero; // a screenshot run under Xvfb never has focus
-        ApplyTargetFrameRate();
         Exiting += (_, _) => ShutDownEngine();
     }
 
@@ -93,9 +93,10 @@ internal sealed class UpdraftGame : Game
     protected override void LoadContent()
     {
         Started = true;
+        (_engine, _startScene, _fonts) = _work.Take();
+        ApplyTargetFrameRate();
         _batch = new SpriteBatch(GraphicsDevice);
         _textures = new TextureCache(GraphicsDevice, _engine.Log);
-        _fonts = new Fonts(_engine.Resources.ContentRoot, _engine.Log);
         var painter = new TextPainter();
         _world = new WorldRenderer(_textures, _fonts, painter);
         _ui = new UIRenderer(_textures, _fonts, painter);
@@ -160,6 +161,17 @@ internal sealed class UpdraftGame : Game
             Exit();
         }
         base.Draw(gameTime);
+    }
+
+    /// <summary>With --report-first-frame: once the first frame is on screen, the time since the process started, then exit.</summary>
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (!_options.ReportFirstFrame || _firstFrameReported) return;
+        _firstFrameReported = true;
+        var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        Console.WriteLine(FormattableString.Invariant($"first-frame-ms {since.TotalMilliseconds:F1}"));
+        Exit();
     }
 
     private void DrawPlayArea()
@@ -301,7 +313,7 @@ internal sealed class UpdraftGame : Game
     {
         if (_shutDown) return;
         _shutDown = true;
-        _engine.Shutdown();
+        (_engine ?? _work.EngineIfMade())?.Shutdown();
     }
 
     protected override void UnloadContent()

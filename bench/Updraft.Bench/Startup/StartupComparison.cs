@@ -1,0 +1,155 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+
+namespace Updraft.Bench.Startup;
+
+/// <summary>
+/// Start-up to the first drawn frame: the game's window (--report-first-frame) against a bare
+/// MonoGame window (bench/BareWindow) that only clears itself, in the same run, one after the other
+/// in turn. Each time is taken here, from just before the process is started to the moment its
+/// report line arrives; the medians and their ratio are printed, the JSON line last. Needs a display
+/// (run it under xvfb-run -a). Both programs are built in Release first unless --no-build.
+/// </summary>
+internal static class StartupComparison
+{
+    public const double RatioBudget = 1.5;
+    private const string ReportPrefix = "first-frame-ms ";
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+
+    public static int Run(string[] args)
+    {
+        int runs = 7;
+        bool build = true;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--runs" && i + 1 < args.Length && int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out runs) && runs is >= 1 and <= 100) continue;
+            if (args[i] == "--no-build") { build = false; continue; }
+            Console.Error.WriteLine($"startup: unexpected or invalid argument '{args[i]}'");
+            Console.Error.WriteLine("usage: startup [--runs N] [--no-build]   (under xvfb-run -a without a display)");
+            return 2;
+        }
+        if (FindRepository() is not { } repo)
+        {
+            Console.Error.WriteLine("startup: Updraft.sln not found above " + AppContext.BaseDirectory);
+            return 1;
+        }
+
+        var game = new Program_("Updraft", Path.Combine(repo, "src", "Updraft.Desktop"), "Updraft.Desktop");
+        var bare = new Program_("bare MonoGame window", Path.Combine(repo, "bench", "BareWindow"), "BareWindow");
+        if (build && !(game.Build() && bare.Build())) return 1;
+
+        var data = Path.Combine(Path.GetTempPath(), "updraft-startup-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            // one unmeasured start each: the first start of a program after a build pays for the OS's file cache
+            if (game.Start("--report-first-frame", "--data-dir", data) is null || bare.Start() is null) return 1;
+            var gameTimes = new List<double>();
+            var bareTimes = new List<double>();
+            for (int i = 0; i < runs; i++)
+            {
+                if (game.Start("--report-first-frame", "--data-dir", data) is not double g) return 1;
+                if (bare.Start() is not double b) return 1;
+                gameTimes.Add(g);
+                bareTimes.Add(b);
+            }
+            double gm = Median(gameTimes), bm = Median(bareTimes);
+            var inv = CultureInfo.InvariantCulture;
+            Console.WriteLine(string.Format(inv, "Updraft: {0}", string.Join(" ", gameTimes.Select(t => t.ToString("F0", inv)))));
+            Console.WriteLine(string.Format(inv, "bare MonoGame window: {0}", string.Join(" ", bareTimes.Select(t => t.ToString("F0", inv)))));
+            Console.WriteLine(string.Format(inv, "process start to first drawn frame, medians of {0}: Updraft {1:F0} ms, bare window {2:F0} ms, ratio {3:F2} (budget below {4})", runs, gm, bm, gm / bm, RatioBudget));
+
+            using var stream = new MemoryStream();
+            using (var w = new Utf8JsonWriter(stream))
+            {
+                w.WriteStartObject();
+                w.WriteNumber("runs", runs);
+                w.WriteNumber("updraftMs", Math.Round(gm, 1));
+                w.WriteNumber("bareWindowMs", Math.Round(bm, 1));
+                w.WriteNumber("ratio", Math.Round(gm / bm, 3));
+                w.WriteBoolean("withinBudget", gm / bm < RatioBudget);
+                w.WriteEndObject();
+            }
+            Console.WriteLine(System.Text.Encoding.UTF8.GetString(stream.ToArray()));
+            return 0;
+        }
+        finally
+        {
+            try { Directory.Delete(data, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        int n = sorted.Length;
+        return n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) * 0.5;
+    }
+
+    private static string? FindRepository()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Updraft.sln"))) return dir.FullName;
+        return null;
+    }
+
+    /// <summary>One of the two programs: its project folder and its Release build's entry.</summary>
+    private sealed class Program_(string title, string projectFolder, string assembly)
+    {
+        private string Output => Path.Combine(projectFolder, "bin", "Release", "net10.0");
+
+        public bool Build()
+        {
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { "build", "-c", "Release", "--nologo", "-v", "q", projectFolder }) psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            var output = p.StandardOutput.ReadToEndAsync();
+            var errors = p.StandardError.ReadToEndAsync();
+            p.WaitForExit();
+            if (p.ExitCode == 0) return true;
+            Console.Error.WriteLine($"startup: building {title} failed:\n{output.Result}{errors.Result}");
+            return false;
+        }
+
+        /// <summary>Milliseconds from starting the process to its report line, or null (said why) when it gave none.</summary>
+        public double? Start(params string[] args)
+        {
+            // the apphost when there is one, as a player starts the game; else through the dotnet host
+            var apphost = Path.Combine(Output, OperatingSystem.IsWindows() ? assembly + ".exe" : assembly);
+            var psi = File.Exists(apphost) ? new ProcessStartInfo(apphost) : new ProcessStartInfo("dotnet");
+            if (!File.Exists(apphost)) psi.ArgumentList.Add(Path.Combine(Output, assembly + ".dll"));
+            foreach (var a in args) psi.ArgumentList.Add(a);
+            psi.RedirectStandardOutput = true;
+            psi.RedirectStandardError = true;
+            psi.WorkingDirectory = Output;
+
+            var clock = Stopwatch.StartNew();
+            using var p = Process.Start(psi);
+            if (p is null)
+            {
+                Console.Error.WriteLine($"startup: {title} could not be started");
+                return null;
+            }
+            p.ErrorDataReceived += (_, _) => { }; // drained, so that a chatty program never blocks on a full pipe
+            p.BeginErrorReadLine();
+            double? at = null;
+            var reading = Task.Run(() =>
+            {
+                while (p.StandardOutput.ReadLine() is { } line)
+                {
+                    if (at is null && line.StartsWith(ReportPrefix, StringComparison.Ordinal)) at = clock.Elapsed.TotalMilliseconds;
+                }
+            });
+            if (!p.WaitForExit(Timeout))
+            {
+                p.Kill(entireProcessTree: true);
+                Console.Error.WriteLine($"startup: {title} did not exit within {Timeout.TotalSeconds} s");
+                return null;
+            }
+            reading.Wait(Timeout);
+            if (at is null) Console.Error.WriteLine($"startup: {title} exited ({p.ExitCode}) without drawing a frame; is there a display? (run under xvfb-run -a)");
+            return at;
+        }
+    }
+}
