@@ -9,7 +9,9 @@ namespace Updraft.Bench.Startup;
 /// MonoGame window (bench/BareWindow) that only clears itself, in the same run, one after the other
 /// in turn. Each time is taken here, from just before the process is started to the moment its
 /// report line arrives; the medians and their ratio are printed, the JSON line last. Needs a display
-/// (run it under xvfb-run -a). Both programs are built in Release first unless --no-build.
+/// (run it under xvfb-run -a). Both programs are built in Release first unless --no-build; with
+/// --ready-to-run both are published as a game ships instead (ReadyToRun: compiled ahead of time, so
+/// the JIT does not compile the start-up path as it runs), into a temporary folder.
 /// </summary>
 internal static class StartupComparison
 {
@@ -20,13 +22,14 @@ internal static class StartupComparison
     public static int Run(string[] args)
     {
         int runs = 7;
-        bool build = true;
+        bool build = true, readyToRun = false;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--runs" && i + 1 < args.Length && int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out runs) && runs is >= 1 and <= 100) continue;
             if (args[i] == "--no-build") { build = false; continue; }
+            if (args[i] == "--ready-to-run") { readyToRun = true; continue; }
             Console.Error.WriteLine($"startup: unexpected or invalid argument '{args[i]}'");
-            Console.Error.WriteLine("usage: startup [--runs N] [--no-build]   (under xvfb-run -a without a display)");
+            Console.Error.WriteLine("usage: startup [--runs N] [--no-build | --ready-to-run]   (under xvfb-run -a without a display)");
             return 2;
         }
         if (FindRepository() is not { } repo)
@@ -35,13 +38,13 @@ internal static class StartupComparison
             return 1;
         }
 
-        var game = new Program_("Updraft", Path.Combine(repo, "src", "Updraft.Desktop"), "Updraft.Desktop");
-        var bare = new Program_("bare MonoGame window", Path.Combine(repo, "bench", "BareWindow"), "BareWindow");
-        if (build && !(game.Build() && bare.Build())) return 1;
-
-        var data = Path.Combine(Path.GetTempPath(), "updraft-startup-" + Guid.NewGuid().ToString("N"));
+        var scratch = Path.Combine(Path.GetTempPath(), "updraft-startup-" + Guid.NewGuid().ToString("N"));
+        var data = Path.Combine(scratch, "data");
+        var game = new Program_("Updraft", Path.Combine(repo, "src", "Updraft.Desktop"), "Updraft.Desktop", readyToRun ? Path.Combine(scratch, "game") : null);
+        var bare = new Program_("bare MonoGame window", Path.Combine(repo, "bench", "BareWindow"), "BareWindow", readyToRun ? Path.Combine(scratch, "bare") : null);
         try
         {
+            if ((build || readyToRun) && !(game.Build() && bare.Build())) return 1;
             // one unmeasured start each: the first start of a program after a build pays for the OS's file cache
             if (game.Start("--report-first-frame", "--data-dir", data) is null || bare.Start() is null) return 1;
             var gameTimes = new List<double>();
@@ -57,12 +60,14 @@ internal static class StartupComparison
             var inv = CultureInfo.InvariantCulture;
             Console.WriteLine(string.Format(inv, "Updraft: {0}", string.Join(" ", gameTimes.Select(t => t.ToString("F0", inv)))));
             Console.WriteLine(string.Format(inv, "bare MonoGame window: {0}", string.Join(" ", bareTimes.Select(t => t.ToString("F0", inv)))));
-            Console.WriteLine(string.Format(inv, "process start to first drawn frame, medians of {0}: Updraft {1:F0} ms, bare window {2:F0} ms, ratio {3:F2} (budget below {4})", runs, gm, bm, gm / bm, RatioBudget));
+            Console.WriteLine(string.Format(inv, "process start to first drawn frame ({5}), medians of {0}: Updraft {1:F0} ms, bare window {2:F0} ms, ratio {3:F2} (budget below {4})",
+                runs, gm, bm, gm / bm, RatioBudget, readyToRun ? "ReadyToRun publish" : "Release build"));
 
             using var stream = new MemoryStream();
             using (var w = new Utf8JsonWriter(stream))
             {
                 w.WriteStartObject();
+                w.WriteString("build", readyToRun ? "ReadyToRun" : "Release");
                 w.WriteNumber("runs", runs);
                 w.WriteNumber("updraftMs", Math.Round(gm, 1));
                 w.WriteNumber("bareWindowMs", Math.Round(bm, 1));
@@ -75,7 +80,7 @@ internal static class StartupComparison
         }
         finally
         {
-            try { Directory.Delete(data, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            try { Directory.Delete(scratch, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
 
@@ -94,15 +99,19 @@ internal static class StartupComparison
         return null;
     }
 
-    /// <summary>One of the two programs: its project folder and its Release build's entry.</summary>
-    private sealed class Program_(string title, string projectFolder, string assembly)
+    /// <summary>One of the two programs: its project folder and where its Release build (or its publish folder) is.</summary>
+    private sealed class Program_(string title, string projectFolder, string assembly, string? publishTo)
     {
-        private string Output => Path.Combine(projectFolder, "bin", "Release", "net10.0");
+        private string Output => publishTo ?? Path.Combine(projectFolder, "bin", "Release", "net10.0");
 
         public bool Build()
         {
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { "build", "-c", "Release", "--nologo", "-v", "q", projectFolder }) psi.ArgumentList.Add(a);
+            var args = publishTo is null
+                ? new[] { "build", "-c", "Release", "--nologo", "-v", "q", projectFolder }
+                : new[] { "publish", projectFolder, "-c", "Release", "--nologo", "-v", "q", "-r", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier,
+                          "--self-contained", "false", "-p:PublishReadyToRun=true", "-o", publishTo };
+            foreach (var a in args) psi.ArgumentList.Add(a);
             using var p = Process.Start(psi)!;
             var output = p.StandardOutput.ReadToEndAsync();
             var errors = p.StandardError.ReadToEndAsync();
