@@ -12,7 +12,8 @@ namespace Updraft.Bench.Content;
 /// <summary>
 /// Placing a real level of chapter 1 from content/Levels, bodies and all, into the running game scene,
 /// as the level stream does: instantiate, initialise its handler, run the frame in which its objects
-/// start, destroy it (budget: placing below 2 ms). The frame includes the rest of the scene's frame.
+/// start, settle its bodies and shapes in the physics world, destroy it (budget: placing below 2 ms).
+/// The frame includes the rest of the scene's frame.
 /// </summary>
 [MemoryDiagnoser]
 public class ChapterLevelPlacementBench
@@ -54,8 +55,11 @@ public class ChapterLevelPlacementBench
         var level = engine.Instantiate(_level, FarAbove);
         level.GetComponent<LevelHandler>()!.Initialize(Level);
         engine.RunFrame(0f);
-        int bodies = engine.Physics.BodyCount;
+        // a frame of no time runs no physics step: a query settles the world as the next step would,
+        // building the level's bodies and shapes
+        engine.Physics.OverlapPoint(FarAbove, 1);
+        int colliders = engine.Physics.ColliderCount;
         engine.Destroy(level); // outside a frame: at once
-        return bodies;
+        return colliders;
     }
 }

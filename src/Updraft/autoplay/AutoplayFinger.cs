@@ -10,8 +10,8 @@ namespace Updraft.Autoplay;
 
 /// <summary>
 /// A bot that plays the fan with a finger, as a player would: every frame it looks at the ball, the
-/// camera and the obstacles' colliders, picks the gap to go through and puts its finger where the fan
-/// should be, through the same touch input the window feeds. The fan stays under the ball, a little
+/// fan, the camera and the obstacles' colliders, picks the gap to go through and puts its finger where
+/// the fan should be, through the same touch input the window feeds. The fan stays under the ball, a little
 /// to the side when the ball must drift. After a death it taps the died screen's restart button
 /// (the death counter lives on across the reloads) and closes an ad that comes up; after the
 /// chapter's end it lets go.
@@ -41,7 +41,7 @@ public sealed class AutoplayFinger : Component
     private readonly RoutePlanner _planner = new();
     private readonly FanModel _model = new();
     private readonly ScreenTapper _tapper = new(FingerId);
-    private Vector2 _place = new(0f, 3f);
+    private Vector2 _place = new(0f, 3f); // the fan's place relative to the ball: offset sideways, height below
     private bool _stopping;
     private Transform? _ball;
     private Transform? _fan;
@@ -52,7 +52,6 @@ public sealed class AutoplayFinger : Component
     private double _lastLook;
     private int _deathsSeen;
     private float _deadFor = -1f;
-    private bool _done;
 
     /// <summary>Puts the bot into the run: a finger kept across scene loads.</summary>
     public static AutoplayFinger Attach(Engine engine)
@@ -79,7 +78,7 @@ public sealed class AutoplayFinger : Component
         if (_tapper.Attend(Engine)) return;
         var controller = GameController.instance;
         var camera = Engine.Render.MainCamera;
-        if (controller is null || camera is null || controller.ballTransform is null || Engine.Scenes.ActiveName != "Game")
+        if (controller is null || camera is null || controller.ballTransform is null || Engine.Scenes.ActiveName != IngameUIManager.GameScene)
         {
             LetGo();
             return;
@@ -93,7 +92,6 @@ public sealed class AutoplayFinger : Component
         }
         if (ChapterEnded)
         {
-            _done = true;
             LetGo();
             return;
         }
@@ -132,7 +130,7 @@ public sealed class AutoplayFinger : Component
         // in trouble (low on the screen, or falling) the fan may come near, where its push is strong
         bool rescue = ball.Y < camera.Y + RescueBelowCamera || velocity.Y < RescueFall;
         float nearest = rescue ? 1.5f : passing ? 2f : 2.5f;
-        var fan = _fan is null ? ball - new Vector2(-_place.X, _place.Y) : _fan.Position;
+        var fan = _fan?.Position ?? ball + new Vector2(_place.X, -_place.Y);
         var from = new Vector2(fan.X - ball.X, ball.Y - fan.Y);
         _place = _model.Choose(velocity, wanted, ball.X, _stopping, MathF.Max(LeastGap, ball.Y - fanTop), nearest, _place);
         var to = FanModel.Detour(from, _place, nearest);
@@ -165,7 +163,8 @@ public sealed class AutoplayFinger : Component
         _seenBall = false;
         _deadFor = -1f;
         _deathsSeen = Deaths;
-        _done = false;
+        _place = new Vector2(0f, 3f);
+        _stopping = false;
         _planner.Forget();
     }
 
@@ -188,6 +187,6 @@ public sealed class AutoplayFinger : Component
 
     private int Deaths => Engine.Stats.TryGet("deaths", out var v) && v is int n ? n : 0;
 
-    private bool ChapterEnded => _done || Engine.Stats.TryGet("chapterEnded", out var v) && v is true;
+    private bool ChapterEnded => Engine.Stats.TryGet("chapterEnded", out var v) && v is true;
 }
 
