@@ -39,7 +39,7 @@ public class PreferenceBench
     [Benchmark(Baseline = true, Description = "SetInt + SetString")]
     public void SetIntAndString()
     {
-        int i = ++_i;
+        int i = Next();
         _store.SetInt("counter", i);
         _store.SetString("key0", _texts[i % _texts.Length]);
     }
@@ -47,11 +47,14 @@ public class PreferenceBench
     [Benchmark(Description = "SetInt + SetString + FlushIfDirty")]
     public void SetAndHandOff()
     {
-        int i = ++_i;
+        int i = Next();
         _store.SetInt("counter", i);
         _store.SetString("key0", _texts[i % _texts.Length]);
         _store.FlushIfDirty();
     }
+
+    /// <summary>The next counter value; it wraps before it turns negative (billions of calls in a long run).</summary>
+    private int Next() => _i = (_i + 1) & int.MaxValue;
 
     [Benchmark(Description = "FlushIfDirty, nothing changed")]
     public void IdleFrame() => _store.FlushIfDirty();

@@ -48,7 +48,7 @@ public class ChapterLevelPlacementBench
         GameController.instance = null;
     }
 
-    [Benchmark(Description = "place a chapter 1 level, run the frame its objects start in, destroy it")]
+    [Benchmark(Description = "place a chapter 1 level, run the frame its objects start in, settle its bodies, destroy it")]
     public int PlaceStartDestroy()
     {
         var engine = _host.Engine;

@@ -12,9 +12,11 @@ namespace Updraft.Bench.FrameBudget;
 /// <summary>
 /// Plays the game scene headless with the autoplay bot, as a phone-sized screen at 60 frames a second,
 /// and measures every frame: its cost, and the managed bytes it allocated (Aether's solver apart).
-/// Frames in which a level is placed, a scene loads, the ball dies or time stands still are kept out
-/// of the steady-state figures and reported on their own. A short unmeasured attempt first lets the
-/// JIT settle. Prints a few readable lines, then one JSON line last.
+/// Frames in which a level is placed (and its objects start), a scene loads, the ball dies or time
+/// stands still are kept out of the steady-state figures and reported on their own. A cold first
+/// attempt at the chapter (the JIT compiling as it goes, pools filling) is measured apart; the steady
+/// run starts from a fresh load of the scene and plays the chapter again after its end. Prints a
+/// few readable lines, then one JSON line last.
 /// </summary>
 internal static class FrameBudgetRunner
 {
@@ -27,7 +29,10 @@ internal static class FrameBudgetRunner
         if (!TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine(error);
-            Console.Error.WriteLine("usage: frame-budget [--chapter N] [--seconds S] [--quick] [--seed N] [--warmup S] [--trace]");
+            Console.Error.WriteLine("usage: frame-budget [--chapter N] [--seconds S | --quick] [--seed N] [--warmup S] [--fps N] [--trace] [--watch FROM:TO]");
+            Console.Error.WriteLine("  --quick: 45 s of play; --warmup: the cold first attempt's cap in seconds (it ends with the chapter);");
+            Console.Error.WriteLine("  --fps: frames per second of the run (60); --trace: levels, deaths, slow and allocating frames on stderr;");
+            Console.Error.WriteLine("  --watch: the bot's plan every tenth of a second between those seconds of the measured run");
             return 2;
         }
 
