@@ -126,10 +126,9 @@ internal static class FrameBudgetRunner
                 if (placedLastFrame)
                 {
                     if (options.Trace) Console.Error.WriteLine(string.Format(CultureInfo.InvariantCulture, "  placement after level {0} started: {1:F3} ms ({2:F3} ms compiling), {3} B", level, pendingMs, pendingJit, pendingBytes));
-                    pendingJit = 0;
+                    if (result[kind].Count == 0 || pendingMs > result[kind].Max) result.PlacementJitMs = pendingJit; // of the slowest
                     result[kind].Add(pendingMs, pendingBytes, pendingAether);
-                    result.PlacementJitMs = Math.Max(result.PlacementJitMs, pendingJit);
-                    pendingMs = 0;
+                    pendingMs = pendingJit = 0;
                     pendingBytes = pendingAether = 0;
                 }
             }
@@ -196,7 +195,7 @@ internal static class FrameBudgetRunner
         var inv = CultureInfo.InvariantCulture;
         var coldPlay = cold[FrameKind.Play];
         var coldPlacement = cold[FrameKind.Placement];
-        Console.WriteLine(string.Format(inv, "cold first attempt: {0} frames; play median {1:F4} ms, p99 {2:F4} ms, {3:F1} B/frame of our own; placement max {4:F3} ms (up to {5:F3} ms of it the JIT compiling code at its first use); first scene load {6:F2} ms",
+        Console.WriteLine(string.Format(inv, "cold first attempt: {0} frames; play median {1:F4} ms, p99 {2:F4} ms, {3:F1} B/frame of our own; placement max {4:F3} ms ({5:F3} ms of it the JIT compiling code at its first use); first scene load {6:F2} ms",
             cold.Frames, coldPlay.Median, coldPlay.Percentile(99), coldPlay.OwnBytesPerFrame, coldPlacement.Max, cold.PlacementJitMs, cold.FirstLoadMs));
         Console.WriteLine(string.Format(inv, "chapter {0}, {1} s of play{2}: {3} frames ({4} play, {5} level placements of two frames, {6} scene load, {7} event, {8} frozen)",
             options.Chapter, options.Seconds, options.Quick ? " (quick)" : "", r.Frames, play.Count, placement.Count, load.Count, events.Count, r[FrameKind.Frozen].Count));
