@@ -7,7 +7,7 @@ namespace Updraft.Bench.BareWindow;
 /// <summary>
 /// The least a MonoGame game does before its first frame is on screen: open a 540 × 960 window,
 /// clear it, present it. At the end of that first frame it prints the milliseconds since the
-/// process started ("first-frame-ms N") and exits.
+/// process started and those the JIT spent compiling ("first-frame-ms N jit-ms M") and exits.
 /// </summary>
 public sealed class BareGame : Game
 {
@@ -30,7 +30,8 @@ public sealed class BareGame : Game
         if (_reported) return;
         _reported = true;
         var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
-        Console.WriteLine(FormattableString.Invariant($"first-frame-ms {since.TotalMilliseconds:F1}"));
+        var jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: false);
+        Console.WriteLine(FormattableString.Invariant($"first-frame-ms {since.TotalMilliseconds:F1} jit-ms {jit.TotalMilliseconds:F1}"));
         Exit();
     }
 

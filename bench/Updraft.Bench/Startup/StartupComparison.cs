@@ -62,6 +62,8 @@ internal static class StartupComparison
             Console.WriteLine(string.Format(inv, "bare MonoGame window: {0}", string.Join(" ", bareTimes.Select(t => t.ToString("F0", inv)))));
             Console.WriteLine(string.Format(inv, "process start to first drawn frame ({5}), medians of {0}: Updraft {1:F0} ms, bare window {2:F0} ms, ratio {3:F2} (budget below {4})",
                 runs, gm, bm, gm / bm, RatioBudget, readyToRun ? "ReadyToRun publish" : "Release build"));
+            Console.WriteLine(string.Format(inv, "JIT compiling before the first frame (all threads), medians: Updraft {0:F0} ms, bare window {1:F0} ms",
+                Median(game.JitTimes), Median(bare.JitTimes)));
 
             using var stream = new MemoryStream();
             using (var w = new Utf8JsonWriter(stream))
@@ -72,6 +74,8 @@ internal static class StartupComparison
                 w.WriteNumber("updraftMs", Math.Round(gm, 1));
                 w.WriteNumber("bareWindowMs", Math.Round(bm, 1));
                 w.WriteNumber("ratio", Math.Round(gm / bm, 3));
+                w.WriteNumber("updraftJitMs", Math.Round(Median(game.JitTimes), 1));
+                w.WriteNumber("bareWindowJitMs", Math.Round(Median(bare.JitTimes), 1));
                 w.WriteBoolean("withinBudget", gm / bm < RatioBudget);
                 w.WriteEndObject();
             }
@@ -86,6 +90,7 @@ internal static class StartupComparison
 
     private static double Median(List<double> values)
     {
+        if (values.Count == 0) return 0;
         var sorted = values.ToArray();
         Array.Sort(sorted);
         int n = sorted.Length;
@@ -103,6 +108,9 @@ internal static class StartupComparison
     private sealed class Program_(string title, string projectFolder, string assembly, string? publishTo)
     {
         private string Output => publishTo ?? Path.Combine(projectFolder, "bin", "Release", "net10.0");
+
+        /// <summary>What each start said the JIT spent compiling before its first frame (all threads).</summary>
+        public List<double> JitTimes { get; } = new();
 
         public bool Build()
         {
@@ -147,7 +155,10 @@ internal static class StartupComparison
             {
                 while (p.StandardOutput.ReadLine() is { } line)
                 {
-                    if (at is null && line.StartsWith(ReportPrefix, StringComparison.Ordinal)) at = clock.Elapsed.TotalMilliseconds;
+                    if (at is not null || !line.StartsWith(ReportPrefix, StringComparison.Ordinal)) continue;
+                    at = clock.Elapsed.TotalMilliseconds;
+                    var words = line.Split(' ');
+                    if (words.Length >= 4 && double.TryParse(words[3], NumberStyles.Float, CultureInfo.InvariantCulture, out double jit)) JitTimes.Add(jit);
                 }
             });
             if (!p.WaitForExit(Timeout))

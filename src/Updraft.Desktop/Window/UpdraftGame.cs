@@ -170,7 +170,8 @@ internal sealed class UpdraftGame : Game
         if (!_options.ReportFirstFrame || _firstFrameReported) return;
         _firstFrameReported = true;
         var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
-        Console.WriteLine(FormattableString.Invariant($"first-frame-ms {since.TotalMilliseconds:F1}"));
+        var jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: false);
+        Console.WriteLine(FormattableString.Invariant($"first-frame-ms {since.TotalMilliseconds:F1} jit-ms {jit.TotalMilliseconds:F1}"));
         Exit();
     }
 
