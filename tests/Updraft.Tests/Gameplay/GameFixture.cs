@@ -128,32 +128,11 @@ internal sealed class GameFixture : IDisposable
         return int.Parse(title[(title.LastIndexOf(' ') + 1)..], CultureInfo.InvariantCulture);
     }
 
-    public List<string> Errors()
-    {
-        var list = new List<string>();
-        foreach (var e in Engine.Log.Entries)
-            if (e.Level == LogLevel.Error) list.Add(e.Message);
-        return list;
-    }
+    public List<string> Errors() => FixtureFiles.Errors(Engine);
 
-    private void Write(string relative, string text)
-    {
-        var file = Path.Combine(Root, relative);
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllText(file, text);
-    }
+    private void Write(string relative, string text) => FixtureFiles.Write(Root, relative, text);
 
-    private void WritePngHeader(string path, int width, int height)
-    {
-        var file = Path.Combine(Root, path + ".png");
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        var bytes = new byte[33];
-        new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R' }.CopyTo(bytes, 0);
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(16), width);
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(20), height);
-        bytes[24] = 8; bytes[25] = 6;
-        File.WriteAllBytes(file, bytes);
-    }
+    private void WritePngHeader(string path, int width, int height) => FixtureFiles.WritePngHeader(Root, path, width, height);
 
     public static string Level(float startAfterSeconds, string obstacles = "", string destroyers = "") => $$"""
         {

@@ -8,7 +8,7 @@ namespace Updraft.LevelObjects;
 /// endless circling about a far centre below it. The offsets are fixed; the level places and sizes the
 /// obstacle to suit them. The two differ only in side and sense.
 /// </summary>
-public abstract class SpecialRotater : ScriptedLevelObject
+public abstract class SetPieceRotater : ScriptedLevelObject
 {
     private static readonly Vector2 FarCentre = new(0f, -9.2f);
 
