@@ -117,12 +117,7 @@ public static class Ads
     {
         if (!Running || rewardBasedVideo is null) return;
         RetryTimer(create: false)?.Cancel(AdKind.RewardedVideo);
-        rewardBasedVideoLoaded = false;
-        rewardBasedVideoFailedToLoad = false;
-        rewardBasedVideoOpened = false;
-        rewardBasedVideoStarted = false;
-        rewardBasedVideoRewarded = false;
-        rewardBasedVideoClosed = false;
+        ClearVideoFlags();
         var request = BuildRequest();
         rewardBasedVideo.LoadAd(request, androidRewardedVideoId);
     }
@@ -210,18 +205,24 @@ public static class Ads
         return _retryTimer;
     }
 
-    /// <summary>A new engine is a new run of the app: nothing of the previous run's ads carries over.</summary>
-    private static void StartRun(Engine engine)
+    /// <summary>A new request starts the video's story again: nothing of the last one is still true.</summary>
+    private static void ClearVideoFlags()
     {
-        _engine = engine;
-        rewardBasedVideo = null;
-        interstitialAd = null;
         rewardBasedVideoLoaded = false;
         rewardBasedVideoFailedToLoad = false;
         rewardBasedVideoOpened = false;
         rewardBasedVideoStarted = false;
         rewardBasedVideoRewarded = false;
         rewardBasedVideoClosed = false;
+    }
+
+    /// <summary>A new engine is a new run of the app: nothing of the previous run's ads carries over.</summary>
+    private static void StartRun(Engine engine)
+    {
+        _engine = engine;
+        rewardBasedVideo = null;
+        interstitialAd = null;
+        ClearVideoFlags();
         rewardBasedVideoLeftApplication = false;
         _rewardedBackoff.Reset();
         _interstitialBackoff.Reset();

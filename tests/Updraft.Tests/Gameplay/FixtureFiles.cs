@@ -5,6 +5,18 @@ namespace Updraft.Tests.Gameplay;
 /// <summary>Writing a throw-away content folder, shared by the game test fixtures.</summary>
 internal static class FixtureFiles
 {
+    /// <summary>A new content folder holding the game's own settings and dictionaries.</summary>
+    public static string NewContentFolder(string prefix)
+    {
+        var root = Path.Combine(Path.GetTempPath(), prefix + Guid.NewGuid().ToString("N"));
+        var game = Platform.Content.ContentLocator.Find();
+        Directory.CreateDirectory(Path.Combine(root, "Localization"));
+        File.Copy(Path.Combine(game, "settings.json"), Path.Combine(root, "settings.json"));
+        foreach (var dict in Directory.GetFiles(Path.Combine(game, "Localization")))
+            File.Copy(dict, Path.Combine(root, "Localization", Path.GetFileName(dict)));
+        return root;
+    }
+
     public static void Write(string root, string relative, string text)
     {
         var file = Path.Combine(root, relative);

@@ -25,12 +25,7 @@ internal sealed class GameFixture : IDisposable
     public GameFixture()
     {
         ComponentTypes.RegisterAssembly(typeof(GameFixture).Assembly); // test-only level objects
-        Root = Path.Combine(Path.GetTempPath(), "updraft-game-" + Guid.NewGuid().ToString("N"));
-        var game = ContentLocator.Find();
-        Directory.CreateDirectory(Path.Combine(Root, "Localization"));
-        File.Copy(Path.Combine(game, "settings.json"), Path.Combine(Root, "settings.json"));
-        foreach (var dict in Directory.GetFiles(Path.Combine(game, "Localization")))
-            File.Copy(dict, Path.Combine(Root, "Localization", Path.GetFileName(dict)));
+        Root = FixtureFiles.NewContentFolder("updraft-game-");
         // headless runs only read a picture's size, so a PNG header is enough: 1 × 20 units at 200 px/unit
         WritePngHeader("Sprites/Background", 200, 4000);
         WritePngHeader("Skins/Balls/Ball0", 140, 140);

@@ -48,12 +48,7 @@ internal sealed class PlayFixture : IDisposable
     {
         _tuning = tuning ?? BallTuning.Chosen;
         _levels = levels;
-        Root = Path.Combine(Path.GetTempPath(), "updraft-play-" + Guid.NewGuid().ToString("N"));
-        var game = ContentLocator.Find();
-        Directory.CreateDirectory(Path.Combine(Root, "Localization"));
-        File.Copy(Path.Combine(game, "settings.json"), Path.Combine(Root, "settings.json"));
-        foreach (var dict in Directory.GetFiles(Path.Combine(game, "Localization")))
-            File.Copy(dict, Path.Combine(Root, "Localization", Path.GetFileName(dict)));
+        Root = FixtureFiles.NewContentFolder("updraft-play-");
         // headless runs only read a picture's size, so a PNG header is enough
         WritePngHeader("Sprites/Background", 200, 4000);
         WritePngHeader("Sprites/AirStream0", 460, 700);
