@@ -18,6 +18,9 @@ public sealed record LaunchOptions
     public float? AdsFill { get; init; }
     public bool DumpSave { get; init; }
 
+    /// <summary>Developer: the moment the run's clock starts at (--now).</summary>
+    public DateTimeOffset? Now { get; init; }
+
     /// <summary>Developer run: content shows its test controls.</summary>
     public bool Dev { get; init; }
 

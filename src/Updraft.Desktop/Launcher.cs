@@ -23,6 +23,7 @@ public static class Launcher
             ScreenWidth = options.Headless ? 1080 : area.Width,
             ScreenHeight = options.Headless ? 1920 : area.Height,
             Seed = options.Seed,
+            Clock = options.Now is { } start ? new ShiftedClock(start) : null,
             Language = options.Lang,
             AdsFill = options.AdsFill,
             DeveloperMode = options.Dev,

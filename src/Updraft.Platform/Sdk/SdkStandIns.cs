@@ -8,7 +8,7 @@ public sealed class SdkStandIns
     internal SdkStandIns(Engine engine)
     {
         _engine = engine;
-        Analytics = new AnalyticsSdk(engine.Options.DataDirectory, engine.Log);
+        Analytics = new AnalyticsSdk(engine.Options.DataDirectory, engine.Log, engine.App.Clock);
         Ads = new AdsSdk(engine);
     }
 
