@@ -25,6 +25,7 @@ public static class Launcher
             Seed = options.Seed,
             Language = options.Lang,
             AdsFill = options.AdsFill,
+            SocialFails = options.SocialFail,
             DeveloperMode = options.Dev,
             LogSinks = new Action<LogEntry>[] { StderrSink },
         };

@@ -20,6 +20,7 @@ public static class Program
         var size = new Option<string?>("--size") { Description = "Window size in pixels, WxH (default 540x960)." };
         var seed = new Option<int?>("--seed") { Description = "Fix the random generator for a reproducible run." };
         var adsFill = new Option<float?>("--ads-fill") { Description = "Simulated ad fill rate 0..1 (0: no ad ever loads)." };
+        var socialFail = new Option<bool>("--social-fail") { Description = "Simulate a device without the social service: its start fails with a warning and the game plays on." };
         var dumpSave = new Option<bool>("--dump-save") { Description = "Print every saved entry decoded and exit." };
         var dev = new Option<bool>("--dev") { Description = "Developer run: shows the test controls (a continue without an ad on the died screen)." };
         var devScreen = new Option<string?>("--dev-screen") { Description = "Developer: open an in-game screen 2 s into the game scene (pause, died, end, ad), e.g. for a screenshot." };
@@ -28,7 +29,7 @@ public static class Program
         var reportFirstFrame = new Option<bool>("--report-first-frame") { Description = "Start-up benchmark: print the milliseconds since the process started once the first frame is drawn, and exit.", Hidden = true };
 
         var root = new RootCommand("Updraft: blow the ball up through the levels with your fan.");
-        foreach (var o in new Option[] { scene, chapter, headless, frames, seconds, autoplay, screenshot, dataDir, lang, size, seed, adsFill, dumpSave, dev, devScreen, hostShowcase, reportFirstFrame })
+        foreach (var o in new Option[] { scene, chapter, headless, frames, seconds, autoplay, screenshot, dataDir, lang, size, seed, adsFill, socialFail, dumpSave, dev, devScreen, hostShowcase, reportFirstFrame })
             root.Options.Add(o);
 
         root.Validators.Add(result =>
@@ -60,6 +61,7 @@ public static class Program
                 Height = h,
                 Seed = result.GetValue(seed),
                 AdsFill = result.GetValue(adsFill),
+                SocialFail = result.GetValue(socialFail),
                 DumpSave = result.GetValue(dumpSave),
                 Dev = result.GetValue(dev),
                 DevScreen = result.GetValue(devScreen),
