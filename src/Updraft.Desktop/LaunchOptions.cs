@@ -16,6 +16,9 @@ public sealed record LaunchOptions
     public int Height { get; init; } = 960;
     public int? Seed { get; init; }
     public float? AdsFill { get; init; }
+
+    /// <summary>The social SDK's start fails (a device without the service).</summary>
+    public bool SocialFail { get; init; }
     public bool DumpSave { get; init; }
 
     /// <summary>Developer: the moment the run's clock starts at (--now).</summary>

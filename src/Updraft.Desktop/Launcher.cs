@@ -26,6 +26,7 @@ public static class Launcher
             Clock = options.Now is { } start ? new ShiftedClock(start) : null,
             Language = options.Lang,
             AdsFill = options.AdsFill,
+            SocialFails = options.SocialFail,
             DeveloperMode = options.Dev,
             LogSinks = new Action<LogEntry>[] { StderrSink },
         };

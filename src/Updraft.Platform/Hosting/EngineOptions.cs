@@ -24,6 +24,9 @@ public sealed class EngineOptions
     /// <summary>Ad fill rate override (0 simulates no fill); null uses the settings file.</summary>
     public float? AdsFill { get; init; }
 
+    /// <summary>The social SDK's start fails with a warning (--social-fail), as on a phone without the service.</summary>
+    public bool SocialFails { get; init; }
+
     /// <summary>A developer's run (--dev): content may show controls meant only for testing.</summary>
     public bool DeveloperMode { get; init; }
 
