@@ -145,7 +145,7 @@ internal sealed class UpdraftGame : Game
         base.EndDraw();
         if (!_options.ReportFirstFrame || _firstFrameReported) return;
         _firstFrameReported = true;
-        var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        var since = Platform.Services.SystemClock.Instance.Now - Process.GetCurrentProcess().StartTime; // real time, whatever --now says
         var jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: false);
         Console.WriteLine(FormattableString.Invariant($"first-frame-ms {since.TotalMilliseconds:F1} jit-ms {jit.TotalMilliseconds:F1}"));
         Exit();

@@ -58,7 +58,7 @@ public sealed class LogFileSink : IThreadPoolWorkItem
                 _dropped++;
                 return;
             }
-            _queue.Enqueue((DateTime.UtcNow, entry));
+            _queue.Enqueue((SystemClock.Instance.UtcNow, entry));
             _queuedTotal++;
             if (_running) return;
             _running = true;
@@ -99,7 +99,7 @@ public sealed class LogFileSink : IThreadPoolWorkItem
                     _lines.Add(Line(when, entry.Level, entry.Message));
                 }
             }
-            if (dropped > 0) _lines.Add(Line(DateTime.UtcNow, LogLevel.Warning, $"{dropped} log lines were dropped (the log could not keep up)"));
+            if (dropped > 0) _lines.Add(Line(SystemClock.Instance.UtcNow, LogLevel.Warning, $"{dropped} log lines were dropped (the log could not keep up)"));
 
             Exception? failure = null;
             try

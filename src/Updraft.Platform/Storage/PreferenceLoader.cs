@@ -68,7 +68,7 @@ internal static class PreferenceLoader
     {
         try
         {
-            var aside = PreferenceFiles.AsideName(path, DateTime.UtcNow);
+            var aside = PreferenceFiles.AsideName(path, Services.SystemClock.Instance.UtcNow);
             File.Move(path, aside);
             return $"kept aside as {aside}";
         }
