@@ -16,7 +16,13 @@ public sealed record LaunchOptions
     public int Height { get; init; } = 960;
     public int? Seed { get; init; }
     public float? AdsFill { get; init; }
+
+    /// <summary>The social SDK's start fails (a device without the service).</summary>
+    public bool SocialFail { get; init; }
     public bool DumpSave { get; init; }
+
+    /// <summary>Developer: the moment the run's clock starts at (--now).</summary>
+    public DateTimeOffset? Now { get; init; }
 
     /// <summary>Developer run: content shows its test controls.</summary>
     public bool Dev { get; init; }

@@ -23,8 +23,10 @@ public static class Launcher
             ScreenWidth = options.Headless ? 1080 : area.Width,
             ScreenHeight = options.Headless ? 1920 : area.Height,
             Seed = options.Seed,
+            Clock = options.Now is { } start ? new ShiftedClock(start) : null,
             Language = options.Lang,
             AdsFill = options.AdsFill,
+            SocialFails = options.SocialFail,
             DeveloperMode = options.Dev,
             LogSinks = new Action<LogEntry>[] { StderrSink },
         };

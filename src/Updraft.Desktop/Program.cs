@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using Updraft.Desktop.Dev;
+using Updraft.Platform.Services;
 
 namespace Updraft.Desktop;
 
@@ -20,7 +21,9 @@ public static class Program
         var size = new Option<string?>("--size") { Description = "Window size in pixels, WxH (default 540x960)." };
         var seed = new Option<int?>("--seed") { Description = "Fix the random generator for a reproducible run." };
         var adsFill = new Option<float?>("--ads-fill") { Description = "Simulated ad fill rate 0..1 (0: no ad ever loads)." };
+        var socialFail = new Option<bool>("--social-fail") { Description = "Simulate a device without the social service: its start fails with a warning and the game plays on." };
         var dumpSave = new Option<bool>("--dump-save") { Description = "Print every saved entry decoded and exit." };
+        var now = new Option<string?>("--now") { Description = "Developer: start the run's clock at this ISO 8601 moment, e.g. 2026-03-05T09:00 (local) or 2026-03-05T06:00Z." };
         var dev = new Option<bool>("--dev") { Description = "Developer run: shows the test controls (a continue without an ad on the died screen)." };
         var devScreen = new Option<string?>("--dev-screen") { Description = "Developer: open an in-game screen 2 s into the game scene (pause, died, end, ad), e.g. for a screenshot." };
         devScreen.AcceptOnlyFromAmong(DevScreen.Names);
@@ -28,7 +31,7 @@ public static class Program
         var reportFirstFrame = new Option<bool>("--report-first-frame") { Description = "Start-up benchmark: print the milliseconds since the process started once the first frame is drawn, and exit.", Hidden = true };
 
         var root = new RootCommand("Updraft: blow the ball up through the levels with your fan.");
-        foreach (var o in new Option[] { scene, chapter, headless, frames, seconds, autoplay, screenshot, dataDir, lang, size, seed, adsFill, dumpSave, dev, devScreen, hostShowcase, reportFirstFrame })
+        foreach (var o in new Option[] { scene, chapter, headless, frames, seconds, autoplay, screenshot, dataDir, lang, size, seed, adsFill, socialFail, dumpSave, now, dev, devScreen, hostShowcase, reportFirstFrame })
             root.Options.Add(o);
 
         root.Validators.Add(result =>
@@ -39,6 +42,8 @@ public static class Program
             if (result.GetValue(seconds) is < 0) result.AddError("--seconds: must not be negative");
             if (result.GetValue(adsFill) is < 0 or > 1) result.AddError("--ads-fill: must be between 0 and 1");
             if (result.GetValue(screenshot) is not null && result.GetValue(frames) is null) result.AddError("--screenshot needs --frames N");
+            if (result.GetValue(now) is { } moment && !ShiftedClock.TryParse(moment, out _))
+                result.AddError($"--now: expected an ISO 8601 date and time such as 2026-03-05T09:00, got '{moment}'");
         });
 
         root.SetAction(result =>
@@ -60,7 +65,9 @@ public static class Program
                 Height = h,
                 Seed = result.GetValue(seed),
                 AdsFill = result.GetValue(adsFill),
+                SocialFail = result.GetValue(socialFail),
                 DumpSave = result.GetValue(dumpSave),
+                Now = ShiftedClock.TryParse(result.GetValue(now), out var start) ? start : null,
                 Dev = result.GetValue(dev),
                 DevScreen = result.GetValue(devScreen),
                 HostShowcase = result.GetValue(hostShowcase),

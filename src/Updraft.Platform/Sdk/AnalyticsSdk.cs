@@ -23,6 +23,7 @@ public sealed class AnalyticsSdk
     private const int MaxRetained = 10_000;
 
     private readonly EngineLog _log;
+    private readonly Services.IClock _clock;
     private readonly List<AnalyticsEvent> _pending = new();
     private readonly List<AnalyticsEvent>? _memory;
     private readonly List<string> _unwritten = new(); // touched only by the writer chain
@@ -32,9 +33,10 @@ public sealed class AnalyticsSdk
     private long _length; // writer side: the open file's length
     private long _maxBytes = DefaultMaxBytes;
 
-    internal AnalyticsSdk(string? dataDirectory, EngineLog log, long maxBytes = DefaultMaxBytes)
+    internal AnalyticsSdk(string? dataDirectory, EngineLog log, Services.IClock clock, long maxBytes = DefaultMaxBytes)
     {
         _log = log;
+        _clock = clock;
         MaxBytes = maxBytes;
         FilePath = dataDirectory is null ? null : Path.Combine(dataDirectory, FileName);
         if (FilePath is null) _memory = new List<AnalyticsEvent>();
@@ -75,7 +77,7 @@ public sealed class AnalyticsSdk
             _warnedUninitialized = true;
             _log.Warning($"analytics: design event '{eventId}' sent before the SDK was initialised");
         }
-        var e = new AnalyticsEvent(DateTimeOffset.UtcNow, eventId ?? "");
+        var e = new AnalyticsEvent(new DateTimeOffset(_clock.UtcNow), eventId ?? "");
         if (_memory is not null) _memory.Add(e);
         else _pending.Add(e);
     }

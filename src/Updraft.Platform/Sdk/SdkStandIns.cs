@@ -8,9 +8,10 @@ public sealed class SdkStandIns
     internal SdkStandIns(Engine engine)
     {
         _engine = engine;
-        Analytics = new AnalyticsSdk(engine.Options.DataDirectory, engine.Log,
+        Analytics = new AnalyticsSdk(engine.Options.DataDirectory, engine.Log, engine.App.Clock,
             1024L * engine.Settings.GetInt("storage.analyticsMaxKiB", (int)(AnalyticsSdk.DefaultMaxBytes / 1024)));
         Ads = new AdsSdk(engine);
+        Social = new SocialSdk(engine.Log, engine.Options.SocialFails);
     }
 
     /// <summary>Design events: analytics.jsonl in the data folder, in memory without one.</summary>
@@ -18,6 +19,9 @@ public sealed class SdkStandIns
 
     /// <summary>Rewarded videos and interstitials with simulated latency and fill, shown as a full-screen overlay.</summary>
     public AdsSdk Ads { get; }
+
+    /// <summary>The social service: started once at boot, nothing asked of it afterwards.</summary>
+    public SocialSdk Social { get; }
 
     internal void Update()
     {

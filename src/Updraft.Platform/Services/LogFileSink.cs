@@ -75,7 +75,7 @@ public sealed class LogFileSink : IThreadPoolWorkItem
                 _dropped++;
                 return;
             }
-            _queue.Enqueue((DateTime.UtcNow, entry));
+            _queue.Enqueue((SystemClock.Instance.UtcNow, entry));
             _queuedTotal++;
             if (_running) return;
             _running = true;
@@ -116,9 +116,9 @@ public sealed class LogFileSink : IThreadPoolWorkItem
                     _lines.Add(Line(when, entry.Level, entry.Message));
                 }
             }
-            if (dropped > 0) _lines.Add(Line(DateTime.UtcNow, LogLevel.Warning, $"{dropped} log lines were dropped (the log could not keep up)"));
+            if (dropped > 0) _lines.Add(Line(SystemClock.Instance.UtcNow, LogLevel.Warning, $"{dropped} log lines were dropped (the log could not keep up)"));
             long lostBefore = Interlocked.Read(ref _lost);
-            if (lostBefore > 0) _lines.Insert(0, Line(DateTime.UtcNow, LogLevel.Warning, $"{lostBefore} log lines could not be written to this file before (the console had them)"));
+            if (lostBefore > 0) _lines.Insert(0, Line(SystemClock.Instance.UtcNow, LogLevel.Warning, $"{lostBefore} log lines could not be written to this file before (the console had them)"));
 
             Exception? failure = null;
             try

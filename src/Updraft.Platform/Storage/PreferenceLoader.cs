@@ -106,7 +106,7 @@ internal static class PreferenceLoader
     {
         try
         {
-            var aside = PreferenceFiles.AsideName(path, DateTime.UtcNow);
+            var aside = PreferenceFiles.AsideName(path, Services.SystemClock.Instance.UtcNow);
             File.Move(path, aside);
             PruneAside(path, log);
             return $"kept aside as {aside}";
