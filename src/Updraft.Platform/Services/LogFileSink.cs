@@ -31,7 +31,8 @@ public sealed class LogFileSink : IThreadPoolWorkItem
     private readonly MemoryStream _chunk = new();
     private long _length = -1;
     private long _lost;
-    private long _reportedAt = long.MinValue;
+    private long _reportedAt;
+    private bool _reported;
     private long _maxBytes;
 
     /// <summary>Failures are reported to the engine log no more often than this.</summary>
@@ -133,8 +134,9 @@ public sealed class LogFileSink : IThreadPoolWorkItem
                 Interlocked.Add(ref _lost, count);
             }
 
-            if (failure is not null && Environment.TickCount64 - _reportedAt >= ReportEveryMs)
+            if (failure is not null && (!_reported || Environment.TickCount64 - _reportedAt >= ReportEveryMs))
             {
+                _reported = true;
                 _reportedAt = Environment.TickCount64;
                 // Through the engine log (stderr on the desktop), kept out of this file: it would fail the same way.
                 t_reporting = true;

@@ -150,8 +150,8 @@ internal static class PreferenceLoader
     {
         int stamp = name.LastIndexOf(".damaged-", StringComparison.Ordinal) + ".damaged-".Length;
         var rest = name[stamp..];
-        if (rest.Length > 16 && rest[15] == '-' && int.TryParse(rest[16..], out int n)) return rest[..15] + n.ToString("D6");
-        return rest + "-000000";
+        if (rest.Length > 16 && rest[15] == '-' && int.TryParse(rest[16..], out int n)) return rest[..15] + "-" + n.ToString("D6", System.Globalization.CultureInfo.InvariantCulture);
+        return rest + "-000001";
     }
 
     /// <summary>A temporary file is what a write killed before its rename left behind: never a finished save.</summary>
