@@ -1,7 +1,5 @@
 namespace Updraft.Platform.UI;
 
-public enum UITextAlignment { Left, Center, Right }
-
 /// <summary>A text on a canvas, drawn inside its rectangle.</summary>
 public sealed class UIText : Component, IRequiresComponents
 {
