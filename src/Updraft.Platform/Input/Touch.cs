@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace Updraft.Platform.Input;
 
-public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
-
 /// <summary>
 /// One finger in the current frame; positions in pixels from the bottom-left corner.
 /// <see cref="BeganOverUI"/>: it went down on a UI raycast target (a button, a panel), so a reader

@@ -1,7 +1,5 @@
 namespace Updraft.Platform.UI;
 
-public enum UITextAlignment { Left, Center, Right }
-
 /// <summary>A text on a canvas, drawn inside its rectangle. Presses go through it unless it is made a raycast target.</summary>
 public sealed class UIText : UIGraphic
 {
