@@ -68,6 +68,7 @@ public static class Launcher
     {
         var engine = GameSetup.CreateEngine(engineOptions);
         if (options.Chapter is int chapter) GameSetup.ChooseChapter(chapter);
+        if (options.StartLevel is { } start) GameSetup.ChooseLevel(engine, start.Chapter, start.Level);
         // A run that starts past the boot scene still gets the ads that the boot would have started.
         if (options.Scene is { } scene && scene != GameSetup.StartScene(engine)) Ads.Initialize();
         if (options.DevScreen is { } screen) DevScreen.Arm(engine, screen);
