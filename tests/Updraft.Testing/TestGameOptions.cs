@@ -5,7 +5,7 @@ using Updraft.Platform.Services;
 namespace Updraft.Testing;
 
 /// <summary>How a <see cref="TestGame"/> is set up. Everything has a default: an empty content folder of its own, 1080 × 1920, frames of 1/60 s.</summary>
-public sealed class TestGameOptions
+public sealed record TestGameOptions
 {
     /// <summary>The content to run on; null gives the game an empty folder of its own (settings "{}").</summary>
     public ContentFolder? Content { get; init; }

@@ -19,7 +19,7 @@ public class EncryptorDecryptorTests
     [MemberData(nameof(Texts), DisableDiscoveryEnumeration = true)]
     public void TheXorTransformTwiceGivesTheTextBack(string text)
     {
-        using var game = new TestEngine();
+        using var game = TestGames.Create();
         string once = EncryptorDecryptor.XOREncryptDecrypt(text);
 
         Assert.Equal(text.Length, once.Length);
@@ -35,7 +35,7 @@ public class EncryptorDecryptorTests
     [InlineData("\0 inside, not at the end")]
     public void AesDecryptOfEncryptGivesTheTextBack(string text)
     {
-        using var game = new TestEngine();
+        using var game = TestGames.Create();
         Assert.Equal(text, EncryptorDecryptor.Decrypt(EncryptorDecryptor.Encrypt(text)));
     }
 
@@ -47,7 +47,7 @@ public class EncryptorDecryptorTests
     [InlineData("0123456789abcdefg", 44)]
     public void AesPadsWithZerosToWholeBlocks(string text, int base64Length)
     {
-        using var game = new TestEngine();
+        using var game = TestGames.Create();
         Assert.Equal(base64Length, EncryptorDecryptor.Encrypt(text).Length);
     }
 
@@ -58,7 +58,7 @@ public class EncryptorDecryptorTests
     public void AesMatchesAnIndependentImplementation(string text, string cipher)
     {
         // Vectors from an outside AES-256-CBC / PBKDF2-HMAC-SHA1 tool with the shipped settings.
-        using var game = new TestEngine();
+        using var game = TestGames.Create();
         Assert.Equal(cipher, EncryptorDecryptor.Encrypt(text));
         Assert.Equal(text, EncryptorDecryptor.Decrypt(cipher));
     }
@@ -66,14 +66,14 @@ public class EncryptorDecryptorTests
     [Fact]
     public void TrailingZeroCharactersDoNotSurviveTheAesRoundTrip()
     {
-        using var game = new TestEngine();
+        using var game = TestGames.Create();
         Assert.Equal("abc", EncryptorDecryptor.Decrypt(EncryptorDecryptor.Encrypt("abc\0\0")));
     }
 
     [Fact]
     public void AesDecryptRejectsTextThatIsNotWholeCipherBlocks()
     {
-        using var game = new TestEngine();
+        using var game = TestGames.Create();
         Assert.Throws<FormatException>(() => EncryptorDecryptor.Decrypt("not base64!"));
         Assert.ThrowsAny<CryptographicException>(() => EncryptorDecryptor.Decrypt(Convert.ToBase64String(new byte[15])));
     }
@@ -84,12 +84,12 @@ public class EncryptorDecryptorTests
     [InlineData("\"AESKey\": 1234567890123456")]
     public void AnAesSettingOfTheWrongFormIsLoggedAndTheCipherRefuses(string aesKey)
     {
-        using var game = new TestEngine();
+        using var game = TestGames.Create();
         using var keys = new CipherSettingsScope(
             "{ \"XORKey\": 404327510, " + aesKey + ", \"AESSalt\": \"emeeJ416tiYLax5b\", \"AESIV\": \"MR3ctLsfZbR9vaXu\" }", game);
 
         Assert.Throws<InvalidOperationException>(() => EncryptorDecryptor.Encrypt("x"));
-        Assert.Contains(game.ErrorsSince(0), e => e.Message.Contains(EncryptorDecryptor.AesKeySetting));
+        Assert.Contains(game.Log.Errors(), e => e.Contains(EncryptorDecryptor.AesKeySetting));
         Assert.True(EncryptorDecryptor.CanScramble); // the save itself does not depend on the AES keys
     }
 }

@@ -10,7 +10,7 @@ public class PlayerPrefsHandlerTests
     [Fact]
     public void FreshInstallReadsZeroAndEmptyForEveryKey()
     {
-        using var game = new TestEngine();
+        using var game = TestGames.Create();
         var keys = typeof(SaveKeys).GetFields(BindingFlags.Public | BindingFlags.Static)
             .Where(f => f.IsLiteral).Select(f => (string)f.GetRawConstantValue()!)
             .Concat([SaveKeys.ChapterHighestLevelCompleted(2), SaveKeys.StarCollected(7), SaveKeys.AdWatchedForSkin(3)]);
@@ -21,17 +21,17 @@ public class PlayerPrefsHandlerTests
             Assert.Equal("", PlayerPrefsHandler.GetString(key));
         }
         Assert.Equal(0, SaveBinding.Store.GetInt(SaveKeys.RemainingSkinTime));
-        Assert.Empty(game.Store.Entries());
-        Assert.Empty(game.ErrorsSince(0));
+        Assert.Empty(game.Engine.Preferences.Entries());
+        Assert.Empty(game.Log.Errors());
     }
 
     [Fact]
     public void AnIntBecomesOneScrambledStringEntry()
     {
-        using var game = new TestEngine();
+        using var game = TestGames.Create();
         PlayerPrefsHandler.SetInt(SaveKeys.SoundOff, 1);
 
-        var entry = Assert.Single(game.Store.Entries());
+        var entry = Assert.Single(game.Engine.Preferences.Entries());
         Assert.False(entry.IsInt);
         Assert.Equal(8, entry.Key.Length);
         Assert.NotEqual("SoundOff", entry.Key);
@@ -49,7 +49,7 @@ public class PlayerPrefsHandlerTests
     {
         foreach (var culture in new[] { "en-US", "tr-TR", "de-DE" })
         {
-            using var game = new TestEngine();
+            using var game = TestGames.Create();
             using var _ = new CultureScope(culture);
             PlayerPrefsHandler.SetInt("Number", value);
             Assert.Equal(digits, PlayerPrefsHandler.GetString("Number"));
@@ -60,11 +60,11 @@ public class PlayerPrefsHandlerTests
     [Fact]
     public void FloatsUseTheCurrentCulturesDecimalSeparator()
     {
-        using var game = new TestEngine();
+        using var game = TestGames.Create();
         using (new CultureScope("tr-TR"))
         {
             PlayerPrefsHandler.SetFloat("Half", 0.5f);
-            var entry = Assert.Single(game.Store.Entries());
+            var entry = Assert.Single(game.Engine.Preferences.Entries());
             Assert.Equal(X("0,5"), entry.StringValue);
             Assert.Equal(0.5f, PlayerPrefsHandler.GetFloat("Half"));
         }
@@ -87,13 +87,13 @@ public class PlayerPrefsHandlerTests
     [InlineData("99999999999", 0, true)]
     public void AnIntThatDoesNotParseReadsZeroWithOneLogLine(string stored, int expected, bool logged)
     {
-        using var game = new TestEngine();
+        using var game = TestGames.Create();
         using var _ = new CultureScope("en-US");
         PlayerPrefsHandler.SetString("Chapter1HighestLevelCompleted", stored);
 
         Assert.Equal(expected, PlayerPrefsHandler.GetInt("Chapter1HighestLevelCompleted"));
-        var errors = game.ErrorsSince(0);
-        if (logged) Assert.Contains("Chapter1HighestLevelCompleted", Assert.Single(errors).Message);
+        var errors = game.Log.Errors();
+        if (logged) Assert.Contains("Chapter1HighestLevelCompleted", Assert.Single(errors));
         else Assert.Empty(errors);
     }
 
@@ -105,13 +105,13 @@ public class PlayerPrefsHandlerTests
     [InlineData("0.5.5", 0f, true)]
     public void AFloatThatDoesNotParseReadsZeroWithOneLogLine(string stored, float expected, bool logged)
     {
-        using var game = new TestEngine();
+        using var game = TestGames.Create();
         using var _ = new CultureScope("en-US");
         PlayerPrefsHandler.SetString("Volume", stored);
 
         Assert.Equal(expected, PlayerPrefsHandler.GetFloat("Volume"));
-        var errors = game.ErrorsSince(0);
-        if (logged) Assert.Contains("Volume", Assert.Single(errors).Message);
+        var errors = game.Log.Errors();
+        if (logged) Assert.Contains("Volume", Assert.Single(errors));
         else Assert.Empty(errors);
     }
 
@@ -130,7 +130,7 @@ public class PlayerPrefsHandlerTests
     [MemberData(nameof(AnyText), DisableDiscoveryEnumeration = true)]
     public void StringsKeepAnyUtf16Text(string value)
     {
-        using var game = new TestEngine();
+        using var game = TestGames.Create();
         PlayerPrefsHandler.SetString(SaveKeys.LastLoginDate, value);
         Assert.Equal(value, PlayerPrefsHandler.GetString(SaveKeys.LastLoginDate));
     }
@@ -138,7 +138,7 @@ public class PlayerPrefsHandlerTests
     [Fact]
     public void DeleteKeyRemovesOnlyThatKey()
     {
-        using var game = new TestEngine();
+        using var game = TestGames.Create();
         PlayerPrefsHandler.SetInt(SaveKeys.CurrentChapter, 2);
         PlayerPrefsHandler.SetString(SaveKeys.CurrentBall, "Ball3");
         SaveBinding.Store.SetInt(SaveKeys.RemainingSkinTime, 340);
@@ -148,19 +148,19 @@ public class PlayerPrefsHandlerTests
         Assert.Equal(0, PlayerPrefsHandler.GetInt(SaveKeys.CurrentChapter));
         Assert.Equal("Ball3", PlayerPrefsHandler.GetString(SaveKeys.CurrentBall));
         Assert.Equal(340, SaveBinding.Store.GetInt(SaveKeys.RemainingSkinTime));
-        Assert.Equal(2, game.Store.Entries().Count);
+        Assert.Equal(2, game.Engine.Preferences.Entries().Count);
     }
 
     [Fact]
     public void DeleteAllClearsThePlainEntryToo()
     {
-        using var game = new TestEngine();
+        using var game = TestGames.Create();
         PlayerPrefsHandler.SetInt(SaveKeys.CurrentChapter, 2);
         SaveBinding.Store.SetInt(SaveKeys.RemainingSkinTime, 340);
 
         PlayerPrefsHandler.DeleteAll();
 
-        Assert.Empty(game.Store.Entries());
+        Assert.Empty(game.Engine.Preferences.Entries());
     }
 
     [Fact]
@@ -168,10 +168,10 @@ public class PlayerPrefsHandlerTests
     {
         // Entries as an earlier build left them on disk. If this fails, the keys in settings.json
         // changed and every player's save would be lost.
-        using var game = new TestEngine();
-        game.Store.SetString("\u8C15\u8C23\u8C24\u8C24\u8C33\u8C38\u8C22\u8C15\u8C3E\u8C37\u8C26\u8C22\u8C33\u8C24", "\u8C64");
-        game.Store.SetString("\u8C15\u8C23\u8C24\u8C24\u8C33\u8C38\u8C22\u8C14\u8C37\u8C3A\u8C3A", "\u8C14\u8C37\u8C3A\u8C3A\u8C65");
-        game.Store.SetString("\u8C15\u8C3E\u8C37\u8C26\u8C22\u8C33\u8C24\u8C64\u8C1E\u8C3F\u8C31\u8C3E\u8C33\u8C25\u8C22\u8C1A\u8C33\u8C20\u8C33\u8C3A\u8C15\u8C39\u8C3B\u8C26\u8C3A\u8C33\u8C22\u8C33\u8C32", "\u8C61");
+        using var game = TestGames.Create();
+        game.Engine.Preferences.SetString("\u8C15\u8C23\u8C24\u8C24\u8C33\u8C38\u8C22\u8C15\u8C3E\u8C37\u8C26\u8C22\u8C33\u8C24", "\u8C64");
+        game.Engine.Preferences.SetString("\u8C15\u8C23\u8C24\u8C24\u8C33\u8C38\u8C22\u8C14\u8C37\u8C3A\u8C3A", "\u8C14\u8C37\u8C3A\u8C3A\u8C65");
+        game.Engine.Preferences.SetString("\u8C15\u8C3E\u8C37\u8C26\u8C22\u8C33\u8C24\u8C64\u8C1E\u8C3F\u8C31\u8C3E\u8C33\u8C25\u8C22\u8C1A\u8C33\u8C20\u8C33\u8C3A\u8C15\u8C39\u8C3B\u8C26\u8C3A\u8C33\u8C22\u8C33\u8C32", "\u8C61");
 
         Assert.Equal(2, PlayerPrefsHandler.GetInt(SaveKeys.CurrentChapter));
         Assert.Equal("Ball3", PlayerPrefsHandler.GetString(SaveKeys.CurrentBall));
@@ -185,9 +185,9 @@ public class PlayerPrefsHandlerTests
     [InlineData("{ \"XORKey\": \"404327510\" }")]
     public void WithoutAUsableKeyTheSaveIsLeftAlone(string saveSection)
     {
-        using var game = new TestEngine();
-        game.Store.SetString("scrambled name", "scrambled value");
-        game.Store.SetInt(SaveKeys.RemainingSkinTime, 340);
+        using var game = TestGames.Create();
+        game.Engine.Preferences.SetString("scrambled name", "scrambled value");
+        game.Engine.Preferences.SetInt(SaveKeys.RemainingSkinTime, 340);
         using var keys = new CipherSettingsScope(saveSection, game);
 
         PlayerPrefsHandler.SetInt(SaveKeys.CurrentChapter, 2);
@@ -195,23 +195,23 @@ public class PlayerPrefsHandlerTests
         Assert.Equal(0, PlayerPrefsHandler.GetInt(SaveKeys.CurrentChapter));
         Assert.Equal("", PlayerPrefsHandler.GetString("scrambled name"));
 
-        Assert.Equal(2, game.Store.Entries().Count);
-        Assert.Equal("scrambled value", game.Store.GetString("scrambled name"));
+        Assert.Equal(2, game.Engine.Preferences.Entries().Count);
+        Assert.Equal("scrambled value", game.Engine.Preferences.GetString("scrambled name"));
         // Reported once, naming the setting, not on every call.
-        Assert.Single(game.ErrorsSince(0), e => e.Message.Contains(EncryptorDecryptor.XorKeySetting));
+        Assert.Single(game.Log.Errors(), e => e.Contains(EncryptorDecryptor.XorKeySetting));
     }
 
     [Fact]
     public void ABoundStoreTakesThePlaceOfTheEnginesUntilTheScopeEnds()
     {
-        using var game = new TestEngine();
+        using var game = TestGames.Create();
         var other = Platform.Storage.PreferenceStore.InMemory(game.Log);
         using (SaveBinding.Use(other, game.Log))
             PlayerPrefsHandler.SetInt(SaveKeys.Consent, 1);
         PlayerPrefsHandler.SetInt(SaveKeys.FirstTimePassed, 1);
 
         Assert.Single(other.Entries());
-        Assert.Single(game.Store.Entries());
+        Assert.Single(game.Engine.Preferences.Entries());
         Assert.Equal(0, PlayerPrefsHandler.GetInt(SaveKeys.Consent));
     }
 }

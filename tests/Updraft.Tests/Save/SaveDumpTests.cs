@@ -43,7 +43,7 @@ public class SaveDumpTests
                 (SaveKeys.StarCollected(7), "1"),
                 (SaveKeys.LastLoginDate, "İstanbul ğüşöç"),
             };
-            using (var game = new TestEngine(dir))
+            using (var game = TestGames.Create(new() { DataDirectory = dir }))
             using (var host = new HeadlessHost(game.Engine))
             {
                 foreach (var (key, value) in written)

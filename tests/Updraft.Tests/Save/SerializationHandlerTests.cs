@@ -24,7 +24,7 @@ public class SerializationHandlerTests
     [Fact]
     public void FieldsRoundTripWithAndWithoutAPipeline()
     {
-        using var game = new TestEngine();
+        using var game = TestGames.Create();
         SerializationHandler.ConversionPipeline scramble = EncryptorDecryptor.XOREncryptDecrypt;
 
         foreach (var pipeline in new[] { null, scramble })
@@ -34,13 +34,13 @@ public class SerializationHandlerTests
             var back = SerializationHandler.DeserializeObject<Dictionary>(text, pipeline)!;
             Assert.Equal(Sample.items.Select(i => (i.key, i.value)), back.items.Select(i => (i.key, i.value)));
         }
-        Assert.Empty(game.ErrorsSince(0));
+        Assert.Empty(game.Log.Errors());
     }
 
     [Fact]
     public void ReadsADictionaryWrittenByHand()
     {
-        using var game = new TestEngine();
+        using var game = TestGames.Create();
         var read = SerializationHandler.DeserializeObject<Dictionary>("{ \"items\": [ { \"key\": \"play\", \"value\": \"Oyna\" } ] }", null);
         Assert.Equal("Oyna", Assert.Single(read!.items).value);
     }
@@ -52,20 +52,20 @@ public class SerializationHandlerTests
     [InlineData("{ \"items\": 5 }")]
     public void TextThatIsNotTheObjectsJsonLogsAndGivesNull(string text)
     {
-        using var game = new TestEngine();
+        using var game = TestGames.Create();
         Assert.Null(SerializationHandler.DeserializeObject<Dictionary>(text, null));
-        Assert.Single(game.ErrorsSince(0));
+        Assert.Single(game.Log.Errors());
     }
 
     [Fact]
     public void AFailingPipelineOrObjectLogsAndGivesNull()
     {
-        using var game = new TestEngine();
+        using var game = TestGames.Create();
         Assert.Null(SerializationHandler.DeserializeObject<Dictionary>("{}", _ => throw new InvalidDataException("bad text")));
         var loop = new Node();
         loop.next = loop;
         Assert.Null(SerializationHandler.SerializeObject(loop, null));
-        Assert.Equal(2, game.ErrorsSince(0).Count);
+        Assert.Equal(2, game.Log.Errors().Count);
     }
 
     public sealed class Node
