@@ -44,7 +44,6 @@ public class SaveDumpTests
                 (SaveKeys.LastLoginDate, "İstanbul ğüşöç"),
             };
             using (var game = TestGames.Create(new() { DataDirectory = dir }))
-            using (var host = new HeadlessHost(game.Engine))
             {
                 foreach (var (key, value) in written)
                 {
@@ -53,7 +52,7 @@ public class SaveDumpTests
                 }
                 PlayerPrefsHandler.SetString(SaveKeys.TutorialStartedFrom, "a\0b\uD800\u001b[2J");
                 SaveBinding.Store.SetInt(SaveKeys.RemainingSkinTime, 340);
-                host.Step(3);
+                game.Step(3);
             }
 
             var file = Path.Combine(dir, PreferenceStore.FileName);
