@@ -8,7 +8,7 @@ public class PlayerPrefsHandlerTests
     private static string X(string s) => EncryptorDecryptor.XOREncryptDecrypt(s);
 
     [Fact]
-    public void FreshInstallReadsZeroAndEmptyForEveryKey()
+    public void Fresh_install_reads_zero_and_empty_for_every_key()
     {
         using var game = TestGames.Create();
         var keys = typeof(SaveKeys).GetFields(BindingFlags.Public | BindingFlags.Static)
@@ -26,7 +26,7 @@ public class PlayerPrefsHandlerTests
     }
 
     [Fact]
-    public void AnIntBecomesOneScrambledStringEntry()
+    public void An_int_becomes_one_scrambled_string_entry()
     {
         using var game = TestGames.Create();
         PlayerPrefsHandler.SetInt(SaveKeys.SoundOff, 1);
@@ -45,7 +45,7 @@ public class PlayerPrefsHandlerTests
     [InlineData(7, "7")]
     [InlineData(1200, "1200")]
     [InlineData(int.MaxValue, "2147483647")]
-    public void AnIntReadsBackAsItsDigitsUnderAnyCulture(int value, string digits)
+    public void An_int_reads_back_as_its_digits_under_any_culture(int value, string digits)
     {
         foreach (var culture in new[] { "en-US", "tr-TR", "de-DE" })
         {
@@ -58,7 +58,7 @@ public class PlayerPrefsHandlerTests
     }
 
     [Fact]
-    public void FloatsUseTheCurrentCulturesDecimalSeparator()
+    public void Floats_use_the_current_cultures_decimal_separator()
     {
         using var game = TestGames.Create();
         using (new CultureScope("tr-TR"))
@@ -77,41 +77,31 @@ public class PlayerPrefsHandlerTests
     }
 
     [Theory]
-    [InlineData("", 0, false)]
-    [InlineData(" 42 ", 42, false)]
-    [InlineData("+7", 7, false)]
-    [InlineData("-3", -3, false)]
-    [InlineData("abc", 0, true)]
-    [InlineData("12x", 0, true)]
-    [InlineData("1.5", 0, true)]
-    [InlineData("99999999999", 0, true)]
-    public void AnIntThatDoesNotParseReadsZeroWithOneLogLine(string stored, int expected, bool logged)
+    [InlineData("int", "", 0f, false)]
+    [InlineData("int", " 42 ", 42f, false)]
+    [InlineData("int", "+7", 7f, false)]
+    [InlineData("int", "-3", -3f, false)]
+    [InlineData("int", "abc", 0f, true)]
+    [InlineData("int", "12x", 0f, true)]
+    [InlineData("int", "1.5", 0f, true)]
+    [InlineData("int", "99999999999", 0f, true)]
+    [InlineData("float", "", 0f, false)]
+    [InlineData("float", " -2.25e1 ", -22.5f, false)]
+    [InlineData("float", "1,000.5", 1000.5f, false)]
+    [InlineData("float", "half", 0f, true)]
+    [InlineData("float", "0.5.5", 0f, true)]
+    public void A_number_that_does_not_parse_reads_zero_with_one_log_line(string kind, string stored, float expected, bool logged)
     {
         using var game = TestGames.Create();
         using var _ = new CultureScope("en-US");
-        PlayerPrefsHandler.SetString("Chapter1HighestLevelCompleted", stored);
+        // an int setting and a float setting, each read the way the game reads it
+        string key = kind == "int" ? "Chapter1HighestLevelCompleted" : "Volume";
+        PlayerPrefsHandler.SetString(key, stored);
 
-        Assert.Equal(expected, PlayerPrefsHandler.GetInt("Chapter1HighestLevelCompleted"));
+        float read = kind == "int" ? PlayerPrefsHandler.GetInt(key) : PlayerPrefsHandler.GetFloat(key);
+        Assert.Equal(expected, read);
         var errors = game.Log.Errors();
-        if (logged) Assert.Contains("Chapter1HighestLevelCompleted", Assert.Single(errors));
-        else Assert.Empty(errors);
-    }
-
-    [Theory]
-    [InlineData("", 0f, false)]
-    [InlineData(" -2.25e1 ", -22.5f, false)]
-    [InlineData("1,000.5", 1000.5f, false)]
-    [InlineData("half", 0f, true)]
-    [InlineData("0.5.5", 0f, true)]
-    public void AFloatThatDoesNotParseReadsZeroWithOneLogLine(string stored, float expected, bool logged)
-    {
-        using var game = TestGames.Create();
-        using var _ = new CultureScope("en-US");
-        PlayerPrefsHandler.SetString("Volume", stored);
-
-        Assert.Equal(expected, PlayerPrefsHandler.GetFloat("Volume"));
-        var errors = game.Log.Errors();
-        if (logged) Assert.Contains("Volume", Assert.Single(errors));
+        if (logged) Assert.Contains(key, Assert.Single(errors));
         else Assert.Empty(errors);
     }
 
@@ -128,7 +118,7 @@ public class PlayerPrefsHandlerTests
 
     [Theory]
     [MemberData(nameof(AnyText), DisableDiscoveryEnumeration = true)]
-    public void StringsKeepAnyUtf16Text(string value)
+    public void Strings_keep_any_utf16_text(string value)
     {
         using var game = TestGames.Create();
         PlayerPrefsHandler.SetString(SaveKeys.LastLoginDate, value);
@@ -136,7 +126,7 @@ public class PlayerPrefsHandlerTests
     }
 
     [Fact]
-    public void DeleteKeyRemovesOnlyThatKey()
+    public void Delete_key_removes_only_that_key()
     {
         using var game = TestGames.Create();
         PlayerPrefsHandler.SetInt(SaveKeys.CurrentChapter, 2);
@@ -152,7 +142,7 @@ public class PlayerPrefsHandlerTests
     }
 
     [Fact]
-    public void DeleteAllClearsThePlainEntryToo()
+    public void Delete_all_clears_the_plain_entry_too()
     {
         using var game = TestGames.Create();
         PlayerPrefsHandler.SetInt(SaveKeys.CurrentChapter, 2);
@@ -164,7 +154,7 @@ public class PlayerPrefsHandlerTests
     }
 
     [Fact]
-    public void ASaveWrittenWithTheShippedKeysStaysReadable()
+    public void A_save_written_with_the_shipped_keys_stays_readable()
     {
         // Entries as an earlier build left them on disk. If this fails, the keys in settings.json
         // changed and every player's save would be lost.
@@ -183,7 +173,7 @@ public class PlayerPrefsHandlerTests
     [InlineData("{ \"XORKey\": 0 }")]
     [InlineData("{ \"XORKey\": 65536 }")]
     [InlineData("{ \"XORKey\": \"404327510\" }")]
-    public void WithoutAUsableKeyTheSaveIsLeftAlone(string saveSection)
+    public void Without_a_usable_key_the_save_is_left_alone(string saveSection)
     {
         using var game = TestGames.Create();
         game.Engine.Preferences.SetString("scrambled name", "scrambled value");
@@ -202,7 +192,7 @@ public class PlayerPrefsHandlerTests
     }
 
     [Fact]
-    public void ABoundStoreTakesThePlaceOfTheEnginesUntilTheScopeEnds()
+    public void A_bound_store_takes_the_place_of_the_engines_until_the_scope_ends()
     {
         using var game = TestGames.Create();
         var other = Platform.Storage.PreferenceStore.InMemory(game.Log);

@@ -28,7 +28,7 @@ public class SaveDumpTests
     }
 
     [Fact]
-    public void ARunsSaveIsScrambledOnDiskAndPlainInTheDump()
+    public void A_runs_save_is_scrambled_on_disk_and_plain_in_the_dump()
     {
         var dir = Directory.CreateTempSubdirectory("updraft-save-").FullName;
         try
@@ -82,7 +82,7 @@ public class SaveDumpTests
     }
 
     [Fact]
-    public void AMissingDataFolderIsAnEmptySaveAndStaysMissing()
+    public void A_missing_data_folder_is_an_empty_save_and_stays_missing()
     {
         var dir = Path.Combine(Path.GetTempPath(), "updraft-no-save-" + Guid.NewGuid().ToString("N"));
         var (code, output, _) = DumpThroughTheLauncher(dir);
@@ -92,7 +92,7 @@ public class SaveDumpTests
     }
 
     [Fact]
-    public void ADamagedSaveIsReportedAndNotPassedOffAsEmpty()
+    public void A_damaged_save_is_reported_and_not_passed_off_as_empty()
     {
         var dir = Directory.CreateTempSubdirectory("updraft-damaged-").FullName;
         try
@@ -123,7 +123,7 @@ public class SaveDumpTests
 
     [Theory]
     [MemberData(nameof(Shown), DisableDiscoveryEnumeration = true)]
-    public void TheDumpShowsHiddenCharactersAsEscapes(string text, string shown)
+    public void The_dump_shows_hidden_characters_as_escapes(string text, string shown)
     {
         Assert.Equal(shown, SaveDump.Escape(text));
     }

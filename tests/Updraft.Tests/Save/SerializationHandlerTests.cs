@@ -22,7 +22,7 @@ public class SerializationHandlerTests
     };
 
     [Fact]
-    public void FieldsRoundTripWithAndWithoutAPipeline()
+    public void Fields_round_trip_with_and_without_a_pipeline()
     {
         using var game = TestGames.Create();
         SerializationHandler.ConversionPipeline scramble = EncryptorDecryptor.XOREncryptDecrypt;
@@ -38,7 +38,7 @@ public class SerializationHandlerTests
     }
 
     [Fact]
-    public void ReadsADictionaryWrittenByHand()
+    public void Reads_a_dictionary_written_by_hand()
     {
         using var game = TestGames.Create();
         var read = SerializationHandler.DeserializeObject<Dictionary>("{ \"items\": [ { \"key\": \"play\", \"value\": \"Oyna\" } ] }", null);
@@ -50,7 +50,7 @@ public class SerializationHandlerTests
     [InlineData("{")]
     [InlineData("not json")]
     [InlineData("{ \"items\": 5 }")]
-    public void TextThatIsNotTheObjectsJsonLogsAndGivesNull(string text)
+    public void Text_that_is_not_the_objects_json_logs_and_gives_null(string text)
     {
         using var game = TestGames.Create();
         Assert.Null(SerializationHandler.DeserializeObject<Dictionary>(text, null));
@@ -58,7 +58,7 @@ public class SerializationHandlerTests
     }
 
     [Fact]
-    public void AFailingPipelineOrObjectLogsAndGivesNull()
+    public void A_failing_pipeline_or_object_logs_and_gives_null()
     {
         using var game = TestGames.Create();
         Assert.Null(SerializationHandler.DeserializeObject<Dictionary>("{}", _ => throw new InvalidDataException("bad text")));
