@@ -5,6 +5,9 @@ public sealed record LaunchOptions
 {
     public string? Scene { get; init; }
     public int? Chapter { get; init; }
+
+    /// <summary>Designer: the chapter and the level every attempt at it starts at (--level C:N).</summary>
+    public (int Chapter, int Level)? StartLevel { get; init; }
     public bool Headless { get; init; }
     public int? Frames { get; init; }
     public float? Seconds { get; init; }

@@ -97,6 +97,14 @@ public sealed class TestGame : IDisposable
         throw new Xunit.Sdk.XunitException($"not reached in {limit} frames");
     }
 
+    /// <summary>Puts a finger down at a screen point (pixels from the bottom-left corner).</summary>
+    public void Press(Vector2 pixels, int finger = 0) => Host.Press(pixels, finger);
+
+    public void Drag(Vector2 pixels, int finger = 0) => Host.Drag(pixels, finger);
+
+    public void Release(int finger = 0) => Host.Release(finger);
+
+    /// <summary>A press, one frame, a release and one more frame.</summary>
     public void Tap(Vector2 pixels, int finger = 0) => Host.Tap(pixels, finger);
 
     public void Dispose()

@@ -112,6 +112,7 @@ public class AdsSdkShowTests
         var canvas = engine.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
         var buttonObject = engine.CreateObject("Button", canvas.Transform);
+        buttonObject.AddComponent<UIImage>();
         var button = buttonObject.AddComponent<UIButton>();
         var rect = buttonObject.GetComponent<UIRect>()!;
         (rect.anchorMin, rect.anchorMax, rect.sizeDelta) = (Vector2.Zero, Vector2.One, Vector2.Zero); // the whole screen

@@ -45,6 +45,46 @@ public class AnalyticsSdkTests : IDisposable
     }
 
     [Fact]
+    public void A_torn_last_line_left_by_a_kill_is_dropped_at_the_next_start()
+    {
+        Directory.CreateDirectory(Data);
+        var file = Path.Combine(Data, AnalyticsSdk.FileName);
+        File.WriteAllText(file, "{\"time\":\"2026-01-01T00:00:00.000Z\",\"id\":\"A\"}\n{\"time\":\"2026-01-0");
+        var host = new TestGame(new() { DataDirectory = Data, SystemClock = true });
+        using (host)
+        {
+            host.Engine.Sdk.Analytics.Initialize();
+            host.Engine.Sdk.Analytics.RecordDesignEvent("B");
+            host.Step();
+        }
+        Assert.Contains(host.Engine.Log.Entries, e => e.Message.Contains("torn last line"));
+        Assert.Equal(new[] { "A", "B" }, File.ReadAllLines(file).Select(l => ReadLine(l).Id));
+    }
+
+    [Fact]
+    public void The_file_is_rotated_at_its_cap_and_every_line_stays_whole()
+    {
+        using (var host = new TestGame(new() { DataDirectory = Data, SystemClock = true }))
+        {
+            var sdk = host.Engine.Sdk.Analytics;
+            sdk.MaxBytes = 1024;
+            sdk.Initialize();
+            for (int i = 0; i < 40; i++)
+            {
+                sdk.RecordDesignEvent($"Event:{i}");
+                if (i % 7 == 0) host.Step();
+            }
+            sdk.Flush();
+        }
+        var file = Path.Combine(Data, AnalyticsSdk.FileName);
+        var rotated = File.ReadAllLines(file + ".1");
+        var current = File.ReadAllLines(file);
+        Assert.All(new[] { file, file + ".1" }, f => Assert.InRange(new FileInfo(f).Length, 1, 1024));
+        var ids = rotated.Concat(current).Select(l => ReadLine(l).Id).ToList();
+        Assert.Equal(Enumerable.Range(40 - ids.Count, ids.Count).Select(i => $"Event:{i}"), ids); // the newest, in order
+    }
+
+    [Fact]
     public void Without_a_data_folder_events_stay_in_memory_in_order()
     {
         using var game = new TestGame();

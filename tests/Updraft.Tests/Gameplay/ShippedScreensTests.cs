@@ -62,10 +62,10 @@ public class ShippedScreensTests
         Assert.True(game.Find("Canvas/Pause Screen").ActiveSelf);
         Assert.Equal(0f, game.Engine.Time.TimeScale);
 
-        // a press beside the controls stays with the screen: the fan under it never hears of it
+        // a press beside the controls stays with the screen: the fan under it leaves it alone
         game.Host.Press(new System.Numerics.Vector2(270, 40));
         game.Host.Step();
-        Assert.Equal(0, game.Engine.Input.TouchCount);
+        Assert.True(game.Engine.Input.GetTouch(0).BeganOverUI);
         game.Host.Release();
         game.Host.Step();
 

@@ -73,7 +73,8 @@ public class SaveDumpTests
             foreach (var (key, value) in written) Assert.Contains($"{key} = \"{value}\"", output);
             Assert.Contains("TutorialStartedFrom = \"a\\u0000b\\uD800\\u001B[2J\"", output);
             Assert.Contains($"RemainingSkinTime = 340 {SaveDump.PlainMark}", output);
-            Assert.Equal(written.Length + 3, output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+            Assert.Contains("read only", output);
+            Assert.Equal(written.Length + 4, output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
         }
         finally
         {
