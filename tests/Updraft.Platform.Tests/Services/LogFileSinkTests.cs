@@ -14,12 +14,12 @@ public sealed class LogFileSinkTests : IDisposable
     {
         var file = _folder.File(LogFileSink.FileName);
         File.WriteAllText(file, "earlier run\n");
-        using (var host = new HeadlessHost(new EngineOptions { DataDirectory = _folder.Path }))
+        using (var game = new TestGame(new() { DataDirectory = _folder.Path }))
         {
-            host.Engine.Log.Info("just so you know");
-            host.Engine.Log.Warning("Çağrı is late");
-            host.Engine.Log.Error("the fan broke\0");
-            host.Step();
+            game.Engine.Log.Info("just so you know");
+            game.Engine.Log.Warning("Çağrı is late");
+            game.Engine.Log.Error("the fan broke\0");
+            game.Step();
         }
 
         var lines = File.ReadAllLines(file);
