@@ -2,7 +2,8 @@ namespace Updraft.Platform;
 
 public enum LogLevel { Info, Warning, Error }
 
-public readonly record struct LogEntry(LogLevel Level, string Message);
+/// <summary>A line of the log; a quiet one goes to the log file but is not shown in the terminal.</summary>
+public readonly record struct LogEntry(LogLevel Level, string Message, bool Quiet = false);
 
 /// <summary>
 /// The engine's log. Every line is kept in memory (tests read it) and handed to the sinks
@@ -31,9 +32,12 @@ public sealed class EngineLog
     public void Warning(string message) => Write(LogLevel.Warning, message);
     public void Error(string message) => Write(LogLevel.Error, message);
 
-    public void Write(LogLevel level, string message)
+    /// <summary>A warning for the log file only: something the player need not be told in the terminal.</summary>
+    public void QuietWarning(string message) => Write(LogLevel.Warning, message, quiet: true);
+
+    public void Write(LogLevel level, string message, bool quiet = false)
     {
-        var entry = new LogEntry(level, message);
+        var entry = new LogEntry(level, message, quiet);
         Action<LogEntry>[] sinks;
         lock (_gate)
         {

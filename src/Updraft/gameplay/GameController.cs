@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Updraft.FanBall;
+using Updraft.Menus;
 using Updraft.Platform;
 using Updraft.Platform.Physics;
 using Updraft.Platform.Rendering;
@@ -184,6 +185,7 @@ public sealed class GameController : Component
     private void Death(string eventName, Action<TutorialController> tutorialCall)
     {
         Engine.Stats.Increment("deaths");
+        AudioController.DeathFx();
         if (IsTutorial)
         {
             Analytics.LogEvent("Tutorial", eventName);

@@ -1,4 +1,5 @@
 using System.Collections;
+using Updraft.Menus;
 using Updraft.Platform;
 using Updraft.Platform.Sdk;
 using Updraft.Platform.Timing;
@@ -87,6 +88,7 @@ public sealed class IngameUIManager : Component
         pauseButton?.SetActive(false);
         var screen = IsLastChapter && lastChapterEndScreen is not null ? lastChapterEndScreen : previousEndScreen;
         screen?.SetActive(true);
+        AudioController.WinFx();
     }
 
     public void WatchRewardBasedVideoAd()
@@ -147,6 +149,7 @@ public sealed class IngameUIManager : Component
         watchAdButton?.GameObject.SetActive(false);
         diedScreen?.SetActive(false);
         pauseButton?.SetActive(true);
+        AudioController.AfterAdFx();
         GameController.instance?.RewardBasedVideoWatched();
     }
 }
