@@ -91,26 +91,16 @@ def icons():
 
 
 def info_bubble():
-    """The tutorial button's info panel (620 x 190 on the canvas, drawn at twice that): a rounded
+    """The tutorial button's info panel (620 x 210 on the canvas, drawn at twice that): a rounded
     bubble whose tail, at its right end, points down at the tutorial button."""
-    w, h = 1240, 380
+    w, h = 1240, 420
     p = Picture(w, h)
-    body = rounded_box(w / 2, 150, w / 2 - 24, 126, 70)
-    tail = rounded(polygon([(w - 170, 250), (w - 60, 250), (w - 52, 346)]), 10)
+    body = rounded_box(w / 2, 170, w / 2 - 24, 146, 70)
+    tail = rounded(polygon([(w - 170, 290), (w - 60, 290), (w - 52, 388)]), 10)
     shape = sg.union(body, tail)
     p.paint(shape, SHADOW, soften=18, offset=(0, 12))
     p.paint(shape, WHITE)
     save_to(p, "Sprites/UI", "InfoBubble")
-
-
-def card():
-    """The sub-screens' card (960 x 1240 on the canvas, drawn at that size: it has no fine edges)."""
-    w, h = 960, 1240
-    p = Picture(w, h)
-    face = rounded_box(w / 2, h / 2 - 6, w / 2 - 20, h / 2 - 26, 64)
-    p.paint(rounded_box(w / 2, h / 2 + 4, w / 2 - 20, h / 2 - 26, 64), SHADOW, soften=16)
-    p.paint(face, WHITE)
-    save_to(p, "Sprites/UI", "Card")
 
 
 def glow():
@@ -132,7 +122,6 @@ def all_sprites():
     round_button()
     icons()
     info_bubble()
-    card()
     glow()
     air_streak()
 
