@@ -39,6 +39,7 @@ public sealed class Engine
         }
         Time = new GameTime();
         Settings = Settings.Load(options.ContentRoot, Log);
+        if (errorLog is not null) errorLog.MaxBytes = 1024L * Settings.GetInt("storage.errorLogMaxKiB", (int)(LogFileSink.DefaultMaxBytes / 1024));
         Resources = new ResourceLibrary(options.ContentRoot, Log, Settings) { PixelsPerUnit = Settings.GetFloat("rendering.pixelsPerUnit", 200f) };
         Lifecycle = new Lifecycle(Log);
         Routines = new RoutineScheduler(this);

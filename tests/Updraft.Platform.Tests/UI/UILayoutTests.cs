@@ -7,16 +7,16 @@ using Updraft.Platform.UI;
 namespace Updraft.Platform.Tests.UI;
 
 /// <summary>How large UI is laid out under scales, and the native size of a picture.</summary>
-public sealed class UILayoutTests : IClassFixture<ContentFolder>
+public sealed class UILayoutTests : IClassFixture<SampleContent>
 {
-    private readonly ContentFolder _content;
+    private readonly SampleContent _content;
 
-    public UILayoutTests(ContentFolder content) => _content = content;
+    public UILayoutTests(SampleContent content) => _content = content;
 
     [Fact]
     public void A_text_under_a_parent_grown_to_1_2_is_laid_out_1_2_times_larger_about_the_parent_s_pivot()
     {
-        using var host = new HeadlessHost(new EngineOptions { ScreenWidth = 540, ScreenHeight = 960 });
+        using var host = new TestGame(new() { ScreenWidth = 540, ScreenHeight = 960 });
         host.Engine.Scenes.CreateEmpty("UI");
         var canvas = host.Engine.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
@@ -48,7 +48,7 @@ public sealed class UILayoutTests : IClassFixture<ContentFolder>
     [Fact]
     public void A_stretched_child_fills_its_scaled_parent_and_a_mirrored_scale_keeps_a_positive_size()
     {
-        using var host = new HeadlessHost(new EngineOptions());
+        using var host = new TestGame();
         host.Engine.Scenes.CreateEmpty("UI");
         var canvas = host.Engine.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
@@ -72,7 +72,7 @@ public sealed class UILayoutTests : IClassFixture<ContentFolder>
     [InlineData(50f, 128f, 64f)]
     public void Native_size_is_the_sprite_s_pixels_at_100_over_its_pixels_per_unit(float pixelsPerUnit, float width, float height)
     {
-        using var host = new HeadlessHost(new EngineOptions());
+        using var host = new TestGame();
         host.Engine.Scenes.CreateEmpty("UI");
         var image = host.Engine.CreateObject("Icon").AddComponent<UIImage>();
         image.sprite = new Sprite("Sprites/Block", "Block.png", 64, 32, pixelsPerUnit);
@@ -91,7 +91,7 @@ public sealed class UILayoutTests : IClassFixture<ContentFolder>
                 { "name": "Plain", "components": [ { "type": "UIImage" }, { "type": "UIText" } ] },
             ] } ] }
             """);
-        using var host = _content.Host();
+        using var host = new TestGame(new() { Content = _content });
         host.LoadScene("Raycasts");
         host.Step();
         Assert.Equal(24f, host.Engine.Input.DragThreshold);

@@ -122,7 +122,7 @@ public sealed class UIPressTests : IDisposable
     [InlineData(540, 4f, true)]
     public void A_touch_begun_on_a_button_clicks_it_only_if_it_moved_no_further_than_the_drag_threshold(int screenWidth, float move, bool clicks)
     {
-        using var host = new HeadlessHost(new EngineOptions { ScreenWidth = screenWidth, ScreenHeight = screenWidth * 16 / 9 });
+        using var host = new TestGame(new() { ScreenWidth = screenWidth, ScreenHeight = screenWidth * 16 / 9 });
         host.Engine.Scenes.CreateEmpty("UI");
         var canvasObject = host.Engine.CreateObject("Canvas");
         var canvas = canvasObject.AddComponent<Canvas>();

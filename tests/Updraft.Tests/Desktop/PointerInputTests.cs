@@ -14,12 +14,12 @@ public class PointerInputTests : IDisposable
     // a landscape window: the play area is 338 x 600 pixels starting 281 pixels from the left
     private const int WindowWidth = 900, WindowHeight = 600;
     private readonly PlayArea _area = PlayArea.Fit(WindowWidth, WindowHeight);
-    private readonly HeadlessHost _host;
+    private readonly TestGame _host;
     private readonly PointerInput _pointer = new();
 
     public PointerInputTests()
     {
-        _host = new HeadlessHost(new EngineOptions { ScreenWidth = _area.Width, ScreenHeight = _area.Height });
+        _host = new TestGame(new() { ScreenWidth = _area.Width, ScreenHeight = _area.Height });
         _host.Engine.Scenes.CreateEmpty("Pointer");
     }
 

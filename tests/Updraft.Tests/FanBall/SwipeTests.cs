@@ -11,7 +11,7 @@ public class SwipeTests : IDisposable
     private const float Frame = 0.05f; // twenty frames a second keeps the timings readable
     private static readonly Vector2 Origin = new(500f, 900f);
 
-    private readonly HeadlessHost host;
+    private readonly TestGame host;
     private readonly SwipeManager swipes;
     private readonly List<SwipeAction> swiped = new();
     private readonly List<SwipeAction> longPresses = new();
@@ -19,7 +19,7 @@ public class SwipeTests : IDisposable
 
     public SwipeTests()
     {
-        host = new HeadlessHost(GameSetup.CreateEngine(new EngineOptions())) { FrameLength = Frame };
+        host = TestGames.Create(new() { FrameLength = Frame });
         var obj = host.Engine.CreateObject("Swipes");
         swipes = obj.AddComponent<SwipeManager>();
         var controller = obj.AddComponent<InputController>();

@@ -19,10 +19,7 @@ public class ShippedScreensTests
         {
             LocalizationManager.Reset();
             GameController.instance = null;
-            Host = new HeadlessHost(GameSetup.CreateEngine(new EngineOptions
-            {
-                Language = language, DeveloperMode = developer, ScreenWidth = 540, ScreenHeight = 960,
-            }));
+            _game = TestGames.Create(new() { Language = language, DeveloperMode = developer, ScreenWidth = 540, ScreenHeight = 960 });
             PlayerPrefsHandler.SetInt(SaveKeys.CurrentChapter, chapter);
             if (ads)
             {
@@ -33,7 +30,9 @@ public class ShippedScreensTests
             Host.Step();
         }
 
-        public HeadlessHost Host { get; }
+        private readonly TestGame _game;
+
+        public HeadlessHost Host => _game.Host;
         public Engine Engine => Host.Engine;
         public string Scene => Engine.Scenes.ActiveName;
 
@@ -45,11 +44,11 @@ public class ShippedScreensTests
             Host.Tap(min + size * 0.5f);
         }
 
-        public List<string> Errors() => Engine.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
+        public List<string> Errors() => Engine.Log.Errors();
 
         public void Dispose()
         {
-            Host.Dispose();
+            _game.Dispose();
             GameController.instance = null;
             LocalizationManager.Reset();
         }
