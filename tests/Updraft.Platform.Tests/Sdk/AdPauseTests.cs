@@ -16,7 +16,7 @@ public class AdPauseTests
     /// </summary>
     private sealed class Rig : IDisposable
     {
-        public readonly AdsFixture F = new();
+        public readonly AdsSdkFixture F = new();
         public readonly PhysicsBody Ball;
         public readonly List<string> Ticks = new();
 
