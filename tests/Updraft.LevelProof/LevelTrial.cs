@@ -37,13 +37,13 @@ public static class LevelTrial
         AutoplayFinger.Attach(engine);
         float frameLength = FrameLengthFor(seed);
         using var host = new HeadlessHost(engine) { FrameLength = frameLength };
-        host.LoadScene(IngameUIManager.GameScene);
+        host.LoadScene(SceneNames.Game);
 
         // the counter's number while the chosen level plays: its own in chapters 1 and 2, 1 in the shuffled chapter
         int playing = chapter == 3 ? 1 : level;
-        bool Cleared() => Stat(engine, "level") > playing || engine.Stats.TryGet("chapterEnded", out var v) && v is true;
-        host.StepUntil(() => Cleared() || Stat(engine, "deaths") >= attempts, (int)(attempts * SecondsPerAttempt / frameLength));
-        int deaths = Stat(engine, "deaths");
+        bool Cleared() => RunSummary.LevelOf(engine.Stats) > playing || RunSummary.ChapterEndedIn(engine.Stats);
+        host.StepUntil(() => Cleared() || RunSummary.DeathsOf(engine.Stats) >= attempts, (int)(attempts * SecondsPerAttempt / frameLength));
+        int deaths = RunSummary.DeathsOf(engine.Stats);
         int clearedAt = Cleared() ? deaths + 1 : 0;
         return new TrialResult(chapter, level, seed, (int)MathF.Round(1f / frameLength), clearedAt, deaths, engine.Time.ScaledTimeExact, engine.Log.ErrorCount);
     }
@@ -51,5 +51,4 @@ public static class LevelTrial
     /// <summary>Seed 1 plays at 60 frames a second; every other seed at its own rate from 40 to 120, as players' machines differ.</summary>
     public static float FrameLengthFor(int seed) => seed == 1 ? 1f / 60f : 1f / new Random(seed).Next(40, 121);
 
-    private static int Stat(Engine engine, string name) => engine.Stats.TryGet(name, out var v) && v is int i ? i : 0;
 }
