@@ -31,8 +31,36 @@ public static class Launcher
             LogSinks = new Action<LogEntry>[] { StderrSink },
         };
         if (options.DumpSave) return Updraft.Save.SaveDump.Run(dataDir, engineOptions.ContentRoot, Console.Out, Console.Error);
+
+        if (!TakeFolder(dataDir, out var folderLock)) return 1;
+        using var held = folderLock;
         if (options.Headless) return RunHeadless(options, engineOptions);
         return WindowHost.Run(options, engineOptions, options.HostShowcase ? HostShowcase.Build : null);
+    }
+
+    /// <summary>
+    /// One game per data folder. A second copy says so and stops (null) before anything of it is
+    /// written (false); a folder that cannot be locked at all (it is a file, it is read-only) still
+    /// plays, and the store reports that progress cannot be saved.
+    /// </summary>
+    private static bool TakeFolder(string dataDir, out DataFolderLock? taken)
+    {
+        switch (DataFolderLock.TryTake(dataDir, out taken, out var problem))
+        {
+            case DataFolderLock.Outcome.Taken:
+                return true;
+            case DataFolderLock.Outcome.InUse:
+                var line = $"Updraft is already running on this data folder: {problem}. Close the other copy, or start this one with --data-dir DIR.";
+                Console.Error.WriteLine(line);
+                // the running copy's error log hears of it too (an append, never the progress)
+                var sink = new LogFileSink(Path.Combine(dataDir, LogFileSink.FileName));
+                sink.Write(new LogEntry(LogLevel.Error, line));
+                sink.Flush();
+                return false;
+            default:
+                Console.Error.WriteLine($"[Warning] The data folder cannot be locked: {problem}");
+                return true;
+        }
     }
 
     /// <summary>The game's engine with the launch choices that the menus would otherwise make.</summary>

@@ -37,21 +37,21 @@ public static class LevelTrial
         var bot = AutoplayFinger.Attach(engine);
         float frameLength = FrameLengthFor(seed);
         using var host = new HeadlessHost(engine) { FrameLength = frameLength };
-        host.LoadScene(IngameUIManager.GameScene);
+        host.LoadScene(SceneNames.Game);
 
         // the counter's number while the chosen level plays: its own in chapters 1 and 2, 1 in the shuffled chapter
         int playing = chapter == 3 ? 1 : level;
-        bool Cleared() => (!wholeChapter && Stat(engine, "level") > playing) || engine.Stats.TryGet("chapterEnded", out var v) && v is true;
+        bool Cleared() => (!wholeChapter && RunSummary.LevelOf(engine.Stats) > playing) || RunSummary.ChapterEndedIn(engine.Stats);
         int seen = 0;
         host.StepUntil(() =>
         {
-            int deaths = Stat(engine, "deaths");
+            int deaths = RunSummary.DeathsOf(engine.Stats);
             if (watch && trace is not null && deaths == 0 && engine.Time.FrameCount % 15 == 0) Watch(trace, bot);
             if (deaths > seen && trace is not null) Trace(trace, chapter, level, seed, deaths);
             seen = deaths;
             return Cleared() || deaths >= attempts;
         }, (int)(attempts * SecondsPerAttempt * (wholeChapter ? 10 : 1) / frameLength));
-        int deaths = Stat(engine, "deaths");
+        int deaths = RunSummary.DeathsOf(engine.Stats);
         int clearedAt = Cleared() ? deaths + 1 : 0;
         return new TrialResult(chapter, level, seed, (int)MathF.Round(1f / frameLength), clearedAt, deaths, engine.Time.ScaledTimeExact, engine.Log.ErrorCount);
     }
@@ -80,5 +80,4 @@ public static class LevelTrial
     /// <summary>Seed 1 plays at 60 frames a second; every other seed at its own rate from 40 to 120, as players' machines differ.</summary>
     public static float FrameLengthFor(int seed) => seed == 1 ? 1f / 60f : 1f / new Random(seed).Next(40, 121);
 
-    private static int Stat(Engine engine, string name) => engine.Stats.TryGet(name, out var v) && v is int i ? i : 0;
 }

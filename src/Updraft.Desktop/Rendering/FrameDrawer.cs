@@ -8,7 +8,7 @@ namespace Updraft.Desktop.Rendering;
 
 /// <summary>
 /// Draws one frame of the engine into the window: black bars round the play area, then the camera's
-/// world, the UI, the debug overlay and, over everything, an ad. Owns the sprite batch, the textures
+/// world, the UI, a notice while progress cannot be saved, the debug overlay and, over everything, an ad. Owns the sprite batch, the textures
 /// and every renderer, so the window's loop only says when.
 /// </summary>
 internal sealed class FrameDrawer : IDisposable
@@ -23,6 +23,7 @@ internal sealed class FrameDrawer : IDisposable
     private readonly WorldRenderer _world;
     private readonly UIRenderer _ui;
     private readonly AdOverlayRenderer _ad;
+    private readonly SaveNoticeRenderer _saveNotice;
 
     public FrameDrawer(GraphicsDevice device, Engine engine, Fonts fonts)
     {
@@ -36,6 +37,7 @@ internal sealed class FrameDrawer : IDisposable
         _ui = new UIRenderer(_textures, fonts, painter);
         Overlay = new DebugOverlay(_textures, fonts);
         _ad = new AdOverlayRenderer(device, _textures, fonts);
+        _saveNotice = new SaveNoticeRenderer(_textures, fonts);
     }
 
     /// <summary>F3's overlay: frame figures and collider outlines.</summary>
@@ -65,6 +67,7 @@ internal sealed class FrameDrawer : IDisposable
             Overlay.DrawWorld(_batch, _engine, view);
         }
         _ui.Draw(_batch, _engine.UI, area.Height);
+        _saveNotice.Draw(_batch, _engine, area.Width);
         Overlay.DrawPanel(_batch, area.Width);
         _ad.Draw(_batch, _engine.Sdk.Ads.Overlay, area.Width, area.Height); // an ad covers everything
         _batch.End();

@@ -9,14 +9,14 @@ public class ClockTests
     public void A_test_clock_given_to_the_engine_dates_what_the_engine_records()
     {
         var clock = new TestClock(new DateTime(2026, 3, 5, 23, 30, 0), TimeSpan.FromHours(3));
-        using var host = new HeadlessHost(new EngineOptions { Clock = clock });
-        var analytics = host.Engine.Sdk.Analytics;
+        using var game = new TestGame(new() { Clock = clock });
+        var analytics = game.Engine.Sdk.Analytics;
         analytics.Initialize();
 
-        Assert.Same(clock, host.Engine.App.Clock);
+        Assert.Same(clock, game.Engine.App.Clock);
         analytics.RecordDesignEvent("late");
         clock.Advance(TimeSpan.FromHours(1)); // past local midnight: the next day for a streak
-        Assert.Equal(new DateTime(2026, 3, 6), host.Engine.App.Clock.Now.Date);
+        Assert.Equal(new DateTime(2026, 3, 6), game.Engine.App.Clock.Now.Date);
         analytics.RecordDesignEvent("next day");
 
         Assert.Equal(new[] { new DateTimeOffset(2026, 3, 5, 20, 30, 0, TimeSpan.Zero), new DateTimeOffset(2026, 3, 5, 21, 30, 0, TimeSpan.Zero) },
@@ -36,8 +36,8 @@ public class ClockTests
     [Fact]
     public void Without_a_clock_the_engine_tells_the_system_time()
     {
-        using var host = new HeadlessHost(new EngineOptions());
-        Assert.Same(SystemClock.Instance, host.Engine.App.Clock);
+        using var game = new TestGame(new() { SystemClock = true });
+        Assert.Same(SystemClock.Instance, game.Engine.App.Clock);
     }
 
     [Theory]

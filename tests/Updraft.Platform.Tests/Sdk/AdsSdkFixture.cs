@@ -4,25 +4,26 @@ using Updraft.Platform.Sdk;
 
 namespace Updraft.Platform.Tests.Sdk;
 
-/// <summary>A headless engine whose settings.json holds the given "ads" object, and a record of every notification.</summary>
-internal sealed class AdsFixture : IDisposable
+/// <summary>The ads SDK on a headless engine whose settings.json holds the given "ads" object, and a record of every notification.</summary>
+internal sealed class AdsSdkFixture : IDisposable
 {
     public const string App = "test-app";
     public const string RewardedUnit = "test-rewarded";
     public const string InterstitialUnit = "test-interstitial";
 
-    private readonly string _content = Directory.CreateTempSubdirectory("updraft-ads-").FullName;
+    private readonly ContentFolder _content = new();
+    private readonly TestGame _game;
 
-    public AdsFixture(float latency = 1f, float fill = 1f, float? fillOverride = null, int? seed = 1, string extra = "")
+    public AdsSdkFixture(float latency = 1f, float fill = 1f, float? fillOverride = null, int? seed = 1, string extra = "")
     {
         string ads = string.Create(CultureInfo.InvariantCulture,
             $"{{ \"applicationId\": \"{App}\", \"rewardedVideoUnitId\": \"{RewardedUnit}\", \"interstitialUnitId\": \"{InterstitialUnit}\", \"loadLatencySeconds\": {latency}, \"fillRate\": {fill}, \"rewardType\": \"coins\", \"rewardAmount\": 3{extra} }}");
-        File.WriteAllText(Path.Combine(_content, "settings.json"), "{ \"ads\": " + ads + " }");
-        Host = new HeadlessHost(new EngineOptions { ContentRoot = _content, Seed = seed, AdsFill = fillOverride, ScreenWidth = 1080, ScreenHeight = 1920 });
+        _content.Write("settings.json", "{ \"ads\": " + ads + " }");
+        _game = new TestGame(new() { Content = _content, Seed = seed, AdsFill = fillOverride });
         Ads.Initialize(App);
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _game.Host;
     public AdsSdk Ads => Host.Engine.Sdk.Ads;
     public RewardedVideoAd Video => Ads.RewardedVideo;
     public List<string> Heard { get; } = new();
@@ -59,7 +60,7 @@ internal sealed class AdsFixture : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
-        try { Directory.Delete(_content, true); } catch (IOException) { }
+        _game.Dispose();
+        _content.Dispose();
     }
 }

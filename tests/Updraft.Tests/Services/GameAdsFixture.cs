@@ -11,16 +11,18 @@ namespace Updraft.Tests.Services;
 /// The game's engine on its own content with an in-memory save. By default loads wait to be finished
 /// by hand, so a test decides what each load answers.
 /// </summary>
-internal sealed class AdsFixture : IDisposable
+internal sealed class GameAdsFixture : IDisposable
 {
-    public AdsFixture(int? consent = null, bool manual = true, float? fill = null)
+    private readonly TestGame _game;
+
+    public GameAdsFixture(int? consent = null, bool manual = true, float? fill = null)
     {
-        Host = new HeadlessHost(GameSetup.CreateEngine(new EngineOptions { Seed = 5, AdsFill = fill }));
+        _game = TestGames.Create(new() { Seed = 5, AdsFill = fill });
         Sdk.ManualLoads = manual;
         if (consent is int c) PlayerPrefsHandler.SetInt(SaveKeys.Consent, c);
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _game.Host;
     public Engine Engine => Host.Engine;
     public AdsSdk Sdk => Engine.Sdk.Ads;
     public RewardedVideoAd Video => Ads.rewardBasedVideo!;
@@ -35,5 +37,5 @@ internal sealed class AdsFixture : IDisposable
         Host.Step();
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose() => _game.Dispose();
 }
