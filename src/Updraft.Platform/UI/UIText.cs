@@ -10,6 +10,9 @@ public sealed class UIText : Component, IRequiresComponents
     public Color color = Color.White;
     public UITextAlignment alignment = UITextAlignment.Center;
 
+    /// <summary>Drawn with a line under each of its lines, in its own colour (a link).</summary>
+    public bool underline;
+
     public string Text { get => text; set => text = value ?? ""; }
     public Color Color { get => color; set => color = value; }
 
