@@ -32,7 +32,7 @@ public static class BootServices
     /// </summary>
     public static void StartForRunStartingIn(string sceneName)
     {
-        if (sceneName == StartSceneHandler.ConsentScene) StartForFirstRun();
+        if (sceneName == SceneNames.Consent) StartForFirstRun();
         else StartForLaterRun();
     }
 

@@ -51,6 +51,6 @@ public sealed class ConsentScreen : Component
         _answered = true;
         PlayerPrefsHandler.SetInt(SaveKeys.FirstTimePassed, 1);
         Ads.Initialize();
-        Engine.Scenes.Load(StartSceneHandler.MainMenuScene);
+        Engine.Scenes.Load(SceneNames.MainMenu);
     }
 }

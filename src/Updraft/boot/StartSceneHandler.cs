@@ -16,9 +16,6 @@ namespace Updraft.Boot;
 /// </summary>
 public sealed class StartSceneHandler : Component
 {
-    public const string ConsentScene = "Consent";
-    public const string MainMenuScene = "MainMenu";
-
     /// <summary>How long the logo is shown, in seconds of game time; the main menu never comes sooner.</summary>
     public const float LogoSeconds = 3f;
 
@@ -35,14 +32,14 @@ public sealed class StartSceneHandler : Component
             return;
         }
         BootServices.StartForLaterRun();
-        StartRoutine(StartSceneRoutine(MainMenuScene));
+        StartRoutine(StartSceneRoutine(SceneNames.MainMenu));
     }
 
     /// <summary>The very first run: no ads yet, the consent screen comes next.</summary>
     private void FirstTimer()
     {
         BootServices.StartForFirstRun();
-        StartRoutine(StartSceneRoutine(ConsentScene));
+        StartRoutine(StartSceneRoutine(SceneNames.Consent));
     }
 
     private IEnumerator StartSceneRoutine(string sceneName)

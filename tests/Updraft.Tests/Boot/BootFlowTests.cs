@@ -1,5 +1,4 @@
 using Updraft.Boot;
-using Updraft.Localization;
 using Updraft.Platform.Sdk;
 using Updraft.Platform.UI;
 using Updraft.Save;
@@ -24,7 +23,7 @@ public class BootFlowTests
         Assert.Equal(expected, PlayerPrefsHandler.GetString(SaveKeys.Localization));
         Assert.Equal(60, run.Engine.App.TargetFrameRate);
         Assert.Equal(loading, run.Find("Canvas/Loading Text").GetComponent<UIText>()!.Text);
-        Assert.Empty(run.Errors());
+        run.Engine.Log.AssertNoErrors();
     }
 
     [Theory]
@@ -39,14 +38,14 @@ public class BootFlowTests
         Assert.False(engine.Sdk.Ads.IsInitialized);
 
         double consentAt = run.StepUntilSceneChanges();
-        Assert.Equal(StartSceneHandler.ConsentScene, run.Scene);
+        Assert.Equal(SceneNames.Consent, run.Scene);
         Assert.InRange(consentAt, StartSceneHandler.LogoSeconds, StartSceneHandler.LogoSeconds + 0.1);
 
-        run.Host.StepSeconds(1f); // the player reads; still no ad
+        run.Game.StepSeconds(1f); // the player reads; still no ad
         Assert.Empty(engine.Sdk.Ads.LoadHistory);
 
         run.Tap(accept ? "Canvas/Card/Accept Button" : "Canvas/Card/Decline Button");
-        Assert.Equal(StartSceneHandler.MainMenuScene, run.Scene);
+        Assert.Equal(SceneNames.MainMenu, run.Scene);
         Assert.Equal(accept ? 1 : 0, PlayerPrefsHandler.GetInt(SaveKeys.Consent));
         Assert.Equal(1, PlayerPrefsHandler.GetInt(SaveKeys.FirstTimePassed));
 
@@ -57,7 +56,7 @@ public class BootFlowTests
 
         Assert.Equal(new[] { "LogEvent:Consent:" + (accept ? "Accept" : "Decline") }, run.Events());
         Assert.Empty(run.Warnings()); // nothing was sent to analytics or the ads before they were started
-        Assert.Empty(run.Errors());
+        run.Engine.Log.AssertNoErrors();
     }
 
     [Fact]
@@ -71,10 +70,10 @@ public class BootFlowTests
         Assert.Equal(2, engine.Sdk.Ads.LoadHistory.Count);
 
         double menuAt = run.StepUntilSceneChanges();
-        Assert.Equal(StartSceneHandler.MainMenuScene, run.Scene);
+        Assert.Equal(SceneNames.MainMenu, run.Scene);
         Assert.InRange(menuAt, StartSceneHandler.LogoSeconds, StartSceneHandler.LogoSeconds + 0.1);
         Assert.Empty(run.Warnings());
-        Assert.Empty(run.Errors());
+        run.Engine.Log.AssertNoErrors();
     }
 
     [Fact]
@@ -82,15 +81,15 @@ public class BootFlowTests
     {
         using var run = new ShippedBoot().Boot();
         run.StepUntilSceneChanges();
-        run.Host.StepSeconds(1f); // the card has slid into place
-        run.Host.Press(run.CentreOf("Canvas/Card/Decline Button"), finger: 0);
-        run.Host.Press(run.CentreOf("Canvas/Card/Accept Button"), finger: 1);
-        run.Host.Step();
-        run.Host.Release(0);
-        run.Host.Release(1);
-        run.Host.Step();
+        run.Game.StepSeconds(1f); // the card has slid into place
+        run.Game.Press(run.CentreOf("Canvas/Card/Decline Button"), finger: 0);
+        run.Game.Press(run.CentreOf("Canvas/Card/Accept Button"), finger: 1);
+        run.Game.Step();
+        run.Game.Release(0);
+        run.Game.Release(1);
+        run.Game.Step();
 
-        Assert.Equal(StartSceneHandler.MainMenuScene, run.Scene);
+        Assert.Equal(SceneNames.MainMenu, run.Scene);
         Assert.Single(run.Events());
         Assert.Equal(run.Events()[0] == "LogEvent:Consent:Accept" ? 1 : 0, PlayerPrefsHandler.GetInt(SaveKeys.Consent));
         Assert.Equal(2, run.Engine.Sdk.Ads.LoadHistory.Count); // the ads were started once
@@ -101,11 +100,11 @@ public class BootFlowTests
     {
         using var run = new ShippedBoot().Boot();
         string[] moving = { "Logo/Fan/Blades", "Logo/Ball", "Logo/Air/Puff Middle", "Sky/Cloud Left" };
-        run.Host.StepSeconds(1f);
+        run.Game.StepSeconds(1f);
         var early = moving.Select(Pose).ToArray();
         float earlyFill = run.Find("Canvas/Loading Bar/Fill").GetComponent<UIImage>()!.FillAmount;
-        run.Host.StepSeconds(1.5f);
-        Assert.Equal(BootScene, run.Scene);
+        run.Game.StepSeconds(1.5f);
+        Assert.Equal(SceneNames.Boot, run.Scene);
 
         for (int i = 0; i < moving.Length; i++) Assert.NotEqual(early[i], Pose(moving[i]));
         float lateFill = run.Find("Canvas/Loading Bar/Fill").GetComponent<UIImage>()!.FillAmount;
@@ -118,6 +117,4 @@ public class BootFlowTests
             return (t.Position, t.Angle);
         }
     }
-
-    private const string BootScene = "Boot";
 }

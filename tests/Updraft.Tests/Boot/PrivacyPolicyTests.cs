@@ -11,17 +11,17 @@ public class PrivacyPolicyTests
     {
         using var run = new ShippedBoot().Boot();
         run.StepUntilSceneChanges();
-        run.Host.StepSeconds(1f);
+        run.Game.StepSeconds(1f);
         var saved = run.Engine.Preferences.Entries().ToList();
 
         run.Tap("Canvas/Card/Privacy Link");
-        run.Host.StepSeconds(0.5f);
+        run.Game.StepSeconds(0.5f);
 
         var page = Assert.Single(run.Opened);
         Assert.Equal("https", page.Scheme);
         Assert.Equal("/privacy", page.AbsolutePath);
         Assert.Equal(run.Engine.Settings.GetString(ConsentScreen.PrivacyPolicySetting), page.AbsoluteUri);
-        Assert.Equal(StartSceneHandler.ConsentScene, run.Scene);
+        Assert.Equal(SceneNames.Consent, run.Scene);
         Assert.Equal(new[] { "LogEvent:Consent:PrivacyPolicy" }, run.Events());
         Assert.Equal(saved, run.Engine.Preferences.Entries().ToList());
         Assert.Equal(0, PlayerPrefsHandler.GetInt(SaveKeys.FirstTimePassed));
@@ -35,37 +35,18 @@ public class PrivacyPolicyTests
     [InlineData("", "consent.privacyPolicyUrl is not set")]
     public void An_address_that_is_not_a_plain_https_page_is_never_handed_to_the_browser(string address, string logged)
     {
-        using var content = new ConsentContent(address);
-        using var run = new ShippedBoot(contentRoot: content.Root);
-        run.Host.LoadScene(StartSceneHandler.ConsentScene);
-        run.Host.Step();
+        string setting = address.Length == 0 ? "{}" : "{ \"privacyPolicyUrl\": " + System.Text.Json.JsonSerializer.Serialize(address) + " }";
+        using var content = new ContentFolder("{ \"consent\": " + setting + " }")
+            .Scene(SceneNames.Consent, """{ "objects": [ { "name": "Consent", "components": [ { "type": "ConsentScreen" } ] } ] }""");
+        using var run = new ShippedBoot(content: content);
+        run.Game.LoadScene(SceneNames.Consent);
+        run.Game.Step();
 
         run.Engine.Scenes.Active.Find("Consent")!.GetComponent<ConsentScreen>()!.PrivacyPolicyClicked();
 
         Assert.Empty(run.Opened);
         Assert.Contains(run.Engine.Log.Entries, e => e.Message.Contains(logged, StringComparison.Ordinal));
         Assert.Equal(new[] { "LogEvent:Consent:PrivacyPolicy" }, run.Events());
-        Assert.Equal(StartSceneHandler.ConsentScene, run.Scene);
-    }
-
-    /// <summary>A content folder with only a consent screen and the privacy setting.</summary>
-    private sealed class ConsentContent : IDisposable
-    {
-        public ConsentContent(string address)
-        {
-            Root = Directory.CreateTempSubdirectory("updraft-consent-").FullName;
-            Directory.CreateDirectory(Path.Combine(Root, "Scenes"));
-            string setting = address.Length == 0 ? "{}" : "{ \"privacyPolicyUrl\": " + System.Text.Json.JsonSerializer.Serialize(address) + " }";
-            File.WriteAllText(Path.Combine(Root, "settings.json"), "{ \"consent\": " + setting + " }");
-            File.WriteAllText(Path.Combine(Root, "Scenes", "Consent.json"),
-                """{ "objects": [ { "name": "Consent", "components": [ { "type": "ConsentScreen" } ] } ] }""");
-        }
-
-        public string Root { get; }
-
-        public void Dispose()
-        {
-            try { Directory.Delete(Root, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-        }
+        Assert.Equal(SceneNames.Consent, run.Scene);
     }
 }

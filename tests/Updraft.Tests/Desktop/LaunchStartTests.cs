@@ -4,7 +4,6 @@ using Updraft.Desktop;
 using Updraft.Gameplay;
 using Updraft.Localization;
 using Updraft.Platform;
-using Updraft.Platform.Hosting;
 using Updraft.Save;
 
 namespace Updraft.Tests.Desktop;
@@ -23,16 +22,19 @@ public class LaunchStartTests
         LocalizationManager.Reset();
         GameController.instance = null;
         var options = new LaunchOptions { Scene = scene, Headless = true, Lang = "en-US" };
-        var engine = Launcher.CreateEngine(options, new EngineOptions { Language = "en-US" });
-        using var host = new HeadlessHost(engine);
+        using var game = new TestGame(new()
+        {
+            ContentRoot = ContentFolder.ShippedRoot, Language = "en-US", CreateEngine = o => Launcher.CreateEngine(options, o),
+        });
+        var engine = game.Engine;
         try
         {
             Assert.Equal(ads, engine.Sdk.Ads.IsInitialized);
             Assert.Equal(socialAndAnalytics, engine.Sdk.Social.IsInitialized);
             Assert.Equal(socialAndAnalytics, engine.Sdk.Analytics.IsInitialized);
 
-            host.LoadScene(scene ?? GameSetup.StartScene(engine));
-            host.Step(240);
+            game.LoadScene(scene ?? GameSetup.StartScene(engine));
+            game.Step(240);
             // nothing was sent to a service before it was started, on any path
             Assert.DoesNotContain(engine.Log.Entries, e => e.Level != LogLevel.Info);
         }
@@ -48,12 +50,13 @@ public class LaunchStartTests
     [InlineData(true, "MainMenu")]
     public void A_headless_run_reports_the_scene_it_ended_in(bool firstTimePassed, string ended)
     {
-        var data = Directory.CreateTempSubdirectory("updraft-launch-").FullName;
+        using var folder = new TempFolder("updraft-launch-");
+        string data = folder.Path;
         try
         {
             if (firstTimePassed)
             {
-                using var earlier = new HeadlessHost(GameSetup.CreateEngine(new EngineOptions { DataDirectory = data }));
+                using var earlier = TestGames.Create(new() { DataDirectory = data });
                 PlayerPrefsHandler.SetInt(SaveKeys.FirstTimePassed, 1);
             }
             LocalizationManager.Reset();
@@ -81,7 +84,6 @@ public class LaunchStartTests
         {
             GameController.instance = null;
             LocalizationManager.Reset();
-            try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
 }
