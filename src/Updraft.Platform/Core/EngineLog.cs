@@ -1,10 +1,5 @@
 namespace Updraft.Platform;
 
-public enum LogLevel { Info, Warning, Error }
-
-/// <summary>A line of the log; a quiet one goes to the log file but is not shown in the terminal.</summary>
-public readonly record struct LogEntry(LogLevel Level, string Message, bool Quiet = false);
-
 /// <summary>
 /// The engine's log. Every line is kept in memory (tests read it) and handed to the sinks
 /// (the error-log file and stderr on the desktop).

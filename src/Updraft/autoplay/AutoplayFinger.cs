@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Updraft.Boot;
 using Updraft.FanBall;
 using Updraft.Gameplay;
 using Updraft.Platform;
@@ -78,7 +79,7 @@ public sealed class AutoplayFinger : Component
         if (_tapper.Attend(Engine)) return;
         var controller = GameController.instance;
         var camera = Engine.Render.MainCamera;
-        if (controller is null || camera is null || controller.ballTransform is null || Engine.Scenes.ActiveName != IngameUIManager.GameScene)
+        if (controller is null || camera is null || controller.ballTransform is null || Engine.Scenes.ActiveName != SceneNames.Game)
         {
             LetGo();
             return;
@@ -185,8 +186,8 @@ public sealed class AutoplayFinger : Component
         Engine.Scenes.Load(Engine.Scenes.ActiveName);
     }
 
-    private int Deaths => Engine.Stats.TryGet("deaths", out var v) && v is int n ? n : 0;
+    private int Deaths => RunSummary.DeathsOf(Engine.Stats);
 
-    private bool ChapterEnded => Engine.Stats.TryGet("chapterEnded", out var v) && v is true;
+    private bool ChapterEnded => RunSummary.ChapterEndedIn(Engine.Stats);
 }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Updraft.Boot;
 using Updraft.Localization;
 using Updraft.Platform;
 using Updraft.Platform.Timing;
@@ -18,8 +19,6 @@ namespace Updraft.Menus;
 /// </summary>
 public sealed class MainMenuHandler : Component
 {
-    public const string GameScene = "Game";
-    public const string TutorialScene = "Tutorial";
     public const string FromPlayButton = "PlayButton";
     public const string FromTutorialButton = "TutorialButton";
 
@@ -63,11 +62,11 @@ public sealed class MainMenuHandler : Component
     {
         if (PlayerPrefsHandler.GetInt(SaveKeys.TutorialFinished) != 0)
         {
-            Engine.Scenes.Load(GameScene);
+            Engine.Scenes.Load(SceneNames.Game);
             return;
         }
         PlayerPrefsHandler.SetString(SaveKeys.TutorialStartedFrom, FromPlayButton);
-        Engine.Scenes.Load(TutorialScene);
+        Engine.Scenes.Load(SceneNames.Tutorial);
     }
 
     /// <summary>The skin browser takes the menu's place.</summary>
@@ -122,7 +121,7 @@ public sealed class MainMenuHandler : Component
             return;
         }
         PlayerPrefsHandler.SetString(SaveKeys.TutorialStartedFrom, FromTutorialButton);
-        Engine.Scenes.Load(TutorialScene);
+        Engine.Scenes.Load(SceneNames.Tutorial);
     }
 
     /// <summary>
@@ -139,7 +138,7 @@ public sealed class MainMenuHandler : Component
     public void ChapterClicked(int chapterId)
     {
         PlayerPrefsHandler.SetInt(SaveKeys.CurrentChapter, chapterId);
-        Engine.Scenes.Load(GameScene);
+        Engine.Scenes.Load(SceneNames.Game);
     }
 
     private IEnumerator TutorialButtonRoutine()

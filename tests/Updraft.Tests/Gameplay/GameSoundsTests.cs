@@ -1,4 +1,3 @@
-using Updraft.Boot;
 using Updraft.Gameplay;
 using Updraft.Localization;
 using Updraft.Menus;
@@ -8,12 +7,14 @@ using Updraft.Platform.Hosting;
 using Updraft.Platform.Physics;
 using Updraft.Platform.UI;
 using Updraft.Save;
+using Updraft.Tests.Support;
 
 namespace Updraft.Tests.Gameplay;
 
 /// <summary>The shipped game scene's sounds: a death, a continue, a star and the chapter's end.</summary>
 public sealed class GameSoundsTests : IDisposable
 {
+    private readonly TestGame _game;
     private readonly HeadlessHost _host;
 
     public GameSoundsTests()
@@ -21,10 +22,8 @@ public sealed class GameSoundsTests : IDisposable
         LocalizationManager.Reset();
         GameController.instance = null;
         AudioController.instance = null;
-        _host = new HeadlessHost(GameSetup.CreateEngine(new EngineOptions
-        {
-            Language = "en-US", DeveloperMode = true, ScreenWidth = 540, ScreenHeight = 960,
-        }));
+        _game = TestGames.Create(new() { Language = "en-US", DeveloperMode = true, ScreenWidth = 540, ScreenHeight = 960 });
+        _host = _game.Host;
         PlayerPrefsHandler.SetInt(SaveKeys.CurrentChapter, 1);
         _host.LoadScene("Game");
         _host.Step();
@@ -81,7 +80,7 @@ public sealed class GameSoundsTests : IDisposable
 
     public void Dispose()
     {
-        _host.Dispose();
+        _game.Dispose();
         GameController.instance = null;
         AudioController.instance = null;
         LocalizationManager.Reset();

@@ -107,6 +107,17 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void A_press_on_the_info_bubble_while_it_is_out_is_the_second_press()
+    {
+        using var menu = new MenuFixture();
+        menu.Tap(TutorialButton);
+        menu.Host.StepSeconds(0.5f);
+        menu.Tap(Info);
+        Assert.Equal("Tutorial", menu.Scene);
+        Assert.Equal("TutorialButton", PlayerPrefsHandler.GetString(SaveKeys.TutorialStartedFrom));
+    }
+
+    [Fact]
     public void The_info_goes_back_at_its_own_time_after_one_press()
     {
         using var menu = new MenuFixture();
@@ -125,7 +136,7 @@ public class MainMenuTests
         menu.Tap(TutorialButton);
         menu.Host.StepSeconds(0.5f);
 
-        menu.Host.Tap(new System.Numerics.Vector2(270, 600)); // the sky beside the controls
+        menu.Host.Tap(new System.Numerics.Vector2(270, 600)); // on the ball and fan pictures, beside the controls
         Assert.False(menu.Menu.tutorialButtonClicked);
         menu.Host.StepSeconds(0.4f);
         Assert.Equal(MainMenuHandler.InfoHiddenX, menu.InfoX, 0.01f);

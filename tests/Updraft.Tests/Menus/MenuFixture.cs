@@ -1,19 +1,17 @@
-using Updraft.Boot;
 using Updraft.Localization;
 using Updraft.Menus;
 using Updraft.Platform;
 using Updraft.Platform.Audio;
-using Updraft.Platform.Content;
 using Updraft.Platform.Hosting;
 using Updraft.Platform.UI;
-using Updraft.Tests.Gameplay;
+using Updraft.Tests.Support;
 
 namespace Updraft.Tests.Menus;
 
 /// <summary>
-/// The shipped main menu on a throw-away content folder: the game's pictures, sounds and dictionaries
-/// and its "MainMenu" scene, with small "Game" and "Tutorial" scenes to leave for. The game scene
-/// holds a second sound controller, as every scene with sound does.
+/// The shipped main menu on a throw-away content folder: the game's settings, dictionaries, pictures
+/// and sounds and its "MainMenu" scene, with small "Game" and "Tutorial" scenes to leave for. The game
+/// scene holds a second sound controller, as every scene with sound does.
 /// </summary>
 internal sealed class MenuFixture : IDisposable
 {
@@ -25,36 +23,32 @@ internal sealed class MenuFixture : IDisposable
         ] }
         """;
 
-    private static readonly string[] LinkedFolders = { "Sprites", "Skins", "Sounds" };
+    private readonly ContentFolder _content;
+    private readonly TestGame _game;
 
+    /// <param name="beforeLoad">runs on the new engine before the menu loads (saved values, say)</param>
     public MenuFixture(string language = "en-US", Action? beforeLoad = null)
     {
-        Root = FixtureFiles.NewContentFolder("updraft-menu-");
-        var game = ContentLocator.Find();
-        foreach (var folder in LinkedFolders) Link(game, folder);
-        FixtureFiles.Write(Root, "Scenes/MainMenu.json", File.ReadAllText(Path.Combine(game, "Scenes", "MainMenu.json")));
-        FixtureFiles.Write(Root, "Scenes/Game.json", $$"""{ "objects": [ { "name": "Game Stand-in" }, {{SecondController}} ] }""");
-        FixtureFiles.Write(Root, "Scenes/Tutorial.json", """{ "objects": [ { "name": "Tutorial Stand-in" } ] }""");
+        _content = ContentFolder.WithGameSettings().CopyShipped("Localization").CopyShipped("Scenes/MainMenu.json")
+            .Scene("Game", $$"""{ "objects": [ { "name": "Game Stand-in" }, {{SecondController}} ] }""")
+            .Scene("Tutorial", """{ "objects": [ { "name": "Tutorial Stand-in" } ] }""");
+        foreach (var folder in new[] { "Sprites", "Skins", "Sounds" }) CopyTree(ContentFolder.ShippedFile(folder), Path.Combine(_content.Root, folder));
 
         LocalizationManager.Reset();
         AudioController.instance = null;
-        Host = new HeadlessHost(GameSetup.CreateEngine(new EngineOptions
-        {
-            ContentRoot = Root, Language = language, ScreenWidth = 540, ScreenHeight = 960,
-        }));
+        _game = TestGames.Create(new() { Content = _content, Language = language, ScreenWidth = 540, ScreenHeight = 960 });
         beforeLoad?.Invoke();
         Host.LoadScene("MainMenu");
         Host.Step();
     }
 
-    public string Root { get; }
-    public HeadlessHost Host { get; }
-    public Engine Engine => Host.Engine;
+    public HeadlessHost Host => _game.Host;
+    public Engine Engine => _game.Engine;
     public string Scene => Engine.Scenes.ActiveName;
     public MainMenuHandler Menu => Find("Menu Handler").GetComponent<MainMenuHandler>()!;
     public AudioController Audio => AudioController.instance ?? throw new InvalidOperationException("no sound controller");
 
-    public GameObject Find(string path) => Engine.Scenes.Active.Find(path) ?? throw new InvalidOperationException(path + " is not in " + Scene);
+    public GameObject Find(string path) => _game.Find(path);
 
     public bool Shown(string path) => Find(path).ActiveInHierarchy;
 
@@ -68,7 +62,7 @@ internal sealed class MenuFixture : IDisposable
     /// <summary>The info bubble's local X.</summary>
     public float InfoX => Find("Canvas/Menu/Tutorial Info").Transform.LocalPosition.X;
 
-    /// <summary>How many times a clip was asked to play once since the start, and how many from a given mark.</summary>
+    /// <summary>How many times a clip was asked to play once since a mark in the audio model's history.</summary>
     public int Played(string clip, int since = 0)
     {
         var history = Engine.Audio.History;
@@ -80,41 +74,22 @@ internal sealed class MenuFixture : IDisposable
 
     public int Mark => Engine.Audio.History.Count;
 
-    public List<string> Errors() => FixtureFiles.Errors(Engine);
-
-    private void Link(string game, string folder)
-    {
-        var target = Path.Combine(game, folder);
-        var link = Path.Combine(Root, folder);
-        try { Directory.CreateSymbolicLink(link, target); }
-        catch (IOException) { CopyTree(target, link); }
-        catch (UnauthorizedAccessException) { CopyTree(target, link); }
-    }
+    public List<string> Errors() => Engine.Log.Errors();
 
     private static void CopyTree(string from, string to)
     {
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(dir.Replace(from, to));
         Directory.CreateDirectory(to);
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
         foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-            File.Copy(file, file.Replace(from, to));
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
     }
 
     public void Dispose()
     {
-        Host.Dispose();
+        _game.Dispose();
+        _content.Dispose();
         AudioController.instance = null;
         LocalizationManager.Reset();
-        try
-        {
-            // the links first, on their own, so that nothing of the game's content goes with them
-            foreach (var folder in LinkedFolders)
-            {
-                var link = new DirectoryInfo(Path.Combine(Root, folder));
-                if (link.LinkTarget is not null) link.Delete();
-            }
-            Directory.Delete(Root, recursive: true);
-        }
-        catch (IOException) { }
     }
 }
