@@ -1,10 +1,5 @@
 namespace Updraft.Platform.Audio;
 
-public enum AudioCommandKind { Play, PlayOnce, Stop }
-
-/// <summary>A request to the host's mixer.</summary>
-public readonly record struct AudioCommand(AudioCommandKind Kind, AudioSource Source, AudioClip? Clip, float VolumeScale = 1f);
-
 /// <summary>
 /// The sources and the requests made this frame. The host drains the requests and keeps each
 /// source's volume and mute in step; headless runs keep them for tests to read.

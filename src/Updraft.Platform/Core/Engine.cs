@@ -39,6 +39,7 @@ public sealed class Engine
         }
         Time = new GameTime();
         Settings = Settings.Load(options.ContentRoot, Log);
+        if (errorLog is not null) errorLog.MaxBytes = 1024L * Settings.GetInt("storage.errorLogMaxKiB", (int)(LogFileSink.DefaultMaxBytes / 1024));
         Resources = new ResourceLibrary(options.ContentRoot, Log, Settings) { PixelsPerUnit = Settings.GetFloat("rendering.pixelsPerUnit", 200f) };
         Lifecycle = new Lifecycle(Log);
         Routines = new RoutineScheduler(this);
@@ -280,20 +281,5 @@ public sealed class Engine
         Sdk.Shutdown();
         App.Shutdown();
         if (ReferenceEquals(Current, this)) Current = null;
-    }
-}
-
-/// <summary>The screen (or play area) in pixels.</summary>
-public sealed class ScreenInfo
-{
-    internal ScreenInfo(int width, int height) { Width = width; Height = height; }
-
-    public int Width { get; private set; }
-    public int Height { get; private set; }
-
-    public void Resize(int width, int height)
-    {
-        Width = Math.Max(1, width);
-        Height = Math.Max(1, height);
     }
 }

@@ -15,6 +15,9 @@ public sealed class EngineOptions
     /// <summary>Fixes the random generator for reproducible runs.</summary>
     public int? Seed { get; init; }
 
+    /// <summary>Where dates come from (--now, a test's clock); the system's clock when null.</summary>
+    public Services.IClock? Clock { get; init; }
+
     /// <summary>Overrides the system language (a culture code such as "tr-TR").</summary>
     public string? Language { get; init; }
 

@@ -37,7 +37,7 @@ public sealed class AdsSdk
         _audio = engine.Audio;
         _realTime = () => engine.Time.RealTimeExact;
         Settings = AdsSettings.From(engine.Settings, engine.Options.AdsFill, engine.Log);
-        _fill = engine.Options.Seed is int seed ? new Random(seed) : new Random();
+        _fill = engine.App.CreateGenerator();
         Overlay = new AdOverlay(() => engine.Screen);
         RewardedVideo = new RewardedVideoAd(this);
     }

@@ -1,3 +1,4 @@
+using Updraft.Gameplay;
 using Updraft.Localization;
 using Updraft.Platform;
 using Updraft.Platform.Content;
@@ -23,4 +24,11 @@ public static class GameSetup
 
     /// <summary>--chapter N: the chapter is stored as the chapter select would store it.</summary>
     public static void ChooseChapter(int chapter) => PlayerPrefsHandler.SetInt(SaveKeys.CurrentChapter, chapter);
+
+    /// <summary>--level C:N: chapter C is chosen and every attempt at it in this run starts at level N.</summary>
+    public static void ChooseLevel(Engine engine, int chapter, int level)
+    {
+        ChooseChapter(chapter);
+        DesignerStart.Attach(engine, chapter, level);
+    }
 }

@@ -186,13 +186,24 @@ public sealed class FanController : Component
         oldScaler = ratio;
     }
 
-    /// <summary>The first touch in world units, or the no-pointer value when there is none or it is over a blocker.</summary>
+    /// <summary>
+    /// The first touch that began off the UI, in world units; the no-pointer value when there is none
+    /// or it is over a blocker. A touch that went down on a button or a panel is the UI's, not the fan's.
+    /// </summary>
     private Vector2 GetCurrentPointerLocation()
     {
         var result = baseResult;
         var input = Engine.Input;
-        if (input.TouchCount > 0 && Engine.Render.MainCamera is { } camera)
-            result = camera.ScreenToWorld(input.GetTouch(0).Position);
+        if (Engine.Render.MainCamera is { } camera)
+        {
+            for (int i = 0; i < input.TouchCount; i++)
+            {
+                var touch = input.GetTouch(i);
+                if (touch.BeganOverUI) continue;
+                result = camera.ScreenToWorld(touch.Position);
+                break;
+            }
+        }
         if (!IsNoPointer(result) && Engine.Physics.OverlapPoint(result, BlockerLayer) is not null)
             return baseResult;
         return result;

@@ -116,6 +116,14 @@ public sealed class GameController : Component
         levelGenerator?.GenerateNextLevel();
     }
 
+    /// <summary>A designer's start past level 1: the counter reads as if the levels before were behind.</summary>
+    public void StartAt(int level)
+    {
+        currentLevel = level - 1;
+        if (currentLevelText is not null)
+            currentLevelText.Text = string.Format(CultureInfo.CurrentCulture, "{0}{1}", level, levelTextRemaining);
+    }
+
     /// <summary>The ball went through the warp gate at the end of the chapter.</summary>
     public void GameEnded()
     {
