@@ -1,5 +1,4 @@
 using System.Numerics;
-using Updraft.Boot;
 using Updraft.Gameplay;
 using Updraft.Localization;
 using Updraft.Platform;
@@ -8,13 +7,14 @@ using Updraft.Platform.Physics;
 using Updraft.Platform.Rendering;
 using Updraft.Platform.UI;
 using Updraft.Save;
+using Updraft.Tests.Support;
 using Updraft.Tutorial;
 
 namespace Updraft.Tests.Tutorial;
 
 /// <summary>
 /// The shipped "Tutorial" scene on the shipped content, headless at 1080 × 1920 with one physics step
-/// a frame, for a player who opened it from the given menu control.
+/// a frame and the store in memory, for a player who opened it from the given menu control.
 /// </summary>
 internal sealed class ShippedTutorial : IDisposable
 {
@@ -26,15 +26,16 @@ internal sealed class ShippedTutorial : IDisposable
         LocalizationManager.Reset();
         GameController.instance = null;
         TutorialController.instance = null;
-        var engine = GameSetup.CreateEngine(new EngineOptions { Language = language, ScreenWidth = 1080, ScreenHeight = 1920, Seed = seed });
-        Host = new HeadlessHost(engine) { FrameLength = engine.Time.FixedDeltaTime };
+        _game = TestGames.Create(new() { Language = language, Seed = seed, FrameLength = GameTime.DefaultFixedStep });
         PlayerPrefsHandler.SetInt(SaveKeys.CurrentChapter, chapter);
         PlayerPrefsHandler.SetString(SaveKeys.TutorialStartedFrom, startedFrom);
         Host.LoadScene("Tutorial");
         Host.Step();
     }
 
-    public HeadlessHost Host { get; }
+    private readonly TestGame _game;
+
+    public HeadlessHost Host => _game.Host;
     public Engine Engine => Host.Engine;
     public string Scene => Engine.Scenes.ActiveName;
     public GameController Controller => GameController.instance!;
@@ -82,11 +83,11 @@ internal sealed class ShippedTutorial : IDisposable
 
     public int Count(string analyticsId) => Engine.Sdk.Analytics.Events.Count(e => e.Id == analyticsId);
 
-    public List<string> Errors() => Engine.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
+    public List<string> Errors() => Engine.Log.Errors();
 
     public void Dispose()
     {
-        Host.Dispose();
+        _game.Dispose();
         GameController.instance = null;
         TutorialController.instance = null;
         LocalizationManager.Reset();
