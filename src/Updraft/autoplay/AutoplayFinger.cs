@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Updraft.Boot;
 using Updraft.FanBall;
 using Updraft.Gameplay;
 using Updraft.Platform;
@@ -84,13 +85,13 @@ public sealed class AutoplayFinger : Component
         var camera = Engine.Render.MainCamera;
         string scene = Engine.Scenes.ActiveName;
         if (controller is null || camera is null || controller.ballTransform is null
-            || (scene != IngameUIManager.GameScene && scene != GameController.TutorialScene))
+            || (scene != SceneNames.Game && scene != SceneNames.Tutorial))
         {
             LetGo();
             return;
         }
         if (!ReferenceEquals(controller, _controller)) Meet(controller);
-        if (Deaths > _deathsSeen && scene == GameController.TutorialScene)
+        if (Deaths > _deathsSeen && scene == SceneNames.Tutorial)
         {
             // the tutorial puts ball and fan back by itself, without a died screen: look afresh
             _deathsSeen = Deaths;
@@ -230,8 +231,8 @@ public sealed class AutoplayFinger : Component
         Engine.Scenes.Load(Engine.Scenes.ActiveName);
     }
 
-    private int Deaths => Engine.Stats.TryGet("deaths", out var v) && v is int n ? n : 0;
+    private int Deaths => RunSummary.DeathsOf(Engine.Stats);
 
-    private bool ChapterEnded => Engine.Stats.TryGet("chapterEnded", out var v) && v is true;
+    private bool ChapterEnded => RunSummary.ChapterEndedIn(Engine.Stats);
 }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Updraft.Boot;
 using Updraft.Gameplay;
 using Updraft.Platform;
 using Updraft.Platform.Timing;
@@ -131,8 +132,8 @@ public sealed class TutorialController : Component
         Analytics.LogEvent(Category, "TutorialCompleted");
         ChapterOneForNewPlayer(Engine);
         Engine.Scenes.Load(PlayerPrefsHandler.GetString(SaveKeys.TutorialStartedFrom) == PlayButtonOrigin
-            ? IngameUIManager.GameScene
-            : IngameUIManager.MenuScene);
+            ? SceneNames.Game
+            : SceneNames.MainMenu);
     }
 
     /// <summary>A new player who is done with the tutorial plays chapter 1 next.</summary>

@@ -1,3 +1,4 @@
+using Updraft.Boot;
 using Updraft.Gameplay;
 using Updraft.Platform;
 using Updraft.Save;
@@ -31,6 +32,6 @@ public sealed class TutorialUIManager : Component
         Analytics.LogEvent(TutorialController.Category, "TutorialLeftViaButton");
         PlayerPrefsHandler.SetInt(SaveKeys.TutorialFinished, 1);
         TutorialController.ChapterOneForNewPlayer(Engine);
-        Engine.Scenes.Load(IngameUIManager.MenuScene);
+        Engine.Scenes.Load(SceneNames.MainMenu);
     }
 }
