@@ -19,8 +19,14 @@ public sealed class AudioModel
     /// <summary>Every request since start (capped), for tests and the headless summary.</summary>
     public IReadOnlyList<AudioCommand> History => _history;
 
-    /// <summary>Master volume (the ads SDK lowers it while an ad plays).</summary>
+    /// <summary>Master volume of the game's sound.</summary>
     public float MasterVolume { get; set; } = 1f;
+
+    /// <summary>
+    /// The game's sound is paused where it is, under a full-screen ad: the host pauses every voice
+    /// (and holds back new ones) until the ad closes, then they play on from where they were.
+    /// </summary>
+    public bool Paused { get; internal set; }
 
     internal void Add(AudioSource s) => _sources.Add(s);
     internal void Remove(AudioSource s) => _sources.Remove(s);
@@ -39,12 +45,15 @@ public sealed class AudioModel
         _commands.Clear();
     }
 
-    /// <summary>Called by a host without a sound device: the game runs silent after one warning.</summary>
+    /// <summary>
+    /// Called by a host without a sound device: the game runs silent after one warning in the log file
+    /// (not in the terminal: a machine without sound is no fault of the player's).
+    /// </summary>
     public void ReportNoDevice(string reason)
     {
         if (_warned) return;
         _warned = true;
-        _engine.Log.Warning($"audio: no sound device ({reason}); the game runs silent");
+        _engine.Log.QuietWarning($"audio: no sound device ({reason}); the game runs silent");
     }
 
     internal void DiscardPending()

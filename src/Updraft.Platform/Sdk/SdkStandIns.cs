@@ -23,9 +23,10 @@ public sealed class SdkStandIns
     /// <summary>The social service: started once at boot, nothing asked of it afterwards.</summary>
     public SocialSdk Social { get; }
 
-    internal void Update()
+    /// <summary>Once a frame, on the real time: the SDKs go on while the game is paused under an ad.</summary>
+    internal void Update(float realDelta)
     {
-        Ads.Update(_engine.Time.UnscaledDeltaTime);
+        Ads.Update(realDelta);
         Analytics.Update();
     }
 

@@ -10,12 +10,13 @@ namespace Updraft.Boot;
 public static class GameSetup
 {
     /// <summary>The scene a run starts in when none is asked for.</summary>
-    public static string StartScene(Engine engine) => engine.Settings.GetString("startScene", "Boot");
+    public static string StartScene(Engine engine) => engine.Settings.GetString("startScene", SceneNames.Boot);
 
     public static Engine CreateEngine(EngineOptions options)
     {
         ComponentTypes.RegisterAssembly(typeof(GameSetup).Assembly);
         var engine = new Engine(options);
+        RunSummary.Begin(engine.Stats);
         // A language chosen on the command line wins even when the run skips the boot scene.
         if (options.Language is { Length: > 0 } lang)
             PlayerPrefsHandler.SetString(SaveKeys.Localization, GameLanguage.ForSystemLanguage(lang));

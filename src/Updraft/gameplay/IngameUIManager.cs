@@ -1,4 +1,6 @@
 using System.Collections;
+using Updraft.Boot;
+using Updraft.Menus;
 using Updraft.Platform;
 using Updraft.Platform.Sdk;
 using Updraft.Platform.Timing;
@@ -20,8 +22,6 @@ namespace Updraft.Gameplay;
 /// </summary>
 public sealed class IngameUIManager : Component
 {
-    public const string GameScene = "Game";
-    public const string MenuScene = "MainMenu";
     private const float AvailabilityPollSeconds = 0.5f;
     private const int LastChapter = 3;
 
@@ -67,9 +67,9 @@ public sealed class IngameUIManager : Component
         Time.TimeScale = 1f;
     }
 
-    public void Restart() => Leave(GameScene);
+    public void Restart() => Leave(SceneNames.Game);
 
-    public void ReturnToMenu() => Leave(MenuScene);
+    public void ReturnToMenu() => Leave(SceneNames.MainMenu);
 
     /// <summary>After the game controller froze time for a death.</summary>
     public void Died()
@@ -87,6 +87,7 @@ public sealed class IngameUIManager : Component
         pauseButton?.SetActive(false);
         var screen = IsLastChapter && lastChapterEndScreen is not null ? lastChapterEndScreen : previousEndScreen;
         screen?.SetActive(true);
+        AudioController.WinFx();
     }
 
     public void WatchRewardBasedVideoAd()
@@ -147,6 +148,7 @@ public sealed class IngameUIManager : Component
         watchAdButton?.GameObject.SetActive(false);
         diedScreen?.SetActive(false);
         pauseButton?.SetActive(true);
+        AudioController.AfterAdFx();
         GameController.instance?.RewardBasedVideoWatched();
     }
 }

@@ -183,7 +183,7 @@ public class AdsSdkShowTests
     }
 
     [Fact]
-    public void The_game_is_silent_under_an_ad_and_the_ad_plays_at_the_application_volume()
+    public void The_game_s_sound_is_paused_under_an_ad_and_the_ad_plays_at_the_application_volume()
     {
         using var f = new AdsSdkFixture();
         var audio = f.Host.Engine.Audio;
@@ -191,14 +191,17 @@ public class AdsSdkShowTests
         f.Ads.SetApplicationVolume(0.5f);
         f.LoadVideo();
 
+        Assert.False(audio.Paused);
         f.Video.Show();
-        Assert.Equal(0f, audio.MasterVolume);
+        Assert.True(audio.Paused);
+        Assert.Equal(0.8f, audio.MasterVolume);
         Assert.Equal(0.5f, f.Ads.Overlay.Volume);
         f.Ads.SetApplicationMuted(true);
         Assert.Equal(0f, f.Ads.Overlay.Volume);
         f.Ads.SetApplicationMuted(false);
         Assert.Equal(0.5f, f.Ads.Overlay.Volume);
         f.Ads.FinishAd();
+        Assert.False(audio.Paused);
         Assert.Equal(0.8f, audio.MasterVolume);
     }
 

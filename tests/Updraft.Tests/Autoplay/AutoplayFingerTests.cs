@@ -25,7 +25,6 @@ public class AutoplayFingerTests
         return (game, bot);
     }
 
-    private static int Stat(Engine engine, string name) => engine.Stats.TryGet(name, out var v) && v is int i ? i : 0;
 
     [Fact]
     public void The_bot_carries_the_ball_through_the_fixture_level_into_the_warp_gate_and_then_lets_go()
@@ -51,8 +50,8 @@ public class AutoplayFingerTests
             Assert.True(host.Host.StepUntil(() =>
             {
                 touched |= host.Engine.Input.IsDown(AutoplayFinger.FingerId);
-                return Stat(host.Engine, "level") >= 3;
-            }, 180 * 60), $"level {Stat(host.Engine, "level")} after 180 s, deaths {Stat(host.Engine, "deaths")}");
+                return RunSummary.LevelOf(host.Engine.Stats) >= 3;
+            }, 180 * 60), $"level {RunSummary.LevelOf(host.Engine.Stats)} after 180 s, deaths {RunSummary.DeathsOf(host.Engine.Stats)}");
             Assert.True(touched);
             Assert.True(bot.ThinkingTicks > 0);
             Assert.Equal(0, host.Engine.Log.ErrorCount);
@@ -75,7 +74,7 @@ public class AutoplayFingerTests
                 Assert.True(host.Host.StepUntil(() => engine.Time.TimeScale == 0f, 10), "the died screen did not freeze play");
                 // within a second and a half: the button, not the fallback for a screen without one (after 2.75 s)
                 Assert.True(host.Host.StepUntil(() => !ReferenceEquals(GameController.instance, attempt), 90), "the bot did not tap restart");
-                Assert.Equal(death, Stat(engine, "deaths"));
+                Assert.Equal(death, RunSummary.DeathsOf(engine.Stats));
                 Assert.Equal(1f, engine.Time.TimeScale);
                 host.Step(60);
             }

@@ -139,9 +139,9 @@ internal sealed class PlayFixture : IDisposable
         else Host.Press(pixels);
     }
 
-    public int Deaths => Engine.Stats.TryGet("deaths", out var v) && v is int i ? i : 0;
+    public int Deaths => RunSummary.DeathsOf(Engine.Stats);
 
-    public bool ChapterEnded => Engine.Stats.TryGet("chapterEnded", out var v) && v is true;
+    public bool ChapterEnded => RunSummary.ChapterEndedIn(Engine.Stats);
 
     public int Count(string analyticsId)
     {
