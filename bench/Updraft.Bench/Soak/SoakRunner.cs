@@ -141,12 +141,12 @@ internal static class SoakRunner
     }
 
     /// <summary>Errors go to the console as they happen, at most the first 20.</summary>
-    private static int s_echoed;
+    private static int _echoed;
 
     private static void Echo(LogEntry entry)
     {
-        if (entry.Level != LogLevel.Error || s_echoed >= 20) return;
-        s_echoed++;
+        if (entry.Level != LogLevel.Error || _echoed >= 20) return;
+        _echoed++;
         Console.Error.WriteLine($"[{entry.Level}] {entry.Message}");
     }
 
