@@ -5,7 +5,6 @@ using Updraft.Desktop.Window;
 using Updraft.Platform;
 using Updraft.Platform.Hosting;
 using Updraft.Platform.Services;
-using Updraft.Services;
 
 namespace Updraft.Desktop;
 
@@ -69,8 +68,8 @@ public static class Launcher
         var engine = GameSetup.CreateEngine(engineOptions);
         if (options.Chapter is int chapter) GameSetup.ChooseChapter(chapter);
         if (options.StartLevel is { } start) GameSetup.ChooseLevel(engine, start.Chapter, start.Level);
-        // A run that starts past the boot scene still gets the ads that the boot would have started.
-        if (options.Scene is { } scene && scene != GameSetup.StartScene(engine)) Ads.Initialize();
+        // A run that starts past the boot scene starts the services the boot would have started on the way.
+        if (options.Scene is { } scene && scene != GameSetup.StartScene(engine)) BootServices.StartForRunStartingIn(scene);
         if (options.DevScreen is { } screen) DevScreen.Arm(engine, screen);
         if (options.Autoplay) AutoplayFinger.Attach(engine);
         return engine;
@@ -78,7 +77,7 @@ public static class Launcher
 
     private static void StderrSink(LogEntry entry)
     {
-        if (entry.Level == LogLevel.Info) return;
+        if (entry.Level == LogLevel.Info || entry.Quiet) return;
         Console.Error.WriteLine($"[{entry.Level}] {entry.Message}");
     }
 

@@ -4,8 +4,8 @@ using Updraft.Platform.Content;
 namespace Updraft.LevelProof;
 
 /// <summary>
-/// Usage: Updraft.LevelProof [--content DIR] [--seeds 1,2,3] [--attempts 3] C:N ...
-/// Prints one JSON line per level and seed (see <see cref="TrialResult"/>).
+/// Usage: Updraft.LevelProof [--content DIR] [--seeds 1,2,3] [--attempts 3] [--trace | --watch] [--whole-chapter] C:N ...
+/// Prints one JSON line per level and seed (see <see cref="TrialResult"/>); --trace tells on stderr where each death happened, --watch also the bot's plan until the first death; --whole-chapter plays on from the level to the warp gate.
 /// </summary>
 public static class Program
 {
@@ -14,6 +14,7 @@ public static class Program
         string content = ContentLocator.Find();
         int[] seeds = [1, 2, 3];
         int attempts = 3;
+        bool trace = false, watch = false, wholeChapter = false;
         var levels = new List<(int Chapter, int Level)>();
         for (int i = 0; i < args.Length; i++)
         {
@@ -21,6 +22,9 @@ public static class Program
             {
                 case "--content" when i + 1 < args.Length: content = args[++i]; break;
                 case "--seeds" when i + 1 < args.Length: seeds = args[++i].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray(); break;
+                case "--trace": trace = true; break;
+                case "--whole-chapter": wholeChapter = true; break;
+                case "--watch": trace = watch = true; break;
                 case "--attempts" when i + 1 < args.Length: attempts = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 default:
                     var parts = args[i].Split(':');
@@ -36,7 +40,7 @@ public static class Program
         foreach (var (chapter, level) in levels)
         {
             foreach (int seed in seeds)
-                Console.WriteLine(LevelTrial.Play(content, chapter, level, seed, attempts).Json);
+                Console.WriteLine(LevelTrial.Play(content, chapter, level, seed, attempts, trace ? Console.Error : null, watch, wholeChapter).Json);
         }
         return 0;
     }

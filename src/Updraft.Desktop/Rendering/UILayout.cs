@@ -37,4 +37,15 @@ public static class UILayout
         UITextAlignment.Right => rect.Right - lineWidth,
         _ => rect.X + (rect.Width - lineWidth) * 0.5f,
     };
+
+    /// <summary>
+    /// The bar under one line of text drawn with its top-left corner at (x, top): just below the
+    /// baseline (about four fifths down the line), a fifteenth of the font size thick, whole pixels.
+    /// </summary>
+    public static PixelRect Underline(float x, float top, float lineWidth, float lineHeight, float fontPixels)
+    {
+        float thickness = MathF.Max(1f, MathF.Round(fontPixels / 15f));
+        float y = MathF.Round(top + lineHeight * 0.86f);
+        return new PixelRect(MathF.Round(x), y, MathF.Round(lineWidth), thickness);
+    }
 }

@@ -9,7 +9,7 @@ namespace Updraft.Desktop.Rendering;
 /// <summary>
 /// Draws the UI model over the world in the model's draw order (canvases by sorting order, each in
 /// hierarchy order), images with their horizontal fill, colour and button tint, and texts wrapped in
-/// their rectangles with their alignment, both under their whole chain of scales. The canvas is the
+/// their rectangles with their alignment (a link underlined), both under their whole chain of scales. The canvas is the
 /// 1080 × 1920 reference scaled to the play area's width, as the UI model lays it out.
 /// </summary>
 public sealed class UIRenderer
@@ -80,6 +80,12 @@ public sealed class UIRenderer
             float x = UILayout.AlignLine(text.alignment, r, line.Width);
             var at = new XnaVector2(MathF.Round(x), MathF.Round(top + i * step));
             _text.DrawLine(batch, font, text.text, line, at, color, 0f, XnaVector2.Zero, XnaVector2.One);
+            if (text.underline && line.Width > 0f)
+            {
+                var bar = UILayout.Underline(at.X, at.Y, line.Width, step, font.FontSize);
+                batch.Draw(_textures.White, new XnaVector2(bar.X, bar.Y), null, color, 0f, XnaVector2.Zero,
+                    new XnaVector2(bar.Width / _textures.White.Width, bar.Height / _textures.White.Height), SpriteEffects.None, 0f);
+            }
         }
     }
 }

@@ -8,6 +8,9 @@ public sealed class UIText : UIGraphic
     public Color color = Color.White;
     public UITextAlignment alignment = UITextAlignment.Center;
 
+    /// <summary>Drawn with a line under each of its lines, in its own colour (a link).</summary>
+    public bool underline;
+
     public UIText() : base(raycastTargetByDefault: false) { }
 
     public string Text { get => text; set => text = value ?? ""; }

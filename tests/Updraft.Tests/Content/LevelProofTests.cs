@@ -64,6 +64,26 @@ public partial class LevelProofTests
         Assert.True(failures.Count == 0, string.Join(Environment.NewLine, failures));
     }
 
+    [Fact]
+    public void The_bot_plays_every_chapter_through_from_its_first_level_into_the_warp_gate()
+    {
+        var root = ContentLocator.Find();
+        var chapters = ShippedLevels(root).Select(l => Split(l).Chapter).Distinct().ToList();
+        var runs = chapters.Select(c => Run(root, [$"{c}:1"], "1", wholeChapter: true)).ToArray();
+        var watch = Stopwatch.StartNew();
+        var failures = new List<string>();
+        foreach (var run in runs)
+        {
+            foreach (var t in run.Finish(Limit - watch.Elapsed))
+            {
+                int chapter = t.GetProperty("chapter").GetInt32();
+                _output.WriteLine($"chapter {chapter}: {t}");
+                if (t.GetProperty("clearedAt").GetInt32() == 0) failures.Add($"chapter {chapter}, seed 1: the warp gate was not reached in {Attempts} attempts");
+            }
+        }
+        Assert.True(failures.Count == 0, string.Join(Environment.NewLine, failures));
+    }
+
     /// <summary>"C:N" for every Levels/ChapterC/Level_N.json, in chapter and level order.</summary>
     private static List<string> ShippedLevels(string root)
     {
@@ -85,7 +105,7 @@ public partial class LevelProofTests
         return (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
     }
 
-    private static ProofRun Run(string root, List<string> levels)
+    private static ProofRun Run(string root, List<string> levels, string seeds = Seeds, bool wholeChapter = false)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -98,7 +118,8 @@ public partial class LevelProofTests
         start.ArgumentList.Add("--content");
         start.ArgumentList.Add(root);
         start.ArgumentList.Add("--seeds");
-        start.ArgumentList.Add(Seeds);
+        start.ArgumentList.Add(seeds);
+        if (wholeChapter) start.ArgumentList.Add("--whole-chapter");
         start.ArgumentList.Add("--attempts");
         start.ArgumentList.Add(Attempts.ToString(CultureInfo.InvariantCulture));
         foreach (var level in levels) start.ArgumentList.Add(level);
