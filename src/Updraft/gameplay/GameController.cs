@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Updraft.Boot;
 using Updraft.FanBall;
+using Updraft.Menus;
 using Updraft.Platform;
 using Updraft.Platform.Physics;
 using Updraft.Platform.Rendering;
@@ -192,6 +193,7 @@ public sealed class GameController : Component
     private void Death(string eventName, Action<TutorialController> tutorialCall)
     {
         Engine.Stats.Increment(RunSummary.Deaths);
+        AudioController.DeathFx();
         if (IsTutorial)
         {
             Analytics.LogEvent("Tutorial", eventName);

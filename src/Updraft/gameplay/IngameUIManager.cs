@@ -1,5 +1,6 @@
 using System.Collections;
 using Updraft.Boot;
+using Updraft.Menus;
 using Updraft.Platform;
 using Updraft.Platform.Sdk;
 using Updraft.Platform.Timing;
@@ -86,6 +87,7 @@ public sealed class IngameUIManager : Component
         pauseButton?.SetActive(false);
         var screen = IsLastChapter && lastChapterEndScreen is not null ? lastChapterEndScreen : previousEndScreen;
         screen?.SetActive(true);
+        AudioController.WinFx();
     }
 
     public void WatchRewardBasedVideoAd()
@@ -146,6 +148,7 @@ public sealed class IngameUIManager : Component
         watchAdButton?.GameObject.SetActive(false);
         diedScreen?.SetActive(false);
         pauseButton?.SetActive(true);
+        AudioController.AfterAdFx();
         GameController.instance?.RewardBasedVideoWatched();
     }
 }
