@@ -19,8 +19,6 @@ public sealed class Lifecycle
     [Flags]
     private enum Overrides { None = 0, Update = 1, Fixed = 2, Late = 4 }
 
-    internal int LiveUpdateCount => _update.Count;
-
     /// <summary>Awake (once), enable, and a queued start, for a component whose object is active.</summary>
     internal void Activate(Component c)
     {
