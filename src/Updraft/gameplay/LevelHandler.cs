@@ -68,12 +68,17 @@ public class LevelHandler : Component
     private IEnumerator StartLevelRoutine()
     {
         var controller = GameController.instance!;
+        bool counted = false;
         while (startAfterSeconds > 0f)
         {
             while (controller.GetSpeed().Y == 0f) yield return Wait.Frame;
             startAfterSeconds -= Tick; // single precision: 0.5 takes six ticks
+            counted = true;
             yield return Wait.Seconds(Tick);
         }
+        // A continue that began during the last tick holds the start too: the level must not start
+        // (and set its speed) while the camera stands still for the continue.
+        while (counted && controller.GetSpeed().Y == 0f) yield return Wait.Frame;
         controller.NextLevel();
         controller.SetSpeed(cameraSpeed);
         for (int i = 0; i < levelObjects.Count; i++) levelObjects[i].StartLevelObject();

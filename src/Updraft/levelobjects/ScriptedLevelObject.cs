@@ -41,12 +41,16 @@ public abstract class ScriptedLevelObject : BaseLevelObject
 
     protected IEnumerator StarterRoutine()
     {
+        bool counted = false;
         while (delay > 0f)
         {
             while (CameraStopped()) yield return Wait.Frame;
             delay -= Tick; // single precision on purpose: 0.3 takes four ticks, 0.5 six
+            counted = true;
             yield return Wait.Seconds(Tick);
         }
+        // the last tick may end inside a continue: the object starts once the camera moves again
+        while (counted && CameraStopped()) yield return Wait.Frame;
         started = true;
         StartScripted();
     }

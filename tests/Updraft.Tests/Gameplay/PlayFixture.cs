@@ -93,13 +93,13 @@ internal sealed class PlayFixture : IDisposable
     /// A fresh engine on this content, chapter 1 chosen, and the scene loaded and started. Each frame
     /// is one physics step long, so a frame is exactly one step.
     /// </summary>
-    public PlayFixture Start(string scene = "Game", Action? beforeLoad = null)
+    public PlayFixture Start(string scene = "Game", Action? beforeLoad = null, int? seed = null)
     {
         _game?.Dispose();
         LocalizationManager.Reset();
         GameController.instance = null;
         TutorialController.instance = null;
-        _game = TestGames.Create(new() { Content = _content, Language = "en-US", FrameLength = GameTime.DefaultFixedStep });
+        _game = TestGames.Create(new() { Content = _content, Language = "en-US", FrameLength = GameTime.DefaultFixedStep, Seed = seed });
         PlayerPrefsHandler.SetInt(SaveKeys.CurrentChapter, 1);
         beforeLoad?.Invoke();
         _game.LoadScene(scene);
