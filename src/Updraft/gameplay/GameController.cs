@@ -117,6 +117,19 @@ public sealed class GameController : Component
         levelGenerator?.GenerateNextLevel();
     }
 
+    /// <summary>
+    /// The level stream could not load a level of the chapter: play stops where it is and the player
+    /// is told, with the way back to the menu. Nothing is completed or saved for the levels not played.
+    /// </summary>
+    public void LevelFailedToLoad(string path, int level)
+    {
+        Engine.Log.Error($"{path}: level {level} of chapter {currentChapter} could not be loaded; the chapter stops here");
+        Engine.Stats.Set(RunSummary.LevelFailed, path);
+        SetSpeed(0f);
+        Time.TimeScale = 0f;
+        uiManager?.LevelFailed();
+    }
+
     /// <summary>A designer's start past level 1: the counter reads as if the levels before were behind.</summary>
     public void StartAt(int level)
     {

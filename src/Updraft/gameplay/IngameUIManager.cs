@@ -11,7 +11,7 @@ namespace Updraft.Gameplay;
 
 /// <summary>
 /// The screens laid over play: the pause button and pause screen, the died screen with its watch-ad
-/// button, and the two end-of-chapter screens. Freezes and unfreezes game time for them, leaves for
+/// button, the two end-of-chapter screens and the one that says a level could not be loaded. Freezes and unfreezes game time for them, leaves for
 /// the game or the menu (with an interstitial half of the time), keeps the watch-ad button enabled
 /// while a rewarded video is ready and turns an earned reward into one continue.
 /// <para>
@@ -31,6 +31,7 @@ public sealed class IngameUIManager : Component
     public GameObject? diedScreen;
     public GameObject? previousEndScreen;
     public GameObject? lastChapterEndScreen;
+    public GameObject? levelErrorScreen;
     private bool rewardBasedVideoRewarded;
     private bool stopped;
 
@@ -76,6 +77,15 @@ public sealed class IngameUIManager : Component
     {
         pauseButton?.SetActive(false);
         diedScreen?.SetActive(true);
+    }
+
+    /// <summary>A level of the chapter could not be loaded (time is already frozen): only the way back to the menu is left.</summary>
+    public void LevelFailed()
+    {
+        pauseButton?.SetActive(false);
+        pauseScreen?.SetActive(false);
+        diedScreen?.SetActive(false);
+        levelErrorScreen?.SetActive(true);
     }
 
     /// <summary>
