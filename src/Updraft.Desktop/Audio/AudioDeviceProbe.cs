@@ -8,45 +8,56 @@ namespace Updraft.Desktop.Audio;
 /// </summary>
 public static class AudioDeviceProbe
 {
+    /// <summary>What the probe reads of the machine: environment variables, whether a file exists, a file's lines (null when unreadable).</summary>
+    internal readonly record struct Machine(
+        Func<string, string?> Variable, Func<string, bool> FileExists, Func<string, IEnumerable<string>?> Lines);
+
+    private static readonly Machine ThisMachine = new(Environment.GetEnvironmentVariable, File.Exists, ReadLines);
+
     /// <summary>Null when sound may work; otherwise why it cannot.</summary>
-    public static string? WhyNoDevice()
+    public static string? WhyNoDevice() => OperatingSystem.IsLinux() ? WhyNoDevice(ThisMachine) : null;
+
+    internal static string? WhyNoDevice(Machine m)
     {
-        if (!OperatingSystem.IsLinux()) return null;
-        if (HasSoundServer() || HasAlsaCard() || HasAlsaConfig() || File.Exists("/dev/dsp")) return null;
+        if (HasSoundServer(m) || HasAlsaCard(m) || HasAlsaConfig(m) || m.FileExists("/dev/dsp")) return null;
         return "no sound card and no sound server found";
     }
 
     /// <summary>A PulseAudio or PipeWire server the mixer can reach.</summary>
-    private static bool HasSoundServer()
+    private static bool HasSoundServer(Machine m)
     {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
-        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        if (!string.IsNullOrEmpty(m.Variable("PULSE_SERVER"))) return true;
+        var runtime = m.Variable("XDG_RUNTIME_DIR");
         if (string.IsNullOrEmpty(runtime)) return false;
-        return File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"));
+        return m.FileExists(Path.Combine(runtime, "pulse", "native")) || m.FileExists(Path.Combine(runtime, "pipewire-0"));
     }
 
     /// <summary>/proc/asound/cards lists one card per numbered line, or says "--- no soundcards ---".</summary>
-    private static bool HasAlsaCard()
+    private static bool HasAlsaCard(Machine m)
     {
-        try
+        var lines = m.Lines("/proc/asound/cards");
+        if (lines is null) return false;
+        foreach (var line in lines)
         {
-            foreach (var line in File.ReadLines("/proc/asound/cards"))
-            {
-                var t = line.TrimStart();
-                if (t.Length > 0 && char.IsAsciiDigit(t[0])) return true;
-            }
+            var t = line.TrimStart();
+            if (t.Length > 0 && char.IsAsciiDigit(t[0])) return true;
         }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
         return false;
     }
 
     /// <summary>An ALSA configuration may name a device of its own (a network or virtual one).</summary>
-    private static bool HasAlsaConfig()
+    private static bool HasAlsaConfig(Machine m)
     {
-        var home = Environment.GetEnvironmentVariable("HOME");
-        return File.Exists("/etc/asound.conf")
-               || (!string.IsNullOrEmpty(home) && File.Exists(Path.Combine(home, ".asoundrc")))
-               || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("ALSA_CONFIG_PATH"));
+        var home = m.Variable("HOME");
+        return m.FileExists("/etc/asound.conf")
+               || (!string.IsNullOrEmpty(home) && m.FileExists(Path.Combine(home, ".asoundrc")))
+               || !string.IsNullOrEmpty(m.Variable("ALSA_CONFIG_PATH"));
+    }
+
+    private static IEnumerable<string>? ReadLines(string path)
+    {
+        try { return File.ReadAllLines(path); }
+        catch (IOException) { return null; }
+        catch (UnauthorizedAccessException) { return null; }
     }
 }

@@ -16,7 +16,7 @@ public sealed class AudioModel
 
     public IReadOnlyList<AudioSource> Sources => _sources;
 
-    /// <summary>Every request since start (capped), for tests and the headless summary.</summary>
+    /// <summary>Every request since start (the last 500 to 1,000), for tests to read what was played.</summary>
     public IReadOnlyList<AudioCommand> History => _history;
 
     /// <summary>Master volume of the game's sound.</summary>

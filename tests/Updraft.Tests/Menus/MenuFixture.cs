@@ -27,7 +27,7 @@ internal sealed class MenuFixture : IDisposable
     private readonly TestGame _game;
 
     /// <param name="beforeLoad">runs on the new engine before the menu loads (saved values, say)</param>
-    public MenuFixture(string language = "en-US", Action? beforeLoad = null)
+    public MenuFixture(string language = "en-US", Action? beforeLoad = null, int screenHeight = 960)
     {
         _content = ContentFolder.WithGameSettings().CopyShipped("Localization").CopyShipped("Scenes/MainMenu.json")
             .Scene("Game", $$"""{ "objects": [ { "name": "Game Stand-in" }, {{SecondController}} ] }""")
@@ -36,7 +36,7 @@ internal sealed class MenuFixture : IDisposable
 
         LocalizationManager.Reset();
         AudioController.instance = null;
-        _game = TestGames.Create(new() { Content = _content, Language = language, ScreenWidth = 540, ScreenHeight = 960 });
+        _game = TestGames.Create(new() { Content = _content, Language = language, ScreenWidth = 540, ScreenHeight = screenHeight });
         beforeLoad?.Invoke();
         Host.LoadScene("MainMenu");
         Host.Step();
