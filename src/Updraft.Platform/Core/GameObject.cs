@@ -160,6 +160,7 @@ public sealed class GameObject
     internal void OnParentChanged()
     {
         Engine.Scenes.OnParentChanged(this);
+        Engine.Physics.OnHierarchyChanged();
         RefreshActive();
     }
 
