@@ -203,10 +203,7 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            target = new Body { Tag = c };
-            target.Position = t.Position.ToAether();
-            target.Rotation = t.AngleUnnormalized * AetherConvert.DegToRad;
-            _world.Add(target);
+            target = RentOwnBody(c, t.Position.ToAether(), t.AngleUnnormalized * AetherConvert.DegToRad);
             c.OwnBody = target;
             toBody = t.WorldMatrix * InverseFrame(t);
         }
@@ -235,7 +232,7 @@ public sealed partial class PhysicsWorld
         }
         if (c.OwnBody is { } own)
         {
-            _world.Remove(own);
+            ReturnOwnBody(own);
             c.OwnBody = null;
         }
         c.Fixtures.Clear();

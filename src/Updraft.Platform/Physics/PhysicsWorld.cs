@@ -79,6 +79,7 @@ public sealed partial class PhysicsWorld
         AetherAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
         WriteBackBodies();
         _contacts.Settle();
+        TrimSpareBodies();
     }
 
     internal void DeliverContacts() => _contacts.Deliver(_engine.Lifecycle);

@@ -3,7 +3,7 @@ namespace Updraft.Platform.Rendering;
 public enum TextAlignment { Left, Center, Right }
 
 /// <summary>A text drawn in the world (level titles and the like).</summary>
-public sealed class TextMesh : Component
+public sealed class TextMesh : Component, IDrawOrderSlot
 {
     public string text = "";
     public Color color = Color.White;
@@ -13,6 +13,8 @@ public sealed class TextMesh : Component
     public TextAlignment alignment = TextAlignment.Center;
     public string sortingLayer = "Default";
     public int sortingOrder;
+
+    int IDrawOrderSlot.DrawSlot { get; set; } = -1;
 
     public string Text { get => text; set => text = value ?? ""; }
     public Color Color { get => color; set => color = value; }

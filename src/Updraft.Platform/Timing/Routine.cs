@@ -5,7 +5,7 @@ namespace Updraft.Platform.Timing;
 internal enum RoutineWait { Frame, Scaled, Real, Custom, Handle }
 
 /// <summary>A pooled running routine: a stack of enumerators (nested routines) and what it waits for.</summary>
-internal sealed class Routine
+internal sealed class Routine : IPooledLife
 {
     public readonly Stack<IEnumerator> Stack = new();
     public Component? Owner;
@@ -17,4 +17,7 @@ internal sealed class Routine
     public int ResumeFrame;
     public IWait? Custom;
     public RoutineHandle Awaited;
+
+    int IPooledLife.LifeVersion => Version;
+    bool IPooledLife.Alive => Active;
 }

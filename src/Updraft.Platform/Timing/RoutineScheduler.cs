@@ -12,6 +12,7 @@ public sealed class RoutineScheduler
     private readonly Engine _engine;
     private readonly List<Routine> _active = new();
     private readonly Stack<Routine> _pool = new();
+    private readonly Stack<List<LifeRef<Routine>>> _scratch = new();
     // Frame lengths and waits arrive as floats: five frames of 0.02f add up to a few nanoseconds
     // less than 0.1f. A microsecond of slack keeps such a wait from running one frame long.
     private const double Epsilon = 1e-6;
@@ -34,6 +35,8 @@ public sealed class RoutineScheduler
         r.Owner = owner;
         r.OwnerObject = owner.GameObject;
         r.Stack.Push(routine);
+        (owner.Routines ??= new LifeLinks<Routine>()).Add(r);
+        (owner.GameObject.Routines ??= new LifeLinks<Routine>()).Add(r);
         var handle = new RoutineHandle(r);
         _active.Add(r);
         Step(r);
@@ -45,16 +48,23 @@ public sealed class RoutineScheduler
         if (handle.Routine is { } r && r.Version == handle.Version && r.Active) End(r);
     }
 
-    public void StopAllOwnedBy(Component owner)
-    {
-        for (int i = 0; i < _active.Count; i++)
-            if (_active[i].Active && ReferenceEquals(_active[i].Owner, owner)) End(_active[i]);
-    }
+    public void StopAllOwnedBy(Component owner) => StopAll(owner.Routines, owner, null);
 
-    public void StopAllOwnedBy(GameObject owner)
+    public void StopAllOwnedBy(GameObject owner) => StopAll(owner.Routines, null, owner);
+
+    private void StopAll(LifeLinks<Routine>? links, Component? component, GameObject? obj)
     {
-        for (int i = 0; i < _active.Count; i++)
-            if (_active[i].Active && ReferenceEquals(_active[i].OwnerObject, owner)) End(_active[i]);
+        if (links is not { Count: > 0 }) return;
+        // Ending a routine disposes its enumerators, and a dispose may start another: that one lives.
+        var picked = _scratch.Count > 0 ? _scratch.Pop() : new List<LifeRef<Routine>>();
+        links.CopyLive(picked);
+        for (int i = 0; i < picked.Count; i++)
+        {
+            var r = picked[i].Item;
+            if (picked[i].Live && (ReferenceEquals(r.Owner, component) || ReferenceEquals(r.OwnerObject, obj))) End(r);
+        }
+        picked.Clear();
+        _scratch.Push(picked);
     }
 
     internal void Update()
