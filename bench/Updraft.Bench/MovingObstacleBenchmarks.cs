@@ -70,6 +70,7 @@ public class MovingObstacleBenchmarks
         }
         _step = 0;
         for (int i = 0; i < 20; i++) EngineStep();
+        SettleHeap();
     }
 
     [IterationSetup(Target = nameof(BareAether))]
@@ -86,6 +87,15 @@ public class MovingObstacleBenchmarks
             _bare.CreateCircle(0.35f, 1f / (MathF.PI * 0.35f * 0.35f), start.ToAetherVector(), BodyType.Dynamic);
         _step = 0;
         for (int i = 0; i < 20; i++) BareAether();
+        SettleHeap();
+    }
+
+    /// <summary>The rooms of earlier iterations are garbage: collected here, not in the middle of a measured stretch.</summary>
+    private static void SettleHeap()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
     }
 
     [GlobalCleanup]

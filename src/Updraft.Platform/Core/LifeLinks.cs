@@ -4,6 +4,8 @@ namespace Updraft.Platform;
 /// The pooled tweens or routines that end with one object or component, so that destroying it looks
 /// at its own instead of every live one. Entries of lives that have ended stay until the list is next
 /// added to and found full of them; each entry is checked again when used, so a stale one is harmless.
+/// The lists themselves are pooled (<see cref="LifeLinksPool{T}"/>): a destroyed owner's list serves
+/// the next, so starting a tween on a level's fresh obstacle allocates nothing once levels come and go.
 /// </summary>
 internal sealed class LifeLinks<T> where T : class, IPooledLife
 {
@@ -21,6 +23,13 @@ internal sealed class LifeLinks<T> where T : class, IPooledLife
             if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
         }
         _items[Count++] = new LifeRef<T>(item, item.LifeVersion);
+    }
+
+    /// <summary>Empties the list for its next owner.</summary>
+    public void Clear()
+    {
+        Array.Clear(_items, 0, Count);
+        Count = 0;
     }
 
     /// <summary>Copies the live entries into <paramref name="into"/>, for work whose callbacks may add to this list.</summary>

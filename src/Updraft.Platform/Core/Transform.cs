@@ -183,8 +183,13 @@ public sealed class Transform
     private void Refresh()
     {
         if (!_dirty) return;
+        // scale, then turn, then move, written out: the three matrices multiplied are this
         float r = _localAngle * (MathF.PI / 180f);
-        var local = Matrix3x2.CreateScale(_localScale) * Matrix3x2.CreateRotation(r) * Matrix3x2.CreateTranslation(_localPosition);
+        var (sin, cos) = MathF.SinCos(r);
+        var local = new Matrix3x2(
+            _localScale.X * cos, _localScale.X * sin,
+            -_localScale.Y * sin, _localScale.Y * cos,
+            _localPosition.X, _localPosition.Y);
         if (_parent is null)
         {
             _world = local;

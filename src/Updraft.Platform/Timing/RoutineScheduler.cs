@@ -13,6 +13,7 @@ public sealed class RoutineScheduler
     private readonly List<Routine> _active = new();
     private readonly Stack<Routine> _pool = new();
     private readonly Stack<List<LifeRef<Routine>>> _scratch = new();
+    private readonly LifeLinksPool<Routine> _links = new();
     // Frame lengths and waits arrive as floats: five frames of 0.02f add up to a few nanoseconds
     // less than 0.1f. A microsecond of slack keeps such a wait from running one frame long.
     private const double Epsilon = 1e-6;
@@ -35,8 +36,8 @@ public sealed class RoutineScheduler
         r.Owner = owner;
         r.OwnerObject = owner.GameObject;
         r.Stack.Push(routine);
-        (owner.Routines ??= new LifeLinks<Routine>()).Add(r);
-        (owner.GameObject.Routines ??= new LifeLinks<Routine>()).Add(r);
+        _links.File(ref owner.Routines, r);
+        _links.File(ref owner.GameObject.Routines, r);
         var handle = new RoutineHandle(r);
         _active.Add(r);
         Step(r);
@@ -66,6 +67,11 @@ public sealed class RoutineScheduler
         picked.Clear();
         _scratch.Push(picked);
     }
+
+    /// <summary>A destroyed object's or component's list goes back for the next owner (its routines have ended by now).</summary>
+    internal void ReleaseLinks(GameObject obj) => _links.Return(ref obj.Routines);
+
+    internal void ReleaseLinks(Component component) => _links.Return(ref component.Routines);
 
     internal void Update()
     {

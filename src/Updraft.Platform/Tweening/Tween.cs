@@ -117,7 +117,7 @@ public readonly struct Tween : IEquatable<Tween>
         if (Live is { } c)
         {
             c.LinkObject = obj;
-            TweenEngine.Index(c, obj, null);
+            c.Owner.Index(c, obj, null);
         }
         return this;
     }
@@ -128,7 +128,7 @@ public readonly struct Tween : IEquatable<Tween>
         if (Live is { } c)
         {
             c.LinkComponent = component;
-            TweenEngine.Index(c, null, component);
+            c.Owner.Index(c, null, component);
         }
         return this;
     }

@@ -14,6 +14,7 @@ public sealed class TweenEngine
     private readonly List<TweenCore> _active = new();
     private readonly Stack<TweenCore> _pool = new();
     private readonly Stack<List<LifeRef<TweenCore>>> _scratch = new();
+    private readonly LifeLinksPool<TweenCore> _links = new();
     private int _live;
 
     internal TweenEngine(Engine engine) => Engine = engine;
@@ -149,11 +150,16 @@ public sealed class TweenEngine
         ReferenceEquals(t.TargetObject, obj) || ReferenceEquals(t.LinkObject, obj);
 
     /// <summary>Files a tween under the object and the component it dies with.</summary>
-    internal static void Index(TweenCore core, GameObject? obj, Component? component)
+    internal void Index(TweenCore core, GameObject? obj, Component? component)
     {
-        if (obj is not null) (obj.Tweens ??= new LifeLinks<TweenCore>()).Add(core);
-        if (component is not null) (component.Tweens ??= new LifeLinks<TweenCore>()).Add(core);
+        if (obj is not null) _links.File(ref obj.Tweens, core);
+        if (component is not null) _links.File(ref component.Tweens, core);
     }
+
+    /// <summary>A destroyed object's or component's list goes back for the next owner (its tweens are dead by now).</summary>
+    internal void ReleaseLinks(GameObject obj) => _links.Return(ref obj.Tweens);
+
+    internal void ReleaseLinks(Component component) => _links.Return(ref component.Tweens);
 
     /// <summary>Ends a tween's life: its handles go stale at once; it returns to the pool at the next update.</summary>
     internal void Die(TweenCore t)
