@@ -182,8 +182,3 @@ public class PhysicsStepBenchmarks
         return world;
     }
 }
-
-internal static class BenchVectors
-{
-    public static AVector2 ToAetherVector(this Vector2 v) => new(v.X, v.Y);
-}

@@ -5,6 +5,9 @@ public sealed record LaunchOptions
 {
     public string? Scene { get; init; }
     public int? Chapter { get; init; }
+
+    /// <summary>Designer: the chapter and the level every attempt at it starts at (--level C:N).</summary>
+    public (int Chapter, int Level)? StartLevel { get; init; }
     public bool Headless { get; init; }
     public int? Frames { get; init; }
     public float? Seconds { get; init; }
@@ -16,7 +19,13 @@ public sealed record LaunchOptions
     public int Height { get; init; } = 960;
     public int? Seed { get; init; }
     public float? AdsFill { get; init; }
+
+    /// <summary>The social SDK's start fails (a device without the service).</summary>
+    public bool SocialFail { get; init; }
     public bool DumpSave { get; init; }
+
+    /// <summary>Developer: the moment the run's clock starts at (--now).</summary>
+    public DateTimeOffset? Now { get; init; }
 
     /// <summary>Developer run: content shows its test controls.</summary>
     public bool Dev { get; init; }

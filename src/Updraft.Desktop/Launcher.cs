@@ -5,7 +5,6 @@ using Updraft.Desktop.Window;
 using Updraft.Platform;
 using Updraft.Platform.Hosting;
 using Updraft.Platform.Services;
-using Updraft.Services;
 
 namespace Updraft.Desktop;
 
@@ -23,14 +22,44 @@ public static class Launcher
             ScreenWidth = options.Headless ? 1080 : area.Width,
             ScreenHeight = options.Headless ? 1920 : area.Height,
             Seed = options.Seed,
+            Clock = options.Now is { } start ? new ShiftedClock(start) : null,
             Language = options.Lang,
             AdsFill = options.AdsFill,
+            SocialFails = options.SocialFail,
             DeveloperMode = options.Dev,
             LogSinks = new Action<LogEntry>[] { StderrSink },
         };
         if (options.DumpSave) return Updraft.Save.SaveDump.Run(dataDir, engineOptions.ContentRoot, Console.Out, Console.Error);
+
+        if (!TakeFolder(dataDir, out var folderLock)) return 1;
+        using var held = folderLock;
         if (options.Headless) return RunHeadless(options, engineOptions);
         return WindowHost.Run(options, engineOptions, options.HostShowcase ? HostShowcase.Build : null);
+    }
+
+    /// <summary>
+    /// One game per data folder. A second copy says so and stops (null) before anything of it is
+    /// written (false); a folder that cannot be locked at all (it is a file, it is read-only) still
+    /// plays, and the store reports that progress cannot be saved.
+    /// </summary>
+    private static bool TakeFolder(string dataDir, out DataFolderLock? taken)
+    {
+        switch (DataFolderLock.TryTake(dataDir, out taken, out var problem))
+        {
+            case DataFolderLock.Outcome.Taken:
+                return true;
+            case DataFolderLock.Outcome.InUse:
+                var line = $"Updraft is already running on this data folder: {problem}. Close the other copy, or start this one with --data-dir DIR.";
+                Console.Error.WriteLine(line);
+                // the running copy's error log hears of it too (an append, never the progress)
+                var sink = new LogFileSink(Path.Combine(dataDir, LogFileSink.FileName));
+                sink.Write(new LogEntry(LogLevel.Error, line));
+                sink.Flush();
+                return false;
+            default:
+                Console.Error.WriteLine($"[Warning] The data folder cannot be locked: {problem}");
+                return true;
+        }
     }
 
     /// <summary>The game's engine with the launch choices that the menus would otherwise make.</summary>
@@ -38,8 +67,9 @@ public static class Launcher
     {
         var engine = GameSetup.CreateEngine(engineOptions);
         if (options.Chapter is int chapter) GameSetup.ChooseChapter(chapter);
-        // A run that starts past the boot scene still gets the ads that the boot would have started.
-        if (options.Scene is { } scene && scene != GameSetup.StartScene(engine)) Ads.Initialize();
+        if (options.StartLevel is { } start) GameSetup.ChooseLevel(engine, start.Chapter, start.Level);
+        // A run that starts past the boot scene starts the services the boot would have started on the way.
+        if (options.Scene is { } scene && scene != GameSetup.StartScene(engine)) BootServices.StartForRunStartingIn(scene);
         if (options.DevScreen is { } screen) DevScreen.Arm(engine, screen);
         if (options.Autoplay) AutoplayFinger.Attach(engine);
         return engine;

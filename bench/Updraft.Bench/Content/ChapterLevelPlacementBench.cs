@@ -34,7 +34,7 @@ public class ChapterLevelPlacementBench
         var engine = GameSetup.CreateEngine(new EngineOptions { ScreenWidth = 1080, ScreenHeight = 1920, Language = "en-US", Seed = 1 });
         GameSetup.ChooseChapter(1);
         _host = new HeadlessHost(engine);
-        _host.LoadScene("Game");
+        _host.LoadScene(Updraft.Boot.SceneNames.Game);
         _host.Step(2);
         var path = "Levels/Chapter1/Level_" + Level;
         _level = engine.Resources.LoadTemplate(path)

@@ -5,20 +5,6 @@ using Updraft.Platform.Rendering;
 
 namespace Updraft.Bench.Content;
 
-/// <summary>A stand-in for an obstacle's behaviour: tuning values, a sprite and references, a physics-step callback.</summary>
-public sealed class BenchObstacle : Component
-{
-    public float speed;
-    public float delay;
-    public Color tint = Color.White;
-    public SpriteRenderer? look;
-    public Transform? pivot;
-    public List<System.Numerics.Vector2> path = new();
-    public List<Transform> marks = new();
-
-    protected internal override void FixedUpdate() { }
-}
-
 /// <summary>
 /// Writes a content folder with one level of 40 objects shaped like a real one: a background, a
 /// title, twelve obstacles of three objects each (body, picture, pivot) with references between them, and a top marker.

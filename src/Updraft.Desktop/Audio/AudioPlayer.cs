@@ -70,6 +70,7 @@ public sealed class AudioPlayer : IDisposable
             RetryWaiting();
             for (int i = 0; i < _commands.Count; i++) Execute(_commands[i], _engine.Time.RealTimeExact);
             SyncVoices();
+            FollowPause();
         }
         catch (Exception ex) when (IsNoDevice(ex))
         {
@@ -116,7 +117,25 @@ public sealed class AudioPlayer : IDisposable
         }
     }
 
-    // the ads stand-in lowers the master volume while an ad plays
+    /// <summary>Under a full-screen ad every voice waits where it is (one started meanwhile too), and plays on after.</summary>
+    private void FollowPause()
+    {
+        bool paused = _engine.Audio.Paused;
+        for (int v = 0; v < _voiceList.Count; v++)
+        {
+            var voice = _voiceList[v];
+            if (voice.Main is { } main) Follow(main, paused);
+            var shots = voice.OneShots;
+            for (int i = 0; i < shots.Count; i++) Follow(shots[i].Instance, paused);
+        }
+
+        static void Follow(SoundEffectInstance inst, bool paused)
+        {
+            if (paused && inst.State == SoundState.Playing) inst.Pause();
+            else if (!paused && inst.State == SoundState.Paused) inst.Resume();
+        }
+    }
+
     private void FollowMasterVolume()
     {
         float v = Math.Clamp(_engine.Audio.MasterVolume, 0f, 1f);

@@ -1,4 +1,5 @@
 using System.Collections;
+using Updraft.Boot;
 using Updraft.Gameplay;
 using Updraft.Platform;
 using Updraft.Platform.Timing;
@@ -22,7 +23,7 @@ internal sealed class DevScreen : Component
     {
         void OnLoaded(Scene scene)
         {
-            if (scene.Name != IngameUIManager.GameScene) return;
+            if (scene.Name != SceneNames.Game) return;
             engine.Scenes.Loaded -= OnLoaded;
             engine.CreateObject("Developer Screen").AddComponent<DevScreen>()._screen = screen;
         }

@@ -1,8 +1,5 @@
 namespace Updraft.Desktop.Rendering;
 
-/// <summary>One world drawable in drawing order: sorting layer, then order in layer, then texture.</summary>
-public readonly record struct DrawItem(int Layer, int Order, int TextureKey, int Sequence, object Target);
-
 /// <summary>
 /// The world's drawables of one frame, sorted for the batch. Equal layer and order have no defined
 /// order between them, so those are grouped by texture to cut draw calls; the sequence keeps the rest

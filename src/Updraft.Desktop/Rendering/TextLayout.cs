@@ -1,8 +1,5 @@
 namespace Updraft.Desktop.Rendering;
 
-/// <summary>One line of a laid-out text: a piece of the source string and its width in pixels.</summary>
-public readonly record struct TextLine(int Start, int Length, float Width);
-
 /// <summary>
 /// Splits a text into lines at its line breaks and, where a width is given, wraps at spaces so the
 /// longer Turkish words stay whole. A word wider than the width gets a line of its own.

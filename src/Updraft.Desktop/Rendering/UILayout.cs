@@ -3,13 +3,6 @@ using Updraft.Platform.UI;
 
 namespace Updraft.Desktop.Rendering;
 
-/// <summary>A rectangle in play-area pixels, origin top-left, y down (how the batch draws).</summary>
-public readonly record struct PixelRect(float X, float Y, float Width, float Height)
-{
-    public float Right => X + Width;
-    public float Bottom => Y + Height;
-}
-
 /// <summary>The arithmetic of drawing UI rectangles: flipping, horizontal fill, aspect fit, alignment.</summary>
 public static class UILayout
 {
@@ -44,4 +37,15 @@ public static class UILayout
         UITextAlignment.Right => rect.Right - lineWidth,
         _ => rect.X + (rect.Width - lineWidth) * 0.5f,
     };
+
+    /// <summary>
+    /// The bar under one line of text drawn with its top-left corner at (x, top): just below the
+    /// baseline (about four fifths down the line), a fifteenth of the font size thick, whole pixels.
+    /// </summary>
+    public static PixelRect Underline(float x, float top, float lineWidth, float lineHeight, float fontPixels)
+    {
+        float thickness = MathF.Max(1f, MathF.Round(fontPixels / 15f));
+        float y = MathF.Round(top + lineHeight * 0.86f);
+        return new PixelRect(MathF.Round(x), y, MathF.Round(lineWidth), thickness);
+    }
 }

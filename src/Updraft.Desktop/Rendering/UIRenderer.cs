@@ -7,9 +7,9 @@ using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 namespace Updraft.Desktop.Rendering;
 
 /// <summary>
-/// Draws the UI model over the world: canvases by sorting order, each in hierarchy order (a child
-/// over its parent, later siblings over earlier ones), images with their horizontal fill, colour and
-/// button tint, and texts wrapped in their rectangles with their alignment. The canvas is the
+/// Draws the UI model over the world in the model's draw order (canvases by sorting order, each in
+/// hierarchy order), images with their horizontal fill, colour and button tint, and texts wrapped in
+/// their rectangles with their alignment (a link underlined), both under their whole chain of scales. The canvas is the
 /// 1080 × 1920 reference scaled to the play area's width, as the UI model lays it out.
 /// </summary>
 public sealed class UIRenderer
@@ -17,7 +17,6 @@ public sealed class UIRenderer
     private readonly TextureCache _textures;
     private readonly Fonts _fonts;
     private readonly TextPainter _text;
-    private readonly List<Canvas> _order = new();
 
     public UIRenderer(TextureCache textures, Fonts fonts, TextPainter text)
     {
@@ -28,39 +27,16 @@ public sealed class UIRenderer
 
     public void Draw(SpriteBatch batch, UIModel ui, int screenHeight)
     {
-        _order.Clear();
-        var canvases = ui.Canvases;
-        for (int i = 0; i < canvases.Count; i++) if (canvases[i].IsActiveAndEnabled) _order.Add(canvases[i]);
-        SortByOrder(_order);
-        for (int i = 0; i < _order.Count; i++) DrawTree(batch, _order[i].GameObject, screenHeight, isCanvasRoot: true);
-    }
-
-    // insertion sort: stable, allocation-free, and there are only a handful of canvases
-    private static void SortByOrder(List<Canvas> list)
-    {
-        for (int i = 1; i < list.Count; i++)
+        // the UI model's one order, the same a press is hit-tested in
+        var order = ui.DrawOrder();
+        for (int i = 0; i < order.Count; i++)
         {
-            var c = list[i];
-            int j = i - 1;
-            while (j >= 0 && list[j].sortingOrder > c.sortingOrder) { list[j + 1] = list[j]; j--; }
-            list[j + 1] = c;
+            var graphic = order[i];
+            var rect = graphic.GetComponent<UIRect>();
+            if (rect is null) continue;
+            if (graphic is UIImage image) DrawImage(batch, image, rect, image.GetComponent<UIButton>(), screenHeight);
+            else if (graphic is UIText text) DrawText(batch, text, rect, screenHeight);
         }
-    }
-
-    private void DrawTree(SpriteBatch batch, GameObject obj, int screenHeight, bool isCanvasRoot)
-    {
-        if (!obj.ActiveInHierarchy) return;
-        if (!isCanvasRoot && obj.GetComponent<Canvas>() is not null) return; // a nested canvas draws in its own turn
-        var rect = obj.GetComponent<UIRect>();
-        if (rect is not null)
-        {
-            var image = obj.GetComponent<UIImage>();
-            if (image is not null && image.Enabled) DrawImage(batch, image, rect, obj.GetComponent<UIButton>(), screenHeight);
-            var text = obj.GetComponent<UIText>();
-            if (text is not null && text.Enabled) DrawText(batch, text, rect, screenHeight);
-        }
-        var t = obj.Transform;
-        for (int i = 0; i < t.ChildCount; i++) DrawTree(batch, t.GetChild(i).GameObject, screenHeight, isCanvasRoot: false);
     }
 
     private void DrawImage(SpriteBatch batch, UIImage image, UIRect rect, UIButton? button, int screenHeight)
@@ -89,7 +65,7 @@ public sealed class UIRenderer
         if (text.text.Length == 0 || text.color.A <= 0f) return;
         var canvas = rect.Canvas;
         float k = canvas?.ScaleFactor ?? 1f;
-        var font = _fonts.AtPixels(text.fontSize * k);
+        var font = _fonts.AtPixels(text.CanvasFontSize * k);
         if (font is null) return;
         var (min, size) = rect.ScreenRect;
         var r = UILayout.FromBottomLeft(min, size, screenHeight);
@@ -104,6 +80,12 @@ public sealed class UIRenderer
             float x = UILayout.AlignLine(text.alignment, r, line.Width);
             var at = new XnaVector2(MathF.Round(x), MathF.Round(top + i * step));
             _text.DrawLine(batch, font, text.text, line, at, color, 0f, XnaVector2.Zero, XnaVector2.One);
+            if (text.underline && line.Width > 0f)
+            {
+                var bar = UILayout.Underline(at.X, at.Y, line.Width, step, font.FontSize);
+                batch.Draw(_textures.White, new XnaVector2(bar.X, bar.Y), null, color, 0f, XnaVector2.Zero,
+                    new XnaVector2(bar.Width / _textures.White.Width, bar.Height / _textures.White.Height), SpriteEffects.None, 0f);
+            }
         }
     }
 }

@@ -1,57 +1,45 @@
 using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Microsoft.Xna.Framework.Input;
-using Microsoft.Xna.Framework.Input.Touch;
 using Updraft.Desktop.Audio;
 using Updraft.Desktop.Input;
 using Updraft.Desktop.Rendering;
 using Updraft.Platform;
-using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaGameTime = Microsoft.Xna.Framework.GameTime;
 
 namespace Updraft.Desktop.Window;
 
 /// <summary>
-/// The MonoGame window around the engine. Each MonoGame update feeds the mouse and touches in and
-/// runs one engine frame of the real time since the last; each draw draws the render and UI models
-/// into the play area. Keys: F11 toggles fullscreen, F3 the debug overlay, Esc leaves fullscreen
-/// or, in a window, closes the game.
+/// The MonoGame window around the engine. Each MonoGame update reads the keys and the pointer and
+/// runs one engine frame of the real time since the last; each draw hands the frame to the
+/// <see cref="FrameDrawer"/>. Keys: F11 toggles fullscreen, F3 the debug overlay, Esc leaves
+/// fullscreen or, in a window, closes the game.
 /// </summary>
 internal sealed class UpdraftGame : Game
 {
-    private static readonly XnaColor BarColor = XnaColor.Black;
-
     private readonly LaunchOptions _options;
     private readonly StartupWork _work;
-    private Engine _engine = null!; // from the start-up work, taken when the device is up
-    private string _startScene = "";
     private readonly Action<Engine>? _buildScene;
     private readonly GraphicsDeviceManager _graphics;
-    private readonly PointerInput _pointer = new();
-    private readonly TouchPoint[] _touchBuffer = new TouchPoint[InputStateLimit];
+    private readonly WindowMode _mode;
+    private readonly WindowPointer _pointer = new();
+    private readonly WindowKeys _keys = new();
     private readonly FrameStats _stats = new();
     private readonly Stopwatch _clock = new();
     private readonly bool _recording; // a screenshot run: fixed frame length, no vsync, as fast as it goes
 
-    private const int InputStateLimit = Platform.Input.InputState.MaxFingers;
+    // Made in LoadContent, once the start-up work is done and the graphics device is up; MonoGame
+    // runs no update or draw before that.
+    private Engine? _engine;
+    private FrameDrawer? _drawer;
+    private AudioPlayer? _audio;
 
     private PlayArea _area;
-    private SpriteBatch? _batch;
-    private TextureCache? _textures;
-    private Fonts? _fonts;
-    private WorldRenderer? _world;
-    private UIRenderer? _ui;
-    private DebugOverlay? _overlay;
-    private AdOverlayRenderer? _ad;
-    private AudioPlayer? _audio;
-    private KeyboardState _keysBefore;
     private double _lastTick;
     private double _lastDraw;
     private double _workThisFrame;
     private long _allocatedAtLastDraw;
     private int _frames;
-    private int _windowedWidth, _windowedHeight;
     private bool _shutDown;
     private bool _firstFrameReported;
 
@@ -69,8 +57,7 @@ internal sealed class UpdraftGame : Game
             GraphicsProfile = GraphicsProfile.HiDef,
             HardwareModeSwitch = false, // fullscreen is a borderless window at the desktop's size
         };
-        _windowedWidth = options.Width;
-        _windowedHeight = options.Height;
+        _mode = new WindowMode(_graphics, Window, options.Width, options.Height);
         IsMouseVisible = true;
         IsFixedTimeStep = !_recording;
         if (_recording) InactiveSleepTime = TimeSpan.Zero; // a screenshot run under Xvfb never has focus
@@ -93,71 +80,60 @@ internal sealed class UpdraftGame : Game
     protected override void LoadContent()
     {
         Started = true;
-        (_engine, _startScene, _fonts) = _work.Take();
-        ApplyTargetFrameRate();
-        _batch = new SpriteBatch(GraphicsDevice);
-        _textures = new TextureCache(GraphicsDevice, _engine.Log);
-        var painter = new TextPainter();
-        _world = new WorldRenderer(_textures, _fonts, painter);
-        _ui = new UIRenderer(_textures, _fonts, painter);
-        _overlay = new DebugOverlay(_textures, _fonts);
-        _ad = new AdOverlayRenderer(GraphicsDevice, _textures, _fonts);
-        _audio = new AudioPlayer(_engine);
-        _engine.Scenes.Loaded += _ => OnSceneLoaded();
+        var (engine, startScene, fonts) = _work.Take();
+        _engine = engine;
+        ApplyTargetFrameRate(engine);
+        _drawer = new FrameDrawer(GraphicsDevice, engine, fonts);
+        _audio = new AudioPlayer(engine);
+        engine.Scenes.Loaded += _ => OnSceneLoaded();
 
-        FollowBackBuffer();
-        if (_buildScene is not null) _buildScene(_engine);
-        else _engine.Scenes.Load(_startScene);
+        FollowBackBuffer(engine);
+        if (_buildScene is not null) _buildScene(engine);
+        else engine.Scenes.Load(startScene);
         _clock.Start();
         _lastTick = _lastDraw = _clock.Elapsed.TotalSeconds;
     }
 
     protected override void Update(XnaGameTime gameTime)
     {
+        if (_engine is not { } engine || _drawer is not { } drawer || _audio is not { } audio) return;
         double now = _clock.Elapsed.TotalSeconds;
         float delta = _recording ? 1f / 60f : (float)(now - _lastTick);
         _lastTick = now;
 
-        HandleKeys();
-        FollowBackBuffer();
-        ReadPointer();
+        HandleKeys(engine, drawer);
+        FollowBackBuffer(engine);
+        _pointer.Read(engine.Input, _area, IsActive);
 
         long work = Stopwatch.GetTimestamp();
-        _engine.RunFrame(delta);
-        _audio!.Update();
+        engine.RunFrame(delta);
+        audio.Update();
         _workThisFrame = Stopwatch.GetElapsedTime(work).TotalSeconds;
         _frames++;
-        ApplyTargetFrameRate();
+        ApplyTargetFrameRate(engine);
 
-        if (_engine.QuitRequested) Exit();
-        else if (_options.Frames is null && _options.Seconds is float s && _engine.Time.ScaledTimeExact >= s) Exit();
+        if (engine.QuitRequested) Exit();
+        else if (_options.Frames is null && _options.Seconds is float s && engine.Time.ScaledTimeExact >= s) Exit();
         base.Update(gameTime);
     }
 
     protected override void Draw(XnaGameTime gameTime)
     {
+        if (_engine is not { } engine || _drawer is not { } drawer) return;
         long work = Stopwatch.GetTimestamp();
-        var device = GraphicsDevice;
         bool lastFrame = _options.Frames is int n && _frames >= n;
-        if (lastFrame && _recording) _textures!.FinishLoading(TimeSpan.FromSeconds(10));
-        else _textures!.UploadReady();
-
-        var pp = device.PresentationParameters;
-        device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
-        device.Clear(BarColor);
-        device.Viewport = new Viewport(_area.X, _area.Y, _area.Width, _area.Height);
-        DrawPlayArea();
+        drawer.Draw(_area, waitForPictures: lastFrame && _recording);
 
         double now = _clock.Elapsed.TotalSeconds;
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         _stats.Record(now - _lastDraw, _workThisFrame + Stopwatch.GetElapsedTime(work).TotalSeconds, allocated - _allocatedAtLastDraw);
         _allocatedAtLastDraw = allocated;
         _lastDraw = now;
-        _overlay!.Update(_stats);
+        drawer.Overlay.Update(_stats);
 
         if (lastFrame)
         {
-            if (_recording) SaveScreenshot(_options.Screenshot!);
+            if (_recording && !ScreenshotWriter.Save(GraphicsDevice, _options.Screenshot!, _frames, engine.Log)) ExitCode = 1;
             Exit();
         }
         base.Draw(gameTime);
@@ -169,144 +145,54 @@ internal sealed class UpdraftGame : Game
         base.EndDraw();
         if (!_options.ReportFirstFrame || _firstFrameReported) return;
         _firstFrameReported = true;
-        var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        var since = Platform.Services.SystemClock.Instance.Now - Process.GetCurrentProcess().StartTime; // real time, whatever --now says
         var jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: false);
         Console.WriteLine(FormattableString.Invariant($"first-frame-ms {since.TotalMilliseconds:F1} jit-ms {jit.TotalMilliseconds:F1}"));
         Exit();
     }
 
-    private void DrawPlayArea()
-    {
-        var batch = _batch!;
-        var camera = _engine.Render.MainCamera;
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-        if (camera is not null)
-        {
-            batch.Draw(_textures!.White, new Rectangle(0, 0, _area.Width, _area.Height), Premultiplied.Tint(camera.backgroundColor.WithAlpha(1f)));
-            var view = new WorldView(camera.Position, camera.orthographicSize, _area.Width, _area.Height);
-            _world!.Draw(batch, _engine.Render, view);
-            _overlay!.DrawWorld(batch, _engine, view);
-        }
-        _ui!.Draw(batch, _engine.UI, _area.Height);
-        _overlay!.DrawPanel(batch, _area.Width);
-        _ad!.Draw(batch, _engine.Sdk.Ads.Overlay, _area.Width, _area.Height); // an ad covers everything
-        batch.End();
-    }
-
     /// <summary>Starts reading the new scene's pictures and sounds at once, so they are in by its first frames.</summary>
     private void OnSceneLoaded()
     {
-        _audio!.PreloadSources();
-        var sprites = _engine.Render.Sprites;
-        for (int i = 0; i < sprites.Count; i++) if (sprites[i].sprite is { } s) _textures!.Get(s, out _);
+        _audio?.PreloadSources();
+        _drawer?.PreloadSprites();
+    }
+
+    private void HandleKeys(Engine engine, FrameDrawer drawer)
+    {
+        var commands = _keys.Read(IsActive);
+        if ((commands & KeyCommands.ToggleFullScreen) != 0) ToggleFullScreen(engine);
+        if ((commands & KeyCommands.ToggleOverlay) != 0) drawer.Overlay.Toggle();
+        if ((commands & KeyCommands.Back) != 0)
+        {
+            if (_mode.IsFullScreen) ToggleFullScreen(engine);
+            else Exit();
+        }
+    }
+
+    private void ToggleFullScreen(Engine engine)
+    {
+        _mode.Toggle();
+        FollowBackBuffer(engine);
     }
 
     /// <summary>Keeps the play area and the engine's screen in step with the window's back buffer.</summary>
-    private void FollowBackBuffer()
+    private void FollowBackBuffer(Engine engine)
     {
         var pp = GraphicsDevice.PresentationParameters;
         var area = PlayArea.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
         if (area == _area) return;
         _area = area;
-        _engine.Screen.Resize(area.Width, area.Height);
-        TouchPanel.DisplayWidth = pp.BackBufferWidth;
-        TouchPanel.DisplayHeight = pp.BackBufferHeight;
+        engine.Screen.Resize(area.Width, area.Height);
+        WindowPointer.FollowWindow(pp.BackBufferWidth, pp.BackBufferHeight);
     }
 
-    private void ReadPointer()
-    {
-        var mouse = Mouse.GetState();
-        var snapshot = new MouseSnapshot(mouse.LeftButton == ButtonState.Pressed, new System.Numerics.Vector2(mouse.X, mouse.Y));
-        int count = 0;
-        var touches = TouchPanel.GetState();
-        for (int i = 0; i < touches.Count && count < _touchBuffer.Length; i++)
-        {
-            var t = touches[i];
-            var state = t.State switch
-            {
-                TouchLocationState.Pressed => TouchPointState.Pressed,
-                TouchLocationState.Released => TouchPointState.Released,
-                TouchLocationState.Moved => TouchPointState.Moved,
-                _ => (TouchPointState?)null,
-            };
-            if (state is null) continue;
-            _touchBuffer[count++] = new TouchPoint(t.Id, state.Value, new System.Numerics.Vector2(t.Position.X, t.Position.Y));
-        }
-        _pointer.Update(_engine.Input, _area, IsActive, snapshot, _touchBuffer.AsSpan(0, count));
-    }
-
-    private void HandleKeys()
-    {
-        var keys = Keyboard.GetState();
-        bool Pressed(Keys k) => keys.IsKeyDown(k) && !_keysBefore.IsKeyDown(k);
-        if (IsActive)
-        {
-            if (Pressed(Keys.F11)) ToggleFullScreen();
-            if (Pressed(Keys.F3)) _overlay!.Toggle();
-            if (Pressed(Keys.Escape))
-            {
-                if (_graphics.IsFullScreen) ToggleFullScreen();
-                else Exit();
-            }
-        }
-        _keysBefore = keys;
-    }
-
-    private void ToggleFullScreen()
-    {
-        if (_graphics.IsFullScreen)
-        {
-            _graphics.IsFullScreen = false;
-            _graphics.PreferredBackBufferWidth = _windowedWidth;
-            _graphics.PreferredBackBufferHeight = _windowedHeight;
-        }
-        else
-        {
-            var bounds = Window.ClientBounds;
-            _windowedWidth = bounds.Width;
-            _windowedHeight = bounds.Height;
-            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            _graphics.PreferredBackBufferWidth = mode.Width;
-            _graphics.PreferredBackBufferHeight = mode.Height;
-            _graphics.IsFullScreen = true;
-        }
-        _graphics.ApplyChanges();
-        FollowBackBuffer();
-    }
-
-    private void ApplyTargetFrameRate()
+    private void ApplyTargetFrameRate(Engine engine)
     {
         if (_recording) return;
-        int fps = _engine.Time.TargetFrameRate > 0 ? _engine.Time.TargetFrameRate : 60;
+        int fps = engine.Time.TargetFrameRate > 0 ? engine.Time.TargetFrameRate : 60;
         var target = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / fps);
         if (TargetElapsedTime != target) TargetElapsedTime = target;
-    }
-
-    private void SaveScreenshot(string path)
-    {
-        var pp = GraphicsDevice.PresentationParameters;
-        int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
-        var pixels = new XnaColor[w * h];
-        GraphicsDevice.GetBackBufferData(pixels);
-        var rgba = new byte[w * h * 4];
-        for (int i = 0; i < pixels.Length; i++)
-        {
-            var c = pixels[i];
-            rgba[i * 4] = c.R;
-            rgba[i * 4 + 1] = c.G;
-            rgba[i * 4 + 2] = c.B;
-            rgba[i * 4 + 3] = 255; // the window is opaque whatever the back buffer's alpha says
-        }
-        try
-        {
-            PngWriter.WriteFile(path, w, h, rgba);
-            Console.Error.WriteLine($"screenshot: {Path.GetFullPath(path)} ({w}x{h}, frame {_frames})");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            _engine.Log.Error($"{path}: the screenshot could not be written ({ex.Message})");
-            ExitCode = 1;
-        }
     }
 
     /// <summary>Flushes saves and stops the engine's background work, once, however the run ends.</summary>
@@ -320,10 +206,7 @@ internal sealed class UpdraftGame : Game
     protected override void UnloadContent()
     {
         _audio?.Dispose();
-        _ad?.Dispose();
-        _textures?.Dispose();
-        _fonts?.Dispose();
-        _batch?.Dispose();
+        _drawer?.Dispose();
         base.UnloadContent();
     }
 }

@@ -1,10 +1,5 @@
 namespace Updraft.Platform.Audio;
 
-public enum AudioCommandKind { Play, PlayOnce, Stop }
-
-/// <summary>A request to the host's mixer.</summary>
-public readonly record struct AudioCommand(AudioCommandKind Kind, AudioSource Source, AudioClip? Clip, float VolumeScale = 1f);
-
 /// <summary>
 /// The sources and the requests made this frame. The host drains the requests and keeps each
 /// source's volume and mute in step; headless runs keep them for tests to read.
@@ -24,8 +19,14 @@ public sealed class AudioModel
     /// <summary>Every request since start (capped), for tests and the headless summary.</summary>
     public IReadOnlyList<AudioCommand> History => _history;
 
-    /// <summary>Master volume (the ads SDK lowers it while an ad plays).</summary>
+    /// <summary>Master volume of the game's sound.</summary>
     public float MasterVolume { get; set; } = 1f;
+
+    /// <summary>
+    /// The game's sound is paused where it is, under a full-screen ad: the host pauses every voice
+    /// (and holds back new ones) until the ad closes, then they play on from where they were.
+    /// </summary>
+    public bool Paused { get; internal set; }
 
     internal void Add(AudioSource s) => _sources.Add(s);
     internal void Remove(AudioSource s) => _sources.Remove(s);

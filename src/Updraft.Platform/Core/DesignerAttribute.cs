@@ -5,9 +5,3 @@ namespace Updraft.Platform;
 public sealed class DesignerAttribute : Attribute
 {
 }
-
-/// <summary>Marks a public field that content must not set (runtime state).</summary>
-[AttributeUsage(AttributeTargets.Field)]
-public sealed class RuntimeOnlyAttribute : Attribute
-{
-}

@@ -39,6 +39,7 @@ public sealed class Engine
         }
         Time = new GameTime();
         Settings = Settings.Load(options.ContentRoot, Log);
+        if (errorLog is not null) errorLog.MaxBytes = 1024L * Settings.GetInt("storage.errorLogMaxKiB", (int)(LogFileSink.DefaultMaxBytes / 1024));
         Resources = new ResourceLibrary(options.ContentRoot, Log, Settings) { PixelsPerUnit = Settings.GetFloat("rendering.pixelsPerUnit", 200f) };
         Lifecycle = new Lifecycle(Log);
         Routines = new RoutineScheduler(this);
@@ -102,10 +103,16 @@ public sealed class Engine
     private void RunFrameSteps(float realDelta)
     {
         var t = Time;
-        float clamped = realDelta < 0f ? 0f : MathF.Min(realDelta, GameTime.MaxFrameStep);
+        if (realDelta < 0f || float.IsNaN(realDelta)) realDelta = 0f;
+        // Under a full-screen ad the game is paused as a phone pauses an app: its clocks stand still
+        // and the physics waits (its step remainder kept), while the ad runs on the real time.
+        bool suspended = Sdk.Ads.Overlay.IsShowing;
+        t.Suspended = suspended;
+        float gameDelta = suspended ? 0f : realDelta;
+        float clamped = MathF.Min(gameDelta, GameTime.MaxFrameStep);
         t.FrameCount++;
-        t.UnscaledDeltaTime = realDelta;
-        t.RealTimeExact += realDelta;
+        t.UnscaledDeltaTime = gameDelta;
+        t.RealTimeExact += gameDelta;
         t.FrameDeltaTime = clamped * t.TimeScale;
         t.ScaledTimeExact += t.FrameDeltaTime;
 
@@ -116,7 +123,7 @@ public sealed class Engine
         float step = t.FixedDeltaTime;
         int maxSteps = (int)(GameTime.MaxFrameStep / step);
         int steps = 0;
-        while (_accumulator >= step - 1e-7 && t.TimeScale > 0f)
+        while (_accumulator >= step - 1e-7 && t.TimeScale > 0f && !suspended)
         {
             if (steps == maxSteps) { _accumulator = 0; break; } // never run behind: drop the backlog
             t.InFixedStep = true;
@@ -141,7 +148,7 @@ public sealed class Engine
         Scenes.ProcessPending();
         ProcessDestroys(); // what the new scene's awakes destroyed (a duplicate of a kept object) goes now
         Lifecycle.Compact();
-        Sdk.Update();
+        Sdk.Update(realDelta);
         Input.EndFrame();
         Preferences.FlushIfDirty();
     }
@@ -282,20 +289,5 @@ public sealed class Engine
         Sdk.Shutdown();
         App.Shutdown();
         if (ReferenceEquals(Current, this)) Current = null;
-    }
-}
-
-/// <summary>The screen (or play area) in pixels.</summary>
-public sealed class ScreenInfo
-{
-    internal ScreenInfo(int width, int height) { Width = width; Height = height; }
-
-    public int Width { get; private set; }
-    public int Height { get; private set; }
-
-    public void Resize(int width, int height)
-    {
-        Width = Math.Max(1, width);
-        Height = Math.Max(1, height);
     }
 }

@@ -1,9 +1,5 @@
 namespace Updraft.Platform;
 
-public enum LogLevel { Info, Warning, Error }
-
-public readonly record struct LogEntry(LogLevel Level, string Message);
-
 /// <summary>
 /// The engine's log. Every line is kept in memory (tests read it) and handed to the sinks
 /// (the error-log file and stderr on the desktop).

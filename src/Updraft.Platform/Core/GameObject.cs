@@ -196,9 +196,3 @@ public sealed class GameObject
 
     public override string ToString() => Path;
 }
-
-/// <summary>A component that needs others on the same object (added when it is added).</summary>
-public interface IRequiresComponents
-{
-    void AddRequired(GameObject gameObject);
-}

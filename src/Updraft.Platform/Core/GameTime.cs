@@ -1,7 +1,7 @@
 namespace Updraft.Platform;
 
 /// <summary>
-/// Game time. Scaled time stops with a time scale of 0; real time always runs.
+/// Game time. Scaled time stops with a time scale of 0; real time runs except under a full-screen ad.
 /// Inside a physics-step callback <see cref="DeltaTime"/> is the fixed step length.
 /// </summary>
 public sealed class GameTime
@@ -39,6 +39,13 @@ public sealed class GameTime
 
     /// <summary>Scaled time of the physics steps run so far.</summary>
     public double FixedTimeExact { get; internal set; }
+
+    /// <summary>
+    /// A full-screen ad is up, and the game is paused under it as a phone pauses an app: scaled and
+    /// real game time stand still, no physics step runs, and updates see frames of no length.
+    /// <see cref="TimeScale"/> is left as it was, so a pause that was on stays on when the ad closes.
+    /// </summary>
+    public bool Suspended { get; internal set; }
 
     public int FrameCount { get; internal set; }
     public int FixedStepCount { get; internal set; }

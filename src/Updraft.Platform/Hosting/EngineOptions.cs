@@ -15,11 +15,17 @@ public sealed class EngineOptions
     /// <summary>Fixes the random generator for reproducible runs.</summary>
     public int? Seed { get; init; }
 
+    /// <summary>Where dates come from (--now, a test's clock); the system's clock when null.</summary>
+    public Services.IClock? Clock { get; init; }
+
     /// <summary>Overrides the system language (a culture code such as "tr-TR").</summary>
     public string? Language { get; init; }
 
     /// <summary>Ad fill rate override (0 simulates no fill); null uses the settings file.</summary>
     public float? AdsFill { get; init; }
+
+    /// <summary>The social SDK's start fails with a warning (--social-fail), as on a phone without the service.</summary>
+    public bool SocialFails { get; init; }
 
     /// <summary>A developer's run (--dev): content may show controls meant only for testing.</summary>
     public bool DeveloperMode { get; init; }

@@ -88,8 +88,6 @@ public sealed class HeadlessHost : IDisposable
                     default: w.WriteString(k, v.ToString()); break;
                 }
             }
-            if (!e.Stats.TryGet("level", out _)) w.WriteNumber("level", 0);
-            if (!e.Stats.TryGet("deaths", out _)) w.WriteNumber("deaths", 0);
             w.WriteNumber("errors", e.Log.ErrorCount);
             w.WriteEndObject();
         }

@@ -5,12 +5,17 @@ namespace Updraft.Platform.Input;
 
 /// <summary>
 /// The touches of the current frame. Hosts report presses, moves and releases as they happen; at the
-/// start of each frame they become touches with phases. A touch that begins on an interactable button
-/// belongs to the button and is not shown to the game.
+/// start of each frame they become touches with phases. Every touch is shown to touch readers, each
+/// saying whether it began over the UI. A touch that begins on a button presses it; released over it
+/// the button clicks, unless the finger first moved past the drag threshold: then the click is off
+/// and the touch goes on as a drag (a swipe across buttons turns a page and presses nothing).
 /// </summary>
 public sealed class InputState
 {
     public const int MaxFingers = 10;
+
+    /// <summary>How far a finger may move, in reference pixels of the 1080-wide canvas, and still click.</summary>
+    public const float DefaultDragThreshold = 10f;
 
     private struct Raw
     {
@@ -23,7 +28,9 @@ public sealed class InputState
         public bool Finished;      // its end or cancel was shown this frame
         public Vector2 Position;
         public Vector2 LastReported;
-        public UIButton? Captured;
+        public Vector2 Start;
+        public bool OverUI;        // began over a UI raycast target
+        public UIButton? Captured; // the button it pressed, until it clicks or moves past the threshold
         public bool ToAd;          // belongs to the ad on screen: never shown to the game or the UI
         public bool OnAdClose;     // went down on the ad's close control
     }
@@ -34,7 +41,19 @@ public sealed class InputState
     private readonly int[] _fingerIds = new int[MaxFingers];
     private int _count;
 
-    internal InputState(Engine engine) => _engine = engine;
+    internal InputState(Engine engine)
+    {
+        _engine = engine;
+        DragThreshold = engine.Settings.GetFloat("input.dragThreshold", DefaultDragThreshold);
+        if (!(DragThreshold >= 0f) || !float.IsFinite(DragThreshold))
+        {
+            engine.Log.Error($"settings.json: input.dragThreshold: expected a distance of 0 or more, got {DragThreshold}; {DefaultDragThreshold} is used");
+            DragThreshold = DefaultDragThreshold;
+        }
+    }
+
+    /// <summary>The drag threshold in reference pixels (settings: input.dragThreshold).</summary>
+    public float DragThreshold { get; set; }
 
     public int TouchCount => _count;
 
@@ -117,12 +136,15 @@ public sealed class InputState
                 r.BeganPending = false;
                 r.Reported = true;
                 r.LastReported = r.Position;
+                r.Start = r.Position;
                 r.ToAd = adUp;
                 r.OnAdClose = adUp && ads.TouchBegan(r.Position);
                 if (adUp) continue;
-                r.Captured = _engine.UI.HitTestButton(r.Position);
-                if (r.Captured is not null) r.Captured.SetPressed(true);
-                if (r.Captured is null) Add(i, phase, Vector2.Zero);
+                var hit = _engine.UI.HitTest(r.Position);
+                r.OverUI = hit is not null;
+                r.Captured = hit is { Button: { interactable: true } pressed } ? pressed : null;
+                r.Captured?.SetPressed(true);
+                Add(i, phase, Vector2.Zero);
                 continue; // an end in the same frame shows next frame
             }
             if (r.CancelPending) phase = TouchPhase.Canceled;
@@ -144,21 +166,33 @@ public sealed class InputState
                 // then the rest of that touch is the ad's.
                 r.ToAd = true;
                 if (r.Captured is { } held) { held.SetPressed(false); r.Captured = null; }
-                else Add(i, TouchPhase.Canceled, delta);
+                Add(i, TouchPhase.Canceled, delta);
                 continue;
             }
 
             if (r.Captured is { } button)
             {
-                if (phase is TouchPhase.Ended or TouchPhase.Canceled)
+                if (Vector2.DistanceSquared(r.Position, r.Start) > ThresholdPixelsSquared())
+                {
+                    button.SetPressed(false); // a drag, not a press: no click whatever it is released over
+                    r.Captured = null;
+                }
+                else if (phase is TouchPhase.Ended or TouchPhase.Canceled)
                 {
                     button.SetPressed(false);
                     if (phase == TouchPhase.Ended && ReferenceEquals(_engine.UI.HitTestButton(r.Position), button)) button.Click();
                 }
                 else button.SetPressed(ReferenceEquals(_engine.UI.HitTestButton(r.Position), button));
             }
-            else Add(i, phase, delta);
+            Add(i, phase, delta);
         }
+    }
+
+    /// <summary>The drag threshold in screen pixels, squared: reference pixels scaled as the canvas is.</summary>
+    private float ThresholdPixelsSquared()
+    {
+        float pixels = DragThreshold * _engine.Screen.Width / Canvas.ReferenceWidth;
+        return pixels * pixels;
     }
 
     internal void EndFrame()
@@ -172,7 +206,7 @@ public sealed class InputState
 
     private void Add(int slot, TouchPhase phase, Vector2 delta)
     {
-        _touches[_count++] = new Touch(_fingerIds[slot], _raw[slot].Position, delta, phase);
+        _touches[_count++] = new Touch(_fingerIds[slot], _raw[slot].Position, delta, phase, _raw[slot].OverUI);
     }
 
     private int Slot(int finger, bool create)

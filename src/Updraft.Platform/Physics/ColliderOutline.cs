@@ -2,9 +2,6 @@ using System.Numerics;
 
 namespace Updraft.Platform.Physics;
 
-/// <summary>How the body behind an outline moves, for colouring the debug overlay.</summary>
-public enum OutlineMotion { Static, Kinematic, Dynamic }
-
 /// <summary>
 /// One collider piece in world space, as the physics world has it: a closed polygon (circles come as
 /// many-sided polygons). Outlines are reused from call to call: read them before asking again.

@@ -49,13 +49,3 @@ public sealed class SpriteRenderer : Component, IDrawOrderSlot
     protected internal override void OnEnable() => Engine.Render.Add(this);
     protected internal override void OnDisable() => Engine.Render.Remove(this);
 }
-
-/// <summary>An axis-aligned box in world units.</summary>
-public readonly record struct Bounds(Vector2 Min, Vector2 Max)
-{
-    public Vector2 Center => (Min + Max) * 0.5f;
-    public Vector2 Size => Max - Min;
-    public Vector2 Extents => (Max - Min) * 0.5f;
-
-    public bool Contains(Vector2 p) => p.X >= Min.X && p.X <= Max.X && p.Y >= Min.Y && p.Y <= Max.Y;
-}

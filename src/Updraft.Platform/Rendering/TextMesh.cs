@@ -1,7 +1,5 @@
 namespace Updraft.Platform.Rendering;
 
-public enum TextAlignment { Left, Center, Right }
-
 /// <summary>A text drawn in the world (level titles and the like).</summary>
 public sealed class TextMesh : Component, IDrawOrderSlot
 {

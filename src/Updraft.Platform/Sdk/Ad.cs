@@ -1,8 +1,5 @@
 namespace Updraft.Platform.Sdk;
 
-/// <summary>What an ad object can report; delivered on the main loop by the SDK.</summary>
-internal enum AdNotification { Loaded, FailedToLoad, Opening, Started, Rewarded, Closed, LeavingApplication }
-
 /// <summary>
 /// What the two ad formats share: one load at a time, a loaded ad is used up by showing it, and
 /// every report goes through the SDK's queue so that handlers run on the main loop, never inside

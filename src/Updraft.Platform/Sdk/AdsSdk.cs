@@ -9,7 +9,7 @@ namespace Updraft.Platform.Sdk;
 /// volume. Loads complete after a latency in real seconds and are filled at a rate from the settings
 /// (drawn from a generator of its own, seeded by --seed), so the game's own random draws are not
 /// disturbed. Every notification is queued and delivered in <see cref="Update"/> on the main loop.
-/// An ad on screen is the <see cref="Overlay"/>; the game's sound is silenced under it.
+/// An ad on screen is the <see cref="Overlay"/>; the game is paused under it, its sound too.
 /// <para>
 /// Tests drive it by hand: with <see cref="ManualLoads"/> loads wait for <see cref="FinishLoad"/>, and
 /// <see cref="FinishAd"/>, <see cref="CloseAd"/> and <see cref="ClickAd"/> play the part of the player.
@@ -26,7 +26,6 @@ public sealed class AdsSdk
     private readonly List<Ad> _loading = new();
     private readonly List<Queued> _queue = new();
     private readonly List<AdLoadRecord> _history = new();
-    private float _masterBeforeAd = 1f;
     private bool _warnedUninitialized;
 
     private readonly record struct Queued(Ad Ad, AdNotification Notification, EventArgs Args);
@@ -37,7 +36,7 @@ public sealed class AdsSdk
         _audio = engine.Audio;
         _realTime = () => engine.Time.RealTimeExact;
         Settings = AdsSettings.From(engine.Settings, engine.Options.AdsFill, engine.Log);
-        _fill = engine.Options.Seed is int seed ? new Random(seed) : new Random();
+        _fill = engine.App.CreateGenerator();
         Overlay = new AdOverlay(() => engine.Screen);
         RewardedVideo = new RewardedVideoAd(this);
     }
@@ -181,8 +180,7 @@ public sealed class AdsSdk
         ad.State = AdLoadState.Idle; // a loaded ad is used up by showing it
         Overlay.Volume = EffectiveVolume;
         Overlay.Begin(ad, ad.Kind == AdKind.RewardedVideo ? Settings.RewardedSeconds : Settings.InterstitialSeconds);
-        _masterBeforeAd = _audio.MasterVolume;
-        _audio.MasterVolume = 0f; // the app's own sound pauses under the ad
+        _audio.Paused = true; // the app's own sound pauses under the ad
         Enqueue(ad, AdNotification.Opening, EventArgs.Empty);
         if (ad.Kind == AdKind.RewardedVideo) Enqueue(ad, AdNotification.Started, EventArgs.Empty);
     }
@@ -241,7 +239,7 @@ public sealed class AdsSdk
     private void HideOverlay()
     {
         Overlay.End();
-        _audio.MasterVolume = _masterBeforeAd;
+        _audio.Paused = false;
     }
 
     private void Enqueue(Ad ad, AdNotification notification, EventArgs args) => _queue.Add(new Queued(ad, notification, args));

@@ -8,8 +8,10 @@ public sealed class SdkStandIns
     internal SdkStandIns(Engine engine)
     {
         _engine = engine;
-        Analytics = new AnalyticsSdk(engine.Options.DataDirectory, engine.Log);
+        Analytics = new AnalyticsSdk(engine.Options.DataDirectory, engine.Log, engine.App.Clock,
+            1024L * engine.Settings.GetInt("storage.analyticsMaxKiB", (int)(AnalyticsSdk.DefaultMaxBytes / 1024)));
         Ads = new AdsSdk(engine);
+        Social = new SocialSdk(engine.Log, engine.Options.SocialFails);
     }
 
     /// <summary>Design events: analytics.jsonl in the data folder, in memory without one.</summary>
@@ -18,9 +20,13 @@ public sealed class SdkStandIns
     /// <summary>Rewarded videos and interstitials with simulated latency and fill, shown as a full-screen overlay.</summary>
     public AdsSdk Ads { get; }
 
-    internal void Update()
+    /// <summary>The social service: started once at boot, nothing asked of it afterwards.</summary>
+    public SocialSdk Social { get; }
+
+    /// <summary>Once a frame, on the real time: the SDKs go on while the game is paused under an ad.</summary>
+    internal void Update(float realDelta)
     {
-        Ads.Update(_engine.Time.UnscaledDeltaTime);
+        Ads.Update(realDelta);
         Analytics.Update();
     }
 

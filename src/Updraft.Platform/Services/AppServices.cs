@@ -4,7 +4,7 @@ namespace Updraft.Platform.Services;
 
 /// <summary>
 /// What the game asks of the application around it: the frame rate to aim for, the system language,
-/// the browser, the error log file and the game's uniform random generator.
+/// the browser, the error log file, the clock and the game's uniform random generator.
 /// </summary>
 public sealed class AppServices
 {
@@ -13,6 +13,7 @@ public sealed class AppServices
     private readonly EngineLog _log;
     private readonly GameTime _time;
     private readonly Func<Uri, bool>? _urlOpener;
+    private readonly int? _seed;
 
     internal AppServices(EngineOptions options, EngineLog log, GameTime? time = null, LogFileSink? errorLog = null)
     {
@@ -20,7 +21,9 @@ public sealed class AppServices
         _time = time ?? new GameTime();
         _urlOpener = options.UrlOpener;
         ErrorLog = errorLog;
-        Random = options.Seed is int seed ? new Random(seed) : new Random();
+        Clock = options.Clock ?? SystemClock.Instance;
+        _seed = options.Seed;
+        Random = CreateGenerator();
         SystemLanguage = string.IsNullOrWhiteSpace(options.Language) ? OsLanguage() : options.Language.Trim();
     }
 
@@ -47,8 +50,19 @@ public sealed class AppServices
     /// <summary>The error log file in the data folder; null when the engine keeps no data folder.</summary>
     public LogFileSink? ErrorLog { get; }
 
+    /// <summary>Every date in the game: the system's clock, the --now clock, or a test's.</summary>
+    public IClock Clock { get; }
+
     /// <summary>The game's generator: fixed by --seed for reproducible runs, else seeded anew each run.</summary>
     public Random Random { get; }
+
+    /// <summary>
+    /// A generator of a service's own (the ads' fill draws), seeded like <see cref="Random"/>, so that
+    /// its draws leave the game's sequence undisturbed.
+    /// </summary>
+#pragma warning disable RS0030 // the app services are where generators are made
+    public Random CreateGenerator() => _seed is int seed ? new Random(seed) : new Random();
+#pragma warning restore RS0030
 
     /// <summary>Uniform in [0, 1], both ends included.</summary>
     public float Value => Random.Next(UnitSteps + 1) / (float)UnitSteps;

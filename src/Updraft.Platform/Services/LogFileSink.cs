@@ -7,6 +7,8 @@ namespace Updraft.Platform.Services;
 /// The error log file: warnings and errors of the engine log, appended with a UTC timestamp. Lines are
 /// queued and written on a pool thread, so logging never waits for the disk. When the file passes
 /// <see cref="MaxBytes"/> it is rotated to "&lt;name&gt;.1" (replacing the older one) and started afresh.
+/// A failed write (a full disk) never switches the log off: the lines of that batch are counted as
+/// lost, the next batch tries again, and the failure is reported at most once a minute.
 /// </summary>
 public sealed class LogFileSink : IThreadPoolWorkItem
 {
@@ -20,7 +22,6 @@ public sealed class LogFileSink : IThreadPoolWorkItem
     private readonly Queue<(DateTime When, LogEntry Entry)> _queue = new();
     private readonly EngineLog? _report;
     private bool _running;
-    private bool _broken;
     private int _dropped;
     private long _queuedTotal;
     private long _writtenTotal;
@@ -29,19 +30,37 @@ public sealed class LogFileSink : IThreadPoolWorkItem
     private readonly List<string> _lines = new();
     private readonly MemoryStream _chunk = new();
     private long _length = -1;
+    private long _lost;
+    private long _reportedAt;
+    private bool _reported;
+    private long _maxBytes;
+
+    /// <summary>Failures are reported to the engine log no more often than this.</summary>
+    private const long ReportEveryMs = 60_000;
 
     /// <param name="path">The log file.</param>
-    /// <param name="report">Where a failure to write the file is reported (once); the sink ignores that line itself.</param>
+    /// <param name="report">Where a failure to write the file is reported (rate-limited); the sink keeps that line out of the file.</param>
     /// <param name="maxBytes">Size at which the file is rotated.</param>
     public LogFileSink(string path, EngineLog? report = null, long maxBytes = DefaultMaxBytes)
     {
         Path = System.IO.Path.GetFullPath(path);
         _report = report;
-        MaxBytes = Math.Max(1024, maxBytes);
+        MaxBytes = maxBytes;
     }
 
     public string Path { get; }
-    public long MaxBytes { get; }
+
+    /// <summary>Size at which the file is rotated (a setting; at least 1 KiB).</summary>
+    public long MaxBytes
+    {
+        get => Interlocked.Read(ref _maxBytes);
+        set => Interlocked.Exchange(ref _maxBytes, Math.Max(1024, value));
+    }
+
+    /// <summary>Lines that could not be written so far (a full disk); they went to the console only.</summary>
+    public long LostLines => Interlocked.Read(ref _lost);
+
+    [ThreadStatic] private static bool _reporting;
 
     /// <summary>The rotated file that holds the lines before the current file.</summary>
     public string RotatedPath => Path + ".1";
@@ -49,16 +68,15 @@ public sealed class LogFileSink : IThreadPoolWorkItem
     /// <summary>The engine log sink: queues warnings and errors, returns at once.</summary>
     public void Write(LogEntry entry)
     {
-        if (entry.Level == LogLevel.Info) return;
+        if (entry.Level == LogLevel.Info || _reporting) return;
         lock (_gate)
         {
-            if (_broken) return;
             if (_queue.Count >= MaxQueued)
             {
                 _dropped++;
                 return;
             }
-            _queue.Enqueue((DateTime.UtcNow, entry));
+            _queue.Enqueue((SystemClock.Instance.UtcNow, entry));
             _queuedTotal++;
             if (_running) return;
             _running = true;
@@ -99,36 +117,31 @@ public sealed class LogFileSink : IThreadPoolWorkItem
                     _lines.Add(Line(when, entry.Level, entry.Message));
                 }
             }
-            if (dropped > 0) _lines.Add(Line(DateTime.UtcNow, LogLevel.Warning, $"{dropped} log lines were dropped (the log could not keep up)"));
+            if (dropped > 0) _lines.Add(Line(SystemClock.Instance.UtcNow, LogLevel.Warning, $"{dropped} log lines were dropped (the log could not keep up)"));
+            long lostBefore = Interlocked.Read(ref _lost);
+            if (lostBefore > 0) _lines.Insert(0, Line(SystemClock.Instance.UtcNow, LogLevel.Warning, $"{lostBefore} log lines could not be written to this file before (the console had them)"));
 
             Exception? failure = null;
             try
             {
                 AppendToFile();
+                if (lostBefore > 0) Interlocked.Add(ref _lost, -lostBefore);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
             {
                 failure = e;
+                _length = -1; // measured again at the next try: part of the batch may be in the file
+                Interlocked.Add(ref _lost, count);
             }
 
-            if (failure is not null)
+            if (failure is not null && (!_reported || Environment.TickCount64 - _reportedAt >= ReportEveryMs))
             {
-                long lost;
-                lock (_gate)
-                {
-                    _broken = true;
-                    lost = _queue.Count;
-                    _queue.Clear();
-                }
-                // Reported through the engine log (stderr on the desktop); this sink ignores it, being closed.
-                _report?.Error($"Error log {Path} cannot be written ({failure.Message}); errors go to the console only from now on");
-                lock (_gate)
-                {
-                    _writtenTotal += count + lost;
-                    _running = false;
-                    Monitor.PulseAll(_gate);
-                }
-                return;
+                _reported = true;
+                _reportedAt = Environment.TickCount64;
+                // Through the engine log (stderr on the desktop), kept out of this file: it would fail the same way.
+                _reporting = true;
+                try { _report?.Error($"Error log {Path} cannot be written ({failure.Message}); {LostLines} lines went to the console only; the log tries again with the next line"); }
+                finally { _reporting = false; }
             }
 
             lock (_gate)

@@ -29,6 +29,10 @@ internal static class PreferenceFileFormat
 
     private static ReadOnlySpan<byte> Magic => "UPDP"u8;
 
+    /// <summary>The bytes one entry takes in the file.</summary>
+    public static long EntrySize(string key, StoredValue value) =>
+        1 + 4 + 2L * key.Length + (value.IsInt ? 4 : 4 + 2L * value.Text!.Length);
+
     /// <summary>Writes the entries into <paramref name="buffer"/> (grown when needed); returns the file's length.</summary>
     public static int Encode(List<KeyValuePair<string, StoredValue>> entries, ulong generation, ref byte[] buffer)
     {
@@ -36,7 +40,7 @@ internal static class PreferenceFileFormat
         for (int i = 0; i < entries.Count; i++)
         {
             var (key, value) = entries[i];
-            size += 1 + 4 + 2L * key.Length + 4 + (value.IsInt ? 0 : 2L * value.Text!.Length);
+            size += EntrySize(key, value);
         }
         if (size > MaxFileSize)
             throw new InvalidOperationException($"the preferences take {size} bytes, more than the {MaxFileSize} a preference file may hold");

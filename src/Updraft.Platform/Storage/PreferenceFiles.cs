@@ -14,12 +14,20 @@ internal sealed class PreferenceFiles
     public string Previous { get; }
     public string Temporary { get; }
 
-    /// <summary>A free name beside <paramref name="path"/> for keeping a damaged file, stamped with the time.</summary>
+    /// <summary>
+    /// A free name beside <paramref name="path"/> for keeping a damaged file, stamped with the time;
+    /// within one second a counter follows, always above the ones already there, so that the names
+    /// keep the order of the setting aside even after old ones were removed.
+    /// </summary>
     public static string AsideName(string path, DateTime utcNow)
     {
         var stamped = $"{path}.damaged-{utcNow:yyyyMMdd-HHmmss}";
-        var name = stamped;
-        for (int n = 2; File.Exists(name); n++) name = $"{stamped}-{n}";
-        return name;
+        int highest = File.Exists(stamped) ? 1 : 0;
+        foreach (var taken in Directory.GetFiles(Path.GetDirectoryName(stamped)!, Path.GetFileName(stamped) + "-*"))
+        {
+            if (int.TryParse(taken.AsSpan(stamped.Length + 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n))
+                highest = Math.Max(highest, n);
+        }
+        return highest == 0 ? stamped : $"{stamped}-{highest + 1}";
     }
 }

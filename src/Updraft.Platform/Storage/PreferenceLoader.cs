@@ -3,36 +3,64 @@ namespace Updraft.Platform.Storage;
 /// <summary>
 /// Reads a store at open: the current generation if it is whole, else the previous one. A damaged
 /// file is never deleted: it is renamed aside with a timestamp and named in the log, so that nothing
-/// is lost for good even when the store starts from an older state.
+/// is lost for good even when the store starts from an older state. A file that cannot be opened at
+/// the moment (another program holds it) is tried again, and never taken for damage. A read-only
+/// load (the save dump) reads and reports, and changes nothing in the folder.
 /// </summary>
 internal static class PreferenceLoader
 {
-    public readonly record struct Result(ulong Generation, bool NeedsRewrite);
+    /// <param name="Generation">The generation loaded (0 for an empty store).</param>
+    /// <param name="NeedsRewrite">The state came from the previous generation and should be written back.</param>
+    /// <param name="Unreadable">A generation exists but could not be opened: writing would overwrite it.</param>
+    public readonly record struct Result(ulong Generation, bool NeedsRewrite, bool Unreadable);
 
-    private enum Outcome { Missing, Loaded, Damaged }
+    /// <summary>How many damaged files of each name are kept aside; older ones are removed.</summary>
+    public const int KeptAside = 3;
 
-    public static Result Load(PreferenceFiles files, Dictionary<string, StoredValue> entries, EngineLog log)
+    private const int OpenAttempts = 5;
+
+    private enum Outcome { Missing, Loaded, Damaged, Unreadable }
+
+    public static Result Load(PreferenceFiles files, Dictionary<string, StoredValue> entries, EngineLog log, bool readOnly = false)
     {
-        DeleteLeftover(files.Temporary, log);
+        ReportStrayFolders(files, log);
+        if (!readOnly) DeleteLeftover(files.Temporary, log);
 
         var current = TryRead(files.Current, entries, out ulong generation, out string problem);
-        if (current == Outcome.Loaded) return new Result(generation, false);
+        if (current == Outcome.Loaded) return new Result(generation, false, false);
         if (current == Outcome.Damaged)
-            log.Error($"Preference store {files.Current} cannot be read: {problem}; {KeepAside(files.Current, log)}");
+            log.Error($"Preference store {files.Current} cannot be read: {problem}; {(readOnly ? "left as it is (read only)" : KeepAside(files.Current, log))}");
+        if (current == Outcome.Unreadable)
+            log.Error($"Preference store {files.Current} cannot be opened: {problem}; left as it is");
 
         var previous = TryRead(files.Previous, entries, out generation, out problem);
         if (previous == Outcome.Loaded)
         {
-            var why = current == Outcome.Damaged ? "in its place" : $"because {files.Current} is missing";
+            var why = current == Outcome.Missing ? $"because {files.Current} is missing" : "in its place";
             log.Warning($"Preferences restored from the previous generation {files.Previous} (generation {generation}, {entries.Count} entries) {why}");
-            return new Result(generation, true);
+            return new Result(generation, !readOnly && current != Outcome.Unreadable, current == Outcome.Unreadable);
         }
         if (previous == Outcome.Damaged)
-            log.Error($"Preference store {files.Previous} (previous generation) cannot be read: {problem}; {KeepAside(files.Previous, log)}");
+            log.Error($"Preference store {files.Previous} (previous generation) cannot be read: {problem}; {(readOnly ? "left as it is (read only)" : KeepAside(files.Previous, log))}");
+        if (previous == Outcome.Unreadable)
+            log.Error($"Preference store {files.Previous} (previous generation) cannot be opened: {problem}; left as it is");
 
-        if (current == Outcome.Damaged || previous == Outcome.Damaged)
+        bool unreadable = current == Outcome.Unreadable || previous == Outcome.Unreadable;
+        if (unreadable)
+            log.Error($"Preferences start empty and are not saved in this run: {files.Current} exists but cannot be opened, and saving would overwrite it");
+        else if (current == Outcome.Damaged || previous == Outcome.Damaged)
             log.Error($"Preferences start empty: no readable generation of {files.Current} is left");
-        return new Result(0, false);
+        return new Result(0, false, unreadable);
+    }
+
+    /// <summary>A folder where a store file belongs makes every save fail: say where it is.</summary>
+    private static void ReportStrayFolders(PreferenceFiles files, EngineLog log)
+    {
+        foreach (var path in new[] { files.Current, files.Previous, files.Temporary })
+        {
+            if (Directory.Exists(path))
+                log.Error($"Preference store: {path} is a folder, not a file; progress cannot be saved until it is moved away");
+        }
     }
 
     private static Outcome TryRead(string path, Dictionary<string, StoredValue> entries, out ulong generation, out string problem)
@@ -40,26 +68,36 @@ internal static class PreferenceLoader
         generation = 0;
         problem = "";
         entries.Clear();
-        byte[] data;
-        try
+        if (Directory.Exists(path)) return Outcome.Missing; // reported with its path above
+        byte[]? data = null;
+        for (int attempt = 1; data is null; attempt++)
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return Outcome.Missing;
-            if (info.Length > PreferenceFileFormat.MaxFileSize)
+            try
             {
-                problem = $"the file is {info.Length} bytes, too large to be a preference file";
-                return Outcome.Damaged;
+                var info = new FileInfo(path);
+                if (!info.Exists) return Outcome.Missing;
+                if (info.Length > PreferenceFileFormat.MaxFileSize)
+                {
+                    problem = $"the file is {info.Length} bytes, too large to be a preference file";
+                    return Outcome.Damaged;
+                }
+                data = File.ReadAllBytes(path);
             }
-            data = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return Outcome.Missing;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = $"the file is unreadable ({e.Message})";
-            return Outcome.Damaged;
+            catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+            {
+                return Outcome.Missing;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A sharing clash (another program reading or replacing the file) passes: try again
+                // shortly. What still fails is not damage: the bytes were never seen.
+                if (attempt >= OpenAttempts || e is UnauthorizedAccessException)
+                {
+                    problem = e.Message;
+                    return Outcome.Unreadable;
+                }
+                Thread.Sleep(20 << attempt);
+            }
         }
         return PreferenceFileFormat.TryDecode(data, entries, out generation, out problem) ? Outcome.Loaded : Outcome.Damaged;
     }
@@ -68,8 +106,9 @@ internal static class PreferenceLoader
     {
         try
         {
-            var aside = PreferenceFiles.AsideName(path, DateTime.UtcNow);
+            var aside = PreferenceFiles.AsideName(path, Services.SystemClock.Instance.UtcNow);
             File.Move(path, aside);
+            PruneAside(path, log);
             return $"kept aside as {aside}";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -77,6 +116,42 @@ internal static class PreferenceLoader
             log.Error($"Damaged preference file {path} could not be renamed aside: {e.Message}");
             return "left in place";
         }
+    }
+
+    /// <summary>Keeps the newest <see cref="KeptAside"/> damaged copies of a file: a save that keeps breaking must not fill the disk.</summary>
+    internal static void PruneAside(string path, EngineLog log)
+    {
+        var folder = Path.GetDirectoryName(path)!;
+        var name = Path.GetFileName(path) + ".damaged-";
+        FileInfo[] aside;
+        try
+        {
+            aside = new DirectoryInfo(folder).GetFiles(name + "*");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        if (aside.Length <= KeptAside) return;
+        // The stamp in the name orders them (a file's own time is that of its last write, not of its setting aside).
+        Array.Sort(aside, static (a, b) => string.CompareOrdinal(AsideKey(b.Name), AsideKey(a.Name)));
+        for (int i = KeptAside; i < aside.Length; i++)
+        {
+            try { aside[i].Delete(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Warning($"Old damaged preference file {aside[i].FullName} could not be removed: {e.Message}");
+            }
+        }
+    }
+
+    /// <summary>"...damaged-20260101-120000-12" sorts after "...-9": the counter is padded.</summary>
+    private static string AsideKey(string name)
+    {
+        int stamp = name.LastIndexOf(".damaged-", StringComparison.Ordinal) + ".damaged-".Length;
+        var rest = name[stamp..];
+        if (rest.Length > 16 && rest[15] == '-' && int.TryParse(rest[16..], out int n)) return rest[..15] + "-" + n.ToString("D6", System.Globalization.CultureInfo.InvariantCulture);
+        return rest + "-000001";
     }
 
     /// <summary>A temporary file is what a write killed before its rename left behind: never a finished save.</summary>

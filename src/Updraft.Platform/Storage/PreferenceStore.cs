@@ -12,19 +12,37 @@ public sealed class PreferenceStore
 
     private readonly Dictionary<string, StoredValue> _entries;
     private readonly PreferenceWriter? _writer;
+    private readonly EngineLog _log;
+    private long _fileSize;
     private bool _dirty;
 
-    private PreferenceStore(Dictionary<string, StoredValue> entries, PreferenceWriter? writer)
+    private PreferenceStore(Dictionary<string, StoredValue> entries, PreferenceWriter? writer, EngineLog log)
     {
         _entries = entries;
         _writer = writer;
+        _log = log;
+        _fileSize = PreferenceFileFormat.HeaderSize + PreferenceFileFormat.ChecksumSize;
+        foreach (var (key, value) in entries) _fileSize += PreferenceFileFormat.EntrySize(key, value);
     }
 
     /// <summary>A store that is never written anywhere (tests, tools).</summary>
     public static PreferenceStore InMemory(EngineLog log)
     {
         ArgumentNullException.ThrowIfNull(log);
-        return new(new Dictionary<string, StoredValue>(StringComparer.Ordinal), null);
+        return new(new Dictionary<string, StoredValue>(StringComparer.Ordinal), null, log);
+    }
+
+    /// <summary>
+    /// Reads the store kept in <paramref name="file"/> without changing anything beside it: no leftover
+    /// is removed, no damaged file is renamed, and nothing is ever written (the save dump, beside a
+    /// running game). Problems are logged as at a normal open.
+    /// </summary>
+    public static PreferenceStore OpenReadOnly(string file, EngineLog log)
+    {
+        var files = new PreferenceFiles(Path.GetFullPath(file));
+        var entries = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+        PreferenceLoader.Load(files, entries, log, readOnly: true);
+        return new PreferenceStore(entries, null, log) { FilePath = files.Current };
     }
 
     /// <summary>
@@ -36,16 +54,24 @@ public sealed class PreferenceStore
         var files = new PreferenceFiles(Path.GetFullPath(file));
         var entries = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
         var loaded = PreferenceLoader.Load(files, entries, log);
-        return new PreferenceStore(entries, new PreferenceWriter(files, loaded.Generation, log))
+        return new PreferenceStore(entries, new PreferenceWriter(files, loaded.Generation, log, blocked: loaded.Unreadable), log)
         {
             // What was recovered from the previous generation is written back at the first frame's
             // end, so the next start finds it under the store's own name.
             _dirty = loaded.NeedsRewrite,
+            FilePath = files.Current,
         };
     }
 
     /// <summary>The file behind the store; null for an in-memory store.</summary>
-    public string? FilePath => _writer?.Files.Current;
+    public string? FilePath { get; private init; }
+
+    /// <summary>
+    /// Why the newest changes are not on disk, while saving fails (a full disk, a folder in the way,
+    /// no permission); null while saves work. The changes stay in memory and are retried; a host shows
+    /// the player a notice while this is set. Read every frame: no lock, no allocation.
+    /// </summary>
+    public SaveProblem? SaveProblem => _writer?.Problem;
 
     /// <summary>Every entry, strings and ints, for tools such as the save dump.</summary>
     public IReadOnlyList<PreferenceEntry> Entries()
@@ -67,47 +93,63 @@ public sealed class PreferenceStore
 
     public void SetString(string key, string value)
     {
+        if (!TrySetString(key, value, out var refusal)) _log.Error($"Preference '{SafeKey(key)}' not stored: {refusal}");
+    }
+
+    /// <summary>
+    /// Sets a string unless it would take the store past the size a preference file may hold; then
+    /// nothing changes, <paramref name="refusal"/> says why, and every other entry is saved as before.
+    /// </summary>
+    public bool TrySetString(string key, string value, out string? refusal)
+    {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
-        Set(key, StoredValue.Of(value));
+        return TrySet(key, StoredValue.Of(value), out refusal);
     }
 
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        Set(key, StoredValue.Of(value));
+        if (!TrySet(key, StoredValue.Of(value), out var refusal)) _log.Error($"Preference '{SafeKey(key)}' not stored: {refusal}");
     }
 
     public void DeleteKey(string key)
     {
-        if (_entries.Remove(key)) _dirty = true;
+        if (!_entries.Remove(key, out var old)) return;
+        _fileSize -= PreferenceFileFormat.EntrySize(key, old);
+        _dirty = true;
     }
 
     public void DeleteAll()
     {
         if (_entries.Count == 0) return;
         _entries.Clear();
+        _fileSize = PreferenceFileFormat.HeaderSize + PreferenceFileFormat.ChecksumSize;
         _dirty = true;
     }
 
-    /// <summary>Waits until every change so far is on disk (at exit, and in tests).</summary>
+    /// <summary>Waits until every change so far is on disk, or has failed and been logged (at exit, and in tests).</summary>
     public void Flush()
     {
         if (_writer is null) return;
-        if (_writer.LastWriteFailed) _dirty = true; // one more try before giving up at exit
-        FlushIfDirty();
+        if (_writer.LastWriteFailed) _dirty = true; // one more try, whatever the back-off says
+        Submit(force: true);
         _writer.WaitForAll();
     }
 
     /// <summary>Hands a copy of the map to the background writer when something changed (end of frame).</summary>
-    internal void FlushIfDirty()
+    internal void FlushIfDirty() => Submit(force: false);
+
+    private void Submit(bool force)
     {
-        if (_writer is null)
+        if (_writer is null || _writer.Blocked)
         {
             _dirty = false;
             return;
         }
-        if (!_dirty && !_writer.RetryDue) return;
+        // While saves fail, changes wait for the back-off instead of hitting the disk every frame.
+        bool due = _writer.LastWriteFailed ? _writer.RetryDue || (force && _dirty) : _dirty;
+        if (!due) return;
         _dirty = false;
         var snapshot = _writer.RentSnapshot();
         var list = snapshot.Entries;
@@ -116,17 +158,35 @@ public sealed class PreferenceStore
         _writer.Submit(snapshot);
     }
 
-    private void Set(string key, StoredValue value)
+    private bool TrySet(string key, StoredValue value, out string? refusal)
     {
-        ref var slot = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_entries, key, out bool existed);
-        if (existed && slot.Equals(value)) return;
-        slot = value;
+        refusal = null;
+        bool existed = _entries.TryGetValue(key, out var old);
+        if (existed && old.Equals(value)) return true;
+        long size = _fileSize - (existed ? PreferenceFileFormat.EntrySize(key, old) : 0) + PreferenceFileFormat.EntrySize(key, value);
+        if (size > PreferenceFileFormat.MaxFileSize)
+        {
+            // One oversize value must not stop every later save: it alone is refused.
+            refusal = $"the value would take the store to {size} bytes, past the {PreferenceFileFormat.MaxFileSize} a preference file may hold";
+            return false;
+        }
+        _entries[key] = value;
+        _fileSize = size;
         _dirty = true;
+        return true;
     }
-}
 
-/// <summary>One stored entry: a string value or an int value.</summary>
-public readonly record struct PreferenceEntry(string Key, string? StringValue, int? IntValue)
-{
-    public bool IsInt => IntValue.HasValue;
+    /// <summary>A key as it may appear in a log line: scrambled keys hold control characters.</summary>
+    internal static string SafeKey(string key)
+    {
+        var sb = new System.Text.StringBuilder(Math.Min(key.Length, 64));
+        for (int i = 0; i < key.Length && i < 64; i++)
+        {
+            char c = key[i];
+            if (c >= ' ' && c < 0x7f && c != '\\') sb.Append(c);
+            else sb.Append("\\u").Append(((int)c).ToString("X4", System.Globalization.CultureInfo.InvariantCulture));
+        }
+        if (key.Length > 64) sb.Append("...");
+        return sb.ToString();
+    }
 }

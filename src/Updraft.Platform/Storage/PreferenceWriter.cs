@@ -3,12 +3,18 @@ namespace Updraft.Platform.Storage;
 /// <summary>
 /// The one background writer of a store. The main thread hands it copies of the map; it writes them
 /// one at a time on a pool thread. A copy that arrives while an older one still waits replaces it:
-/// only the newest state matters, so a burst of changes costs one write.
+/// only the newest state matters, so a burst of changes costs one write. A failed write keeps the
+/// state in memory (the store's map) and is tried again later and later, up to every
+/// <see cref="MaxRetryDelayMs"/>; <see cref="Problem"/> says why while it fails.
 /// </summary>
 internal sealed class PreferenceWriter : IThreadPoolWorkItem
 {
-    /// <summary>After a failed write the store tries again this long after, even with nothing new to save.</summary>
-    private const long RetryDelayMs = 2000;
+    /// <summary>After a failed write the store tries again this long after, even with nothing new to save; doubled at each failure.</summary>
+    private const long FirstRetryDelayMs = 1000;
+    private const long MaxRetryDelayMs = 30_000;
+
+    /// <summary>While saves keep failing the log is reminded this often, never every try.</summary>
+    private const long ReminderMs = 5 * 60_000;
 
     private readonly object _gate = new();
     private readonly Stack<Snapshot> _free = new();
@@ -23,15 +29,28 @@ internal sealed class PreferenceWriter : IThreadPoolWorkItem
     private byte[] _buffer = new byte[4096];
     private ulong _generation;
     private bool _failing;
+    private long _retryDelay = FirstRetryDelayMs;
+    private long _remindAt;
+    private int _failures;
+    private SaveProblem? _problem;
 
-    public PreferenceWriter(PreferenceFiles files, ulong generation, EngineLog log)
+    /// <param name="blocked">The saved file exists but could not be read: never write over it in this run.</param>
+    public PreferenceWriter(PreferenceFiles files, ulong generation, EngineLog log, bool blocked = false)
     {
         Files = files;
         _generation = generation;
         _log = log;
+        Blocked = blocked;
+        if (blocked) _problem = new SaveProblem(SaveProblemKind.Unreadable, $"{files.Current} cannot be opened");
     }
 
     public PreferenceFiles Files { get; }
+
+    /// <summary>True when this run must not write (the saved file could not be read).</summary>
+    public bool Blocked { get; }
+
+    /// <summary>Why saving fails at the moment; null while it works.</summary>
+    public SaveProblem? Problem => Volatile.Read(ref _problem);
 
     /// <summary>A copy of the map taken for writing: filled on the main thread, then handed over.</summary>
     internal sealed class Snapshot
@@ -65,6 +84,11 @@ internal sealed class PreferenceWriter : IThreadPoolWorkItem
     {
         lock (_gate)
         {
+            if (Blocked)
+            {
+                Recycle(snapshot);
+                return;
+            }
             snapshot.Ticket = ++_submitted;
             if (_pending is not null) Recycle(_pending);
             _pending = snapshot;
@@ -119,22 +143,47 @@ internal sealed class PreferenceWriter : IThreadPoolWorkItem
     {
         try
         {
-            int length = PreferenceFileFormat.Encode(snapshot.Entries, ++_generation, ref _buffer);
+            int length = PreferenceFileFormat.Encode(snapshot.Entries, _generation + 1, ref _buffer);
             DurableFile.Replace(Files.Current, Files.Temporary, Files.Previous, _buffer.AsSpan(0, length));
+            _generation++;
             Volatile.Write(ref _retryAt, 0);
             if (_failing)
             {
                 _failing = false;
-                _log.Info($"Preferences are saved to {Files.Current} again");
+                _retryDelay = FirstRetryDelayMs;
+                Volatile.Write(ref _problem, null);
+                _log.Info($"Preferences are saved to {Files.Current} again (after {_failures} failed tries)");
+                _failures = 0;
             }
         }
         catch (Exception e)
         {
-            // Logged once per run of failures: a full disk must not flood the log every frame.
-            if (!_failing) _log.Error($"Preferences could not be saved to {Files.Current}: {e.Message} (kept in memory; retried every {RetryDelayMs / 1000} s)");
+            // A half-written temporary file would hold the very space a full disk lacks.
+            TryDelete(Files.Temporary);
+            var problem = SaveProblem.From(e, Files.Current, Files.Temporary, Files.Previous);
+            Volatile.Write(ref _problem, problem);
+            _failures++;
+            long now = Environment.TickCount64;
+            if (!_failing || now >= _remindAt)
+            {
+                _log.Error(_failing
+                    ? $"Preferences still cannot be saved to {Files.Current}: {problem.Detail} ({_failures} tries; the newest state is kept in memory)"
+                    : $"Preferences could not be saved to {Files.Current}: {problem.Detail} (the newest state is kept in memory and saved again as soon as it can be)");
+                _remindAt = now + ReminderMs;
+            }
             _failing = true;
-            Volatile.Write(ref _retryAt, Math.Max(1, Environment.TickCount64 + RetryDelayMs));
+            Volatile.Write(ref _retryAt, Math.Max(1, now + _retryDelay));
+            _retryDelay = Math.Min(MaxRetryDelayMs, _retryDelay * 2);
         }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            if (File.Exists(path)) File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private void Recycle(Snapshot snapshot)

@@ -2,8 +2,6 @@ using System.Collections;
 
 namespace Updraft.Platform.Timing;
 
-internal enum RoutineWait { Frame, Scaled, Real, Custom, Handle }
-
 /// <summary>A pooled running routine: a stack of enumerators (nested routines) and what it waits for.</summary>
 internal sealed class Routine : IPooledLife
 {

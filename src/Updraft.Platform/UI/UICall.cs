@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Reflection;
 
 namespace Updraft.Platform.UI;
@@ -20,17 +21,11 @@ public sealed class UICall
     {
         error = "";
         if (target is null) { error = "no target component"; return false; }
-        foreach (var m in target.GetType().GetMethods(BindingFlags.Instance | BindingFlags.Public))
+        _resolved = FindOperation(target.GetType(), method, argument, out var value);
+        if (_resolved is not null)
         {
-            if (m.Name != method) continue;
-            var ps = m.GetParameters();
-            if (ps.Length == 0 && argument is null) { _resolved = m; _args = Array.Empty<object?>(); return true; }
-            if (ps.Length == 1 && argument is not null && TryConvert(argument, ps[0].ParameterType, out var value))
-            {
-                _resolved = m;
-                _args = new[] { value };
-                return true;
-            }
+            _args = argument is null ? Array.Empty<object?>() : new[] { value };
+            return true;
         }
         error = $"{target.GetType().Name} has no public operation {method}({(argument is null ? "" : "\"" + argument + "\"")})";
         return false;
@@ -42,13 +37,31 @@ public sealed class UICall
         _resolved!.Invoke(target, _args);
     }
 
+    /// <summary>Whether a component type has the public operation a press names, as the press would call it.</summary>
+    internal static bool HasOperation(Type type, string method, string? argument) =>
+        FindOperation(type, method, argument, out _) is not null;
+
+    /// <summary>The public operation named, taking no argument or one the argument's text converts to.</summary>
+    private static MethodInfo? FindOperation(Type type, string method, string? argument, out object? value)
+    {
+        value = null;
+        foreach (var m in type.GetMethods(BindingFlags.Instance | BindingFlags.Public))
+        {
+            if (m.Name != method) continue;
+            var ps = m.GetParameters();
+            if (ps.Length == 0 && argument is null) return m;
+            if (ps.Length == 1 && argument is not null && TryConvert(argument, ps[0].ParameterType, out value)) return m;
+        }
+        return null;
+    }
+
     private static bool TryConvert(string text, Type type, out object? value)
     {
-        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        var inv = CultureInfo.InvariantCulture;
         value = null;
         if (type == typeof(string)) { value = text; return true; }
-        if (type == typeof(int) && int.TryParse(text, System.Globalization.NumberStyles.Integer, inv, out int i)) { value = i; return true; }
-        if (type == typeof(float) && float.TryParse(text, System.Globalization.NumberStyles.Float, inv, out float f)) { value = f; return true; }
+        if (type == typeof(int) && int.TryParse(text, NumberStyles.Integer, inv, out int i)) { value = i; return true; }
+        if (type == typeof(float) && float.TryParse(text, NumberStyles.Float, inv, out float f)) { value = f; return true; }
         if (type == typeof(bool) && bool.TryParse(text, out bool b)) { value = b; return true; }
         return false;
     }

@@ -1,10 +1,12 @@
 using System.Diagnostics;
 using System.Numerics;
+using Updraft.Boot;
 using Updraft.FanBall;
 using Updraft.Gameplay;
 using Updraft.Platform;
 using Updraft.Platform.Physics;
 using Updraft.Platform.Rendering;
+using Updraft.Tutorial;
 
 namespace Updraft.Autoplay;
 
@@ -14,7 +16,7 @@ namespace Updraft.Autoplay;
 /// the fan should be, through the same touch input the window feeds. The fan stays under the ball, a little
 /// to the side when the ball must drift. After a death it taps the died screen's restart button
 /// (the death counter lives on across the reloads) and closes an ad that comes up; after the
-/// chapter's end it lets go.
+/// chapter's end it lets go. In the tutorial it plays on after a death, which the tutorial undoes itself.
 /// </summary>
 public sealed class AutoplayFinger : Component
 {
@@ -52,6 +54,9 @@ public sealed class AutoplayFinger : Component
     private double _lastLook;
     private int _deathsSeen;
     private float _deadFor = -1f;
+    private Transform? _gate;
+    private float _nextGateLook;
+    private readonly List<GameObject> _roots = new();
 
     /// <summary>Puts the bot into the run: a finger kept across scene loads.</summary>
     public static AutoplayFinger Attach(Engine engine)
@@ -78,12 +83,21 @@ public sealed class AutoplayFinger : Component
         if (_tapper.Attend(Engine)) return;
         var controller = GameController.instance;
         var camera = Engine.Render.MainCamera;
-        if (controller is null || camera is null || controller.ballTransform is null || Engine.Scenes.ActiveName != IngameUIManager.GameScene)
+        string scene = Engine.Scenes.ActiveName;
+        if (controller is null || camera is null || controller.ballTransform is null
+            || (scene != SceneNames.Game && scene != SceneNames.Tutorial))
         {
             LetGo();
             return;
         }
         if (!ReferenceEquals(controller, _controller)) Meet(controller);
+        if (Deaths > _deathsSeen && scene == SceneNames.Tutorial)
+        {
+            // the tutorial puts ball and fan back by itself, without a died screen: look afresh
+            _deathsSeen = Deaths;
+            _seenBall = false;
+            _planner.Forget();
+        }
 
         if (Deaths > _deathsSeen || _deadFor >= 0f)
         {
@@ -117,11 +131,13 @@ public sealed class AutoplayFinger : Component
     /// <summary>Where the fan should be for the ball to drift toward the target and ride at the wanted height.</summary>
     private Vector2 FanPoint(Vector2 camera, Vector2 ball, Vector2 velocity)
     {
-        float wantedY = MathF.Min(MathF.Max(camera.Y + AboveCamera, _planner.ClearY), _planner.CeilingY);
+        // once the camera has stopped below a gate, the ball goes for the gate
+        var gate = GateInView(camera);
+        float wantedY = gate?.Y ?? MathF.Min(MathF.Max(camera.Y + AboveCamera, _planner.ClearY), _planner.CeilingY);
         bool passing = _planner.ClearY > ball.Y; // beside a red obstacle: get past it quickly
         float riseWanted = Math.Clamp(RiseGain * (wantedY - ball.Y), -MaxSink, passing ? MaxPassRise : MaxRise);
 
-        float error = _planner.TargetX - ball.X;
+        float error = (gate?.X ?? _planner.TargetX) - ball.X;
         _stopping = _stopping ? MathF.Abs(error) < LeaveTarget : MathF.Abs(error) < OnTarget;
         float driftWanted = _stopping ? 0f : Math.Clamp(DriftGain * error, -MaxDrift, MaxDrift);
 
@@ -135,6 +151,35 @@ public sealed class AutoplayFinger : Component
         _place = _model.Choose(velocity, wanted, ball.X, _stopping, MathF.Max(LeastGap, ball.Y - fanTop), nearest, _place);
         var to = FanModel.Detour(from, _place, nearest);
         return new Vector2(ball.X + to.X, ball.Y - to.Y);
+    }
+
+    /// <summary>The gate that ends the chapter or the tutorial, while the camera stands still and it is in view.</summary>
+    private Vector2? GateInView(Vector2 camera)
+    {
+        if (_controller is null || _controller.GetSpeed().Y != 0f) return null;
+        if (_gate is null || _gate.GameObject.IsDestroyed)
+        {
+            if (Time.Time < _nextGateLook) return null;
+            _nextGateLook = Time.Time + 1f; // a search of the scene, at most once a second
+            _gate = FindGate();
+            if (_gate is null) return null;
+        }
+        var at = _gate.Position;
+        return MathF.Abs(at.Y - camera.Y) < 9f ? at : null;
+    }
+
+    private Transform? FindGate()
+    {
+        _roots.Clear();
+        Engine.Scenes.GetAllRoots(_roots);
+        Transform? found = null;
+        for (int i = 0; i < _roots.Count && found is null; i++)
+        {
+            var root = _roots[i];
+            found = root.GetComponentInChildren<TutorialWarp>()?.Transform ?? root.GetComponentInChildren<Warp>()?.Transform;
+        }
+        _roots.Clear();
+        return found;
     }
 
     private void Press(Camera camera, Vector2 world)
@@ -166,6 +211,7 @@ public sealed class AutoplayFinger : Component
         _place = new Vector2(0f, 3f);
         _stopping = false;
         _planner.Forget();
+        _gate = null;
     }
 
     /// <summary>The died screen is up: the finger leaves the screen, and after a moment it taps the restart button.</summary>
@@ -185,8 +231,8 @@ public sealed class AutoplayFinger : Component
         Engine.Scenes.Load(Engine.Scenes.ActiveName);
     }
 
-    private int Deaths => Engine.Stats.TryGet("deaths", out var v) && v is int n ? n : 0;
+    private int Deaths => RunSummary.DeathsOf(Engine.Stats);
 
-    private bool ChapterEnded => Engine.Stats.TryGet("chapterEnded", out var v) && v is true;
+    private bool ChapterEnded => RunSummary.ChapterEndedIn(Engine.Stats);
 }
 

@@ -5,27 +5,6 @@ using Updraft.Platform.Physics;
 namespace Updraft.Autoplay;
 
 /// <summary>
-/// One obstacle as the bot sees it: the box around its collider now, whether it kills, and what it
-/// has been seen doing: its velocity, the stretch its centre has travelled, every place
-/// its box has covered (for turning things), and how often it has come back on itself.
-/// </summary>
-internal struct ObstacleBox
-{
-    public Vector2 Min;
-    public Vector2 Max;
-    public Vector2 Velocity;
-    public bool Deadly;
-    public Collider Collider;
-
-    public Vector2 CentreMin, CentreMax;
-    public Vector2 CoveredMin, CoveredMax;
-    public bool Turning;
-    public int TurnsX, TurnsY;
-
-    public readonly Vector2 Centre => (Min + Max) * 0.5f;
-}
-
-/// <summary>
 /// What the bot looks at: every collider the ball can hit (solid ones, and red triggers tagged
 /// "Destroyer") as a box in world units, with the velocity seen since the last look. Sensors, the
 /// screen-edge stoppers and the blockers are not obstacles. The arrays are reused, so a look

@@ -1,3 +1,4 @@
+using Updraft.Gameplay;
 using Updraft.Localization;
 using Updraft.Platform;
 using Updraft.Platform.Content;
@@ -9,12 +10,13 @@ namespace Updraft.Boot;
 public static class GameSetup
 {
     /// <summary>The scene a run starts in when none is asked for.</summary>
-    public static string StartScene(Engine engine) => engine.Settings.GetString("startScene", "Boot");
+    public static string StartScene(Engine engine) => engine.Settings.GetString("startScene", SceneNames.Boot);
 
     public static Engine CreateEngine(EngineOptions options)
     {
         ComponentTypes.RegisterAssembly(typeof(GameSetup).Assembly);
         var engine = new Engine(options);
+        RunSummary.Begin(engine.Stats);
         // A language chosen on the command line wins even when the run skips the boot scene.
         if (options.Language is { Length: > 0 } lang)
             PlayerPrefsHandler.SetString(SaveKeys.Localization, GameLanguage.ForSystemLanguage(lang));
@@ -23,4 +25,11 @@ public static class GameSetup
 
     /// <summary>--chapter N: the chapter is stored as the chapter select would store it.</summary>
     public static void ChooseChapter(int chapter) => PlayerPrefsHandler.SetInt(SaveKeys.CurrentChapter, chapter);
+
+    /// <summary>--level C:N: chapter C is chosen and every attempt at it in this run starts at level N.</summary>
+    public static void ChooseLevel(Engine engine, int chapter, int level)
+    {
+        ChooseChapter(chapter);
+        DesignerStart.Attach(engine, chapter, level);
+    }
 }

@@ -40,7 +40,9 @@ public sealed class FanController : Component
     private float screenBorderForce;
     private List<float> pushDistances = new();
     private List<float> pushForces = new();
+#pragma warning disable IDE1006 // content binds these fields by their names
     [Designer] private Transform? fanAnimTransform = null; // the air-stream picture, set in the scene
+#pragma warning restore IDE1006
     private float fanAnimDiff;
     private float oldScaler;
 
@@ -186,13 +188,24 @@ public sealed class FanController : Component
         oldScaler = ratio;
     }
 
-    /// <summary>The first touch in world units, or the no-pointer value when there is none or it is over a blocker.</summary>
+    /// <summary>
+    /// The first touch that began off the UI, in world units; the no-pointer value when there is none
+    /// or it is over a blocker. A touch that went down on a button or a panel is the UI's, not the fan's.
+    /// </summary>
     private Vector2 GetCurrentPointerLocation()
     {
         var result = baseResult;
         var input = Engine.Input;
-        if (input.TouchCount > 0 && Engine.Render.MainCamera is { } camera)
-            result = camera.ScreenToWorld(input.GetTouch(0).Position);
+        if (Engine.Render.MainCamera is { } camera)
+        {
+            for (int i = 0; i < input.TouchCount; i++)
+            {
+                var touch = input.GetTouch(i);
+                if (touch.BeganOverUI) continue;
+                result = camera.ScreenToWorld(touch.Position);
+                break;
+            }
+        }
         if (!IsNoPointer(result) && Engine.Physics.OverlapPoint(result, BlockerLayer) is not null)
             return baseResult;
         return result;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Updraft.Boot;
 using Updraft.FanBall;
 using Updraft.Platform;
 using Updraft.Platform.Physics;
@@ -19,7 +20,6 @@ namespace Updraft.Gameplay;
 /// </summary>
 public sealed class GameController : Component
 {
-    public const string TutorialScene = "Tutorial";
     private const string BallSkins = "Skins/Balls/";
     private const string FanSkins = "Skins/Fans/";
     private const string DefaultBall = "Ball0";
@@ -52,8 +52,8 @@ public sealed class GameController : Component
     {
         instance = this;
         // The grace time after a continue switches these pairs off; a new scene starts vulnerable.
-        Engine.Physics.IgnoreLayerCollision(17, 15, false);
-        Engine.Physics.IgnoreLayerCollision(18, 15, false);
+        Engine.Physics.IgnoreLayerCollision(BallController.GraceLayerA, BallController.BallLayer, false);
+        Engine.Physics.IgnoreLayerCollision(BallController.GraceLayerB, BallController.BallLayer, false);
         speed = new Vector3(0f, 3f, 0f);
         DressInSkins();
         started = true;
@@ -69,7 +69,7 @@ public sealed class GameController : Component
             _ => levelTextRemaining,
         };
         if (currentLevelText is not null) currentLevelText.Text = "1" + levelTextRemaining;
-        Engine.Stats.Set("chapter", currentChapter);
+        Engine.Stats.Set(RunSummary.Chapter, currentChapter);
 
         if (IsTutorial)
         {
@@ -112,8 +112,16 @@ public sealed class GameController : Component
         currentLevel++;
         if (currentLevelText is not null)
             currentLevelText.Text = string.Format(CultureInfo.CurrentCulture, "{0}{1}", currentLevel, levelTextRemaining);
-        Engine.Stats.Set("level", currentLevel);
+        Engine.Stats.Set(RunSummary.Level, currentLevel);
         levelGenerator?.GenerateNextLevel();
+    }
+
+    /// <summary>A designer's start past level 1: the counter reads as if the levels before were behind.</summary>
+    public void StartAt(int level)
+    {
+        currentLevel = level - 1;
+        if (currentLevelText is not null)
+            currentLevelText.Text = string.Format(CultureInfo.CurrentCulture, "{0}{1}", level, levelTextRemaining);
     }
 
     /// <summary>The ball went through the warp gate at the end of the chapter.</summary>
@@ -127,7 +135,7 @@ public sealed class GameController : Component
             PlayerPrefsHandler.SetInt(SaveKeys.CurrentChapter, completed + 1);
         }
         Analytics.LogEvent(ChapterPart(completed), "ChapterCompleted");
-        Engine.Stats.Set("chapterEnded", true);
+        Engine.Stats.Set(RunSummary.ChapterEnded, true);
         uiManager?.Ended();
         Time.TimeScale = 0f;
     }
@@ -183,7 +191,7 @@ public sealed class GameController : Component
 
     private void Death(string eventName, Action<TutorialController> tutorialCall)
     {
-        Engine.Stats.Increment("deaths");
+        Engine.Stats.Increment(RunSummary.Deaths);
         if (IsTutorial)
         {
             Analytics.LogEvent("Tutorial", eventName);
@@ -194,7 +202,7 @@ public sealed class GameController : Component
         Died();
     }
 
-    private bool IsTutorial => Engine.Scenes.ActiveName == TutorialScene;
+    private bool IsTutorial => Engine.Scenes.ActiveName == SceneNames.Tutorial;
 
     /// <summary>9.45 on a 16:9 portrait screen; the visible width is about 10.63 units on every screen.</summary>
     private void SizeCamera()

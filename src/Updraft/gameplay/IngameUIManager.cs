@@ -1,4 +1,5 @@
 using System.Collections;
+using Updraft.Boot;
 using Updraft.Platform;
 using Updraft.Platform.Sdk;
 using Updraft.Platform.Timing;
@@ -20,8 +21,6 @@ namespace Updraft.Gameplay;
 /// </summary>
 public sealed class IngameUIManager : Component
 {
-    public const string GameScene = "Game";
-    public const string MenuScene = "MainMenu";
     private const float AvailabilityPollSeconds = 0.5f;
     private const int LastChapter = 3;
 
@@ -67,9 +66,9 @@ public sealed class IngameUIManager : Component
         Time.TimeScale = 1f;
     }
 
-    public void Restart() => Leave(GameScene);
+    public void Restart() => Leave(SceneNames.Game);
 
-    public void ReturnToMenu() => Leave(MenuScene);
+    public void ReturnToMenu() => Leave(SceneNames.MainMenu);
 
     /// <summary>After the game controller froze time for a death.</summary>
     public void Died()

@@ -50,7 +50,18 @@ public sealed class LevelGenerator : Component
 
         int chapter = GameController.instance?.currentChapter ?? 1;
         levelsBasePath = "Levels/Chapter" + chapter.ToString(CultureInfo.InvariantCulture) + "/Level_";
-        if (chapter == ShuffledChapter) levels = ShuffledOrder();
+        int first = DesignerStart.FirstLevel(Engine, chapter);
+        if (chapter == ShuffledChapter)
+        {
+            levels = ShuffledOrder();
+            // a designer's chosen level is played first, the rest in the shuffled order
+            if (levels.Remove(first)) levels.Insert(0, first);
+        }
+        else if (first > 1)
+        {
+            currentLevel = first;
+            GameController.instance?.StartAt(first);
+        }
 
         levelQueue.Enqueue(null);
         levelQueue.Enqueue(null);

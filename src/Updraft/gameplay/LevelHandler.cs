@@ -90,8 +90,3 @@ public class LevelHandler : Component
         for (int i = 0; i < levelObjects.Count; i++) levelObjects[i].ResumeLevelObject();
     }
 }
-
-/// <summary>A level handler for hand-made special levels; behaves as a plain level.</summary>
-public sealed class SpecialLevel0 : LevelHandler
-{
-}

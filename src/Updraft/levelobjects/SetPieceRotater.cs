@@ -70,26 +70,3 @@ public abstract class SetPieceRotater : ScriptedLevelObject
         }
     }
 }
-
-/// <summary>
-/// A quarter turn counter-clockwise about a near centre to its lower right, then counter-clockwise
-/// circling for ever about a far centre below it. <see cref="SpecialRotater1"/> is its mirror.
-/// </summary>
-public sealed class SpecialRotater0 : SetPieceRotater
-{
-    protected override Vector2 NearCentre => new(4.6f, -1.72f);
-    protected override bool Clockwise => false;
-    protected override float EndAngle => 90f;
-}
-
-/// <summary>
-/// The mirror image of <see cref="SpecialRotater0"/>: a quarter turn clockwise about a near centre to
-/// its lower left, then endless clockwise circling about a far centre below it. From upright the first
-/// step reads just below 360, which does not end the quarter turn; it ends when the angle falls under 270.
-/// </summary>
-public sealed class SpecialRotater1 : SetPieceRotater
-{
-    protected override Vector2 NearCentre => new(-4.6f, -1.72f);
-    protected override bool Clockwise => true;
-    protected override float EndAngle => 270f;
-}

@@ -1,3 +1,4 @@
+using Updraft.Boot;
 using Updraft.Platform;
 using Updraft.Save;
 
@@ -9,11 +10,10 @@ namespace Updraft.Menus;
 /// </summary>
 public sealed class PlayGameButton : Component
 {
-    public const string GameScene = "Game";
 
     public void PlayClicked()
     {
         if (PlayerPrefsHandler.GetInt(SaveKeys.CurrentChapter) < 1) PlayerPrefsHandler.SetInt(SaveKeys.CurrentChapter, 1);
-        Engine.Scenes.Load(GameScene);
+        Engine.Scenes.Load(SceneNames.Game);
     }
 }

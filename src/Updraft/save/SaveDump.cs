@@ -1,13 +1,15 @@
 using System.Globalization;
 using System.Text;
 using Updraft.Platform;
+using Updraft.Platform.Services;
 using Updraft.Platform.Storage;
 
 namespace Updraft.Save;
 
 /// <summary>
 /// Prints a save in plain text for players' support and for our own checks: every entry of the
-/// preference store with its name and value unscrambled, the plain entries marked. Reads only.
+/// preference store with its name and value unscrambled, the plain entries marked. Reads only: it
+/// may run beside a game on the same folder, and it never removes, renames or writes a file there.
 /// </summary>
 public static class SaveDump
 {
@@ -15,11 +17,17 @@ public static class SaveDump
 
     /// <summary>
     /// Dumps the save in a data folder: 0 when it could be read (an empty or absent save included),
-    /// 1 when the store or the keys reported an error (what could be read is still printed).
+    /// 1 when the store or the keys reported an error, or the game could not save there (what could
+    /// be read is still printed).
     /// </summary>
     public static int Run(string dataDirectory, string contentRoot, TextWriter output, TextWriter errors)
     {
-        if (!Directory.Exists(dataDirectory))
+        if (DataFolder.IsFile(dataDirectory))
+        {
+            errors.WriteLine($"[Error] The data folder {dataDirectory} is a file, not a folder: the game cannot save there.");
+            return 1;
+        }
+        if (!DataFolder.Exists(dataDirectory))
         {
             output.WriteLine($"No save: the folder {dataDirectory} does not exist.");
             return 0;
@@ -29,7 +37,7 @@ public static class SaveDump
         log.AddSink(e => { if (e.Level != LogLevel.Info) errors.WriteLine($"[{e.Level}] {e.Message}"); });
         var settings = Settings.Load(contentRoot, log);
         var file = Path.Combine(dataDirectory, PreferenceStore.FileName);
-        var store = PreferenceStore.Open(file, log);
+        var store = PreferenceStore.OpenReadOnly(file, log);
         using (SaveBinding.Use(store, log, settings))
         {
             if (!EncryptorDecryptor.CanScramble)
@@ -39,7 +47,29 @@ public static class SaveDump
             }
             Write(store, file, output);
         }
+        output.WriteLine("(read only: nothing in the data folder was changed)");
+        if (NoRoomLeft(dataDirectory) is { } full)
+        {
+            errors.WriteLine($"[Error] The game cannot save in {dataDirectory}: {full}");
+            return 1;
+        }
         return log.ErrorCount == 0 ? 0 : 1;
+    }
+
+    /// <summary>A disk with no room for another generation of the save; told without writing a byte.</summary>
+    private static string? NoRoomLeft(string folder)
+    {
+        try
+        {
+            var drive = new DriveInfo(Path.GetFullPath(folder));
+            var current = new FileInfo(Path.Combine(folder, PreferenceStore.FileName));
+            long needed = (current.Exists ? current.Length : 0) + 4096;
+            return drive.AvailableFreeSpace < needed ? $"the disk is full ({drive.AvailableFreeSpace} bytes free)" : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return null; // no answer from the OS is no proof of a problem
+        }
     }
 
     /// <summary>One line per entry, sorted by decoded name: <c>Name = "value"</c>, or <c>Name = 340 (plain int entry)</c>.</summary>

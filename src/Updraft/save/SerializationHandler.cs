@@ -3,8 +3,10 @@ using System.Text.Json;
 namespace Updraft.Save;
 
 /// <summary>
-/// Objects to JSON text and back, with an optional text step in between (the localisation loader
-/// reads its dictionaries with it). Errors never reach the caller: they are logged and the result is null.
+/// Objects to JSON text and back, with an optional text step in between. Errors never reach the
+/// caller: they are logged and the result is null. The dictionaries do not come through here: the
+/// localisation loader reads them with stricter options of its own (comments and trailing commas
+/// allowed, a null text refused) so that its errors can name the dictionary's file.
 /// </summary>
 public static class SerializationHandler
 {

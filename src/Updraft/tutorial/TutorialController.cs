@@ -1,31 +1,145 @@
+using System.Collections;
+using System.Numerics;
+using Updraft.Boot;
+using Updraft.Gameplay;
 using Updraft.Platform;
+using Updraft.Platform.Timing;
+using Updraft.Platform.Tweening;
+using Updraft.Platform.UI;
+using Updraft.Save;
+using Updraft.Services;
 
 namespace Updraft.Tutorial;
 
 /// <summary>
-/// The tutorial scene's single instance. The game controller hands it the ball's deaths in the tutorial
-/// (the time scale stays 1); it remembers which message the death shows.
+/// The tutorial scene's flow: it starts with the camera at rest, turns each death into a message and
+/// a 2.5-second reset (ball and fan glide back, play goes on at the level's speed; no died screen,
+/// time keeps running), and ends the tutorial into the game or the menu.
 /// </summary>
 public sealed class TutorialController : Component
 {
+    public const string Category = "Tutorial";
+    public const string PlayButtonOrigin = "PlayButton";
+    private const float GlideSeconds = 2f;
+    private const float ResetSeconds = 2.5f;
+    private const float MessageSeconds = 2f;
+    private const float MessagePulseSeconds = 0.5f;
+    private const float MessagePulseScale = 1.2f;
+
     public static TutorialController? instance;
 
-    /// <summary>Message keys for the two kinds of death.</summary>
-    public string outOfBoundsText = "";
-    public string redColissionText = "";
+    /// <summary>Shown when the ball has left the screen.</summary>
+    public UIText? outOfBoundsText;
+    /// <summary>Shown when the ball has touched a red obstacle.</summary>
+    public UIText? redColissionText;
+    /// <summary>Where the fan and the ball are put back after a death; they ride with the camera.</summary>
+    public Transform? fanDiedPoint;
+    public Transform? ballDiedPoint;
+    public TutorialLevelHandler? levelHandler;
 
-    [RuntimeOnly] public string diedText = "";
-    [RuntimeOnly] public int deaths;
+    /// <summary>The message of the death being handled.</summary>
+    [RuntimeOnly] public UIText? diedText;
+
+    private RoutineHandle _dying;
+
+    /// <summary>A death is being handled: the ball is out of the physics world until play resumes.</summary>
+    public bool IsResetting => _dying.IsRunning;
 
     protected override void Awake() => instance = this;
+
+    protected override void Start()
+    {
+        Analytics.LogEvent(Category, "TutorialStarted");
+        GameController.instance?.SetSpeed(0f); // the camera waits for the player's first press
+        if (outOfBoundsText is null || redColissionText is null || fanDiedPoint is null || ballDiedPoint is null || levelHandler is null)
+            Engine.Log.Error($"{GameObject.Path}: the tutorial needs both death messages, both reset points and its level handler");
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
 
     public void OutOfBoundsDied() => Died(outOfBoundsText);
 
     public void RedCollissionDied() => Died(redColissionText);
 
-    private void Died(string text)
+    /// <summary>
+    /// A second report while a death is handled (two contacts in the same step: a red block and an
+    /// edge) is the same death: it would show both messages and start a second reset.
+    /// </summary>
+    private void Died(UIText? text)
     {
+        if (IsResetting) return;
         diedText = text;
-        deaths++;
+        _dying = StartRoutine(DiedRoutine());
+    }
+
+    private IEnumerator DiedRoutine()
+    {
+        StartRoutine(BallFanResetRoutine());
+        StartRoutine(BallStopRoutine());
+        StartRoutine(DiedTextRoutine());
+        yield return Wait.Seconds(ResetSeconds);
+        levelHandler?.StartMoving();
+    }
+
+    private IEnumerator BallFanResetRoutine()
+    {
+        var controller = GameController.instance;
+        if (controller is null) yield break;
+        controller.fanController?.StopFan();
+        controller.SetSpeed(0f);
+        if (fanDiedPoint is not null) controller.fanTransform?.TweenPosition(fanDiedPoint.Position, GlideSeconds);
+        if (ballDiedPoint is not null) controller.ballTransform?.TweenPosition(ballDiedPoint.Position, GlideSeconds);
+        yield return Wait.Seconds(GlideSeconds);
+        if (controller.fanTargetTransform is not null && fanDiedPoint is not null)
+            controller.fanTargetTransform.Position = fanDiedPoint.Position;
+        controller.fanController?.StartFan();
+    }
+
+    private IEnumerator BallStopRoutine()
+    {
+        var body = GameController.instance?.ballBody;
+        if (body is not null)
+        {
+            body.Velocity = Vector2.Zero;
+            body.IsKinematic = true;
+            body.Simulated = false; // out of the world: it neither falls nor touches anything while it glides
+        }
+        yield return Wait.Seconds(ResetSeconds);
+        if (body is not null)
+        {
+            body.Simulated = true;
+            body.IsKinematic = false;
+        }
+    }
+
+    private IEnumerator DiedTextRoutine()
+    {
+        var message = diedText;
+        if (message is null) yield break;
+        message.GameObject.SetActive(true);
+        message.Transform.TweenScale(MessagePulseScale, MessagePulseSeconds).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo);
+        yield return Wait.Seconds(MessageSeconds);
+        message.GameObject.SetActive(false);
+    }
+
+    /// <summary>The ball has gone into the gate: the tutorial counts as done and the player moves on.</summary>
+    public void FinishTutorial()
+    {
+        PlayerPrefsHandler.SetInt(SaveKeys.TutorialFinished, 1);
+        Analytics.LogEvent(Category, "TutorialCompleted");
+        ChapterOneForNewPlayer(Engine);
+        Engine.Scenes.Load(PlayerPrefsHandler.GetString(SaveKeys.TutorialStartedFrom) == PlayButtonOrigin
+            ? SceneNames.Game
+            : SceneNames.MainMenu);
+    }
+
+    /// <summary>A new player who is done with the tutorial plays chapter 1 next.</summary>
+    internal static void ChapterOneForNewPlayer(Engine engine)
+    {
+        if (PlayerPrefsHandler.GetInt(SaveKeys.CurrentChapter) == 0) PlayerPrefsHandler.SetInt(SaveKeys.CurrentChapter, 1);
+        engine.Stats.Set("tutorialFinished", true);
     }
 }

@@ -15,7 +15,7 @@ public sealed class AnimatorTests
     private static AnimationState State(string name, bool loop) =>
         new() { name = name, frames = new List<Sprite?>(Frames), framesPerSecond = 4f, loop = loop };
 
-    private static (Animator Animator, SpriteRenderer Renderer) Build(TestWorld w, params AnimationState[] states)
+    private static (Animator Animator, SpriteRenderer Renderer) Build(TestGame w, params AnimationState[] states)
     {
         var obj = w.Create("Air");
         var renderer = obj.AddComponent<SpriteRenderer>();
@@ -34,7 +34,7 @@ public sealed class AnimatorTests
     [InlineData(-0.25f, 3)]
     public void Play_starts_a_state_at_a_normalised_time(float normalizedTime, int expectedFrame)
     {
-        using var w = new TestWorld(Frame);
+        using var w = new TestGame(new() { FrameLength = Frame });
         var (animator, renderer) = Build(w, State("Idle", loop: true), State("WorldSpaceFanAnim", loop: true));
 
         animator.Play("WorldSpaceFanAnim", 0, normalizedTime);
@@ -47,15 +47,15 @@ public sealed class AnimatorTests
     [Fact]
     public void A_looping_state_advances_with_scaled_time_and_wraps()
     {
-        using var w = new TestWorld(Frame);
+        using var w = new TestGame(new() { FrameLength = Frame });
         var (animator, renderer) = Build(w, State("Blow", loop: true));
         animator.Play("Blow", 0, 0.5f);
 
-        w.StepFor(0.25f);
+        w.StepSeconds(0.25f);
         Assert.Equal(3, animator.CurrentFrame);
         Assert.Equal(0.75f, animator.NormalizedTime, 4);
 
-        w.StepFor(0.25f);
+        w.StepSeconds(0.25f);
         Assert.Equal(0, animator.CurrentFrame);
         Assert.Same(Frames[0], renderer.sprite);
 
@@ -68,10 +68,10 @@ public sealed class AnimatorTests
     [Fact]
     public void A_single_pass_stops_on_its_last_frame()
     {
-        using var w = new TestWorld(Frame);
+        using var w = new TestGame(new() { FrameLength = Frame });
         var (animator, renderer) = Build(w, State("Pop", loop: false));
         animator.Play("Pop", 0, 0.5f);
-        w.StepFor(2f);
+        w.StepSeconds(2f);
         Assert.Equal(1f, animator.NormalizedTime);
         Assert.Same(Frames[3], renderer.sprite);
         Assert.False(animator.IsPlaying);
@@ -80,7 +80,7 @@ public sealed class AnimatorTests
     [Fact]
     public void The_first_state_plays_when_the_animator_wakes_and_play_overrides_it()
     {
-        using var w = new TestWorld(Frame);
+        using var w = new TestGame(new() { FrameLength = Frame });
         var (animator, _) = Build(w, State("Idle", loop: true), State("Blow", loop: true));
         Assert.Equal("Idle", animator.CurrentState);
 
@@ -91,7 +91,7 @@ public sealed class AnimatorTests
     [Fact]
     public void An_unknown_state_or_layer_is_logged_and_the_current_state_plays_on()
     {
-        using var w = new TestWorld(Frame);
+        using var w = new TestGame(new() { FrameLength = Frame });
         var (animator, _) = Build(w, State("Idle", loop: true));
         animator.Play("Idle", 0, 0.25f);
 
@@ -107,7 +107,7 @@ public sealed class AnimatorTests
     [Fact]
     public void It_drives_a_ui_image_and_stops_when_its_object_is_inactive()
     {
-        using var w = new TestWorld(Frame);
+        using var w = new TestGame(new() { FrameLength = Frame });
         var obj = w.Create("Icon");
         var image = obj.AddComponent<UIImage>();
         var animator = obj.AddComponent<Animator>();
@@ -116,12 +116,12 @@ public sealed class AnimatorTests
         Assert.Same(Frames[0], image.sprite);
 
         obj.SetActive(false);
-        w.StepFor(0.5f);
+        w.StepSeconds(0.5f);
         Assert.Equal(0, animator.CurrentFrame);
         Assert.Equal(0, w.Engine.Animation.Count);
 
         obj.SetActive(true);
-        w.StepFor(0.25f);
+        w.StepSeconds(0.25f);
         Assert.Same(Frames[1], image.sprite);
     }
 }

@@ -5,11 +5,11 @@ using Updraft.Platform.UI;
 
 namespace Updraft.Platform.Tests.Content;
 
-public sealed class TemplateBuildTests : IClassFixture<ContentFolder>
+public sealed class TemplateBuildTests : IClassFixture<SampleContent>
 {
-    private readonly ContentFolder _content;
+    private readonly SampleContent _content;
 
-    public TemplateBuildTests(ContentFolder content)
+    public TemplateBuildTests(SampleContent content)
     {
         _content = content;
         _content.Template("Levels/Gate", """
@@ -58,14 +58,14 @@ public sealed class TemplateBuildTests : IClassFixture<ContentFolder>
     [Fact]
     public void A_good_template_builds_with_every_value_and_reference_in_place()
     {
-        using var host = _content.Host();
-        var template = host.Engine.Resources.LoadTemplate("Levels/Gate");
+        using var game = new TestGame(new() { Content = _content });
+        var template = game.Engine.Resources.LoadTemplate("Levels/Gate");
         Assert.NotNull(template);
         Assert.Equal(3, template.ObjectCount);
 
-        var level = host.Engine.Instantiate(template, new Vector2(0, 40));
+        var level = game.Engine.Instantiate(template, new Vector2(0, 40));
 
-        Assert.Empty(host.Engine.Errors());
+        Assert.Empty(game.Engine.Log.Errors());
         var door = level.Transform.GetChild(0).GameObject;
         var hinge = door.Transform.GetChild(0).GameObject;
         Assert.Equal(("Gate", "Level", 8), (level.Name, level.Tag, level.Layer));
@@ -106,8 +106,8 @@ public sealed class TemplateBuildTests : IClassFixture<ContentFolder>
     [Fact]
     public void Presses_reach_the_component_that_has_the_operation()
     {
-        using var host = _content.Host();
-        var level = host.Engine.Instantiate(host.Engine.Resources.LoadTemplate("Levels/Gate")!, Vector2.Zero);
+        using var game = new TestGame(new() { Content = _content });
+        var level = game.Engine.Instantiate(game.Engine.Resources.LoadTemplate("Levels/Gate")!, Vector2.Zero);
         var m = level.GetComponent<Mover>()!;
         var menu = level.Transform.GetChild(0).GetChild(0).GameObject.GetComponent<Menu>()!;
 
@@ -123,11 +123,11 @@ public sealed class TemplateBuildTests : IClassFixture<ContentFolder>
     [Fact]
     public void Each_copy_gets_its_own_lists_nested_values_and_references()
     {
-        using var host = _content.Host();
-        var template = host.Engine.Resources.LoadTemplate("Levels/Gate")!;
+        using var game = new TestGame(new() { Content = _content });
+        var template = game.Engine.Resources.LoadTemplate("Levels/Gate")!;
 
-        var a = host.Engine.Instantiate(template, Vector2.Zero).GetComponent<Mover>()!;
-        var b = host.Engine.Instantiate(template, Vector2.Zero).GetComponent<Mover>()!;
+        var a = game.Engine.Instantiate(template, Vector2.Zero).GetComponent<Mover>()!;
+        var b = game.Engine.Instantiate(template, Vector2.Zero).GetComponent<Mover>()!;
 
         Assert.NotSame(a.points, b.points);
         Assert.NotSame(a.delays, b.delays);
@@ -151,10 +151,10 @@ public sealed class TemplateBuildTests : IClassFixture<ContentFolder>
         _content.Template("UI/Image", """
             { "id": "image", "components": [ { "type": "UIImage" }, { "type": "Mover", "rect": { "ref": "image" } } ] }
             """);
-        using var host = _content.Host();
+        using var game = new TestGame(new() { Content = _content });
 
-        var button = host.Engine.Instantiate(host.Engine.Resources.LoadTemplate("UI/Button")!, Vector2.Zero);
-        var image = host.Engine.Instantiate(host.Engine.Resources.LoadTemplate("UI/Image")!, Vector2.Zero);
+        var button = game.Engine.Instantiate(game.Engine.Resources.LoadTemplate("UI/Button")!, Vector2.Zero);
+        var image = game.Engine.Instantiate(game.Engine.Resources.LoadTemplate("UI/Image")!, Vector2.Zero);
 
         var rects = new List<UIRect>();
         button.GetComponents(rects);
@@ -162,7 +162,7 @@ public sealed class TemplateBuildTests : IClassFixture<ContentFolder>
         Assert.Equal(new Vector2(300, 120), rect.sizeDelta);
         Assert.Same(rect, button.GetComponent<Mover>()!.rect);
         Assert.Same(image.GetComponent<UIRect>(), image.GetComponent<Mover>()!.rect);
-        Assert.Empty(host.Engine.Errors());
+        Assert.Empty(game.Engine.Log.Errors());
     }
 
     [Fact]
@@ -170,8 +170,8 @@ public sealed class TemplateBuildTests : IClassFixture<ContentFolder>
     {
         _content.Template("Levels/Left", """{ "components": [ { "type": "Mover", "spawn": "Levels/Right" } ] }""");
         _content.Template("Levels/Right", """{ "components": [ { "type": "Mover", "spawn": "Levels/Left" } ] }""");
-        using var host = _content.Host();
-        var library = host.Engine.Resources;
+        using var game = new TestGame(new() { Content = _content });
+        var library = game.Engine.Resources;
         using var go = new ManualResetEventSlim();
 
         var all = Task.WhenAll(Enumerable.Range(0, 16).Select(i => Task.Run(() =>
@@ -187,10 +187,10 @@ public sealed class TemplateBuildTests : IClassFixture<ContentFolder>
         Assert.Single(results.Where((_, i) => i % 2 == 0).Distinct());
         Assert.Single(results.Where((_, i) => i % 2 == 1).Distinct());
         var left = library.LoadTemplate("Levels/Left")!;
-        var right = host.Engine.Instantiate(left, Vector2.Zero).GetComponent<Mover>()!.spawn!;
+        var right = game.Engine.Instantiate(left, Vector2.Zero).GetComponent<Mover>()!.spawn!;
         Assert.Same(library.LoadTemplate("Levels/Right"), right);
-        Assert.Same(left, host.Engine.Instantiate(right, Vector2.Zero).GetComponent<Mover>()!.spawn);
-        Assert.Empty(host.Engine.Errors());
+        Assert.Same(left, game.Engine.Instantiate(right, Vector2.Zero).GetComponent<Mover>()!.spawn);
+        Assert.Empty(game.Engine.Log.Errors());
     }
 
     [Fact]
@@ -203,11 +203,11 @@ public sealed class TemplateBuildTests : IClassFixture<ContentFolder>
                   "children": [ { "id": "a", "name": "Deep" } ] },
             ] }
             """);
-        using var host = _content.Host();
+        using var game = new TestGame(new() { Content = _content });
 
-        host.LoadScene("Linked");
+        game.LoadScene("Linked");
 
-        var scene = host.Engine.Scenes.Active;
+        var scene = game.Engine.Scenes.Active;
         Assert.Equal("Linked", scene.Name);
         var a = scene.FindRoot("A")!.GetComponent<Mover>()!;
         var b = scene.FindRoot("B")!;
@@ -220,12 +220,12 @@ public sealed class TemplateBuildTests : IClassFixture<ContentFolder>
     public void A_scene_with_errors_is_not_built()
     {
         _content.Scene("Broken", """{ "objects": [ { "name": "Fine" }, { "components": [ { "type": "Mover", "speed": [] } ] } ] }""");
-        using var host = _content.Host();
+        using var game = new TestGame(new() { Content = _content });
 
-        host.LoadScene("Broken");
+        game.LoadScene("Broken");
 
-        Assert.Equal(new[] { "content/Scenes/Broken.json: $.objects[1].components[0].speed: expected a number" }, host.Engine.Errors());
-        Assert.NotEqual("Broken", host.Engine.Scenes.ActiveName);
-        Assert.Equal(0, host.Engine.Scenes.Active.RootCount);
+        Assert.Equal(new[] { "content/Scenes/Broken.json: $.objects[1].components[0].speed: expected a number" }, game.Engine.Log.Errors());
+        Assert.NotEqual("Broken", game.Engine.Scenes.ActiveName);
+        Assert.Equal(0, game.Engine.Scenes.Active.RootCount);
     }
 }

@@ -2,11 +2,11 @@ using Updraft.Platform.Tests.Support;
 
 namespace Updraft.Platform.Tests.Content;
 
-public sealed class TemplateErrorTests : IClassFixture<ContentFolder>
+public sealed class TemplateErrorTests : IClassFixture<SampleContent>
 {
-    private readonly ContentFolder _content;
+    private readonly SampleContent _content;
 
-    public TemplateErrorTests(ContentFolder content) => _content = content;
+    public TemplateErrorTests(SampleContent content) => _content = content;
 
     /// <summary>Case name, template text, and the error expected after "content/Bad/NAME.json: ".</summary>
     public static TheoryData<string, string, string> BadTemplates => new()
@@ -74,12 +74,12 @@ public sealed class TemplateErrorTests : IClassFixture<ContentFolder>
     public void A_bad_template_is_refused_with_its_file_and_json_path(string name, string json, string expected)
     {
         _content.Template("Bad/" + name, json);
-        using var host = _content.Host();
+        using var game = new TestGame(new() { Content = _content });
 
-        var template = host.Engine.Resources.LoadTemplate("Bad/" + name);
+        var template = game.Engine.Resources.LoadTemplate("Bad/" + name);
 
         Assert.Null(template);
-        Assert.Equal(new[] { $"content/Bad/{name}.json: {expected}" }, host.Engine.Errors());
+        Assert.Equal(new[] { $"content/Bad/{name}.json: {expected}" }, game.Engine.Log.Errors());
     }
 
     [Fact]
@@ -88,13 +88,13 @@ public sealed class TemplateErrorTests : IClassFixture<ContentFolder>
         _content.Template("Good/Span", """
             { "id": "me", "components": [ { "type": "Span", "count": 2, "marks": [1, 2, 3], "target": { "ref": "me" } } ] }
             """);
-        using var host = _content.Host();
+        using var game = new TestGame(new() { Content = _content });
 
-        var template = host.Engine.Resources.LoadTemplate("Good/Span");
+        var template = game.Engine.Resources.LoadTemplate("Good/Span");
         Assert.NotNull(template);
-        var span = host.Engine.Instantiate(template, System.Numerics.Vector2.Zero).GetComponent<Span>()!;
+        var span = game.Engine.Instantiate(template, System.Numerics.Vector2.Zero).GetComponent<Span>()!;
 
-        Assert.Empty(host.Engine.Errors());
+        Assert.Empty(game.Engine.Log.Errors());
         Assert.Equal(2, span.count);
         Assert.Same(span.GameObject, span.target);
     }
@@ -103,11 +103,11 @@ public sealed class TemplateErrorTests : IClassFixture<ContentFolder>
     public void Malformed_json_names_the_line_and_column()
     {
         _content.Template("Bad/Malformed", "{\n  \"name\": \"Level\",\n  \"components\": [ { \"type\": \"Mover\" speed: 1 } ]\n}");
-        using var host = _content.Host();
+        using var game = new TestGame(new() { Content = _content });
 
-        Assert.Null(host.Engine.Resources.LoadTemplate("Bad/Malformed"));
+        Assert.Null(game.Engine.Resources.LoadTemplate("Bad/Malformed"));
 
-        var error = Assert.Single(host.Engine.Errors());
+        var error = Assert.Single(game.Engine.Log.Errors());
         Assert.StartsWith("content/Bad/Malformed.json: line 3, column ", error);
         Assert.Contains("not valid JSON", error);
     }
@@ -122,12 +122,12 @@ public sealed class TemplateErrorTests : IClassFixture<ContentFolder>
               "children": [ { "components": [ { "type": "Nope" } ] } ],
             }
             """);
-        using var host = _content.Host();
+        using var game = new TestGame(new() { Content = _content });
 
-        Assert.Null(host.Engine.Resources.LoadTemplate("Bad/Several"));
-        Assert.Null(host.Engine.Resources.LoadTemplate("Bad/Several")); // cached: not logged again
+        Assert.Null(game.Engine.Resources.LoadTemplate("Bad/Several"));
+        Assert.Null(game.Engine.Resources.LoadTemplate("Bad/Several")); // cached: not logged again
 
-        var errors = host.Engine.Errors();
+        var errors = game.Engine.Log.Errors();
         Assert.Equal(4, errors.Count);
         Assert.All(errors, e => Assert.DoesNotContain('\n', e));
         Assert.Contains("content/Bad/Several.json: $.layer: unknown layer \"Nowhere\" (known: Default, Blocker, Ball)", errors);
@@ -141,15 +141,15 @@ public sealed class TemplateErrorTests : IClassFixture<ContentFolder>
     {
         _content.Template("Bad/Inner", """{ "components": [ { "type": "Mover", "speed": "x" } ] }""");
         _content.Template("Bad/Outer", """{ "components": [ { "type": "Mover", "spawn": "Bad/Inner" } ] }""");
-        using var host = _content.Host();
+        using var game = new TestGame(new() { Content = _content });
 
-        Assert.Null(host.Engine.Resources.LoadTemplate("Bad/Outer"));
+        Assert.Null(game.Engine.Resources.LoadTemplate("Bad/Outer"));
 
         Assert.Equal(new[]
         {
             "content/Bad/Inner.json: $.components[0].speed: expected a number",
             "content/Bad/Outer.json: $.components[0].spawn: template \"Bad/Inner\" has errors (logged with its own file)",
-        }, host.Engine.Errors());
+        }, game.Engine.Log.Errors());
     }
 
     [Theory]
@@ -158,9 +158,9 @@ public sealed class TemplateErrorTests : IClassFixture<ContentFolder>
     [InlineData("/etc/passwd")]
     public void A_path_with_no_template_gives_null_quietly(string path)
     {
-        using var host = _content.Host();
+        using var game = new TestGame(new() { Content = _content });
 
-        Assert.Null(host.Engine.Resources.LoadTemplate(path));
-        Assert.Empty(host.Engine.Log.Entries);
+        Assert.Null(game.Engine.Resources.LoadTemplate(path));
+        Assert.Empty(game.Engine.Log.Entries);
     }
 }

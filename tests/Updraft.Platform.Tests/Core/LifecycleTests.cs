@@ -2,11 +2,11 @@ using Updraft.Platform.Tests.Support;
 
 namespace Updraft.Platform.Tests.Core;
 
-public sealed class LifecycleTests : IClassFixture<ContentFolder>
+public sealed class LifecycleTests : IClassFixture<SampleContent>
 {
-    private readonly ContentFolder _content;
+    private readonly SampleContent _content;
 
-    public LifecycleTests(ContentFolder content)
+    public LifecycleTests(SampleContent content)
     {
         _content = content;
         _content.Scene("Order", """
@@ -56,13 +56,13 @@ public sealed class LifecycleTests : IClassFixture<ContentFolder>
     [Fact]
     public void Awake_runs_for_every_active_object_when_the_scene_is_created_before_any_start()
     {
-        using var host = _content.Host();
+        using var game = new TestGame(new() { Content = _content });
 
-        host.LoadScene("Order");
-        Assert.Equal(new[] { "a.Awake", "a.OnEnable", "child.Awake", "child.OnEnable", "b.Awake", "b.OnEnable" }, host.Engine.Events());
+        game.LoadScene("Order");
+        Assert.Equal(new[] { "a.Awake", "a.OnEnable", "child.Awake", "child.OnEnable", "b.Awake", "b.OnEnable" }, game.Engine.Events());
 
-        host.Step();
-        var events = host.Engine.Events();
+        game.Step();
+        var events = game.Engine.Events();
         int lastAwake = IndexOf(events, "b.OnEnable");
         foreach (var label in new[] { "a", "child", "b" })
         {
@@ -74,29 +74,29 @@ public sealed class LifecycleTests : IClassFixture<ContentFolder>
     [Fact]
     public void Start_runs_once_however_often_the_object_is_switched_off_and_on()
     {
-        using var host = _content.Host();
-        host.LoadScene("Order");
-        host.Step();
-        var b = host.Engine.Scenes.Active.FindRoot("B")!;
+        using var game = new TestGame(new() { Content = _content });
+        game.LoadScene("Order");
+        game.Step();
+        var b = game.Engine.Scenes.Active.FindRoot("B")!;
 
         b.SetActive(false);
-        host.Step();
+        game.Step();
         b.SetActive(true);
-        host.Step();
+        game.Step();
 
-        var ofB = host.Engine.Events().Where(e => e.StartsWith("b.", StringComparison.Ordinal)).ToArray();
+        var ofB = game.Engine.Events().Where(e => e.StartsWith("b.", StringComparison.Ordinal)).ToArray();
         Assert.Equal(new[] { "b.Awake", "b.OnEnable", "b.Start", "b.Update", "b.LateUpdate", "b.OnDisable", "b.OnEnable", "b.Update", "b.LateUpdate" }, ofB);
     }
 
     [Fact]
     public void An_object_activated_during_frame_updates_starts_before_its_first_update()
     {
-        using var host = _content.Host();
-        host.LoadScene("Late");
+        using var game = new TestGame(new() { Content = _content });
+        game.LoadScene("Late");
 
-        host.Step(3);
+        game.Step(3);
 
-        var ofLate = host.Engine.Events().Where(e => e.StartsWith("late.", StringComparison.Ordinal)).ToArray();
+        var ofLate = game.Engine.Events().Where(e => e.StartsWith("late.", StringComparison.Ordinal)).ToArray();
         Assert.Equal("late.Awake", ofLate[0]);
         Assert.Equal("late.OnEnable", ofLate[1]);
         Assert.Equal("late.Start", ofLate[2]);
@@ -107,70 +107,70 @@ public sealed class LifecycleTests : IClassFixture<ContentFolder>
     [Fact]
     public void Inactive_objects_get_nothing_until_first_activated()
     {
-        using var host = _content.Host();
-        host.LoadScene("Order");
-        host.Step(3);
-        Assert.DoesNotContain(host.Engine.Events(), e => e.StartsWith("off.", StringComparison.Ordinal));
+        using var game = new TestGame(new() { Content = _content });
+        game.LoadScene("Order");
+        game.Step(3);
+        Assert.DoesNotContain(game.Engine.Events(), e => e.StartsWith("off.", StringComparison.Ordinal));
 
-        host.Engine.Scenes.Active.FindRoot("Off")!.SetActive(true);
-        host.Step();
+        game.Engine.Scenes.Active.FindRoot("Off")!.SetActive(true);
+        game.Step();
 
         Assert.Equal(new[] { "off.Awake", "off.OnEnable", "off.Start", "off.Update", "off.LateUpdate" },
-            host.Engine.Events().Where(e => e.StartsWith("off.", StringComparison.Ordinal)));
+            game.Engine.Events().Where(e => e.StartsWith("off.", StringComparison.Ordinal)));
     }
 
     [Fact]
     public void A_disabled_component_is_awoken_but_neither_enabled_nor_started()
     {
-        using var host = _content.Host();
-        host.Engine.Scenes.CreateEmpty("Manual");
-        var obj = host.Engine.CreateObject("Holder");
+        using var game = new TestGame(new() { Content = _content });
+        game.Engine.Scenes.CreateEmpty("Manual");
+        var obj = game.Engine.CreateObject("Holder");
         obj.SetActive(false);
         var probe = obj.AddComponent<Probe>();
         probe.label = "p";
         probe.Enabled = false;
 
         obj.SetActive(true);
-        host.Step(2);
-        Assert.Equal(new[] { "p.Awake" }, host.Engine.Events());
+        game.Step(2);
+        Assert.Equal(new[] { "p.Awake" }, game.Engine.Events());
 
         probe.Enabled = true;
-        host.Step();
-        Assert.Equal(new[] { "p.Awake", "p.OnEnable", "p.Start", "p.Update", "p.LateUpdate" }, host.Engine.Events());
+        game.Step();
+        Assert.Equal(new[] { "p.Awake", "p.OnEnable", "p.Start", "p.Update", "p.LateUpdate" }, game.Engine.Events());
     }
 
     [Fact]
     public void A_screen_activated_at_scene_start_that_hides_itself_in_its_start_is_set_up_and_ends_hidden()
     {
-        using var host = _content.Host();
-        host.LoadScene("Menu");
+        using var game = new TestGame(new() { Content = _content });
+        game.LoadScene("Menu");
 
-        host.Step(3);
+        game.Step(3);
 
-        var screen = host.Engine.Scenes.Active.FindRoot("ChapterSelect")!;
+        var screen = game.Engine.Scenes.Active.FindRoot("ChapterSelect")!;
         Assert.False(screen.ActiveSelf);
-        Assert.Empty(host.Engine.Errors());
-        Assert.DoesNotContain(host.Engine.Log.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Empty(game.Engine.Log.Errors());
+        Assert.DoesNotContain(game.Engine.Log.Entries, e => e.Level == LogLevel.Warning);
         Assert.Equal(new[] { "screen.Awake", "screen.OnEnable", "screen.Start", "screen.OnDisable" },
-            host.Engine.Events().Where(e => e.StartsWith("screen.", StringComparison.Ordinal)));
+            game.Engine.Events().Where(e => e.StartsWith("screen.", StringComparison.Ordinal)));
 
         // shown later by a button: enabled again, updated, not started twice
         screen.SetActive(true);
-        host.Step();
+        game.Step();
         Assert.Equal(new[] { "screen.Awake", "screen.OnEnable", "screen.Start", "screen.OnDisable", "screen.OnEnable", "screen.Update", "screen.LateUpdate" },
-            host.Engine.Events().Where(e => e.StartsWith("screen.", StringComparison.Ordinal)));
+            game.Engine.Events().Where(e => e.StartsWith("screen.", StringComparison.Ordinal)));
     }
 
     [Fact]
     public void Destroy_waits_for_the_end_of_the_frame_and_runs_the_destroy_callbacks()
     {
-        using var host = _content.Host();
-        host.LoadScene("Destroy");
-        var victim = host.Engine.Scenes.Active.FindRoot("Victim")!;
+        using var game = new TestGame(new() { Content = _content });
+        game.LoadScene("Destroy");
+        var victim = game.Engine.Scenes.Active.FindRoot("Victim")!;
 
-        host.Step();
+        game.Step();
 
-        var events = host.Engine.Events();
+        var events = game.Engine.Events();
         int asked = IndexOf(events, "killer.destroyed-asked");
         // the victim still has its frame: its update and late update come after the request
         Assert.True(IndexOf(events, "victim.LateUpdate") > asked);
@@ -178,39 +178,39 @@ public sealed class LifecycleTests : IClassFixture<ContentFolder>
         Assert.True(IndexOf(events, "victim.OnDestroy") > IndexOf(events, "victim.OnDisable"));
         Assert.True(IndexOf(events, "part.OnDestroy") > asked);
         Assert.True(victim.IsDestroyed);
-        Assert.Null(host.Engine.Scenes.Active.FindRoot("Victim"));
+        Assert.Null(game.Engine.Scenes.Active.FindRoot("Victim"));
 
-        host.Step();
-        Assert.Equal(1, host.Engine.Events().Count(e => e == "victim.OnDestroy"));
-        Assert.DoesNotContain("victim.Update", host.Engine.Events().Skip(events.Count));
+        game.Step();
+        Assert.Equal(1, game.Engine.Events().Count(e => e == "victim.OnDestroy"));
+        Assert.DoesNotContain("victim.Update", game.Engine.Events().Skip(events.Count));
     }
 
     [Fact]
     public void Destroy_outside_a_frame_is_at_once()
     {
-        using var host = _content.Host();
-        host.LoadScene("Destroy");
-        var victim = host.Engine.Scenes.Active.FindRoot("Victim")!;
+        using var game = new TestGame(new() { Content = _content });
+        game.LoadScene("Destroy");
+        var victim = game.Engine.Scenes.Active.FindRoot("Victim")!;
 
-        host.Engine.Destroy(victim);
+        game.Engine.Destroy(victim);
 
-        Assert.Contains("victim.OnDestroy", host.Engine.Events());
-        Assert.Contains("part.OnDestroy", host.Engine.Events());
-        Assert.Null(host.Engine.Scenes.Active.FindRoot("Victim"));
+        Assert.Contains("victim.OnDestroy", game.Engine.Events());
+        Assert.Contains("part.OnDestroy", game.Engine.Events());
+        Assert.Null(game.Engine.Scenes.Active.FindRoot("Victim"));
     }
 
     [Fact]
     public void An_exception_in_one_callback_is_logged_with_the_object_path_and_the_frame_goes_on()
     {
-        using var host = _content.Host();
-        host.LoadScene("Faulty");
+        using var game = new TestGame(new() { Content = _content });
+        game.LoadScene("Faulty");
 
-        host.Step(3);
+        game.Step(3);
 
-        var errors = host.Engine.Errors();
+        var errors = game.Engine.Log.Errors();
         Assert.Equal(3, errors.Count);
         Assert.All(errors, e => Assert.StartsWith("Level/Broken (Probe.Update): InvalidOperationException: probe failure", e));
-        var events = host.Engine.Events();
+        var events = game.Engine.Events();
         Assert.Equal(3, events.Count(e => e == "healthy.Update"));
         Assert.Equal(3, events.Count(e => e == "broken.LateUpdate")); // its own later callbacks still run
     }

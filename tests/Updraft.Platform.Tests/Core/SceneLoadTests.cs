@@ -2,11 +2,11 @@ using Updraft.Platform.Tests.Support;
 
 namespace Updraft.Platform.Tests.Core;
 
-public sealed class SceneLoadTests : IClassFixture<ContentFolder>
+public sealed class SceneLoadTests : IClassFixture<SampleContent>
 {
-    private readonly ContentFolder _content;
+    private readonly SampleContent _content;
 
-    public SceneLoadTests(ContentFolder content)
+    public SceneLoadTests(SampleContent content)
     {
         _content = content;
         _content.Scene("First", """
@@ -38,18 +38,18 @@ public sealed class SceneLoadTests : IClassFixture<ContentFolder>
     [Fact]
     public void A_plain_load_replaces_the_scene_except_the_objects_kept_across_loads()
     {
-        using var host = _content.Host();
-        host.LoadScene("First");
-        host.Step();
-        var sound = host.Engine.Scenes.Kept.FindRoot("Sound");
+        using var game = new TestGame(new() { Content = _content });
+        game.LoadScene("First");
+        game.Step();
+        var sound = game.Engine.Scenes.Kept.FindRoot("Sound");
         Assert.NotNull(sound);
 
-        host.LoadScene("Second");
-        host.Step();
+        game.LoadScene("Second");
+        game.Step();
 
-        Assert.Equal("Second", host.Engine.Scenes.ActiveName);
-        Assert.Equal(new[] { "Game" }, Enumerable.Range(0, host.Engine.Scenes.Active.RootCount).Select(i => host.Engine.Scenes.Active.GetRoot(i).Name));
-        var events = host.Engine.Events();
+        Assert.Equal("Second", game.Engine.Scenes.ActiveName);
+        Assert.Equal(new[] { "Game" }, Enumerable.Range(0, game.Engine.Scenes.Active.RootCount).Select(i => game.Engine.Scenes.Active.GetRoot(i).Name));
+        var events = game.Engine.Events();
         Assert.Contains("menu.OnDestroy", events);
         Assert.DoesNotContain("sound.OnDestroy", events);
         Assert.False(sound.IsDestroyed);
@@ -60,85 +60,84 @@ public sealed class SceneLoadTests : IClassFixture<ContentFolder>
     [Fact]
     public void A_load_asked_for_during_a_frame_happens_at_its_end_and_self_destroyed_objects_never_start()
     {
-        using var host = _content.Host();
-        host.LoadScene("Switching");
+        using var game = new TestGame(new() { Content = _content });
+        game.LoadScene("Switching");
 
-        host.Step();
-        Assert.Equal("WithDuplicate", host.Engine.Scenes.ActiveName);
-        var events = host.Engine.Events();
+        game.Step();
+        Assert.Equal("WithDuplicate", game.Engine.Scenes.ActiveName);
+        var events = game.Engine.Events();
         Assert.True(events.IndexOf("switch.LateUpdate") < events.IndexOf("switch.OnDestroy"));
         Assert.True(events.IndexOf("switch.OnDestroy") < events.IndexOf("game.Awake"));
 
-        host.Step(2);
-        Assert.Null(host.Engine.Scenes.Active.FindRoot("Duplicate"));
+        game.Step(2);
+        Assert.Null(game.Engine.Scenes.Active.FindRoot("Duplicate"));
         Assert.Equal(new[] { "dup.Awake", "dup.OnEnable", "dup.OnDisable", "dup.OnDestroy" },
-            host.Engine.Events().Where(e => e.StartsWith("dup.", StringComparison.Ordinal)));
-        Assert.Contains("game.Start", host.Engine.Events());
+            game.Engine.Events().Where(e => e.StartsWith("dup.", StringComparison.Ordinal)));
+        Assert.Contains("game.Start", game.Engine.Events());
     }
 
     [Fact]
     public void A_background_load_completes_while_a_routine_waits_for_it()
     {
-        using var host = _content.Host(); // headless: the parse is waited for at the end of the next frame
-        host.LoadScene("Boot");
+        using var game = new TestGame(new() { Content = _content }); // headless: the parse is waited for at the end of the next frame
+        game.LoadScene("Boot");
 
-        host.Step(); // the loader starts and asks for the load
-        Assert.Equal("Boot", host.Engine.Scenes.ActiveName);
-        host.Step(); // switched at the end of this frame
-        Assert.Equal("Second", host.Engine.Scenes.ActiveName);
-        Assert.DoesNotContain(host.Engine.Events(), e => e.StartsWith("loader.loaded", StringComparison.Ordinal));
-        host.Step(); // the routine goes on
+        game.Step(); // the loader starts and asks for the load
+        Assert.Equal("Boot", game.Engine.Scenes.ActiveName);
+        game.Step(); // switched at the end of this frame
+        Assert.Equal("Second", game.Engine.Scenes.ActiveName);
+        Assert.DoesNotContain(game.Engine.Events(), e => e.StartsWith("loader.loaded", StringComparison.Ordinal));
+        game.Step(); // the routine goes on
 
-        var events = host.Engine.Events();
+        var events = game.Engine.Events();
         Assert.Equal(new[] { "loader.Awake", "loader.OnEnable", "loader.Start", "loader.waiting", "game.Awake", "game.OnEnable", "game.Start",
             "loader.loaded Second done=True failed=False" }, events);
-        Assert.Empty(host.Engine.Errors());
+        Assert.Empty(game.Engine.Log.Errors());
     }
 
     [Fact]
     public void On_the_real_clock_a_background_load_switches_once_its_parse_is_done()
     {
-        using var host = _content.Host();
-        host.Engine.Scenes.WaitForBackgroundLoads = false;
-        host.LoadScene("Boot");
+        using var game = new TestGame(new() { Content = _content });
+        game.Engine.Scenes.WaitForBackgroundLoads = false;
+        game.LoadScene("Boot");
 
-        bool resumed = host.StepUntil(() =>
+        game.StepUntil(() =>
         {
             Thread.Sleep(1);
-            return host.Engine.Events().Contains("loader.loaded Second done=True failed=False");
+            return game.Engine.Events().Contains("loader.loaded Second done=True failed=False");
         }, 5000);
 
-        Assert.True(resumed);
-        Assert.Equal("Second", host.Engine.Scenes.ActiveName);
-        Assert.True(host.Engine.Events().IndexOf("game.Awake") < host.Engine.Events().IndexOf("loader.loaded Second done=True failed=False"));
+        Assert.Equal("Second", game.Engine.Scenes.ActiveName);
+        Assert.True(game.Engine.Events().IndexOf("game.Awake") < game.Engine.Events().IndexOf("loader.loaded Second done=True failed=False"));
     }
 
     [Fact]
     public void A_missing_scene_is_logged_and_the_current_scene_stays()
     {
-        using var host = _content.Host();
-        host.LoadScene("First");
-        host.Step();
+        using var game = new TestGame(new() { Content = _content });
+        game.LoadScene("First");
+        game.Step();
 
-        host.LoadScene("Nowhere");
-        host.Step();
+        game.LoadScene("Nowhere");
+        game.Step();
 
-        Assert.Equal(new[] { "scene \"Nowhere\" does not exist (no content/Scenes/Nowhere.json)" }, host.Engine.Errors());
-        Assert.Equal("First", host.Engine.Scenes.ActiveName);
-        Assert.NotNull(host.Engine.Scenes.Active.FindRoot("Menu"));
-        Assert.DoesNotContain("menu.OnDestroy", host.Engine.Events());
+        Assert.Equal(new[] { "scene \"Nowhere\" does not exist (no content/Scenes/Nowhere.json)" }, game.Engine.Log.Errors());
+        Assert.Equal("First", game.Engine.Scenes.ActiveName);
+        Assert.NotNull(game.Engine.Scenes.Active.FindRoot("Menu"));
+        Assert.DoesNotContain("menu.OnDestroy", game.Engine.Events());
     }
 
     [Fact]
     public void A_missing_scene_loaded_in_the_background_is_reported_as_failed_and_the_scene_stays()
     {
-        using var host = _content.Host();
-        host.LoadScene("BootNowhere");
+        using var game = new TestGame(new() { Content = _content });
+        game.LoadScene("BootNowhere");
 
-        Assert.True(host.StepUntil(() => host.Engine.Events().Any(e => e.StartsWith("loader.loaded", StringComparison.Ordinal)), 600));
+        game.StepUntil(() => game.Engine.Events().Any(e => e.StartsWith("loader.loaded", StringComparison.Ordinal)), 600);
 
-        Assert.Contains("loader.loaded BootNowhere done=True failed=True", host.Engine.Events());
-        Assert.Equal(new[] { "scene \"Nowhere\" does not exist (no content/Scenes/Nowhere.json)" }, host.Engine.Errors());
-        Assert.NotNull(host.Engine.Scenes.Active.FindRoot("Loader"));
+        Assert.Contains("loader.loaded BootNowhere done=True failed=True", game.Engine.Events());
+        Assert.Equal(new[] { "scene \"Nowhere\" does not exist (no content/Scenes/Nowhere.json)" }, game.Engine.Log.Errors());
+        Assert.NotNull(game.Engine.Scenes.Active.FindRoot("Loader"));
     }
 }

@@ -4,18 +4,25 @@ using Updraft.Platform.Physics;
 
 namespace Updraft.Platform.Tests.Physics;
 
-/// <summary>A headless engine stepping exactly one physics step per frame, and objects made in code.</summary>
+/// <summary>A test game stepping exactly one physics step per frame, and bodies and boxes made in code.</summary>
 internal sealed class PhysicsRig : IDisposable
 {
     public const float Step = GameTime.DefaultFixedStep;
 
-    public PhysicsRig()
-    {
-        Host = new HeadlessHost(new EngineOptions()) { FrameLength = Step };
-    }
+    /// <summary>The layers the physics tests name: a query-only blocker, the ball and two obstacle layers.</summary>
+    private const string Settings = """
+        { "physics": {
+            "layerNames": { "0": "Default", "8": "Blocker", "15": "Ball", "17": "Obstacle", "18": "ObstacleSoft" },
+            "queryOnlyLayers": ["Blocker"] } }
+        """;
 
-    public HeadlessHost Host { get; }
-    public Engine Engine => Host.Engine;
+    private readonly ContentFolder _content = new(Settings);
+    private readonly TestGame _game;
+
+    public PhysicsRig() => _game = new TestGame(new() { Content = _content, FrameLength = Step });
+
+    public HeadlessHost Host => _game.Host;
+    public Engine Engine => _game.Engine;
     public PhysicsWorld Physics => Engine.Physics;
 
     public void Steps(int count = 1) => Host.Step(count);
@@ -46,43 +53,9 @@ internal sealed class PhysicsRig : IDisposable
 
     public static PhysicsBody BodyOf(GameObject obj) => obj.GetComponent<PhysicsBody>()!;
 
-    public void Dispose() => Host.Dispose();
-}
-
-/// <summary>Writes down every contact callback with the physics step it came after.</summary>
-internal sealed class ContactLog : Component
-{
-    public readonly List<string> Lines = new();
-    public GameObject? LastCollisionObject;
-    public PhysicsBody? LastCollisionBody;
-    public Collider? LastCollisionCollider;
-
-    protected internal override void OnTriggerEnter(Collider other) => Add("trigger enter", other.GameObject.Name);
-    protected internal override void OnTriggerStay(Collider other) => Add("trigger stay", other.GameObject.Name);
-    protected internal override void OnTriggerExit(Collider other) => Add("trigger exit", other.GameObject.Name);
-    protected internal override void OnCollisionEnter(Collision c) => AddCollision("collision enter", c);
-    protected internal override void OnCollisionStay(Collision c) => AddCollision("collision stay", c);
-    protected internal override void OnCollisionExit(Collision c) => AddCollision("collision exit", c);
-
-    /// <summary>Steps at which a line of this kind arrived, in order.</summary>
-    public List<int> StepsOf(string kind)
+    public void Dispose()
     {
-        var steps = new List<int>();
-        foreach (var line in Lines)
-        {
-            int space = line.IndexOf(' ');
-            if (line.AsSpan(space + 1).StartsWith(kind)) steps.Add(int.Parse(line.AsSpan(0, space)));
-        }
-        return steps;
+        _game.Dispose();
+        _content.Dispose();
     }
-
-    private void AddCollision(string what, Collision c)
-    {
-        LastCollisionObject = c.GameObject;
-        LastCollisionBody = c.Body;
-        LastCollisionCollider = c.Collider;
-        Add(what, c.GameObject.Name);
-    }
-
-    private void Add(string what, string other) => Lines.Add($"{Time.FixedStepCount} {what} {other}");
 }

@@ -7,11 +7,11 @@ public class AdsSdkLoadTests
     [Fact]
     public void A_load_answers_after_its_latency_in_real_time_on_the_main_loop_even_with_time_frozen()
     {
-        using var f = new AdsFixture(latency: 1f);
+        using var f = new AdsSdkFixture(latency: 1f);
         f.Listen(f.Video);
         f.Host.Engine.Time.TimeScale = 0f;
 
-        f.Video.LoadAd(AdsFixture.Request(), AdsFixture.RewardedUnit);
+        f.Video.LoadAd(AdsSdkFixture.Request(), AdsSdkFixture.RewardedUnit);
         Assert.Equal(AdLoadState.Loading, f.Video.State);
         f.Host.StepSeconds(0.9f);
         Assert.Empty(f.Heard);
@@ -25,10 +25,10 @@ public class AdsSdkLoadTests
     [Fact]
     public void Notifications_completed_by_hand_wait_for_the_next_frame()
     {
-        using var f = new AdsFixture();
+        using var f = new AdsSdkFixture();
         f.Ads.ManualLoads = true;
         f.Listen(f.Video);
-        f.Video.LoadAd(AdsFixture.Request(), AdsFixture.RewardedUnit);
+        f.Video.LoadAd(AdsSdkFixture.Request(), AdsSdkFixture.RewardedUnit);
         f.Host.StepSeconds(30f);
         Assert.Equal(AdLoadState.Loading, f.Video.State); // manual: no load ends by itself
 
@@ -44,23 +44,23 @@ public class AdsSdkLoadTests
     [InlineData(AdKind.Interstitial)]
     public void With_the_fill_override_at_zero_no_load_ever_succeeds(AdKind kind)
     {
-        using var f = new AdsFixture(latency: 0.1f, fill: 1f, fillOverride: 0f);
+        using var f = new AdsSdkFixture(latency: 0.1f, fill: 1f, fillOverride: 0f);
         Assert.Equal(0f, f.Ads.Settings.FillRate);
         int loaded = 0, failed = 0;
-        var interstitial = f.Ads.CreateInterstitial(AdsFixture.InterstitialUnit);
+        var interstitial = f.Ads.CreateInterstitial(AdsSdkFixture.InterstitialUnit);
         f.Video.Loaded += (_, _) => loaded++;
         interstitial.Loaded += (_, _) => loaded++;
         void Retry()
         {
             failed++;
-            if (kind == AdKind.RewardedVideo) f.Video.LoadAd(AdsFixture.Request(), AdsFixture.RewardedUnit);
-            else interstitial.LoadAd(AdsFixture.Request());
+            if (kind == AdKind.RewardedVideo) f.Video.LoadAd(AdsSdkFixture.Request(), AdsSdkFixture.RewardedUnit);
+            else interstitial.LoadAd(AdsSdkFixture.Request());
         }
         f.Video.FailedToLoad += (_, _) => Retry();
         interstitial.FailedToLoad += (_, _) => Retry();
 
-        if (kind == AdKind.RewardedVideo) f.Video.LoadAd(AdsFixture.Request(), AdsFixture.RewardedUnit);
-        else interstitial.LoadAd(AdsFixture.Request());
+        if (kind == AdKind.RewardedVideo) f.Video.LoadAd(AdsSdkFixture.Request(), AdsSdkFixture.RewardedUnit);
+        else interstitial.LoadAd(AdsSdkFixture.Request());
         f.Host.StepSeconds(20f);
 
         Assert.Equal(0, loaded);
@@ -72,11 +72,11 @@ public class AdsSdkLoadTests
     {
         static string Outcomes(int seed)
         {
-            using var f = new AdsFixture(latency: 0f, fill: 0.5f, seed: seed);
+            using var f = new AdsSdkFixture(latency: 0f, fill: 0.5f, seed: seed);
             var outcomes = new System.Text.StringBuilder();
-            f.Video.Loaded += (_, _) => { outcomes.Append('L'); f.Video.LoadAd(AdsFixture.Request(), AdsFixture.RewardedUnit); };
-            f.Video.FailedToLoad += (_, _) => { outcomes.Append('F'); f.Video.LoadAd(AdsFixture.Request(), AdsFixture.RewardedUnit); };
-            f.Video.LoadAd(AdsFixture.Request(), AdsFixture.RewardedUnit);
+            f.Video.Loaded += (_, _) => { outcomes.Append('L'); f.Video.LoadAd(AdsSdkFixture.Request(), AdsSdkFixture.RewardedUnit); };
+            f.Video.FailedToLoad += (_, _) => { outcomes.Append('F'); f.Video.LoadAd(AdsSdkFixture.Request(), AdsSdkFixture.RewardedUnit); };
+            f.Video.LoadAd(AdsSdkFixture.Request(), AdsSdkFixture.RewardedUnit);
             f.Host.Step(200);
             return outcomes.ToString();
         }
@@ -90,9 +90,9 @@ public class AdsSdkLoadTests
     [Fact]
     public void A_load_without_an_ad_unit_fails_as_an_invalid_request()
     {
-        using var f = new AdsFixture(latency: 0f);
+        using var f = new AdsSdkFixture(latency: 0f);
         f.Listen(f.Video);
-        f.Video.LoadAd(AdsFixture.Request(), "");
+        f.Video.LoadAd(AdsSdkFixture.Request(), "");
         f.Host.Step();
         Assert.Equal(new[] { "failed:invalid request: no ad unit id" }, f.Heard);
     }
@@ -100,19 +100,19 @@ public class AdsSdkLoadTests
     [Fact]
     public void Every_load_is_recorded_with_its_kind_unit_extras_and_time()
     {
-        using var f = new AdsFixture(latency: 5f);
+        using var f = new AdsSdkFixture(latency: 5f);
         var request = new AdRequest.Builder().AddExtra("npa", "0").AddExtra("tag", "x").AddExtra("npa", "1").Build();
         f.Host.StepSeconds(1f);
-        f.Video.LoadAd(request, AdsFixture.RewardedUnit);
-        f.Ads.CreateInterstitial(AdsFixture.InterstitialUnit).LoadAd(AdsFixture.Request());
+        f.Video.LoadAd(request, AdsSdkFixture.RewardedUnit);
+        f.Ads.CreateInterstitial(AdsSdkFixture.InterstitialUnit).LoadAd(AdsSdkFixture.Request());
 
         var history = f.Ads.LoadHistory;
         Assert.Equal(2, history.Count);
-        Assert.Equal((AdKind.RewardedVideo, AdsFixture.RewardedUnit), (history[0].Kind, history[0].AdUnitId));
+        Assert.Equal((AdKind.RewardedVideo, AdsSdkFixture.RewardedUnit), (history[0].Kind, history[0].AdUnitId));
         Assert.Equal(new[] { "npa=1", "tag=x" }, history[0].Request.Extras.Select(e => e.Key + "=" + e.Value));
         Assert.Equal("1", history[0].Request.GetExtra("npa"));
         Assert.InRange(history[0].RealTime, 0.99, 1.1);
-        Assert.Equal((AdKind.Interstitial, AdsFixture.InterstitialUnit), (history[1].Kind, history[1].AdUnitId));
+        Assert.Equal((AdKind.Interstitial, AdsSdkFixture.InterstitialUnit), (history[1].Kind, history[1].AdUnitId));
         Assert.Empty(history[1].Request.Extras);
         Assert.Null(history[1].Request.GetExtra("npa"));
     }
@@ -120,13 +120,13 @@ public class AdsSdkLoadTests
     [Fact]
     public void A_destroyed_interstitial_drops_its_load_and_reports_nothing_more()
     {
-        using var f = new AdsFixture(latency: 0.5f);
-        var ad = f.Ads.CreateInterstitial(AdsFixture.InterstitialUnit);
+        using var f = new AdsSdkFixture(latency: 0.5f);
+        var ad = f.Ads.CreateInterstitial(AdsSdkFixture.InterstitialUnit);
         f.Listen(ad);
-        ad.LoadAd(AdsFixture.Request());
+        ad.LoadAd(AdsSdkFixture.Request());
         ad.Destroy();
         f.Host.StepSeconds(2f);
-        ad.LoadAd(AdsFixture.Request());
+        ad.LoadAd(AdsSdkFixture.Request());
         ad.Show();
         f.Host.StepSeconds(2f);
 
@@ -140,10 +140,10 @@ public class AdsSdkLoadTests
     [Fact]
     public void A_failing_handler_is_logged_and_the_other_handlers_still_hear()
     {
-        using var f = new AdsFixture(latency: 0f);
+        using var f = new AdsSdkFixture(latency: 0f);
         f.Video.Loaded += (_, _) => throw new InvalidOperationException("handler fault");
         f.Listen(f.Video);
-        f.Video.LoadAd(AdsFixture.Request(), AdsFixture.RewardedUnit);
+        f.Video.LoadAd(AdsSdkFixture.Request(), AdsSdkFixture.RewardedUnit);
         f.Host.Step();
         Assert.Equal(new[] { "loaded" }, f.Heard);
         Assert.Contains(f.Host.Engine.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("rewarded video 'loaded'", StringComparison.Ordinal) && e.Message.Contains("handler fault", StringComparison.Ordinal));

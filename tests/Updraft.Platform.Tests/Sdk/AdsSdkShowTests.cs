@@ -12,7 +12,7 @@ public class AdsSdkShowTests
     [Fact]
     public void A_rewarded_video_watched_to_its_end_grants_once_then_closes()
     {
-        using var f = new AdsFixture();
+        using var f = new AdsSdkFixture();
         f.LoadVideo();
         f.Listen(f.Video);
 
@@ -40,7 +40,7 @@ public class AdsSdkShowTests
     [Fact]
     public void A_rewarded_video_closed_before_its_end_grants_nothing()
     {
-        using var f = new AdsFixture();
+        using var f = new AdsSdkFixture();
         f.LoadVideo();
         f.Listen(f.Video);
         f.Video.Show();
@@ -56,10 +56,10 @@ public class AdsSdkShowTests
     [Fact]
     public void An_interstitial_plays_three_seconds_then_closes_and_can_be_closed_sooner()
     {
-        using var f = new AdsFixture(latency: 0f);
-        var ad = f.Ads.CreateInterstitial(AdsFixture.InterstitialUnit);
+        using var f = new AdsSdkFixture(latency: 0f);
+        var ad = f.Ads.CreateInterstitial(AdsSdkFixture.InterstitialUnit);
         f.Listen(ad);
-        ad.LoadAd(AdsFixture.Request());
+        ad.LoadAd(AdsSdkFixture.Request());
         f.Host.Step();
         ad.Show();
         Assert.Equal((AdKind.Interstitial, 3), (f.Ads.Overlay.Kind, f.Ads.Overlay.CountdownSeconds));
@@ -70,7 +70,7 @@ public class AdsSdkShowTests
         Assert.Equal(new[] { "loaded", "opening", "closed" }, f.Heard);
 
         f.Heard.Clear();
-        ad.LoadAd(AdsFixture.Request());
+        ad.LoadAd(AdsSdkFixture.Request());
         f.Host.Step();
         ad.Show();
         Assert.True(f.Ads.CloseAd());
@@ -81,8 +81,8 @@ public class AdsSdkShowTests
     [Fact]
     public void Showing_with_nothing_loaded_or_with_an_ad_already_up_does_nothing()
     {
-        using var f = new AdsFixture(latency: 0f);
-        var interstitial = f.Ads.CreateInterstitial(AdsFixture.InterstitialUnit);
+        using var f = new AdsSdkFixture(latency: 0f);
+        var interstitial = f.Ads.CreateInterstitial(AdsSdkFixture.InterstitialUnit);
         f.Listen(f.Video);
         f.Listen(interstitial);
 
@@ -92,8 +92,8 @@ public class AdsSdkShowTests
         Assert.False(f.Ads.Overlay.IsShowing);
         Assert.Empty(f.Heard);
 
-        f.Video.LoadAd(AdsFixture.Request(), AdsFixture.RewardedUnit);
-        interstitial.LoadAd(AdsFixture.Request());
+        f.Video.LoadAd(AdsSdkFixture.Request(), AdsSdkFixture.RewardedUnit);
+        interstitial.LoadAd(AdsSdkFixture.Request());
         f.Host.Step();
         f.Heard.Clear();
         f.Video.Show();
@@ -107,11 +107,12 @@ public class AdsSdkShowTests
     [Fact]
     public void While_an_ad_is_up_no_touch_reaches_the_game_or_the_ui_and_a_press_on_the_ad_is_a_click()
     {
-        using var f = new AdsFixture();
+        using var f = new AdsSdkFixture();
         var engine = f.Host.Engine;
         var canvas = engine.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
         var buttonObject = engine.CreateObject("Button", canvas.Transform);
+        buttonObject.AddComponent<UIImage>();
         var button = buttonObject.AddComponent<UIButton>();
         var rect = buttonObject.GetComponent<UIRect>()!;
         (rect.anchorMin, rect.anchorMax, rect.sizeDelta) = (Vector2.Zero, Vector2.One, Vector2.Zero); // the whole screen
@@ -169,7 +170,7 @@ public class AdsSdkShowTests
     [Fact]
     public void The_close_control_sits_in_the_top_right_corner_of_the_current_screen()
     {
-        using var f = new AdsFixture();
+        using var f = new AdsSdkFixture();
         var close = f.Ads.Overlay.CloseControl;
         Assert.True(close.Max.X <= 1080 && close.Max.Y <= 1920);
         Assert.True(close.Min.X > 540 && close.Min.Y > 1500);
@@ -182,22 +183,25 @@ public class AdsSdkShowTests
     }
 
     [Fact]
-    public void The_game_is_silent_under_an_ad_and_the_ad_plays_at_the_application_volume()
+    public void The_game_s_sound_is_paused_under_an_ad_and_the_ad_plays_at_the_application_volume()
     {
-        using var f = new AdsFixture();
+        using var f = new AdsSdkFixture();
         var audio = f.Host.Engine.Audio;
         audio.MasterVolume = 0.8f;
         f.Ads.SetApplicationVolume(0.5f);
         f.LoadVideo();
 
+        Assert.False(audio.Paused);
         f.Video.Show();
-        Assert.Equal(0f, audio.MasterVolume);
+        Assert.True(audio.Paused);
+        Assert.Equal(0.8f, audio.MasterVolume);
         Assert.Equal(0.5f, f.Ads.Overlay.Volume);
         f.Ads.SetApplicationMuted(true);
         Assert.Equal(0f, f.Ads.Overlay.Volume);
         f.Ads.SetApplicationMuted(false);
         Assert.Equal(0.5f, f.Ads.Overlay.Volume);
         f.Ads.FinishAd();
+        Assert.False(audio.Paused);
         Assert.Equal(0.8f, audio.MasterVolume);
     }
 
@@ -207,7 +211,7 @@ public class AdsSdkShowTests
     [InlineData(float.NaN, 0f)]
     public void An_application_volume_outside_zero_to_one_is_logged_and_brought_into_range(float asked, float used)
     {
-        using var f = new AdsFixture();
+        using var f = new AdsSdkFixture();
         f.Ads.SetApplicationVolume(asked);
         Assert.Equal(used, f.Ads.ApplicationVolume);
         Assert.Contains(f.Host.Engine.Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("ads: application volume", StringComparison.Ordinal));

@@ -7,9 +7,9 @@ public class AdsSettingsTests
     [Fact]
     public void The_ids_latency_fill_and_durations_come_from_the_settings_file()
     {
-        using var f = new AdsFixture(latency: 2.5f, fill: 0.25f, extra: ", \"rewardedSeconds\": 7, \"interstitialSeconds\": 2");
+        using var f = new AdsSdkFixture(latency: 2.5f, fill: 0.25f, extra: ", \"rewardedSeconds\": 7, \"interstitialSeconds\": 2");
         var s = f.Ads.Settings;
-        Assert.Equal((AdsFixture.App, AdsFixture.RewardedUnit, AdsFixture.InterstitialUnit), (s.ApplicationId, s.RewardedVideoUnitId, s.InterstitialUnitId));
+        Assert.Equal((AdsSdkFixture.App, AdsSdkFixture.RewardedUnit, AdsSdkFixture.InterstitialUnit), (s.ApplicationId, s.RewardedVideoUnitId, s.InterstitialUnitId));
         Assert.Equal((2.5f, 0.25f, 7f, 2f), (s.LoadLatencySeconds, s.FillRate, s.RewardedSeconds, s.InterstitialSeconds));
         Assert.Equal(("coins", 3.0), (s.RewardType, s.RewardAmount));
         Assert.Equal(0, f.Host.Engine.Log.ErrorCount);
@@ -18,7 +18,7 @@ public class AdsSettingsTests
     [Fact]
     public void The_fill_override_wins_over_the_file()
     {
-        using var f = new AdsFixture(fill: 0.25f, fillOverride: 1f);
+        using var f = new AdsSdkFixture(fill: 0.25f, fillOverride: 1f);
         Assert.Equal(1f, f.Ads.Settings.FillRate);
     }
 
@@ -28,7 +28,7 @@ public class AdsSettingsTests
     [InlineData("\"loadLatencySeconds\": -1", "ads.loadLatencySeconds", 0f)]
     public void A_value_out_of_range_or_of_the_wrong_kind_is_logged_by_name_and_replaced(string json, string key, float used)
     {
-        using var f = new AdsFixture(extra: ", " + json);
+        using var f = new AdsSdkFixture(extra: ", " + json);
         var s = f.Ads.Settings;
         float actual = key == "ads.fillRate" ? s.FillRate : s.LoadLatencySeconds;
         Assert.Equal(used, actual);

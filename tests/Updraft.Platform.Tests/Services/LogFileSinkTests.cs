@@ -14,12 +14,12 @@ public sealed class LogFileSinkTests : IDisposable
     {
         var file = _folder.File(LogFileSink.FileName);
         File.WriteAllText(file, "earlier run\n");
-        using (var host = new HeadlessHost(new EngineOptions { DataDirectory = _folder.Path }))
+        using (var game = new TestGame(new() { DataDirectory = _folder.Path }))
         {
-            host.Engine.Log.Info("just so you know");
-            host.Engine.Log.Warning("Çağrı is late");
-            host.Engine.Log.Error("the fan broke\0");
-            host.Step();
+            game.Engine.Log.Info("just so you know");
+            game.Engine.Log.Warning("Çağrı is late");
+            game.Engine.Log.Error("the fan broke\0");
+            game.Step();
         }
 
         var lines = File.ReadAllLines(file);
@@ -43,7 +43,7 @@ public sealed class LogFileSinkTests : IDisposable
     }
 
     [Fact]
-    public void A_log_that_cannot_be_written_is_reported_once_and_closed()
+    public void A_log_that_cannot_be_written_is_reported_once_a_minute_and_writes_again_once_it_can()
     {
         var blocker = _folder.File("not-a-folder");
         File.WriteAllText(blocker, "");
@@ -59,5 +59,17 @@ public sealed class LogFileSinkTests : IDisposable
         var reported = Assert.Single(report.Entries, e => e.Message.StartsWith("Error log", StringComparison.Ordinal));
         Assert.Contains(blocker, reported.Message);
         Assert.Equal(3, report.ErrorCount);
+        Assert.Equal(2, sink.LostLines);
+
+        // The disk is freed: the log was never switched off, and says what it missed.
+        File.Delete(blocker);
+        Directory.CreateDirectory(blocker);
+        report.Error("third");
+        sink.Flush();
+        var text = File.ReadAllText(sink.Path);
+        Assert.Contains("2 log lines could not be written", text);
+        Assert.Contains("third", text);
+        Assert.DoesNotContain("Error log", text); // the report of the failure stays out of the file it is about
+        Assert.Equal(0, sink.LostLines);
     }
 }

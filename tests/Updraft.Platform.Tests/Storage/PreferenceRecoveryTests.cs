@@ -132,12 +132,12 @@ public sealed class PreferenceRecoveryTests : IDisposable
         WriteTwoGenerations();
         File.WriteAllBytes(StoreFile, Damage("random bytes", File.ReadAllBytes(StoreFile)));
 
-        using (var host = new HeadlessHost(new EngineOptions { DataDirectory = _folder.Path, ScreenWidth = 1080, ScreenHeight = 1920 }))
+        using (var game = new TestGame(new() { DataDirectory = _folder.Path, ScreenWidth = 1080, ScreenHeight = 1920 }))
         {
-            host.Step(3);
-            Assert.Equal(3, host.Engine.Time.FrameCount);
-            Assert.Equal(1, host.Engine.Preferences.GetInt("counter"));
-            Assert.Contains(host.Engine.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(StoreFile));
+            game.Step(3);
+            Assert.Equal(3, game.Engine.Time.FrameCount);
+            Assert.Equal(1, game.Engine.Preferences.GetInt("counter"));
+            Assert.Contains(game.Engine.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(StoreFile));
         }
 
         Assert.Single(AsideFiles(StoreFile));

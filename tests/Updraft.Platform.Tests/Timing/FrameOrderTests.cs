@@ -42,7 +42,7 @@ public sealed class FrameOrderTests
     [Fact]
     public void A_frame_runs_fixed_steps_then_updates_routines_tweens_and_late_updates()
     {
-        using var w = new TestWorld(frameLength: 0.02f);
+        using var w = new TestGame(new() { FrameLength = 0.02f });
         var r = w.Add<Recorder>();
 
         w.Step();
@@ -58,7 +58,7 @@ public sealed class FrameOrderTests
     [Fact]
     public void A_deferred_destroy_runs_after_the_late_updates_and_ends_routines_and_tweens()
     {
-        using var w = new TestWorld(frameLength: 0.02f);
+        using var w = new TestGame(new() { FrameLength = 0.02f });
         var r = w.Add<Recorder>();
         w.Step();
         r.Calls.Clear();
@@ -93,7 +93,7 @@ public sealed class FrameOrderTests
     [InlineData(1.0f, 16)]   // a long frame runs at most 0.3333 s of steps
     public void Fixed_steps_come_from_an_accumulator_of_scaled_time(float frame, int expectedSteps)
     {
-        using var w = new TestWorld(frameLength: frame);
+        using var w = new TestGame(new() { FrameLength = frame });
         var c = w.Add<StepCounter>();
         w.Step();
         Assert.Equal(expectedSteps, c.Steps);
@@ -103,7 +103,7 @@ public sealed class FrameOrderTests
     [Fact]
     public void Half_steps_add_up_to_a_step_on_the_next_frame()
     {
-        using var w = new TestWorld(frameLength: 0.01f);
+        using var w = new TestGame(new() { FrameLength = 0.01f });
         var c = w.Add<StepCounter>();
         w.Step(10);
         Assert.Equal(5, c.Steps);

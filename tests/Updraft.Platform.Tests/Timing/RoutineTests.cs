@@ -40,7 +40,7 @@ public sealed class RoutineTests
     [InlineData(0.25f, 1)]
     public void A_wait_of_a_tenth_ends_on_the_first_frame_at_which_a_tenth_has_passed(float frame, int expectedFrame)
     {
-        using var w = new TestWorld(frameLength: frame);
+        using var w = new TestGame(new() { FrameLength = frame });
         var host = w.Add<Host>();
         int endedAt = -1;
         host.StartRoutine(WaitThen(Wait.Seconds(0.1f), () => endedAt = w.Time.FrameCount));
@@ -60,7 +60,7 @@ public sealed class RoutineTests
     [Fact]
     public void Time_scale_zero_freezes_scaled_waits_tweens_and_physics_steps_while_frame_and_real_waits_go_on()
     {
-        using var w = new TestWorld(frameLength: 0.02f);
+        using var w = new TestGame(new() { FrameLength = 0.02f });
         var host = w.Add<Host>();
         w.Step();
         bool scaledDone = false, realDone = false;
@@ -103,7 +103,7 @@ public sealed class RoutineTests
     [Fact]
     public void The_first_step_runs_inside_the_start_call_and_nested_routines_run_in_place()
     {
-        using var w = new TestWorld();
+        using var w = new TestGame();
         var host = w.Add<Host>();
         var log = new List<string>();
 
@@ -125,7 +125,7 @@ public sealed class RoutineTests
     [Fact]
     public void A_routine_can_wait_for_another_by_its_handle()
     {
-        using var w = new TestWorld(frameLength: 0.05f);
+        using var w = new TestGame(new() { FrameLength = 0.05f });
         var host = w.Add<Host>();
         var log = new List<string>();
         var slow = host.StartRoutine(Log(log, "slow", Wait.Seconds(0.2f)));
@@ -140,7 +140,7 @@ public sealed class RoutineTests
     [Fact]
     public void Stopping_by_handle_ends_that_routine_only_and_a_stale_handle_stops_nothing()
     {
-        using var w = new TestWorld();
+        using var w = new TestGame();
         var host = w.Add<Host>();
         var log = new List<string>();
         var first = host.StartRoutine(Forever(log, "first"));
@@ -168,7 +168,7 @@ public sealed class RoutineTests
     [InlineData(Ending.DeactivateParent)]
     public void Routines_end_with_their_component_or_when_its_object_goes_inactive(Ending ending)
     {
-        using var w = new TestWorld();
+        using var w = new TestGame();
         var parent = w.Create("Parent");
         var obj = w.Engine.CreateObject("Child", parent.Transform);
         var host = obj.AddComponent<Host>();
@@ -197,7 +197,7 @@ public sealed class RoutineTests
     [Fact]
     public void A_failing_routine_is_logged_with_its_object_and_the_others_go_on()
     {
-        using var w = new TestWorld();
+        using var w = new TestGame();
         var host = w.Add<Host>("Thrower");
         var log = new List<string>();
         host.StartRoutine(Forever(log, "good"));
@@ -241,9 +241,9 @@ public sealed class RoutineTests
     [Fact]
     public void Tweens_started_with_a_wait_of_their_length_have_finished_when_the_wait_ends()
     {
-        using var w = new TestWorld();
+        using var w = new TestGame();
         var s = w.Add<Swallower>();
-        w.StepFor(1.2f);
+        w.StepSeconds(1.2f);
         // Arrived and shrunk to nothing by the time the routine goes on.
         Assert.Equal(new Vector2(3f, 4f), s.PositionAtEnd);
         Assert.Equal(Vector2.Zero, s.ScaleAtEnd);

@@ -21,17 +21,17 @@ public sealed class TweenTests
     [Fact]
     public void A_position_tween_eases_out_quad_by_default_reaches_its_end_and_completes_once()
     {
-        using var w = new TestWorld(Frame);
+        using var w = new TestGame(new() { FrameLength = Frame });
         var obj = w.Create();
         obj.Transform.Position = new Vector2(1f, 1f);
         int completed = 0;
         var tween = obj.Transform.TweenPosition(new Vector2(5f, 1f), 1f).OnComplete(() => completed++);
 
-        w.StepFor(0.5f);
+        w.StepSeconds(0.5f);
         Near(new Vector2(1f + 4f * 0.75f, 1f), obj.Transform.Position);
         Assert.True(tween.IsPlaying);
 
-        w.StepFor(0.5f);
+        w.StepSeconds(0.5f);
         Near(new Vector2(5f, 1f), obj.Transform.Position, 0f);
         Assert.Equal(1, completed);
         Assert.False(tween.IsActive);
@@ -44,7 +44,7 @@ public sealed class TweenTests
     [Fact]
     public void A_speed_based_tween_takes_distance_over_speed_fixed_when_it_starts()
     {
-        using var w = new TestWorld(Frame);
+        using var w = new TestGame(new() { FrameLength = Frame });
         var obj = w.Create();
         bool done = false;
         var tween = obj.Transform.TweenPosition(new Vector2(3f, 4f), 2.5f).SetSpeedBased().SetEase(Ease.Linear)
@@ -53,9 +53,9 @@ public sealed class TweenTests
         w.Step();
         Assert.Equal(2f, tween.Duration, 5); // 5 units at 2.5 a second
 
-        w.StepFor(1f - Frame);
+        w.StepSeconds(1f - Frame);
         Near(new Vector2(1.5f, 2f), obj.Transform.Position);
-        w.StepFor(1f - Frame);
+        w.StepSeconds(1f - Frame);
         Assert.False(done);
         w.Step();
         Assert.True(done);
@@ -79,14 +79,14 @@ public sealed class TweenTests
     [Fact]
     public void Speed_based_legs_chained_from_completions_each_take_their_own_distance_over_speed()
     {
-        using var w = new TestWorld(Frame);
+        using var w = new TestGame(new() { FrameLength = Frame });
         var s = w.Add<Shuttle>();
         s.Left = -2f;
         s.Right = 2f;
         s.Speed = 4f;
         s.Go(s.Left);
 
-        w.StepFor(2.6f);
+        w.StepSeconds(2.6f);
         Assert.Equal(new[] { -2f, 2f, -2f }, s.Arrivals.Select(a => a.X));
         // The first leg, from 0, is half as long; later legs run border to border.
         Assert.Equal(0.5f, s.Arrivals[0].Time, 3);
@@ -97,15 +97,15 @@ public sealed class TweenTests
     [Fact]
     public void Incremental_loops_carry_on_from_where_the_last_loop_ended()
     {
-        using var w = new TestWorld(Frame);
+        using var w = new TestGame(new() { FrameLength = Frame });
         var obj = w.Create();
         var tween = obj.Transform.TweenPosition(new Vector2(1f, 0f), 0.5f).SetRelative().SetEase(Ease.Linear)
             .SetLoops(3, LoopType.Incremental);
 
-        w.StepFor(0.75f);
+        w.StepSeconds(0.75f);
         Near(new Vector2(1.5f, 0f), obj.Transform.Position);
         Assert.Equal(1, tween.CompletedLoops);
-        w.StepFor(0.75f);
+        w.StepSeconds(0.75f);
         Near(new Vector2(3f, 0f), obj.Transform.Position);
         Assert.False(tween.IsActive);
     }
@@ -113,7 +113,7 @@ public sealed class TweenTests
     [Fact]
     public void An_endless_incremental_spin_beyond_360_turns_at_a_constant_speed()
     {
-        using var w = new TestWorld(Frame);
+        using var w = new TestGame(new() { FrameLength = Frame });
         var obj = w.Create();
         obj.Transform.Angle = 30f;
         float turned = 0f, last = 30f;
@@ -143,33 +143,33 @@ public sealed class TweenTests
     [InlineData(0f, 540f, RotateMode.Shortest, 90f)]     // 540 is 180
     public void Angle_tweens_take_the_short_way_unless_told_to_turn_beyond_360(float from, float to, RotateMode mode, float halfWay)
     {
-        using var w = new TestWorld(Frame);
+        using var w = new TestGame(new() { FrameLength = Frame });
         var obj = w.Create();
         obj.Transform.Angle = from;
         obj.Transform.TweenAngle(to, 1f, mode).SetEase(Ease.Linear);
-        w.StepFor(0.5f);
+        w.StepSeconds(0.5f);
         AngleNear(halfWay, obj.Transform.Angle);
-        w.StepFor(0.5f);
+        w.StepSeconds(0.5f);
         AngleNear(to, obj.Transform.Angle);
     }
 
     [Fact]
     public void A_yoyo_played_twice_grows_and_shrinks_back_to_its_former_scale()
     {
-        using var w = new TestWorld(Frame);
+        using var w = new TestGame(new() { FrameLength = Frame });
         var obj = w.Create();
         int steps = 0;
         bool done = false;
         obj.Transform.TweenScale(1.2f, 0.5f).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo)
             .OnStepComplete(() => steps++).OnComplete(() => done = true);
 
-        w.StepFor(0.25f);
+        w.StepSeconds(0.25f);
         Near(new Vector2(1.1f, 1.1f), obj.Transform.LocalScale);
-        w.StepFor(0.25f);
+        w.StepSeconds(0.25f);
         Near(new Vector2(1.2f, 1.2f), obj.Transform.LocalScale);
-        w.StepFor(0.25f);
+        w.StepSeconds(0.25f);
         Near(new Vector2(1.1f, 1.1f), obj.Transform.LocalScale);
-        w.StepFor(0.25f);
+        w.StepSeconds(0.25f);
         Near(Vector2.One, obj.Transform.LocalScale, 0f);
         Assert.Equal(2, steps);
         Assert.True(done);
@@ -178,31 +178,31 @@ public sealed class TweenTests
     [Fact]
     public void Restart_loops_jump_back_to_the_start_value()
     {
-        using var w = new TestWorld(Frame);
+        using var w = new TestGame(new() { FrameLength = Frame });
         var obj = w.Create();
         obj.Transform.TweenLocalY(2f, 0.5f).SetEase(Ease.Linear).SetLoops(-1);
-        w.StepFor(0.6f);
+        w.StepSeconds(0.6f);
         Assert.Equal(0.4f, obj.Transform.LocalPosition.Y, 3);
     }
 
     [Fact]
     public void Pause_holds_a_tween_and_play_runs_the_rest_of_its_time()
     {
-        using var w = new TestWorld(Frame);
+        using var w = new TestGame(new() { FrameLength = Frame });
         var obj = w.Create();
         var tween = obj.Transform.TweenX(4f, 1f).SetEase(Ease.Linear);
-        w.StepFor(0.5f);
+        w.StepSeconds(0.5f);
         tween.Pause();
         Assert.True(tween.IsActive);
         Assert.False(tween.IsPlaying);
 
-        w.StepFor(5.5f);
+        w.StepSeconds(5.5f);
         Assert.Equal(2f, obj.Transform.Position.X, 4);
 
         tween.Play();
-        w.StepFor(0.25f);
+        w.StepSeconds(0.25f);
         Assert.Equal(3f, obj.Transform.Position.X, 4);
-        w.StepFor(0.25f);
+        w.StepSeconds(0.25f);
         Assert.Equal(4f, obj.Transform.Position.X, 4);
         Assert.False(tween.IsActive);
     }
@@ -210,7 +210,7 @@ public sealed class TweenTests
     [Fact]
     public void Kill_stops_where_the_tween_is_and_kill_with_completion_jumps_to_the_end()
     {
-        using var w = new TestWorld(Frame);
+        using var w = new TestGame(new() { FrameLength = Frame });
         var a = w.Create("A");
         var b = w.Create("B");
         int aDone = 0, bDone = 0;
@@ -236,7 +236,7 @@ public sealed class TweenTests
     [Fact]
     public void A_stale_handle_cannot_touch_the_pooled_tween_that_replaced_it()
     {
-        using var w = new TestWorld(Frame);
+        using var w = new TestGame(new() { FrameLength = Frame });
         var obj = w.Create();
         var old = obj.Transform.TweenX(1f, 0.02f);
         w.Step(2); // completed and back in the pool
@@ -247,7 +247,7 @@ public sealed class TweenTests
         old.SetLoops(-1);
         Assert.True(fresh.IsPlaying);
         Assert.NotEqual(old, fresh);
-        w.StepFor(1f);
+        w.StepSeconds(1f);
         Assert.False(fresh.IsActive);
         Assert.Equal(1f, obj.Transform.Position.Y);
     }
@@ -261,7 +261,7 @@ public sealed class TweenTests
     [InlineData(Death.LinkedObject)]
     public void Tweens_die_with_their_target(Death death)
     {
-        using var w = new TestWorld(Frame);
+        using var w = new TestGame(new() { FrameLength = Frame });
         var parent = w.Create("Level");
         var obj = w.Engine.CreateObject("Obstacle", parent.Transform);
         var renderer = obj.AddComponent<SpriteRenderer>();
@@ -280,7 +280,7 @@ public sealed class TweenTests
             case Death.Component: w.Engine.Destroy(renderer); break;
             case Death.LinkedObject: w.Engine.Destroy(owner); break;
         }
-        w.StepFor(2f);
+        w.StepSeconds(2f);
 
         var expected = death switch
         {
@@ -297,20 +297,20 @@ public sealed class TweenTests
     [Fact]
     public void A_delayed_tween_reads_its_start_when_the_delay_is_over()
     {
-        using var w = new TestWorld(Frame);
+        using var w = new TestGame(new() { FrameLength = Frame });
         var obj = w.Create();
         obj.Transform.TweenX(10f, 1f).SetDelay(0.5f).SetEase(Ease.Linear);
-        w.StepFor(0.4f);
+        w.StepSeconds(0.4f);
         Assert.Equal(0f, obj.Transform.Position.X);
         obj.Transform.Position = new Vector2(6f, 0f); // moved by something else during the delay
-        w.StepFor(0.6f);
+        w.StepSeconds(0.6f);
         Assert.Equal(6f + 4f * 0.5f, obj.Transform.Position.X, 3);
     }
 
     [Fact]
     public void Colour_tweens_drive_sprites_texts_and_ui_and_alpha_tweens_keep_the_colour()
     {
-        using var w = new TestWorld(Frame);
+        using var w = new TestGame(new() { FrameLength = Frame });
         var sprite = w.Add<SpriteRenderer>("Finger");
         sprite.color = new Color(1f, 0.5f, 0.25f, 1f);
         var text = w.Add<TextMesh>("Hint");
@@ -324,7 +324,7 @@ public sealed class TweenTests
         image.TweenColor(new Color(0f, 1f, 0f, 1f), 1f).SetEase(Ease.Linear);
         label.TweenAlpha(0.5f, 1f).SetEase(Ease.Linear);
 
-        w.StepFor(0.5f);
+        w.StepSeconds(0.5f);
         Assert.Equal(new Color(1f, 0.5f, 0.25f, 0f), sprite.color);
         Assert.True(faded);
         Assert.Equal(0.5f, text.color.R, 4);
@@ -338,36 +338,36 @@ public sealed class TweenTests
     [Fact]
     public void A_float_tween_goes_through_its_getter_and_setter()
     {
-        using var w = new TestWorld(Frame);
+        using var w = new TestGame(new() { FrameLength = Frame });
         float volume = 1f;
         w.Engine.Tweens.To(() => volume, v => volume = v, 0f, 0.5f).SetEase(Ease.InQuad);
-        w.StepFor(0.25f);
+        w.StepSeconds(0.25f);
         Assert.Equal(1f - 0.25f, volume, 4);
-        w.StepFor(0.25f);
+        w.StepSeconds(0.25f);
         Assert.Equal(0f, volume);
     }
 
     [Fact]
     public void An_unknown_ease_number_is_logged_and_the_default_is_used()
     {
-        using var w = new TestWorld(Frame);
+        using var w = new TestGame(new() { FrameLength = Frame });
         var obj = w.Create("Mover");
         obj.Transform.TweenX(1f, 1f).SetEase((Ease)99);
         Assert.True(w.Engine.Log.Contains("Mover"));
         Assert.True(w.Engine.Log.Contains("ease number 99"));
-        w.StepFor(0.5f);
+        w.StepSeconds(0.5f);
         Assert.Equal(0.75f, obj.Transform.Position.X, 4);
     }
 
     [Fact]
     public void A_failing_callback_is_logged_and_the_other_tweens_go_on()
     {
-        using var w = new TestWorld(Frame);
+        using var w = new TestGame(new() { FrameLength = Frame });
         var a = w.Create("Broken");
         var b = w.Create("Fine");
         a.Transform.TweenX(1f, 0.1f).OnComplete(() => throw new InvalidOperationException("callback broke"));
         b.Transform.TweenX(1f, 0.5f);
-        w.StepFor(0.5f);
+        w.StepSeconds(0.5f);
         Assert.True(w.Engine.Log.Contains("callback broke"));
         Assert.True(w.Engine.Log.Contains("Broken"));
         Assert.Equal(1f, b.Transform.Position.X);
@@ -376,7 +376,7 @@ public sealed class TweenTests
     [Fact]
     public void A_speed_based_tween_without_a_positive_speed_is_logged_and_ends_at_once()
     {
-        using var w = new TestWorld(Frame);
+        using var w = new TestGame(new() { FrameLength = Frame });
         var obj = w.Create("Cloud");
         bool done = false;
         obj.Transform.TweenY(-200f, 0f).SetSpeedBased().OnComplete(() => done = true);

@@ -14,19 +14,17 @@ namespace Updraft.Tests.Autoplay;
 public class AutoplayFingerTests
 {
     /// <summary>The game's own content, chapter 1, a phone-sized screen, 60 frames a second, the bot attached.</summary>
-    private static (HeadlessHost Host, AutoplayFinger Bot) StartShippedChapter()
+    private static (TestGame Host, AutoplayFinger Bot) StartShippedChapter()
     {
         LocalizationManager.Reset();
         GameController.instance = null;
-        var engine = GameSetup.CreateEngine(new EngineOptions { ScreenWidth = 1080, ScreenHeight = 1920, Language = "en-US", Seed = 1 });
+        var game = TestGames.Create(new() { Language = "en-US", Seed = 1 });
         GameSetup.ChooseChapter(1);
-        var bot = AutoplayFinger.Attach(engine);
-        var host = new HeadlessHost(engine);
-        host.LoadScene("Game");
-        return (host, bot);
+        var bot = AutoplayFinger.Attach(game.Engine);
+        game.LoadScene("Game");
+        return (game, bot);
     }
 
-    private static int Stat(Engine engine, string name) => engine.Stats.TryGet(name, out var v) && v is int i ? i : 0;
 
     [Fact]
     public void The_bot_carries_the_ball_through_the_fixture_level_into_the_warp_gate_and_then_lets_go()
@@ -49,11 +47,11 @@ public class AutoplayFingerTests
         using (host)
         {
             bool touched = false;
-            Assert.True(host.StepUntil(() =>
+            Assert.True(host.Host.StepUntil(() =>
             {
                 touched |= host.Engine.Input.IsDown(AutoplayFinger.FingerId);
-                return Stat(host.Engine, "level") >= 3;
-            }, 180 * 60), $"level {Stat(host.Engine, "level")} after 180 s, deaths {Stat(host.Engine, "deaths")}");
+                return RunSummary.LevelOf(host.Engine.Stats) >= 3;
+            }, 180 * 60), $"level {RunSummary.LevelOf(host.Engine.Stats)} after 180 s, deaths {RunSummary.DeathsOf(host.Engine.Stats)}");
             Assert.True(touched);
             Assert.True(bot.ThinkingTicks > 0);
             Assert.Equal(0, host.Engine.Log.ErrorCount);
@@ -73,10 +71,10 @@ public class AutoplayFingerTests
                 var attempt = GameController.instance!;
                 // the ball is dropped into the stopper under the screen
                 attempt.ballTransform!.Position = attempt.gameCamera!.Position - new Vector2(0f, 10.6f);
-                Assert.True(host.StepUntil(() => engine.Time.TimeScale == 0f, 10), "the died screen did not freeze play");
+                Assert.True(host.Host.StepUntil(() => engine.Time.TimeScale == 0f, 10), "the died screen did not freeze play");
                 // within a second and a half: the button, not the fallback for a screen without one (after 2.75 s)
-                Assert.True(host.StepUntil(() => !ReferenceEquals(GameController.instance, attempt), 90), "the bot did not tap restart");
-                Assert.Equal(death, Stat(engine, "deaths"));
+                Assert.True(host.Host.StepUntil(() => !ReferenceEquals(GameController.instance, attempt), 90), "the bot did not tap restart");
+                Assert.Equal(death, RunSummary.DeathsOf(engine.Stats));
                 Assert.Equal(1f, engine.Time.TimeScale);
                 host.Step(60);
             }
@@ -96,7 +94,7 @@ public class AutoplayFingerTests
             sdk.Initialize("app");
             var ad = sdk.CreateInterstitial("unit");
             ad.LoadAd(new AdRequest.Builder().Build());
-            Assert.True(host.StepUntil(() => ad.IsLoaded(), 600));
+            Assert.True(host.Host.StepUntil(() => ad.IsLoaded(), 600));
             host.Step(30);
             ad.Show();
             Assert.True(sdk.Overlay.IsShowing);

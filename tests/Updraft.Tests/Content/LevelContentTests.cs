@@ -24,7 +24,7 @@ public class LevelContentTests
     [MemberData(nameof(LevelPaths))]
     public void A_shipped_level_loads_and_keeps_the_level_rules(string path)
     {
-        using var host = new HeadlessHost(GameSetup.CreateEngine(new EngineOptions()));
+        using var host = TestGames.Create();
         var engine = host.Engine;
         engine.Scenes.CreateEmpty("LevelCheck");
         var template = engine.Resources.LoadTemplate(path);
@@ -60,11 +60,5 @@ public class LevelContentTests
         }
     }
 
-    private static List<string> Errors(Engine engine)
-    {
-        var list = new List<string>();
-        foreach (var e in engine.Log.Entries)
-            if (e.Level == LogLevel.Error) list.Add(e.Message);
-        return list;
-    }
+    private static List<string> Errors(Engine engine) => engine.Log.Errors();
 }

@@ -13,7 +13,7 @@ public class AdOverlayLayoutTests
     [InlineData(900, 900)]
     public void The_close_control_is_drawn_in_the_top_right_corner_exactly_where_it_takes_touches(int width, int height)
     {
-        using var host = new HeadlessHost(new EngineOptions { ScreenWidth = width, ScreenHeight = height });
+        using var host = new TestGame(new() { ScreenWidth = width, ScreenHeight = height });
         var overlay = host.Engine.Sdk.Ads.Overlay;
         var drawn = AdOverlayLayout.For(width, height, overlay.CloseControl).Close;
 

@@ -14,12 +14,12 @@ public class PointerInputTests : IDisposable
     // a landscape window: the play area is 338 x 600 pixels starting 281 pixels from the left
     private const int WindowWidth = 900, WindowHeight = 600;
     private readonly PlayArea _area = PlayArea.Fit(WindowWidth, WindowHeight);
-    private readonly HeadlessHost _host;
+    private readonly TestGame _host;
     private readonly PointerInput _pointer = new();
 
     public PointerInputTests()
     {
-        _host = new HeadlessHost(new EngineOptions { ScreenWidth = _area.Width, ScreenHeight = _area.Height });
+        _host = new TestGame(new() { ScreenWidth = _area.Width, ScreenHeight = _area.Height });
         _host.Engine.Scenes.CreateEmpty("Pointer");
     }
 
@@ -103,18 +103,20 @@ public class PointerInputTests : IDisposable
         var obj = engine.CreateObject("Play", canvas.Transform);
         var rect = obj.AddComponent<UIRect>();
         rect.sizeDelta = new Vector2(400f, 200f);     // centred: 338/1080 of that in pixels
+        obj.AddComponent<UIImage>();
         var button = obj.AddComponent<UIButton>();
         int clicks = 0;
         button.AddListener(() => clicks++);
 
         // the window's centre is the canvas's centre, even with the bars
-        Assert.Empty(Frame(true, 450, 300));
+        Assert.True(Assert.Single(Frame(true, 450, 300)).BeganOverUI);
         Assert.True(button.IsPressed);
-        Assert.Empty(Frame(false, 450, 300));
+        Frame(false, 450, 300);
         Assert.Equal(1, clicks);
 
         // just beside the button (200 canvas units is about 63 pixels from the centre) the game gets it
-        Assert.Equal(TouchPhase.Began, Assert.Single(Frame(true, 450 + 70, 300)).Phase);
+        var beside = Assert.Single(Frame(true, 450 + 70, 300));
+        Assert.Equal((TouchPhase.Began, false), (beside.Phase, beside.BeganOverUI));
         Frame(false, 520, 300);
         Assert.Equal(1, clicks);
     }

@@ -69,6 +69,29 @@ public class FanMotionTests
     }
 
     [Fact]
+    public void A_finger_that_went_down_on_the_ui_leaves_the_fan_alone_and_the_next_finger_off_it_drives_it()
+    {
+        using var play = new PlayFixture().Start().Quiet();
+        var canvas = play.Engine.CreateObject("Hud");
+        canvas.AddComponent<Platform.UI.Canvas>();
+        var panel = play.Engine.CreateObject("Panel", canvas.Transform).AddComponent<Platform.UI.UIImage>();
+        var rect = panel.GetComponent<Platform.UI.UIRect>()!;
+        (rect.anchorMin, rect.anchorMax, rect.sizeDelta) = (Vector2.Zero, new Vector2(0.1f, 1f), Vector2.Zero); // a strip down the left edge
+        var start = play.FanTransform.Position;
+
+        play.Host.Press(new Vector2(20, 300)); // on the strip
+        play.Host.Step();
+        play.Host.Drag(play.Camera.WorldToScreen(new Vector2(3f, -8.5f))); // then out over the field
+        play.Host.Step(3);
+        Assert.True(play.Engine.Input.GetTouch(0).BeganOverUI);
+        Assert.Equal(start, play.FanTransform.Position);
+
+        play.Host.Press(play.Camera.WorldToScreen(new Vector2(-3f, -8.5f)), finger: 1);
+        play.Host.Step(2);
+        Assert.True(play.FanTransform.Position.X < start.X, "the second finger, off the UI, moves the fan");
+    }
+
+    [Fact]
     public void A_ball_to_the_right_turns_the_fan_clockwise_5_degrees_a_step_onto_270()
     {
         using var play = new PlayFixture().Start().Quiet();

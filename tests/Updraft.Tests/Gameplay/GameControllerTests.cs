@@ -1,6 +1,7 @@
 using System.Numerics;
 using Updraft.Gameplay;
 using Updraft.Save;
+using Updraft.Platform.UI;
 using Updraft.Tutorial;
 
 namespace Updraft.Tests.Gameplay;
@@ -71,12 +72,15 @@ public class GameControllerTests
         File.Copy(Path.Combine(game.Root, "Scenes", "Game.json"), Path.Combine(game.Root, "Scenes", "Tutorial.json"));
         game.Host.LoadScene("Tutorial");
         var tutorial = game.Engine.CreateObject("TutorialController").AddComponent<TutorialController>();
-        tutorial.outOfBoundsText = "outofbounds";
+        var message = game.Engine.CreateObject("OutOfBoundsMessage");
+        tutorial.outOfBoundsText = message.AddComponent<UIText>();
+        message.SetActive(false);
 
         GameController.instance!.OutOfBoundsDied();
 
         Assert.Equal(1f, game.Engine.Time.TimeScale);
-        Assert.Equal("outofbounds", tutorial.diedText);
+        Assert.Same(tutorial.outOfBoundsText, tutorial.diedText);
+        Assert.True(message.ActiveSelf);
         Assert.Contains("LogEvent:Tutorial:OutOfBoundsDeath", game.AnalyticsIds());
         Assert.Contains("LogScreen:Tutorial", game.AnalyticsIds());
     }

@@ -20,12 +20,12 @@ internal sealed class GameFixture : IDisposable
 {
     public const float LevelLength = 20f;
     public const float TitleHeight = 1f;
-    private HeadlessHost? _host;
+    private readonly ContentFolder _content = ContentFolder.WithGameSettings().CopyShipped("Localization");
+    private TestGame? _game;
 
     public GameFixture()
     {
         ComponentTypes.RegisterAssembly(typeof(GameFixture).Assembly); // test-only level objects
-        Root = FixtureFiles.NewContentFolder("updraft-game-");
         // headless runs only read a picture's size, so a PNG header is enough: 1 × 20 units at 200 px/unit
         WritePngHeader("Sprites/Background", 200, 4000);
         WritePngHeader("Skins/Balls/Ball0", 140, 140);
@@ -35,8 +35,9 @@ internal sealed class GameFixture : IDisposable
         Write("Scenes/MainMenu.json", """{ "objects": [ { "name": "Menu" } ] }""");
     }
 
-    public string Root { get; }
-    public HeadlessHost Host => _host ?? throw new InvalidOperationException("call Start first");
+    public string Root => _content.Root;
+    public TestGame Game => _game ?? throw new InvalidOperationException("call Start first");
+    public HeadlessHost Host => Game.Host;
     public Engine Engine => Host.Engine;
     public GameController Controller => GameController.instance!;
     public LevelGenerator Generator => Controller.levelGenerator!;
@@ -72,14 +73,14 @@ internal sealed class GameFixture : IDisposable
     public GameFixture Start(int chapter, int width = 1080, int height = 1920, Action? beforeLoad = null,
         int? seed = null, bool ads = false, bool developer = false)
     {
-        _host?.Dispose();
+        _game?.Dispose();
         LocalizationManager.Reset();
         GameController.instance = null;
-        var engine = GameSetup.CreateEngine(new EngineOptions
+        _game = TestGames.Create(new()
         {
-            ContentRoot = Root, ScreenWidth = width, ScreenHeight = height, Language = "en-US", Seed = seed, DeveloperMode = developer,
+            Content = _content, ScreenWidth = width, ScreenHeight = height, Language = "en-US", Seed = seed, DeveloperMode = developer,
         });
-        _host = new HeadlessHost(engine);
+        var engine = _game.Engine;
         PlayerPrefsHandler.SetInt(SaveKeys.CurrentChapter, chapter);
         if (ads)
         {
@@ -87,7 +88,7 @@ internal sealed class GameFixture : IDisposable
             Updraft.Services.Ads.Initialize();
         }
         beforeLoad?.Invoke();
-        _host.LoadScene("Game");
+        _game.LoadScene("Game");
         return this;
     }
 
@@ -123,11 +124,11 @@ internal sealed class GameFixture : IDisposable
         return int.Parse(title[(title.LastIndexOf(' ') + 1)..], CultureInfo.InvariantCulture);
     }
 
-    public List<string> Errors() => FixtureFiles.Errors(Engine);
+    public List<string> Errors() => Engine.Log.Errors();
 
-    private void Write(string relative, string text) => FixtureFiles.Write(Root, relative, text);
+    private void Write(string relative, string text) => _content.Write(relative, text);
 
-    private void WritePngHeader(string path, int width, int height) => FixtureFiles.WritePngHeader(Root, path, width, height);
+    private void WritePngHeader(string path, int width, int height) => _content.Png(path, width, height);
 
     public static string Level(float startAfterSeconds, string obstacles = "", string destroyers = "") => $$"""
         {
@@ -188,9 +189,9 @@ internal sealed class GameFixture : IDisposable
 
     public void Dispose()
     {
-        _host?.Dispose();
+        _game?.Dispose();
         GameController.instance = null;
         LocalizationManager.Reset();
-        try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
+        _content.Dispose();
     }
 }

@@ -88,6 +88,35 @@ public class IngameScreensTests
         Assert.InRange(shown, 450, 550);
     }
 
+    [Fact]
+    public void Under_the_interstitial_a_restart_shows_the_new_attempt_waits_and_plays_on_when_it_closes()
+    {
+        using var game = new GameFixture().WithLevels(1, 5).Start(chapter: 1, seed: 7, ads: true);
+        var sdk = Sdk(game);
+        for (int call = 0; call < 40 && !sdk.Overlay.IsShowing; call++) // half of the restarts show one
+        {
+            if (!Ads.interstitialAd!.IsLoaded())
+            {
+                Assert.True(sdk.FinishLoad(Ads.interstitialAd, filled: true));
+                game.Host.Step();
+            }
+            game.Host.Step(30);
+            game.Ui.Restart();
+            game.Host.Step();
+        }
+        Assert.Equal(AdKind.Interstitial, sdk.Overlay.Kind);
+        game.Host.Step(); // the new attempt's first frame under the ad: its objects start
+        var camera = game.Controller.gameCamera!;
+        var ball = game.Controller.ballTransform!;
+        var opened = (camera.Position, ball.Position, game.Engine.Time.ScaledTimeExact);
+
+        Assert.True(game.Host.StepUntil(() => !sdk.Overlay.IsShowing, 600)); // the 3-second interstitial plays out
+        Assert.Equal(opened, (camera.Position, ball.Position, game.Engine.Time.ScaledTimeExact));
+
+        game.Host.StepSeconds(1f);
+        Assert.True(camera.Position.Y > opened.Item1.Y, "the camera climbs again once the ad has closed");
+    }
+
     [Theory]
     [InlineData("Restart", "Game")]
     [InlineData("ReturnToMenu", "MainMenu")]

@@ -57,6 +57,36 @@ public class LevelStreamTests
         Assert.Equal("Level_" + second[2], queued[1]!.Name); // the third played came from the third drawn resource
     }
 
+    [Theory]
+    [InlineData(2, 4, 4)] // in order from the chosen level, titled with its own number
+    [InlineData(3, 17, 1)] // the shuffled chapter plays the chosen level first, titled 1
+    public void A_designers_start_plays_the_chosen_level_first_in_every_attempt(int chapter, int chosen, int title)
+    {
+        using var game = new GameFixture();
+        for (int n = 1; n <= (chapter == 3 ? 30 : 10); n++)
+            game.WithLevel(chapter, n, GameFixture.Level(0f).Replace("\"name\": \"Level\"", $"\"name\": \"Level_{n}\""));
+
+        for (int attempt = 1; attempt <= 2; attempt++)
+        {
+            if (attempt == 1) game.Start(chapter, beforeLoad: () => Updraft.Boot.GameSetup.ChooseLevel(game.Engine, chapter, chosen));
+            else game.Engine.Scenes.Load("Game"); // the died screen's restart: the same engine, a fresh scene
+            game.Host.Step(2);
+            var first = game.Generator.levelQueue.ToArray()[2]!;
+            Assert.Equal("Level_" + chosen, first.Name);
+            Assert.Equal(0f, first.Transform.Position.Y);
+            Assert.Equal(title, GameFixture.LevelNumberOf(first));
+            Assert.Equal($"{title}/{(chapter == 3 ? 30 : 10)}", game.Controller.currentLevelText!.Text);
+
+            game.ReachLevel(1);
+            Assert.Equal(title, game.Controller.currentLevel);
+            var next = game.Generator.levelQueue.ToArray()[2]!;
+            if (chapter != 3) Assert.Equal("Level_" + (chosen + 1), next.Name);
+            Assert.Equal(title + 1, GameFixture.LevelNumberOf(next));
+        }
+        if (chapter == 3) Assert.Equal(Enumerable.Range(1, 30), game.Generator.levels.Order());
+        Assert.Empty(game.Errors());
+    }
+
     [Fact]
     public void A_chapter_above_three_plays_its_levels_in_order()
     {

@@ -40,7 +40,8 @@ internal sealed class PlayFixture : IDisposable
 {
     public const float LevelLength = 20f;
     public const int FixtureStarId = 901;
-    private HeadlessHost? _host;
+    private readonly ContentFolder _content = ContentFolder.WithGameSettings().CopyShipped("Localization");
+    private TestGame? _game;
     private readonly BallTuning _tuning;
     private readonly bool _levels;
 
@@ -48,7 +49,6 @@ internal sealed class PlayFixture : IDisposable
     {
         _tuning = tuning ?? BallTuning.Chosen;
         _levels = levels;
-        Root = FixtureFiles.NewContentFolder("updraft-play-");
         // headless runs only read a picture's size, so a PNG header is enough
         WritePngHeader("Sprites/Background", 200, 4000);
         WritePngHeader("Sprites/AirStream0", 460, 700);
@@ -67,8 +67,9 @@ internal sealed class PlayFixture : IDisposable
         }
     }
 
-    public string Root { get; }
-    public HeadlessHost Host => _host ?? throw new InvalidOperationException("call Start first");
+    public string Root => _content.Root;
+    public TestGame Game => _game ?? throw new InvalidOperationException("call Start first");
+    public HeadlessHost Host => Game.Host;
     public Engine Engine => Host.Engine;
     public GameController Controller => GameController.instance!;
     public FanController Fan => Controller.fanController!;
@@ -94,16 +95,15 @@ internal sealed class PlayFixture : IDisposable
     /// </summary>
     public PlayFixture Start(string scene = "Game", Action? beforeLoad = null)
     {
-        _host?.Dispose();
+        _game?.Dispose();
         LocalizationManager.Reset();
         GameController.instance = null;
         TutorialController.instance = null;
-        var engine = GameSetup.CreateEngine(new EngineOptions { ContentRoot = Root, ScreenWidth = 1080, ScreenHeight = 1920, Language = "en-US" });
-        _host = new HeadlessHost(engine) { FrameLength = engine.Time.FixedDeltaTime };
+        _game = TestGames.Create(new() { Content = _content, Language = "en-US", FrameLength = GameTime.DefaultFixedStep });
         PlayerPrefsHandler.SetInt(SaveKeys.CurrentChapter, 1);
         beforeLoad?.Invoke();
-        _host.LoadScene(scene);
-        _host.Step();
+        _game.LoadScene(scene);
+        _game.Step();
         return this;
     }
 
@@ -139,9 +139,9 @@ internal sealed class PlayFixture : IDisposable
         else Host.Press(pixels);
     }
 
-    public int Deaths => Engine.Stats.TryGet("deaths", out var v) && v is int i ? i : 0;
+    public int Deaths => RunSummary.DeathsOf(Engine.Stats);
 
-    public bool ChapterEnded => Engine.Stats.TryGet("chapterEnded", out var v) && v is true;
+    public bool ChapterEnded => RunSummary.ChapterEndedIn(Engine.Stats);
 
     public int Count(string analyticsId)
     {
@@ -158,11 +158,11 @@ internal sealed class PlayFixture : IDisposable
         return n;
     }
 
-    public List<string> Errors() => FixtureFiles.Errors(Engine);
+    public List<string> Errors() => Engine.Log.Errors();
 
-    private void Write(string relative, string text) => FixtureFiles.Write(Root, relative, text);
+    private void Write(string relative, string text) => _content.Write(relative, text);
 
-    private void WritePngHeader(string path, int width, int height) => FixtureFiles.WritePngHeader(Root, path, width, height);
+    private void WritePngHeader(string path, int width, int height) => _content.Png(path, width, height);
 
     private static string GameScene(BallTuning tuning, bool levels) => $$"""
         {
@@ -265,10 +265,10 @@ internal sealed class PlayFixture : IDisposable
 
     public void Dispose()
     {
-        _host?.Dispose();
+        _game?.Dispose();
         GameController.instance = null;
         TutorialController.instance = null;
         LocalizationManager.Reset();
-        try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
+        _content.Dispose();
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Updraft.Platform.Hosting;
 
 namespace Updraft.Tests.Gameplay;
 
@@ -8,9 +9,25 @@ namespace Updraft.Tests.Gameplay;
 /// </summary>
 internal sealed class ScriptedFinger
 {
-    private readonly PlayFixture _play;
+    /// <summary>How far under a goal the fan goes to blow the ball into it.</summary>
+    private const float UnderGoal = 2.5f;
 
-    public ScriptedFinger(PlayFixture play) => _play = play;
+    private readonly HeadlessHost _host;
+    private readonly Func<Vector2> _ball;
+    private readonly Func<float> _cameraY;
+    private readonly Action<Vector2> _finger;
+
+    public ScriptedFinger(PlayFixture play)
+        : this(play.Host, () => play.BallTransform.Position, () => play.Camera.Position.Y, play.Finger) { }
+
+    /// <param name="finger">holds the finger on a world point (pressing it the first time)</param>
+    public ScriptedFinger(HeadlessHost host, Func<Vector2> ball, Func<float> cameraY, Action<Vector2> finger)
+    {
+        _host = host;
+        _ball = ball;
+        _cameraY = cameraY;
+        _finger = finger;
+    }
 
     /// <summary>Fan height below the camera's centre in steady play.</summary>
     public float FanBelowCamera { get; init; } = 6f;
@@ -24,30 +41,35 @@ internal sealed class ScriptedFinger
     /// <summary>Extra sideways error of the finger in world units (a beginner is not exact).</summary>
     public float Wobble { get; init; }
 
+    /// <summary>Where in its sway the wobble starts (radians), so that seeded runs differ.</summary>
+    public float WobblePhase { get; init; }
+
+    /// <summary>A point to blow the ball into while it gives one (a gate in view); the fan then rises under it.</summary>
+    public Func<Vector2?>? Goal { get; init; }
+
     private readonly Queue<Vector2> _seen = new();
     private int _frame;
 
     /// <summary>Places the finger for the coming frame.</summary>
     public void Aim()
     {
-        var ball = _play.BallTransform.Position;
-        _seen.Enqueue(ball);
+        _seen.Enqueue(_ball());
         var seen = _seen.Count > LagFrames ? _seen.Dequeue() : _seen.Peek();
-        float camera = _play.Camera.Position.Y;
-        float fanY = MathF.Min(camera - FanBelowCamera, seen.Y - LeastGap);
-        float fanX = Math.Clamp(seen.X + Wobble * MathF.Sin(_frame++ * 0.05f), -4.3f, 4.3f);
-        _play.Finger(new Vector2(fanX, fanY - 1f));
+        float steady = Goal?.Invoke() is { } goal ? goal.Y - UnderGoal : _cameraY() - FanBelowCamera;
+        float fanY = MathF.Min(steady, seen.Y - LeastGap);
+        float fanX = Math.Clamp(seen.X + Wobble * MathF.Sin(_frame++ * 0.05f + WobblePhase), -4.3f, 4.3f);
+        _finger(new Vector2(fanX, fanY - 1f));
     }
 
     /// <summary>Plays frame by frame until the condition holds or the time runs out; true when it held.</summary>
     public bool PlayUntil(Func<bool> done, float seconds)
     {
-        int frames = (int)(seconds / _play.Host.FrameLength);
+        int frames = (int)(seconds / _host.FrameLength);
         for (int i = 0; i < frames; i++)
         {
             if (done()) return true;
             Aim();
-            _play.Host.Step();
+            _host.Step();
         }
         return done();
     }

@@ -19,10 +19,7 @@ public class ShippedScreensTests
         {
             LocalizationManager.Reset();
             GameController.instance = null;
-            Host = new HeadlessHost(GameSetup.CreateEngine(new EngineOptions
-            {
-                Language = language, DeveloperMode = developer, ScreenWidth = 540, ScreenHeight = 960,
-            }));
+            _game = TestGames.Create(new() { Language = language, DeveloperMode = developer, ScreenWidth = 540, ScreenHeight = 960 });
             PlayerPrefsHandler.SetInt(SaveKeys.CurrentChapter, chapter);
             if (ads)
             {
@@ -33,7 +30,9 @@ public class ShippedScreensTests
             Host.Step();
         }
 
-        public HeadlessHost Host { get; }
+        private readonly TestGame _game;
+
+        public HeadlessHost Host => _game.Host;
         public Engine Engine => Host.Engine;
         public string Scene => Engine.Scenes.ActiveName;
 
@@ -45,11 +44,11 @@ public class ShippedScreensTests
             Host.Tap(min + size * 0.5f);
         }
 
-        public List<string> Errors() => Engine.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
+        public List<string> Errors() => Engine.Log.Errors();
 
         public void Dispose()
         {
-            Host.Dispose();
+            _game.Dispose();
             GameController.instance = null;
             LocalizationManager.Reset();
         }
@@ -63,10 +62,10 @@ public class ShippedScreensTests
         Assert.True(game.Find("Canvas/Pause Screen").ActiveSelf);
         Assert.Equal(0f, game.Engine.Time.TimeScale);
 
-        // a press beside the controls stays with the screen: the fan under it never hears of it
+        // a press beside the controls stays with the screen: the fan under it leaves it alone
         game.Host.Press(new System.Numerics.Vector2(270, 40));
         game.Host.Step();
-        Assert.Equal(0, game.Engine.Input.TouchCount);
+        Assert.True(game.Engine.Input.GetTouch(0).BeganOverUI);
         game.Host.Release();
         game.Host.Step();
 

@@ -15,13 +15,15 @@ internal sealed class ObstacleRig : IDisposable
 {
     public const float Step = GameTime.DefaultFixedStep;
 
+    private readonly TestGame _game;
+
     public ObstacleRig()
     {
         GameController.instance = null;
-        Host = new HeadlessHost(GameSetup.CreateEngine(new EngineOptions())) { FrameLength = Step };
+        _game = TestGames.Create(new() { FrameLength = Step });
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _game.Host;
     public Engine Engine => Host.Engine;
 
     /// <summary>An object at a world point with the component, its fields set before its start callback.</summary>
@@ -59,17 +61,11 @@ internal sealed class ObstacleRig : IDisposable
         throw new Xunit.Sdk.XunitException($"not reached in {limit} steps");
     }
 
-    public List<string> Errors()
-    {
-        var list = new List<string>();
-        foreach (var e in Engine.Log.Entries)
-            if (e.Level == LogLevel.Error) list.Add(e.Message);
-        return list;
-    }
+    public List<string> Errors() => Engine.Log.Errors();
 
     public void Dispose()
     {
-        Host.Dispose();
+        _game.Dispose();
         GameController.instance = null;
     }
 }

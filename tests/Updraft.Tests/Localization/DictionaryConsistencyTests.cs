@@ -136,7 +136,7 @@ public partial class DictionaryConsistencyTests
     public void The_shipped_dictionaries_load_without_errors(string lang, string chapter, string levelUpper)
     {
         LocalizationManager.Reset();
-        using var host = new HeadlessHost(new EngineOptions { ContentRoot = Path.Combine(RepoRoot(), "content"), Language = lang });
+        using var host = new TestGame(new() { ContentRoot = Path.Combine(RepoRoot(), "content"), Language = lang });
         Assert.Equal(chapter, GetLocalizedText("chapter", TextType.NORMAL));
         Assert.Equal(levelUpper, GetLocalizedText("level", TextType.UPPER));
         Assert.Equal(lang, LoadedLanguage);

@@ -59,7 +59,7 @@ public class LocalizationManagerTests
             Assert.Equal("Metin eksik", GetLocalizedText("nosuchkey", TextType.NORMAL));
             Assert.Equal("METİN EKSİK", GetLocalizedText("nosuchkey", TextType.UPPER));
             Assert.Equal("Metin eksik", GetLocalizedText("Play", TextType.NORMAL)); // keys match case and all
-            Assert.Equal(1, LogAssert.Count(host.Engine.Log, LogLevel.Warning, "\"nosuchkey\""));
+            Assert.Equal(1, host.Engine.Log.Count(LogLevel.Warning, "\"nosuchkey\""));
         }
         using (content.Host("en-US"))
             Assert.Equal("nosuchkey", GetLocalizedText("nosuchkey", TextType.NORMAL));
@@ -81,8 +81,8 @@ public class LocalizationManagerTests
         Assert.Equal("RIVER", GetLocalizedText("river", TextType.UPPER)); // English casing for English texts
         Assert.Equal("Missing text", GetLocalizedText("play", TextType.NORMAL));
         Assert.Equal(GameLanguage.English, LoadedLanguage);
-        Assert.Equal(1, LogAssert.Count(host.Engine.Log, LogLevel.Error, logged));
-        Assert.Equal(1, LogAssert.Count(host.Engine.Log, LogLevel.Error, "en-US texts are shown"));
+        Assert.Equal(1, host.Engine.Log.Count(LogLevel.Error, logged));
+        Assert.Equal(1, host.Engine.Log.Count(LogLevel.Error, "en-US texts are shown"));
     }
 
     [Fact]
@@ -109,8 +109,8 @@ public class LocalizationManagerTests
         Assert.Equal("irmak", GetLocalizedText("river", TextType.LOWER));
         Assert.Equal("Missing text", GetLocalizedText("nosuchkey", TextType.NORMAL));
         Assert.Equal(GameLanguage.English, LoadedLanguage);
-        Assert.Equal(1, LogAssert.Count(host.Engine.Log, LogLevel.Error, CultureInfoFault));
-        Assert.Equal(1, LogAssert.Count(host.Engine.Log, LogLevel.Error, "Localization/xx-XX: no dictionary"));
+        Assert.Equal(1, host.Engine.Log.Count(LogLevel.Error, CultureInfoFault));
+        Assert.Equal(1, host.Engine.Log.Count(LogLevel.Error, "Localization/xx-XX: no dictionary"));
     }
 
     [Fact]
@@ -123,7 +123,7 @@ public class LocalizationManagerTests
 
         Assert.Equal("ISTANBUL", GetLocalizedText("city", TextType.UPPER));
         Assert.Equal("xx-XX", LoadedLanguage);
-        Assert.Equal(1, LogAssert.Count(host.Engine.Log, LogLevel.Error, CultureInfoFault));
+        Assert.Equal(1, host.Engine.Log.Count(LogLevel.Error, CultureInfoFault));
     }
 
     [Fact]

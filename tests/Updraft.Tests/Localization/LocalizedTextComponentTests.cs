@@ -13,7 +13,7 @@ public class LocalizedTextComponentTests
         .With("tr-TR", ("play", "oyna"), ("settings", "ayarlar"), ("a", "iki kelime"), ("missingTextString", "Metin eksik"))
         .With("en-US", ("play", "play"), ("missingTextString", "Missing text"));
 
-    private static UIText UITextOn(HeadlessHost host, string name, string textName = "", TextType textType = TextType.NORMAL)
+    private static UIText UITextOn(TestGame host, string name, string textName = "", TextType textType = TextType.NORMAL)
     {
         var obj = host.Engine.CreateObject(name);
         var text = obj.AddComponent<UIText>();
@@ -95,6 +95,6 @@ public class LocalizedTextComponentTests
         host.Step();
 
         Assert.Null(obj.GetComponent<LocalizedUIText>());
-        Assert.Equal(1, LogAssert.Count(host.Engine.Log, LogLevel.Error, "Button_play_U: LocalizedUIText has no UIText"));
+        Assert.Equal(1, host.Engine.Log.Count(LogLevel.Error, "Button_play_U: LocalizedUIText has no UIText"));
     }
 }

@@ -8,9 +8,9 @@ public class PlayerPrefsHandlerTests
     private static string X(string s) => EncryptorDecryptor.XOREncryptDecrypt(s);
 
     [Fact]
-    public void FreshInstallReadsZeroAndEmptyForEveryKey()
+    public void Fresh_install_reads_zero_and_empty_for_every_key()
     {
-        using var game = new TestEngine();
+        using var game = TestGames.Create();
         var keys = typeof(SaveKeys).GetFields(BindingFlags.Public | BindingFlags.Static)
             .Where(f => f.IsLiteral).Select(f => (string)f.GetRawConstantValue()!)
             .Concat([SaveKeys.ChapterHighestLevelCompleted(2), SaveKeys.StarCollected(7), SaveKeys.AdWatchedForSkin(3)]);
@@ -21,17 +21,17 @@ public class PlayerPrefsHandlerTests
             Assert.Equal("", PlayerPrefsHandler.GetString(key));
         }
         Assert.Equal(0, SaveBinding.Store.GetInt(SaveKeys.RemainingSkinTime));
-        Assert.Empty(game.Store.Entries());
-        Assert.Empty(game.ErrorsSince(0));
+        Assert.Empty(game.Engine.Preferences.Entries());
+        Assert.Empty(game.Log.Errors());
     }
 
     [Fact]
-    public void AnIntBecomesOneScrambledStringEntry()
+    public void An_int_becomes_one_scrambled_string_entry()
     {
-        using var game = new TestEngine();
+        using var game = TestGames.Create();
         PlayerPrefsHandler.SetInt(SaveKeys.SoundOff, 1);
 
-        var entry = Assert.Single(game.Store.Entries());
+        var entry = Assert.Single(game.Engine.Preferences.Entries());
         Assert.False(entry.IsInt);
         Assert.Equal(8, entry.Key.Length);
         Assert.NotEqual("SoundOff", entry.Key);
@@ -45,11 +45,11 @@ public class PlayerPrefsHandlerTests
     [InlineData(7, "7")]
     [InlineData(1200, "1200")]
     [InlineData(int.MaxValue, "2147483647")]
-    public void AnIntReadsBackAsItsDigitsUnderAnyCulture(int value, string digits)
+    public void An_int_reads_back_as_its_digits_under_any_culture(int value, string digits)
     {
         foreach (var culture in new[] { "en-US", "tr-TR", "de-DE" })
         {
-            using var game = new TestEngine();
+            using var game = TestGames.Create();
             using var _ = new CultureScope(culture);
             PlayerPrefsHandler.SetInt("Number", value);
             Assert.Equal(digits, PlayerPrefsHandler.GetString("Number"));
@@ -58,13 +58,13 @@ public class PlayerPrefsHandlerTests
     }
 
     [Fact]
-    public void FloatsUseTheCurrentCulturesDecimalSeparator()
+    public void Floats_use_the_current_cultures_decimal_separator()
     {
-        using var game = new TestEngine();
+        using var game = TestGames.Create();
         using (new CultureScope("tr-TR"))
         {
             PlayerPrefsHandler.SetFloat("Half", 0.5f);
-            var entry = Assert.Single(game.Store.Entries());
+            var entry = Assert.Single(game.Engine.Preferences.Entries());
             Assert.Equal(X("0,5"), entry.StringValue);
             Assert.Equal(0.5f, PlayerPrefsHandler.GetFloat("Half"));
         }
@@ -77,41 +77,31 @@ public class PlayerPrefsHandlerTests
     }
 
     [Theory]
-    [InlineData("", 0, false)]
-    [InlineData(" 42 ", 42, false)]
-    [InlineData("+7", 7, false)]
-    [InlineData("-3", -3, false)]
-    [InlineData("abc", 0, true)]
-    [InlineData("12x", 0, true)]
-    [InlineData("1.5", 0, true)]
-    [InlineData("99999999999", 0, true)]
-    public void AnIntThatDoesNotParseReadsZeroWithOneLogLine(string stored, int expected, bool logged)
+    [InlineData("int", "", 0f, false)]
+    [InlineData("int", " 42 ", 42f, false)]
+    [InlineData("int", "+7", 7f, false)]
+    [InlineData("int", "-3", -3f, false)]
+    [InlineData("int", "abc", 0f, true)]
+    [InlineData("int", "12x", 0f, true)]
+    [InlineData("int", "1.5", 0f, true)]
+    [InlineData("int", "99999999999", 0f, true)]
+    [InlineData("float", "", 0f, false)]
+    [InlineData("float", " -2.25e1 ", -22.5f, false)]
+    [InlineData("float", "1,000.5", 1000.5f, false)]
+    [InlineData("float", "half", 0f, true)]
+    [InlineData("float", "0.5.5", 0f, true)]
+    public void A_number_that_does_not_parse_reads_zero_with_one_log_line(string kind, string stored, float expected, bool logged)
     {
-        using var game = new TestEngine();
+        using var game = TestGames.Create();
         using var _ = new CultureScope("en-US");
-        PlayerPrefsHandler.SetString("Chapter1HighestLevelCompleted", stored);
+        // an int setting and a float setting, each read the way the game reads it
+        string key = kind == "int" ? "Chapter1HighestLevelCompleted" : "Volume";
+        PlayerPrefsHandler.SetString(key, stored);
 
-        Assert.Equal(expected, PlayerPrefsHandler.GetInt("Chapter1HighestLevelCompleted"));
-        var errors = game.ErrorsSince(0);
-        if (logged) Assert.Contains("Chapter1HighestLevelCompleted", Assert.Single(errors).Message);
-        else Assert.Empty(errors);
-    }
-
-    [Theory]
-    [InlineData("", 0f, false)]
-    [InlineData(" -2.25e1 ", -22.5f, false)]
-    [InlineData("1,000.5", 1000.5f, false)]
-    [InlineData("half", 0f, true)]
-    [InlineData("0.5.5", 0f, true)]
-    public void AFloatThatDoesNotParseReadsZeroWithOneLogLine(string stored, float expected, bool logged)
-    {
-        using var game = new TestEngine();
-        using var _ = new CultureScope("en-US");
-        PlayerPrefsHandler.SetString("Volume", stored);
-
-        Assert.Equal(expected, PlayerPrefsHandler.GetFloat("Volume"));
-        var errors = game.ErrorsSince(0);
-        if (logged) Assert.Contains("Volume", Assert.Single(errors).Message);
+        float read = kind == "int" ? PlayerPrefsHandler.GetInt(key) : PlayerPrefsHandler.GetFloat(key);
+        Assert.Equal(expected, read);
+        var errors = game.Log.Errors();
+        if (logged) Assert.Contains(key, Assert.Single(errors));
         else Assert.Empty(errors);
     }
 
@@ -128,17 +118,17 @@ public class PlayerPrefsHandlerTests
 
     [Theory]
     [MemberData(nameof(AnyText), DisableDiscoveryEnumeration = true)]
-    public void StringsKeepAnyUtf16Text(string value)
+    public void Strings_keep_any_utf16_text(string value)
     {
-        using var game = new TestEngine();
+        using var game = TestGames.Create();
         PlayerPrefsHandler.SetString(SaveKeys.LastLoginDate, value);
         Assert.Equal(value, PlayerPrefsHandler.GetString(SaveKeys.LastLoginDate));
     }
 
     [Fact]
-    public void DeleteKeyRemovesOnlyThatKey()
+    public void Delete_key_removes_only_that_key()
     {
-        using var game = new TestEngine();
+        using var game = TestGames.Create();
         PlayerPrefsHandler.SetInt(SaveKeys.CurrentChapter, 2);
         PlayerPrefsHandler.SetString(SaveKeys.CurrentBall, "Ball3");
         SaveBinding.Store.SetInt(SaveKeys.RemainingSkinTime, 340);
@@ -148,30 +138,30 @@ public class PlayerPrefsHandlerTests
         Assert.Equal(0, PlayerPrefsHandler.GetInt(SaveKeys.CurrentChapter));
         Assert.Equal("Ball3", PlayerPrefsHandler.GetString(SaveKeys.CurrentBall));
         Assert.Equal(340, SaveBinding.Store.GetInt(SaveKeys.RemainingSkinTime));
-        Assert.Equal(2, game.Store.Entries().Count);
+        Assert.Equal(2, game.Engine.Preferences.Entries().Count);
     }
 
     [Fact]
-    public void DeleteAllClearsThePlainEntryToo()
+    public void Delete_all_clears_the_plain_entry_too()
     {
-        using var game = new TestEngine();
+        using var game = TestGames.Create();
         PlayerPrefsHandler.SetInt(SaveKeys.CurrentChapter, 2);
         SaveBinding.Store.SetInt(SaveKeys.RemainingSkinTime, 340);
 
         PlayerPrefsHandler.DeleteAll();
 
-        Assert.Empty(game.Store.Entries());
+        Assert.Empty(game.Engine.Preferences.Entries());
     }
 
     [Fact]
-    public void ASaveWrittenWithTheShippedKeysStaysReadable()
+    public void A_save_written_with_the_shipped_keys_stays_readable()
     {
         // Entries as an earlier build left them on disk. If this fails, the keys in settings.json
         // changed and every player's save would be lost.
-        using var game = new TestEngine();
-        game.Store.SetString("\u8C15\u8C23\u8C24\u8C24\u8C33\u8C38\u8C22\u8C15\u8C3E\u8C37\u8C26\u8C22\u8C33\u8C24", "\u8C64");
-        game.Store.SetString("\u8C15\u8C23\u8C24\u8C24\u8C33\u8C38\u8C22\u8C14\u8C37\u8C3A\u8C3A", "\u8C14\u8C37\u8C3A\u8C3A\u8C65");
-        game.Store.SetString("\u8C15\u8C3E\u8C37\u8C26\u8C22\u8C33\u8C24\u8C64\u8C1E\u8C3F\u8C31\u8C3E\u8C33\u8C25\u8C22\u8C1A\u8C33\u8C20\u8C33\u8C3A\u8C15\u8C39\u8C3B\u8C26\u8C3A\u8C33\u8C22\u8C33\u8C32", "\u8C61");
+        using var game = TestGames.Create();
+        game.Engine.Preferences.SetString("\u8C15\u8C23\u8C24\u8C24\u8C33\u8C38\u8C22\u8C15\u8C3E\u8C37\u8C26\u8C22\u8C33\u8C24", "\u8C64");
+        game.Engine.Preferences.SetString("\u8C15\u8C23\u8C24\u8C24\u8C33\u8C38\u8C22\u8C14\u8C37\u8C3A\u8C3A", "\u8C14\u8C37\u8C3A\u8C3A\u8C65");
+        game.Engine.Preferences.SetString("\u8C15\u8C3E\u8C37\u8C26\u8C22\u8C33\u8C24\u8C64\u8C1E\u8C3F\u8C31\u8C3E\u8C33\u8C25\u8C22\u8C1A\u8C33\u8C20\u8C33\u8C3A\u8C15\u8C39\u8C3B\u8C26\u8C3A\u8C33\u8C22\u8C33\u8C32", "\u8C61");
 
         Assert.Equal(2, PlayerPrefsHandler.GetInt(SaveKeys.CurrentChapter));
         Assert.Equal("Ball3", PlayerPrefsHandler.GetString(SaveKeys.CurrentBall));
@@ -183,11 +173,11 @@ public class PlayerPrefsHandlerTests
     [InlineData("{ \"XORKey\": 0 }")]
     [InlineData("{ \"XORKey\": 65536 }")]
     [InlineData("{ \"XORKey\": \"404327510\" }")]
-    public void WithoutAUsableKeyTheSaveIsLeftAlone(string saveSection)
+    public void Without_a_usable_key_the_save_is_left_alone(string saveSection)
     {
-        using var game = new TestEngine();
-        game.Store.SetString("scrambled name", "scrambled value");
-        game.Store.SetInt(SaveKeys.RemainingSkinTime, 340);
+        using var game = TestGames.Create();
+        game.Engine.Preferences.SetString("scrambled name", "scrambled value");
+        game.Engine.Preferences.SetInt(SaveKeys.RemainingSkinTime, 340);
         using var keys = new CipherSettingsScope(saveSection, game);
 
         PlayerPrefsHandler.SetInt(SaveKeys.CurrentChapter, 2);
@@ -195,23 +185,23 @@ public class PlayerPrefsHandlerTests
         Assert.Equal(0, PlayerPrefsHandler.GetInt(SaveKeys.CurrentChapter));
         Assert.Equal("", PlayerPrefsHandler.GetString("scrambled name"));
 
-        Assert.Equal(2, game.Store.Entries().Count);
-        Assert.Equal("scrambled value", game.Store.GetString("scrambled name"));
+        Assert.Equal(2, game.Engine.Preferences.Entries().Count);
+        Assert.Equal("scrambled value", game.Engine.Preferences.GetString("scrambled name"));
         // Reported once, naming the setting, not on every call.
-        Assert.Single(game.ErrorsSince(0), e => e.Message.Contains(EncryptorDecryptor.XorKeySetting));
+        Assert.Single(game.Log.Errors(), e => e.Contains(EncryptorDecryptor.XorKeySetting));
     }
 
     [Fact]
-    public void ABoundStoreTakesThePlaceOfTheEnginesUntilTheScopeEnds()
+    public void A_bound_store_takes_the_place_of_the_engines_until_the_scope_ends()
     {
-        using var game = new TestEngine();
+        using var game = TestGames.Create();
         var other = Platform.Storage.PreferenceStore.InMemory(game.Log);
         using (SaveBinding.Use(other, game.Log))
             PlayerPrefsHandler.SetInt(SaveKeys.Consent, 1);
         PlayerPrefsHandler.SetInt(SaveKeys.FirstTimePassed, 1);
 
         Assert.Single(other.Entries());
-        Assert.Single(game.Store.Entries());
+        Assert.Single(game.Engine.Preferences.Entries());
         Assert.Equal(0, PlayerPrefsHandler.GetInt(SaveKeys.Consent));
     }
 }

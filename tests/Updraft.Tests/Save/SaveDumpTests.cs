@@ -28,7 +28,7 @@ public class SaveDumpTests
     }
 
     [Fact]
-    public void ARunsSaveIsScrambledOnDiskAndPlainInTheDump()
+    public void A_runs_save_is_scrambled_on_disk_and_plain_in_the_dump()
     {
         var dir = Directory.CreateTempSubdirectory("updraft-save-").FullName;
         try
@@ -43,8 +43,7 @@ public class SaveDumpTests
                 (SaveKeys.StarCollected(7), "1"),
                 (SaveKeys.LastLoginDate, "İstanbul ğüşöç"),
             };
-            using (var game = new TestEngine(dir))
-            using (var host = new HeadlessHost(game.Engine))
+            using (var game = TestGames.Create(new() { DataDirectory = dir }))
             {
                 foreach (var (key, value) in written)
                 {
@@ -53,7 +52,7 @@ public class SaveDumpTests
                 }
                 PlayerPrefsHandler.SetString(SaveKeys.TutorialStartedFrom, "a\0b\uD800\u001b[2J");
                 SaveBinding.Store.SetInt(SaveKeys.RemainingSkinTime, 340);
-                host.Step(3);
+                game.Step(3);
             }
 
             var file = Path.Combine(dir, PreferenceStore.FileName);
@@ -74,7 +73,8 @@ public class SaveDumpTests
             foreach (var (key, value) in written) Assert.Contains($"{key} = \"{value}\"", output);
             Assert.Contains("TutorialStartedFrom = \"a\\u0000b\\uD800\\u001B[2J\"", output);
             Assert.Contains($"RemainingSkinTime = 340 {SaveDump.PlainMark}", output);
-            Assert.Equal(written.Length + 3, output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+            Assert.Contains("read only", output);
+            Assert.Equal(written.Length + 4, output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
         }
         finally
         {
@@ -83,7 +83,7 @@ public class SaveDumpTests
     }
 
     [Fact]
-    public void AMissingDataFolderIsAnEmptySaveAndStaysMissing()
+    public void A_missing_data_folder_is_an_empty_save_and_stays_missing()
     {
         var dir = Path.Combine(Path.GetTempPath(), "updraft-no-save-" + Guid.NewGuid().ToString("N"));
         var (code, output, _) = DumpThroughTheLauncher(dir);
@@ -93,7 +93,7 @@ public class SaveDumpTests
     }
 
     [Fact]
-    public void ADamagedSaveIsReportedAndNotPassedOffAsEmpty()
+    public void A_damaged_save_is_reported_and_not_passed_off_as_empty()
     {
         var dir = Directory.CreateTempSubdirectory("updraft-damaged-").FullName;
         try
@@ -124,7 +124,7 @@ public class SaveDumpTests
 
     [Theory]
     [MemberData(nameof(Shown), DisableDiscoveryEnumeration = true)]
-    public void TheDumpShowsHiddenCharactersAsEscapes(string text, string shown)
+    public void The_dump_shows_hidden_characters_as_escapes(string text, string shown)
     {
         Assert.Equal(shown, SaveDump.Escape(text));
     }

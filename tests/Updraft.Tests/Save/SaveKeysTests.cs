@@ -17,7 +17,7 @@ public class SaveKeysTests
 
     [Theory]
     [MemberData(nameof(Patterns))]
-    public void PatternKeysAreTheSameTextInEveryCulture(Func<int, string> pattern, int number, string key)
+    public void Pattern_keys_are_the_same_text_in_every_culture(Func<int, string> pattern, int number, string key)
     {
         foreach (var culture in new[] { "en-US", "tr-TR", "ar-SA" })
         {
@@ -27,7 +27,7 @@ public class SaveKeysTests
     }
 
     [Fact]
-    public void ANegativeNumberIsNoKey()
+    public void A_negative_number_is_no_key()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => SaveKeys.StarCollected(-1));
     }

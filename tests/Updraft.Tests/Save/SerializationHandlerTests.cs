@@ -22,9 +22,9 @@ public class SerializationHandlerTests
     };
 
     [Fact]
-    public void FieldsRoundTripWithAndWithoutAPipeline()
+    public void Fields_round_trip_with_and_without_a_pipeline()
     {
-        using var game = new TestEngine();
+        using var game = TestGames.Create();
         SerializationHandler.ConversionPipeline scramble = EncryptorDecryptor.XOREncryptDecrypt;
 
         foreach (var pipeline in new[] { null, scramble })
@@ -34,13 +34,13 @@ public class SerializationHandlerTests
             var back = SerializationHandler.DeserializeObject<Dictionary>(text, pipeline)!;
             Assert.Equal(Sample.items.Select(i => (i.key, i.value)), back.items.Select(i => (i.key, i.value)));
         }
-        Assert.Empty(game.ErrorsSince(0));
+        Assert.Empty(game.Log.Errors());
     }
 
     [Fact]
-    public void ReadsADictionaryWrittenByHand()
+    public void Reads_a_dictionary_written_by_hand()
     {
-        using var game = new TestEngine();
+        using var game = TestGames.Create();
         var read = SerializationHandler.DeserializeObject<Dictionary>("{ \"items\": [ { \"key\": \"play\", \"value\": \"Oyna\" } ] }", null);
         Assert.Equal("Oyna", Assert.Single(read!.items).value);
     }
@@ -50,22 +50,22 @@ public class SerializationHandlerTests
     [InlineData("{")]
     [InlineData("not json")]
     [InlineData("{ \"items\": 5 }")]
-    public void TextThatIsNotTheObjectsJsonLogsAndGivesNull(string text)
+    public void Text_that_is_not_the_objects_json_logs_and_gives_null(string text)
     {
-        using var game = new TestEngine();
+        using var game = TestGames.Create();
         Assert.Null(SerializationHandler.DeserializeObject<Dictionary>(text, null));
-        Assert.Single(game.ErrorsSince(0));
+        Assert.Single(game.Log.Errors());
     }
 
     [Fact]
-    public void AFailingPipelineOrObjectLogsAndGivesNull()
+    public void A_failing_pipeline_or_object_logs_and_gives_null()
     {
-        using var game = new TestEngine();
+        using var game = TestGames.Create();
         Assert.Null(SerializationHandler.DeserializeObject<Dictionary>("{}", _ => throw new InvalidDataException("bad text")));
         var loop = new Node();
         loop.next = loop;
         Assert.Null(SerializationHandler.SerializeObject(loop, null));
-        Assert.Equal(2, game.ErrorsSince(0).Count);
+        Assert.Equal(2, game.Log.Errors().Count);
     }
 
     public sealed class Node

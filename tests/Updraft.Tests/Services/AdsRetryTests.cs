@@ -5,10 +5,10 @@ namespace Updraft.Tests.Services;
 
 public class AdsRetryTests
 {
-    private static Ad Current(AdsFixture f, AdKind kind) => kind == AdKind.RewardedVideo ? f.Video : f.Interstitial;
+    private static Ad Current(GameAdsFixture f, AdKind kind) => kind == AdKind.RewardedVideo ? f.Video : f.Interstitial;
 
     /// <summary>Fails the pending load and returns the real seconds until the next request goes out.</summary>
-    private static double FailAndTimeRetry(AdsFixture f, AdKind kind)
+    private static double FailAndTimeRetry(GameAdsFixture f, AdKind kind)
     {
         int before = f.Loads(kind).Count();
         f.Answer(Current(f, kind), filled: false);
@@ -23,7 +23,7 @@ public class AdsRetryTests
     [InlineData(AdKind.Interstitial)]
     public void Failed_loads_back_off_doubling_to_a_minute_and_a_load_that_succeeds_starts_again_at_a_second(AdKind kind)
     {
-        using var f = new AdsFixture();
+        using var f = new GameAdsFixture();
         Ads.Initialize();
         f.Engine.Time.TimeScale = 0f; // retries count real time: they go on while play is frozen
 
@@ -45,7 +45,7 @@ public class AdsRetryTests
     [Fact]
     public void The_failure_of_one_kind_does_not_delay_the_other()
     {
-        using var f = new AdsFixture();
+        using var f = new GameAdsFixture();
         Ads.Initialize();
         for (int i = 0; i < 4; i++) FailAndTimeRetry(f, AdKind.RewardedVideo);
         Assert.InRange(FailAndTimeRetry(f, AdKind.Interstitial), 0.999, 1.05);
@@ -54,7 +54,7 @@ public class AdsRetryTests
     [Fact]
     public void With_no_fill_no_load_ever_succeeds_and_requests_thin_out()
     {
-        using var f = new AdsFixture(manual: false, fill: 0f);
+        using var f = new GameAdsFixture(manual: false, fill: 0f);
         f.Host.FrameLength = 0.05f;
         Ads.Initialize();
         bool everLoaded = false;
@@ -73,7 +73,7 @@ public class AdsRetryTests
     [Fact]
     public void The_retry_timer_survives_scene_loads()
     {
-        using var f = new AdsFixture();
+        using var f = new GameAdsFixture();
         Ads.Initialize();
         f.Answer(f.Video, filled: false);
         f.Engine.Scenes.CreateEmpty("Other");

@@ -14,7 +14,7 @@ public class AdsTests
     [InlineData(-1, "1")]
     public void Requests_of_both_kinds_ask_for_non_personalised_ads_unless_consent_is_exactly_1(int? consent, string? npa)
     {
-        using var f = new AdsFixture(consent);
+        using var f = new GameAdsFixture(consent);
         Ads.Initialize();
 
         var video = Assert.Single(f.Loads(AdKind.RewardedVideo));
@@ -32,7 +32,7 @@ public class AdsTests
     [Fact]
     public void Consent_is_read_anew_at_every_request()
     {
-        using var f = new AdsFixture(consent: 0);
+        using var f = new GameAdsFixture(consent: 0);
         Ads.Initialize();
         PlayerPrefsHandler.SetInt(SaveKeys.Consent, 1);
 
@@ -55,7 +55,7 @@ public class AdsTests
     [Fact]
     public void After_a_rewarded_video_closes_it_reads_not_loaded_until_the_next_one_has_loaded()
     {
-        using var f = new AdsFixture();
+        using var f = new GameAdsFixture();
         Ads.Initialize();
         Assert.False(Ads.rewardBasedVideoLoaded);
         f.Answer(f.Video, filled: true);
@@ -83,7 +83,7 @@ public class AdsTests
     [Fact]
     public void Each_flag_is_set_by_its_notification_and_every_request_clears_all_but_left_application()
     {
-        using var f = new AdsFixture();
+        using var f = new GameAdsFixture();
         Ads.Initialize();
         var seen = new List<string>();
         // Runs after the service's own handlers, as the screens' handlers do.
@@ -114,7 +114,7 @@ public class AdsTests
     [Fact]
     public void Showing_either_kind_with_nothing_loaded_does_nothing()
     {
-        using var f = new AdsFixture();
+        using var f = new GameAdsFixture();
         Ads.ShowRewardBasedVideoAd(); // before the service has started
         Ads.ShowInterstitialAd();
         Assert.False(Ads.IsRewardBasedVideoAdLoaded());
@@ -135,7 +135,7 @@ public class AdsTests
     [Fact]
     public void Muting_and_unmuting_ads_set_the_sdk_volume_to_0_and_1()
     {
-        using var f = new AdsFixture();
+        using var f = new GameAdsFixture();
         f.Sdk.SetApplicationVolume(0.4f);
         Ads.MuteAds();
         Assert.Equal(0f, f.Sdk.ApplicationVolume);
@@ -152,7 +152,7 @@ public class AdsTests
     [Fact]
     public void A_closed_interstitial_is_destroyed_and_a_new_one_requested_at_once()
     {
-        using var f = new AdsFixture();
+        using var f = new GameAdsFixture();
         Ads.Initialize();
         var first = f.Interstitial;
         f.Answer(first, filled: true);
@@ -178,7 +178,7 @@ public class AdsTests
     [Fact]
     public void A_rewarded_video_closed_early_grants_nothing_and_one_watched_to_its_end_grants_once()
     {
-        using var f = new AdsFixture();
+        using var f = new GameAdsFixture();
         Ads.Initialize();
         int rewards = 0;
         Ads.rewardBasedVideo!.Rewarded += (_, _) => rewards++;
@@ -202,7 +202,7 @@ public class AdsTests
     [Fact]
     public void Starting_twice_leaves_one_live_interstitial_and_each_handler_once()
     {
-        using var f = new AdsFixture();
+        using var f = new GameAdsFixture();
         Ads.Initialize();
         var first = f.Interstitial;
         Ads.Initialize();

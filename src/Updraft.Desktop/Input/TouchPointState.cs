@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Updraft.Desktop.Input;
+
+public enum TouchPointState { Pressed, Moved, Released }

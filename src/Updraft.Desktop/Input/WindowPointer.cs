@@ -1,0 +1,45 @@
+using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
+using Updraft.Desktop.Window;
+using Updraft.Platform.Input;
+
+namespace Updraft.Desktop.Input;
+
+/// <summary>
+/// Reads the window's mouse and touch screen once a frame and hands them to <see cref="PointerInput"/>,
+/// which turns them into the engine's fingers. Only this class knows where the device state comes from.
+/// </summary>
+internal sealed class WindowPointer
+{
+    private readonly PointerInput _pointer = new();
+    private readonly TouchPoint[] _touchBuffer = new TouchPoint[InputState.MaxFingers];
+
+    /// <summary>Keeps the touch panel's idea of the window in step with the back buffer.</summary>
+    public static void FollowWindow(int width, int height)
+    {
+        TouchPanel.DisplayWidth = width;
+        TouchPanel.DisplayHeight = height;
+    }
+
+    public void Read(InputState input, PlayArea area, bool focused)
+    {
+        var mouse = Mouse.GetState();
+        var snapshot = new MouseSnapshot(mouse.LeftButton == ButtonState.Pressed, new System.Numerics.Vector2(mouse.X, mouse.Y));
+        int count = 0;
+        var touches = TouchPanel.GetState();
+        for (int i = 0; i < touches.Count && count < _touchBuffer.Length; i++)
+        {
+            var t = touches[i];
+            var state = t.State switch
+            {
+                TouchLocationState.Pressed => TouchPointState.Pressed,
+                TouchLocationState.Released => TouchPointState.Released,
+                TouchLocationState.Moved => TouchPointState.Moved,
+                _ => (TouchPointState?)null,
+            };
+            if (state is null) continue;
+            _touchBuffer[count++] = new TouchPoint(t.Id, state.Value, new System.Numerics.Vector2(t.Position.X, t.Position.Y));
+        }
+        _pointer.Update(input, area, focused, snapshot, _touchBuffer.AsSpan(0, count));
+    }
+}

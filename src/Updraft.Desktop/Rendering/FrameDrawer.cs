@@ -1,0 +1,90 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Updraft.Desktop.Window;
+using Updraft.Platform;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Updraft.Desktop.Rendering;
+
+/// <summary>
+/// Draws one frame of the engine into the window: black bars round the play area, then the camera's
+/// world, the UI, a notice while progress cannot be saved, the debug overlay and, over everything, an ad. Owns the sprite batch, the textures
+/// and every renderer, so the window's loop only says when.
+/// </summary>
+internal sealed class FrameDrawer : IDisposable
+{
+    private static readonly XnaColor BarColor = XnaColor.Black;
+
+    private readonly GraphicsDevice _device;
+    private readonly Engine _engine;
+    private readonly Fonts _fonts;
+    private readonly SpriteBatch _batch;
+    private readonly TextureCache _textures;
+    private readonly WorldRenderer _world;
+    private readonly UIRenderer _ui;
+    private readonly AdOverlayRenderer _ad;
+    private readonly SaveNoticeRenderer _saveNotice;
+
+    public FrameDrawer(GraphicsDevice device, Engine engine, Fonts fonts)
+    {
+        _device = device;
+        _engine = engine;
+        _fonts = fonts;
+        _batch = new SpriteBatch(device);
+        _textures = new TextureCache(device, engine.Log);
+        var painter = new TextPainter();
+        _world = new WorldRenderer(_textures, fonts, painter);
+        _ui = new UIRenderer(_textures, fonts, painter);
+        Overlay = new DebugOverlay(_textures, fonts);
+        _ad = new AdOverlayRenderer(device, _textures, fonts);
+        _saveNotice = new SaveNoticeRenderer(_textures, fonts);
+    }
+
+    /// <summary>F3's overlay: frame figures and collider outlines.</summary>
+    public DebugOverlay Overlay { get; }
+
+    /// <summary>
+    /// Draws the frame. A screenshot's frame first waits for every picture still loading, so the
+    /// saved image is complete; other frames draw what has arrived.
+    /// </summary>
+    public void Draw(PlayArea area, bool waitForPictures)
+    {
+        if (waitForPictures) _textures.FinishLoading(TimeSpan.FromSeconds(10));
+        else _textures.UploadReady();
+
+        var pp = _device.PresentationParameters;
+        _device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+        _device.Clear(BarColor);
+        _device.Viewport = new Viewport(area.X, area.Y, area.Width, area.Height);
+
+        var camera = _engine.Render.MainCamera;
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        if (camera is not null)
+        {
+            _batch.Draw(_textures.White, new Rectangle(0, 0, area.Width, area.Height), Premultiplied.Tint(camera.backgroundColor.WithAlpha(1f)));
+            var view = new WorldView(camera.Position, camera.orthographicSize, area.Width, area.Height);
+            _world.Draw(_batch, _engine.Render, view);
+            Overlay.DrawWorld(_batch, _engine, view);
+        }
+        _ui.Draw(_batch, _engine.UI, area.Height);
+        _saveNotice.Draw(_batch, _engine, area.Width);
+        Overlay.DrawPanel(_batch, area.Width);
+        _ad.Draw(_batch, _engine.Sdk.Ads.Overlay, area.Width, area.Height); // an ad covers everything
+        _batch.End();
+    }
+
+    /// <summary>Starts reading the scene's pictures at once, so they are in by its first frames.</summary>
+    public void PreloadSprites()
+    {
+        var sprites = _engine.Render.Sprites;
+        for (int i = 0; i < sprites.Count; i++) if (sprites[i].sprite is { } s) _textures.Get(s, out _);
+    }
+
+    public void Dispose()
+    {
+        _ad.Dispose();
+        _textures.Dispose();
+        _fonts.Dispose();
+        _batch.Dispose();
+    }
+}

@@ -1,0 +1,3 @@
+namespace Updraft.Platform.Audio;
+
+public enum AudioCommandKind { Play, PlayOnce, Stop }

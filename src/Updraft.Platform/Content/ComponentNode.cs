@@ -1,0 +1,14 @@
+using System.Numerics;
+
+namespace Updraft.Platform.Content;
+
+/// <summary>One component of an object, with its field values converted ahead of building.</summary>
+internal sealed class ComponentNode
+{
+    public int Index;
+    public Type? Type; // null only while a file with an unknown type is being reported
+    public string? Id;
+    public int ObjectIndex;
+    public FieldAssignment[] Fields = Array.Empty<FieldAssignment>();
+    public string JsonPath = "$";
+}

@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Updraft.Platform.Content;
+
+internal enum RefKind { Unresolved, Object, Transform, Component, ComponentOnObject }

@@ -1,0 +1,3 @@
+namespace Updraft.Platform;
+
+public readonly record struct LogEntry(LogLevel Level, string Message);

@@ -1,0 +1,3 @@
+namespace Updraft.Platform;
+
+public enum LogLevel { Info, Warning, Error }

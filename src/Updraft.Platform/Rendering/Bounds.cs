@@ -1,0 +1,13 @@
+using System.Numerics;
+
+namespace Updraft.Platform.Rendering;
+
+/// <summary>An axis-aligned box in world units.</summary>
+public readonly record struct Bounds(Vector2 Min, Vector2 Max)
+{
+    public Vector2 Center => (Min + Max) * 0.5f;
+    public Vector2 Size => Max - Min;
+    public Vector2 Extents => (Max - Min) * 0.5f;
+
+    public bool Contains(Vector2 p) => p.X >= Min.X && p.X <= Max.X && p.Y >= Min.Y && p.Y <= Max.Y;
+}

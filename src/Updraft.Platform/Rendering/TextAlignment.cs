@@ -1,0 +1,3 @@
+namespace Updraft.Platform.Rendering;
+
+public enum TextAlignment { Left, Center, Right }

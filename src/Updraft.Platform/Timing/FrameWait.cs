@@ -1,0 +1,6 @@
+namespace Updraft.Platform.Timing;
+
+public sealed class FrameWait : Wait
+{
+    internal FrameWait() { }
+}

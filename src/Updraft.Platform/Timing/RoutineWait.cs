@@ -1,0 +1,5 @@
+using System.Collections;
+
+namespace Updraft.Platform.Timing;
+
+internal enum RoutineWait { Frame, Scaled, Real, Custom, Handle }

@@ -1,0 +1,3 @@
+namespace Updraft.Platform.UI;
+
+public enum UITextAlignment { Left, Center, Right }

@@ -1,0 +1,56 @@
+using Updraft.Platform;
+
+namespace Updraft.FanBall;
+
+/// <summary>
+/// Turns the sideways swipes of the <see cref="SwipeManager"/> on its object into calls of the callbacks
+/// signed up for them (the skin browser turns its pages with it). Sign-ups last as long as this does.
+/// </summary>
+public sealed class InputController : Component
+{
+    public delegate void SwipeFunc();
+
+    private List<SwipeFunc>? leftSwipes;
+    private List<SwipeFunc>? rightSwipes;
+
+    public void SignForLeftSwipe(SwipeFunc action) => (leftSwipes ??= new List<SwipeFunc>()).Add(action);
+
+    public void SignForRightSwipe(SwipeFunc action) => (rightSwipes ??= new List<SwipeFunc>()).Add(action);
+
+    protected override void Start()
+    {
+        var swipes = GetComponent<SwipeManager>();
+        if (swipes is null)
+        {
+            Engine.Log.Error($"{GameObject.Path}: InputController needs a SwipeManager on the same object");
+            return;
+        }
+        swipes.onSwipe.Add(HandleSwipe);
+        swipes.onLongPress.Add(HandleLongPress);
+    }
+
+    private void HandleSwipe(SwipeAction swipeAction)
+    {
+        switch (swipeAction.direction)
+        {
+            case SwipeDirection.UpRight:
+            case SwipeDirection.Right:
+            case SwipeDirection.DownRight:
+                Call(rightSwipes);
+                break;
+            case SwipeDirection.DownLeft:
+            case SwipeDirection.Left:
+            case SwipeDirection.UpLeft:
+                Call(leftSwipes);
+                break;
+        }
+    }
+
+    private static void HandleLongPress(SwipeAction swipeAction) { }
+
+    private static void Call(List<SwipeFunc>? callbacks)
+    {
+        if (callbacks is null) return;
+        for (int i = 0; i < callbacks.Count; i++) callbacks[i]();
+    }
+}

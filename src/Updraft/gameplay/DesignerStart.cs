@@ -1,0 +1,44 @@
+using Updraft.Platform;
+
+namespace Updraft.Gameplay;
+
+/// <summary>
+/// A designer's choice (--level C:N): every attempt at chapter C in this run starts at level N instead
+/// of level 1. Kept across scene loads, so a restart after a death starts at the same level again.
+/// </summary>
+public sealed class DesignerStart : Component
+{
+    public const string ObjectName = "Designer Start";
+
+    [RuntimeOnly] public int chapter;
+    [RuntimeOnly] public int level = 1;
+
+    /// <summary>Puts the choice into the run, replacing an earlier one.</summary>
+    public static DesignerStart Attach(Engine engine, int chapter, int level)
+    {
+        var start = Find(engine);
+        if (start is null)
+        {
+            var obj = engine.CreateObject(ObjectName);
+            obj.KeepAcrossSceneLoads();
+            start = obj.AddComponent<DesignerStart>();
+        }
+        start.chapter = chapter;
+        start.level = level;
+        return start;
+    }
+
+    /// <summary>The level an attempt at <paramref name="currentChapter"/> starts at: 1 unless a designer chose another.</summary>
+    public static int FirstLevel(Engine engine, int currentChapter) =>
+        Find(engine) is { } start && start.chapter == currentChapter ? start.level : 1;
+
+    private static DesignerStart? Find(Engine engine)
+    {
+        var kept = engine.Scenes.Kept;
+        for (int i = 0; i < kept.RootCount; i++)
+        {
+            if (kept.GetRoot(i).GetComponent<DesignerStart>() is { IsDestroyed: false } start) return start;
+        }
+        return null;
+    }
+}

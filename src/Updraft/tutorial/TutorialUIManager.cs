@@ -1,0 +1,37 @@
+using Updraft.Boot;
+using Updraft.Gameplay;
+using Updraft.Platform;
+using Updraft.Save;
+using Updraft.Services;
+
+namespace Updraft.Tutorial;
+
+/// <summary>
+/// The tutorial's pause screen and its way back to the menu (the skip control and the pause screen's
+/// menu button). Leaving early counts as finishing: from then on the play button opens the game.
+/// </summary>
+public sealed class TutorialUIManager : Component
+{
+    public GameObject? pauseScreen;
+
+    public void PauseButtonClicked()
+    {
+        pauseScreen?.SetActive(true);
+        Time.TimeScale = 0f;
+    }
+
+    public void ResumeButtonClicked()
+    {
+        Time.TimeScale = 1f;
+        pauseScreen?.SetActive(false);
+    }
+
+    public void MenuButtonClicked()
+    {
+        Time.TimeScale = 1f;
+        Analytics.LogEvent(TutorialController.Category, "TutorialLeftViaButton");
+        PlayerPrefsHandler.SetInt(SaveKeys.TutorialFinished, 1);
+        TutorialController.ChapterOneForNewPlayer(Engine);
+        Engine.Scenes.Load(SceneNames.MainMenu);
+    }
+}

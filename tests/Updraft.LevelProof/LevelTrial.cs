@@ -1,0 +1,83 @@
+using System.Globalization;
+using Updraft.Autoplay;
+using Updraft.Boot;
+using Updraft.Gameplay;
+using Updraft.Localization;
+using Updraft.Platform;
+using Updraft.Platform.Hosting;
+
+namespace Updraft.LevelProof;
+
+/// <summary>What one trial of a level came to.</summary>
+/// <param name="ClearedAt">the attempt (from 1) in which the ball got through the level; 0 when it never did</param>
+public readonly record struct TrialResult(int Chapter, int Level, int Seed, int Fps, int ClearedAt, int Deaths, double GameSeconds, int Errors)
+{
+    public string Json => string.Format(CultureInfo.InvariantCulture,
+        "{{\"chapter\":{0},\"level\":{1},\"seed\":{2},\"fps\":{3},\"clearedAt\":{4},\"deaths\":{5},\"gameSeconds\":{6:0.0},\"errors\":{7}}}",
+        Chapter, Level, Seed, Fps, ClearedAt, Deaths, GameSeconds, Errors);
+}
+
+/// <summary>
+/// One level played by the bot in the real game scene, started there as a designer's --level would
+/// start it, restarted after each death, until it gets through or runs out of attempts.
+/// </summary>
+public static class LevelTrial
+{
+    private const float SecondsPerAttempt = 90f; // the longest level at the slowest scroll takes about 40 s
+
+    public static TrialResult Play(string contentRoot, int chapter, int level, int seed, int attempts, TextWriter? trace = null, bool watch = false, bool wholeChapter = false)
+    {
+        LocalizationManager.Reset();
+        GameController.instance = null;
+        var engine = GameSetup.CreateEngine(new EngineOptions
+        {
+            ContentRoot = contentRoot, ScreenWidth = 1080, ScreenHeight = 1920, Language = "en-US", Seed = seed,
+        });
+        GameSetup.ChooseLevel(engine, chapter, level);
+        var bot = AutoplayFinger.Attach(engine);
+        float frameLength = FrameLengthFor(seed);
+        using var host = new HeadlessHost(engine) { FrameLength = frameLength };
+        host.LoadScene(SceneNames.Game);
+
+        // the counter's number while the chosen level plays: its own in chapters 1 and 2, 1 in the shuffled chapter
+        int playing = chapter == 3 ? 1 : level;
+        bool Cleared() => (!wholeChapter && RunSummary.LevelOf(engine.Stats) > playing) || RunSummary.ChapterEndedIn(engine.Stats);
+        int seen = 0;
+        host.StepUntil(() =>
+        {
+            int deaths = RunSummary.DeathsOf(engine.Stats);
+            if (watch && trace is not null && deaths == 0 && engine.Time.FrameCount % 15 == 0) Watch(trace, bot);
+            if (deaths > seen && trace is not null) Trace(trace, chapter, level, seed, deaths);
+            seen = deaths;
+            return Cleared() || deaths >= attempts;
+        }, (int)(attempts * SecondsPerAttempt * (wholeChapter ? 10 : 1) / frameLength));
+        int deaths = RunSummary.DeathsOf(engine.Stats);
+        int clearedAt = Cleared() ? deaths + 1 : 0;
+        return new TrialResult(chapter, level, seed, (int)MathF.Round(1f / frameLength), clearedAt, deaths, engine.Time.ScaledTimeExact, engine.Log.ErrorCount);
+    }
+
+    /// <summary>Where the ball died, in the level's own units (its origin is at 0 while the chosen level is the first placed).</summary>
+    private static void Trace(TextWriter trace, int chapter, int level, int seed, int death)
+    {
+        var controller = GameController.instance;
+        if (controller?.ballTransform is null || controller.gameCamera is null) return;
+        var ball = controller.ballTransform.Position;
+        float cameraY = controller.gameCamera.Position.Y;
+        trace.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0}:{1} seed {2}: death {3} in level {9} with the ball at ({4:0.00}, {5:0.00}), camera at {6:0.00}, frame {7}, scale {8}",
+            chapter, level, seed, death, ball.X, ball.Y, cameraY, Engine.Current!.Time.FrameCount, Engine.Current.Time.TimeScale, controller.currentLevel));
+    }
+
+    /// <summary>The bot's plan as it goes, for tuning: the ball, the camera, the column it steers to and how high it lets the ball rise.</summary>
+    private static void Watch(TextWriter trace, AutoplayFinger bot)
+    {
+        var controller = GameController.instance;
+        if (controller?.ballTransform is null || controller.gameCamera is null) return;
+        var ball = controller.ballTransform.Position;
+        trace.WriteLine(string.Format(CultureInfo.InvariantCulture, "  ball ({0:0.00}, {1:0.00}) camera {2:0.00} target x {3:0.00} ceiling {4:0.00} finger ({5:0.00}, {6:0.00})",
+            ball.X, ball.Y, controller.gameCamera.Position.Y, bot.TargetX, bot.CeilingY, bot.FingerPoint.X, bot.FingerPoint.Y));
+    }
+
+    /// <summary>Seed 1 plays at 60 frames a second; every other seed at its own rate from 40 to 120, as players' machines differ.</summary>
+    public static float FrameLengthFor(int seed) => seed == 1 ? 1f / 60f : 1f / new Random(seed).Next(40, 121);
+
+}

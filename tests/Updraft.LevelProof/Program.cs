@@ -1,0 +1,47 @@
+using System.Globalization;
+using Updraft.Platform.Content;
+
+namespace Updraft.LevelProof;
+
+/// <summary>
+/// Usage: Updraft.LevelProof [--content DIR] [--seeds 1,2,3] [--attempts 3] [--trace | --watch] [--whole-chapter] C:N ...
+/// Prints one JSON line per level and seed (see <see cref="TrialResult"/>); --trace tells on stderr where each death happened, --watch also the bot's plan until the first death; --whole-chapter plays on from the level to the warp gate.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        string content = ContentLocator.Find();
+        int[] seeds = [1, 2, 3];
+        int attempts = 3;
+        bool trace = false, watch = false, wholeChapter = false;
+        var levels = new List<(int Chapter, int Level)>();
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--content" when i + 1 < args.Length: content = args[++i]; break;
+                case "--seeds" when i + 1 < args.Length: seeds = args[++i].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray(); break;
+                case "--trace": trace = true; break;
+                case "--whole-chapter": wholeChapter = true; break;
+                case "--watch": trace = watch = true; break;
+                case "--attempts" when i + 1 < args.Length: attempts = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                default:
+                    var parts = args[i].Split(':');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], CultureInfo.InvariantCulture, out int c) || !int.TryParse(parts[1], CultureInfo.InvariantCulture, out int n))
+                    {
+                        Console.Error.WriteLine($"level proof: '{args[i]}' is not CHAPTER:LEVEL");
+                        return 2;
+                    }
+                    levels.Add((c, n));
+                    break;
+            }
+        }
+        foreach (var (chapter, level) in levels)
+        {
+            foreach (int seed in seeds)
+                Console.WriteLine(LevelTrial.Play(content, chapter, level, seed, attempts, trace ? Console.Error : null, watch, wholeChapter).Json);
+        }
+        return 0;
+    }
+}

@@ -1,0 +1,18 @@
+using System.Collections;
+using System.Numerics;
+using Updraft.Platform.Audio;
+using Updraft.Platform.Content;
+using Updraft.Platform.Rendering;
+using Updraft.Platform.UI;
+
+namespace Updraft.Platform.Tests.Support;
+
+/// <summary>Has the operations presses call.</summary>
+public sealed class Menu : Component
+{
+    [RuntimeOnly] public int plays;
+    [RuntimeOnly] public string lastChapter = "";
+
+    public void PlayClicked() => plays++;
+    public void ChapterClicked(int chapter) => lastChapter = chapter.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}

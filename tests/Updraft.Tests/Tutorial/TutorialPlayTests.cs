@@ -1,0 +1,68 @@
+using System.Numerics;
+using Updraft.Autoplay;
+using Updraft.Platform.Rendering;
+using Updraft.Tests.Gameplay;
+using Updraft.Tutorial;
+using Xunit.Abstractions;
+
+namespace Updraft.Tests.Tutorial;
+
+/// <summary>The shipped tutorial played through: by the bot, and by beginners who do what the hints say, late and wobbly.</summary>
+public class TutorialPlayTests
+{
+    private readonly ITestOutputHelper _output;
+
+    public TutorialPlayTests(ITestOutputHelper output) => _output = output;
+
+    [Fact]
+    public void The_bot_plays_the_tutorial_into_the_gate_and_on_to_the_menu()
+    {
+        using var t = new ShippedTutorial();
+        AutoplayFinger.Attach(t.Engine);
+        Assert.True(t.Host.StepUntil(() => t.Scene == "MainMenu", 90 * 50));
+        Assert.Equal(1, t.Count("LogEvent:Tutorial:TutorialCompleted"));
+        Assert.Empty(t.Errors());
+    }
+
+    [Fact]
+    public void Most_beginners_who_follow_the_hints_reach_the_gate()
+    {
+        const int runs = 20;
+        int reached = 0;
+        var deaths = new List<int>();
+        for (int seed = 1; seed <= runs; seed++)
+        {
+            using var t = new ShippedTutorial(seed: seed);
+            var finger = Beginner(t, new Random(seed), out float readsFor);
+            t.Host.StepSeconds(readsFor); // reads the first hint before touching
+            bool done = finger.PlayUntil(() => t.Scene != "Tutorial", 120f);
+            int died = t.Engine.Stats.TryGet("deaths", out var d) && d is int n ? n : 0;
+            deaths.Add(died);
+            if (done && t.Scene == "MainMenu") reached++;
+        }
+        _output.WriteLine($"{reached} of {runs} beginners reached the gate; deaths per run: {string.Join(", ", deaths)}");
+        Assert.True(reached > runs / 2, $"only {reached} of {runs} beginners reached the gate");
+    }
+
+    /// <summary>A beginner's finger: a lag of a tenth to a quarter of a second, a sideways wobble of up to a unit.</summary>
+    private static ScriptedFinger Beginner(ShippedTutorial t, Random random, out float readsFor)
+    {
+        readsFor = 0.5f + (float)random.NextDouble() * 2f;
+        var camera = t.Camera.GameObject.GetComponent<Camera>()!;
+        var gate = t.Find("Tutorial Level/Tutorial Gate").Transform;
+        return new ScriptedFinger(t.Host, () => t.Ball.Position, () => t.Camera.Position.Y, world =>
+        {
+            var pixels = camera.WorldToScreen(world);
+            if (t.Engine.Input.IsDown(0)) t.Host.Drag(pixels);
+            else t.Host.Press(pixels);
+        })
+        {
+            LagFrames = random.Next(6, 14),
+            Wobble = 0.3f + (float)random.NextDouble() * 0.7f,
+            WobblePhase = (float)(random.NextDouble() * Math.PI * 2),
+            FanBelowCamera = 5.5f + (float)random.NextDouble(),
+            // "blow the ball into the gate": once the camera has stopped under it
+            Goal = () => t.Level.started && t.Speed == 0f && !t.Level.canStop ? gate.Position : null,
+        };
+    }
+}
