@@ -2,7 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Engines;
+using BenchmarkDotNet.Jobs;
 using Updraft.LevelObjects;
 using Updraft.Platform;
 using Updraft.Platform.Content;
@@ -19,9 +21,21 @@ namespace Updraft.Bench.Content;
 /// destroying is the same level, started (its movers' tweens running), taken down.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 30, iterationCount: 30, invocationCount: 1)]
+[Config(typeof(SettledSingleShots))]
 public class LevelScalingBench
 {
+    /// <summary>
+    /// One placement or destroy per iteration. A few dozen single calls are over before the runtime
+    /// has moved their code to its optimised tier, so the JIT's tiers are switched off: every method
+    /// is optimised when first compiled, and the figures are those of settled code.
+    /// </summary>
+    private sealed class SettledSingleShots : ManualConfig
+    {
+        public SettledSingleShots() => AddJob(Job.Default
+            .WithStrategy(RunStrategy.Monitoring).WithLaunchCount(1).WithWarmupCount(20).WithIterationCount(30).WithInvocationCount(1)
+            .WithEnvironmentVariables(new EnvironmentVariable("DOTNET_TieredCompilation", "0")));
+    }
+
     private const string LevelPath = "Levels/Scaling/Level";
     private static readonly Vector2 FarAbove = new(0f, 5000f);
 
@@ -58,6 +72,15 @@ public class LevelScalingBench
         Directory.Delete(_root, true);
     }
 
+    [IterationSetup(Target = nameof(Place))]
+    public void SettleHeap()
+    {
+        // levels of earlier iterations are garbage: collected here, not in the middle of a measured one
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+    }
+
     [IterationCleanup(Target = nameof(Place))]
     public void RemovePlaced()
     {
@@ -83,6 +106,7 @@ public class LevelScalingBench
         _host.Step();
         StartObjects(_placed);
         _host.Step(2);
+        SettleHeap();
     }
 
     [Benchmark(Description = "destroy: a started level taken down")]

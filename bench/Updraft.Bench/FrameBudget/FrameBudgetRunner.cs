@@ -14,7 +14,7 @@ namespace Updraft.Bench.FrameBudget;
 /// Frames in which a level is placed (and its objects start), a scene loads, the ball dies or time
 /// stands still are kept out of the steady-state figures and reported on their own. Three stretches:
 /// a cold first attempt at the chapter (the JIT compiling as it goes, pools filling), measured apart;
-/// play until the JIT has settled (no method compiled for a second of wall-clock time), not
+/// play until the JIT has settled (no method compiled for two seconds of wall-clock time), not
 /// measured; and the settled run, from a fresh load of the scene, playing the chapter again after
 /// its end. Prints a few readable lines, then one JSON line last.
 /// </summary>
@@ -38,8 +38,10 @@ internal static class FrameBudgetRunner
         using var host = new HeadlessHost(engine) { FrameLength = 1f / options.Fps };
         var run = new ChapterRun(host, bot, options);
 
+        if (options.Trace) Console.Error.WriteLine("cold first attempt:");
         var cold = Measure(run, options, options.ColdSeconds, untilChapterEnds: true);
         var settling = Settle(run, options);
+        if (options.Trace) Console.Error.WriteLine("settled run:");
         var settled = Measure(run, options, options.Seconds, untilChapterEnds: false);
         Report(settled, cold, settling, options);
         return 0;

@@ -11,7 +11,7 @@ namespace Updraft.Bench.FrameBudget;
 /// </summary>
 internal sealed class JitSettling
 {
-    private const double MinSeconds = 2.0, QuietSeconds = 1.0;
+    private const double MinSeconds = 3.0, QuietSeconds = 2.0;
 
     private readonly double _capSeconds;
     private readonly long _start = Stopwatch.GetTimestamp();

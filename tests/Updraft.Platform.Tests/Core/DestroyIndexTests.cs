@@ -29,7 +29,7 @@ public sealed class DestroyIndexTests
     [Fact]
     public void Destroying_an_object_ends_its_live_tweens_and_routines_and_none_of_those_reusing_their_pooled_state()
     {
-        using var w = new TestWorld();
+        using var w = new TestGame();
         var gone = w.Create("Gone");
         var stays = w.Create("Stays");
         var goneLooper = gone.AddComponent<Looper>();
@@ -69,7 +69,7 @@ public sealed class DestroyIndexTests
     [Fact]
     public void Kill_with_completion_finishes_the_object_s_tweens_and_lets_a_leg_started_by_a_completion_live()
     {
-        using var w = new TestWorld();
+        using var w = new TestGame();
         var obj = w.Create("Mover");
         Tween? next = null;
         obj.Transform.TweenPosition(new Vector2(4f, 0f), 1f).OnComplete(() => next = obj.Transform.TweenPosition(Vector2.Zero, 1f));
@@ -86,7 +86,7 @@ public sealed class DestroyIndexTests
     [Fact]
     public void The_render_model_keeps_drawing_order_when_pictures_in_between_go()
     {
-        using var w = new TestWorld();
+        using var w = new TestGame();
         var renderers = Enumerable.Range(0, 6).Select(i => w.Add<SpriteRenderer>("P" + i)).ToArray();
         w.Engine.Destroy(renderers[1].GameObject);
         renderers[4].Enabled = false;
