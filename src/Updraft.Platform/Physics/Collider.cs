@@ -34,9 +34,6 @@ public abstract class Collider : Component
     /// <summary>The body this collider moves with; null for a static collider.</summary>
     public PhysicsBody? AttachedBody => Owner;
 
-    /// <summary>The object that stands for this collider in collision records: its body's object, or its own.</summary>
-    public GameObject PartyObject => Owner?.GameObject ?? GameObject;
-
     /// <summary>The box around this collider's shape in world units, as the physics world has it.</summary>
     public Rendering.Bounds Bounds => Engine.Physics.BoundsOf(this);
 
