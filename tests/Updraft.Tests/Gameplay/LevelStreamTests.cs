@@ -59,6 +59,25 @@ public class LevelStreamTests
         Assert.Contains(game.Errors(), e => e.Contains($"Level_{broken}") && e.Contains("could not be loaded"));
     }
 
+    [Theory]
+    [InlineData("-1", true)]
+    [InlineData("99", true)]
+    [InlineData("abc", true)]
+    [InlineData("", false)] // never chosen: chapter 1, nothing to report
+    public void A_saved_chapter_outside_the_shipped_ones_plays_chapter_1_with_one_log_line(string saved, bool logged)
+    {
+        using var game = new GameFixture().WithLevels(1, 5).Start(chapter: 1,
+            beforeLoad: () => Updraft.Save.PlayerPrefsHandler.SetString(Updraft.Save.SaveKeys.CurrentChapter, saved));
+        game.Host.Step();
+        game.ReachLevel(1);
+        game.ReachLevel(2);
+
+        Assert.Equal(1, game.Controller.currentChapter);
+        Assert.Equal(new[] { 1, 2, 3 }, game.QueuedLevelNumbers());
+        var reports = game.Engine.Log.Entries.Count(e => e.Level != Updraft.Platform.LogLevel.Info && e.Message.Contains("CurrentChapter"));
+        Assert.Equal(logged ? 1 : 0, reports);
+    }
+
     [Fact]
     public void Chapter_three_plays_all_thirty_levels_in_a_new_order_each_load_with_titles_counting_up()
     {
