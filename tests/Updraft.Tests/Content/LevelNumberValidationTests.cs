@@ -24,7 +24,7 @@ public sealed class LevelNumberValidationTests
     public void An_obstacle_that_cannot_run_is_refused_naming_the_file_the_path_and_the_object(string component, string at, string problem)
     {
         using var game = new GameFixture().WithLevels(1, 5);
-        game.WithLevel(1, 3, GameFixture.Level(0f, obstacles: $$"""{ "name": "Saw", "components": [ {{component}} ] }"""));
+        game.WithLevel(1, 3, FixtureLevels.Level(0f, obstacles: $$"""{ "name": "Saw", "components": [ {{component}} ] }"""));
         game.Start(chapter: 1);
 
         Assert.Null(game.Engine.Resources.LoadTemplate("Levels/Chapter1/Level_3"));
@@ -40,7 +40,7 @@ public sealed class LevelNumberValidationTests
     public void A_level_whose_speed_or_delay_would_leave_it_stuck_is_refused(string value, string problem)
     {
         using var game = new GameFixture().WithLevels(1, 5);
-        var level = GameFixture.Level(0f).Replace("\"cameraSpeed\": 2, \"startAfterSeconds\": 0", value.StartsWith("\"camera", StringComparison.Ordinal)
+        var level = FixtureLevels.Level(0f).Replace("\"cameraSpeed\": 2, \"startAfterSeconds\": 0", value.StartsWith("\"camera", StringComparison.Ordinal)
             ? value + ", \"startAfterSeconds\": 0" : "\"cameraSpeed\": 2, " + value);
         game.WithLevel(1, 3, level);
         game.Start(chapter: 1);
@@ -53,7 +53,7 @@ public sealed class LevelNumberValidationTests
     public void A_background_scaled_to_0_is_refused()
     {
         using var game = new GameFixture().WithLevels(1, 5);
-        game.WithLevel(1, 3, GameFixture.Level(0f).Replace("\"position\": [0, 10],", "\"position\": [0, 10], \"scale\": [1, 0],"));
+        game.WithLevel(1, 3, FixtureLevels.Level(0f).Replace("\"position\": [0, 10],", "\"position\": [0, 10], \"scale\": [1, 0],"));
         game.Start(chapter: 1);
 
         Assert.Null(game.Engine.Resources.LoadTemplate("Levels/Chapter1/Level_3"));
