@@ -25,6 +25,22 @@ public class TutorialPlayTests
     }
 
     [Fact]
+    public void A_second_play_of_the_tutorial_allocates_nothing_while_hints_slide_in_and_the_camera_climbs()
+    {
+        using var t = new ShippedTutorial();
+        AutoplayFinger.Attach(t.Engine);
+        // the first play fills the pools and lists (contacts, the bot's view, tweens) to the level's size
+        t.Host.StepUntil(() => t.Scene == "MainMenu", 90 * 50);
+        t.Host.LoadScene("Tutorial");
+        t.Host.StepSeconds(12f); // the level started and its first hints in
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        t.Host.StepSeconds(14f); // the grey and red lessons slide in and pass
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, t.Engine.Stats.TryGet("deaths", out var d) && d is int n ? n : 0);
+        Assert.Equal(0L, allocated);
+    }
+
+    [Fact]
     public void Most_beginners_who_follow_the_hints_reach_the_gate()
     {
         const int runs = 20;
