@@ -7,7 +7,8 @@ public static class Program
 {
     /// <summary>
     /// <c>frame-budget</c> plays the game headless and measures its frames; <c>startup</c> times the
-    /// first drawn frame against a bare MonoGame window; every other argument goes to BenchmarkDotNet's suites.
+    /// first drawn frame against a bare MonoGame window; <c>soak</c> plays for an hour and reports memory
+    /// and errors; every other argument goes to BenchmarkDotNet's suites.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -17,6 +18,7 @@ public static class Program
             {
                 case "frame-budget": return FrameBudgetRunner.Run(args[1..]);
                 case "startup": return Startup.StartupComparison.Run(args[1..]);
+                case "soak": return Soak.SoakRunner.Run(args[1..]);
             }
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -36,6 +36,9 @@ public sealed record LaunchOptions
     /// <summary>Developer switch: a scene built in code that shows every kind of drawing the host does.</summary>
     public bool HostShowcase { get; init; }
 
+    /// <summary>Developer switch: print the pointer and the fan when the mouse goes down and up (the window input check).</summary>
+    public bool ReportInput { get; init; }
+
     /// <summary>Start-up benchmark: report the time to the first drawn frame and exit.</summary>
     public bool ReportFirstFrame { get; init; }
 }

@@ -77,7 +77,7 @@ public static class Launcher
 
     private static void StderrSink(LogEntry entry)
     {
-        if (entry.Level == LogLevel.Info) return;
+        if (entry.Level == LogLevel.Info || entry.Quiet) return;
         Console.Error.WriteLine($"[{entry.Level}] {entry.Message}");
     }
 

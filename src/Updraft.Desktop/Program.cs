@@ -31,8 +31,10 @@ public static class Program
         var hostShowcase = new Option<bool>("--host-showcase") { Description = "Developer: draw a scene that shows every kind of drawing.", Hidden = true };
         var reportFirstFrame = new Option<bool>("--report-first-frame") { Description = "Start-up benchmark: print the milliseconds since the process started once the first frame is drawn, and exit.", Hidden = true };
 
+        var reportInput = new Option<bool>("--report-input") { Description = "Developer: print the pointer and the fan's position (play-area pixels) as JSON lines when the mouse goes down and up.", Hidden = true };
+
         var root = new RootCommand("Updraft: blow the ball up through the levels with your fan.");
-        foreach (var o in new Option[] { scene, chapter, level, headless, frames, seconds, autoplay, screenshot, dataDir, lang, size, seed, adsFill, socialFail, dumpSave, now, dev, devScreen, hostShowcase, reportFirstFrame })
+        foreach (var o in new Option[] { scene, chapter, level, headless, frames, seconds, autoplay, screenshot, dataDir, lang, size, seed, adsFill, socialFail, dumpSave, now, dev, devScreen, hostShowcase, reportFirstFrame, reportInput })
             root.Options.Add(o);
 
         root.Validators.Add(result =>
@@ -77,6 +79,7 @@ public static class Program
                 DevScreen = result.GetValue(devScreen),
                 HostShowcase = result.GetValue(hostShowcase),
                 ReportFirstFrame = result.GetValue(reportFirstFrame),
+                ReportInput = result.GetValue(reportInput),
             };
             return Launcher.Run(options);
         });

@@ -8,15 +8,6 @@ using Updraft.Platform.Hosting;
 
 namespace Updraft.LevelProof;
 
-/// <summary>What one trial of a level came to.</summary>
-/// <param name="ClearedAt">the attempt (from 1) in which the ball got through the level; 0 when it never did</param>
-public readonly record struct TrialResult(int Chapter, int Level, int Seed, int Fps, int ClearedAt, int Deaths, double GameSeconds, int Errors)
-{
-    public string Json => string.Format(CultureInfo.InvariantCulture,
-        "{{\"chapter\":{0},\"level\":{1},\"seed\":{2},\"fps\":{3},\"clearedAt\":{4},\"deaths\":{5},\"gameSeconds\":{6:0.0},\"errors\":{7}}}",
-        Chapter, Level, Seed, Fps, ClearedAt, Deaths, GameSeconds, Errors);
-}
-
 /// <summary>
 /// One level played by the bot in the real game scene, started there as a designer's --level would
 /// start it, restarted after each death, until it gets through or runs out of attempts.

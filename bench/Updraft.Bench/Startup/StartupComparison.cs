@@ -40,8 +40,8 @@ internal static class StartupComparison
 
         var scratch = Path.Combine(Path.GetTempPath(), "updraft-startup-" + Guid.NewGuid().ToString("N"));
         var data = Path.Combine(scratch, "data");
-        var game = new Program_("Updraft", Path.Combine(repo, "src", "Updraft.Desktop"), "Updraft.Desktop", readyToRun ? Path.Combine(scratch, "game") : null);
-        var bare = new Program_("bare MonoGame window", Path.Combine(repo, "bench", "BareWindow"), "BareWindow", readyToRun ? Path.Combine(scratch, "bare") : null);
+        var game = new MeasuredProgram("Updraft", Path.Combine(repo, "src", "Updraft.Desktop"), "Updraft.Desktop", readyToRun ? Path.Combine(scratch, "game") : null);
+        var bare = new MeasuredProgram("bare MonoGame window", Path.Combine(repo, "bench", "BareWindow"), "BareWindow", readyToRun ? Path.Combine(scratch, "bare") : null);
         try
         {
             if ((build || readyToRun) && !(game.Build() && bare.Build())) return 1;
@@ -105,7 +105,7 @@ internal static class StartupComparison
     }
 
     /// <summary>One of the two programs: its project folder and where its Release build (or its publish folder) is.</summary>
-    private sealed class Program_(string title, string projectFolder, string assembly, string? publishTo)
+    private sealed class MeasuredProgram(string title, string projectFolder, string assembly, string? publishTo)
     {
         private string Output => publishTo ?? Path.Combine(projectFolder, "bin", "Release", "net10.0");
 

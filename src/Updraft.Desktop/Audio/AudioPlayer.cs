@@ -8,7 +8,7 @@ namespace Updraft.Desktop.Audio;
 /// Plays the audio model through MonoGame's sound effects. Each source has one voice for its clip
 /// (the music loops on it) and any number of one-shots (the effects); every frame the voices follow
 /// their source's volume and mute, and the master volume follows the model's. Without a sound
-/// device the game runs silent after one warning in the log.
+/// device the game runs silent after one warning in the log file, and nothing in the terminal.
 /// </summary>
 public sealed class AudioPlayer : IDisposable
 {
@@ -37,6 +37,13 @@ public sealed class AudioPlayer : IDisposable
     {
         _engine = engine;
         _bank = new SoundBank(engine.Log);
+        // Asked before the mixer opens anything, so a machine without sound prints nothing of it.
+        if (AudioDeviceProbe.WhyNoDevice() is { } why)
+        {
+            GoSilent(why);
+            return;
+        }
+        AlsaErrorSilencer.Install();
         try
         {
             SoundEffect.Initialize();
@@ -226,10 +233,15 @@ public sealed class AudioPlayer : IDisposable
         ex is NoAudioHardwareException or DllNotFoundException or TypeInitializationException
         || ex.InnerException is NoAudioHardwareException or DllNotFoundException;
 
-    private void GoSilent(Exception ex)
+    private void GoSilent(Exception ex) =>
+        GoSilent(ex is NoAudioHardwareException || ex.InnerException is NoAudioHardwareException
+            ? "OpenAL could not open a sound device"
+            : ex.InnerException?.Message ?? ex.Message);
+
+    private void GoSilent(string reason)
     {
         Silent = true;
-        _engine.Audio.ReportNoDevice(ex.InnerException?.Message ?? ex.Message);
+        _engine.Audio.ReportNoDevice(reason);
         ReleaseAll();
     }
 

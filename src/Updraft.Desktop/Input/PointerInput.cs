@@ -36,16 +36,23 @@ public sealed class PointerInput
         }
     }
 
-    public void Update(InputState input, PlayArea area, bool focused, MouseSnapshot mouse, ReadOnlySpan<TouchPoint> touches)
+    public void Update(InputState input, PlayArea area, bool focused, MouseSnapshot mouse, ReadOnlySpan<TouchPoint> touches) =>
+        Update(input, area, focused, new ReadOnlySpan<MouseSnapshot>(in mouse), touches);
+
+    /// <summary>
+    /// One frame's input: the mouse after each of its events this frame, oldest first (so a press
+    /// and release between two frames is a whole tap), and the touches as the device reports them.
+    /// </summary>
+    public void Update(InputState input, PlayArea area, bool focused, ReadOnlySpan<MouseSnapshot> mouse, ReadOnlySpan<TouchPoint> touches)
     {
         if (!focused)
         {
             CancelAll(input);
-            _mouseWasDown = mouse.LeftDown; // a button still held when focus returns does not press
+            if (mouse.Length > 0) _mouseWasDown = mouse[^1].LeftDown; // a button still held when focus returns does not press
             return;
         }
         UpdateTouches(input, area, touches);
-        UpdateMouse(input, area, mouse);
+        for (int i = 0; i < mouse.Length; i++) UpdateMouse(input, area, mouse[i]);
     }
 
     /// <summary>The window lost the fingers (focus went elsewhere): every touch ends as cancelled.</summary>

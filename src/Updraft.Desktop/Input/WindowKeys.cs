@@ -3,14 +3,43 @@ using Microsoft.Xna.Framework.Input;
 namespace Updraft.Desktop.Input;
 
 /// <summary>
-/// Reads the keyboard once a frame and reports the window's keys pressed since the last frame.
-/// Keys pressed while the window has no focus ask nothing.
+/// The window's keys pressed since the last frame. From SDL's key events when they can be had, so a
+/// tap shorter than a frame still counts and a key that reached the window counts even where no
+/// window manager ever gives it focus; otherwise from the keyboard polled once a frame, where keys
+/// pressed while the window has no focus ask nothing.
 /// </summary>
 internal sealed class WindowKeys
 {
+    // SDL scancodes
+    private const int ScanEscape = 41, ScanF3 = 60, ScanF11 = 68;
+
+    private readonly SdlInputEvents? _events;
+    private readonly int[] _pressed = new int[32];
     private KeyboardState _before;
 
+    public WindowKeys(SdlInputEvents? events) => _events = events;
+
     public KeyCommands Read(bool focused)
+    {
+        if (_events is { } events)
+        {
+            var commands = KeyCommands.None;
+            int n = events.DrainKeys(_pressed);
+            for (int i = 0; i < n; i++) commands |= ForScancode(_pressed[i]);
+            return commands;
+        }
+        return ReadPolled(focused);
+    }
+
+    internal static KeyCommands ForScancode(int scancode) => scancode switch
+    {
+        ScanF11 => KeyCommands.ToggleFullScreen,
+        ScanF3 => KeyCommands.ToggleOverlay,
+        ScanEscape => KeyCommands.Back,
+        _ => KeyCommands.None,
+    };
+
+    private KeyCommands ReadPolled(bool focused)
     {
         var keys = Keyboard.GetState();
         var before = _before;

@@ -7,12 +7,18 @@ namespace Updraft.Desktop.Input;
 
 /// <summary>
 /// Reads the window's mouse and touch screen once a frame and hands them to <see cref="PointerInput"/>,
-/// which turns them into the engine's fingers. Only this class knows where the device state comes from.
+/// which turns them into the engine's fingers. Only this class knows where the device state comes from:
+/// the mouse from SDL's own events (every press, move and release, in every window system), or
+/// MonoGame's polled mouse when SDL could not be reached; touches from MonoGame's touch panel.
 /// </summary>
 internal sealed class WindowPointer
 {
     private readonly PointerInput _pointer = new();
+    private readonly SdlInputEvents? _events;
     private readonly TouchPoint[] _touchBuffer = new TouchPoint[InputState.MaxFingers];
+    private readonly MouseSnapshot[] _mouseBuffer = new MouseSnapshot[64];
+
+    public WindowPointer(SdlInputEvents? events) => _events = events;
 
     /// <summary>Keeps the touch panel's idea of the window in step with the back buffer.</summary>
     public static void FollowWindow(int width, int height)
@@ -23,8 +29,20 @@ internal sealed class WindowPointer
 
     public void Read(InputState input, PlayArea area, bool focused)
     {
-        var mouse = Mouse.GetState();
-        var snapshot = new MouseSnapshot(mouse.LeftButton == ButtonState.Pressed, new System.Numerics.Vector2(mouse.X, mouse.Y));
+        int mice;
+        if (_events is { } events)
+        {
+            mice = events.DrainMouse(_mouseBuffer);
+            if (mice == 0) { _mouseBuffer[0] = events.Current; mice = 1; }
+            // without a window manager the window is never "active"; the pointer over it (or held by a drag) is enough
+            focused |= events.Library.HasMouseFocus;
+        }
+        else
+        {
+            var mouse = Mouse.GetState();
+            _mouseBuffer[0] = new MouseSnapshot(mouse.LeftButton == ButtonState.Pressed, new System.Numerics.Vector2(mouse.X, mouse.Y));
+            mice = 1;
+        }
         int count = 0;
         var touches = TouchPanel.GetState();
         for (int i = 0; i < touches.Count && count < _touchBuffer.Length; i++)
@@ -40,6 +58,6 @@ internal sealed class WindowPointer
             if (state is null) continue;
             _touchBuffer[count++] = new TouchPoint(t.Id, state.Value, new System.Numerics.Vector2(t.Position.X, t.Position.Y));
         }
-        _pointer.Update(input, area, focused, snapshot, _touchBuffer.AsSpan(0, count));
+        _pointer.Update(input, area, focused, _mouseBuffer.AsSpan(0, mice), _touchBuffer.AsSpan(0, count));
     }
 }

@@ -21,6 +21,7 @@ internal sealed class StartupWork
         new(Task.Run(() =>
         {
             var engine = Launcher.CreateEngine(options, engineOptions);
+            GameSetup.PrepareSaveCipher();
             var scene = options.Scene ?? GameSetup.StartScene(engine);
             if (loadsStartScene) engine.Resources.LoadScene(scene); // parsed now; built when the device is up
             return new Prepared(engine, scene, new Fonts(engine.Resources.ContentRoot, engine.Log));

@@ -22,8 +22,11 @@ internal sealed class UpdraftGame : Game
     private readonly Action<Engine>? _buildScene;
     private readonly GraphicsDeviceManager _graphics;
     private readonly WindowMode _mode;
-    private readonly WindowPointer _pointer = new();
-    private readonly WindowKeys _keys = new();
+    private readonly SdlInputEvents? _sdlInput;
+    private readonly string? _sdlInputProblem;
+    private readonly WindowPointer _pointer;
+    private readonly WindowKeys _keys;
+    private readonly Dev.InputReport? _inputReport;
     private readonly FrameStats _stats = new();
     private readonly Stopwatch _clock = new();
     private readonly bool _recording; // a screenshot run: fixed frame length, no vsync, as fast as it goes
@@ -58,6 +61,11 @@ internal sealed class UpdraftGame : Game
             HardwareModeSwitch = false, // fullscreen is a borderless window at the desktop's size
         };
         _mode = new WindowMode(_graphics, Window, options.Width, options.Height);
+        // SDL is up once the base constructor has run: from here its events are caught as they come
+        _sdlInput = SdlInputEvents.TryStart(out _sdlInputProblem);
+        _pointer = new WindowPointer(_sdlInput);
+        _keys = new WindowKeys(_sdlInput);
+        if (options.ReportInput) _inputReport = new Dev.InputReport(Console.Out);
         IsMouseVisible = true;
         IsFixedTimeStep = !_recording;
         if (_recording) InactiveSleepTime = TimeSpan.Zero; // a screenshot run under Xvfb never has focus
@@ -85,6 +93,7 @@ internal sealed class UpdraftGame : Game
         ApplyTargetFrameRate(engine);
         _drawer = new FrameDrawer(GraphicsDevice, engine, fonts);
         _audio = new AudioPlayer(engine);
+        if (_sdlInputProblem is not null) engine.Log.Warning($"input: SDL's events cannot be read ({_sdlInputProblem}); the mouse and keys are polled once a frame");
         engine.Scenes.Loaded += _ => OnSceneLoaded();
 
         FollowBackBuffer(engine);
@@ -104,6 +113,7 @@ internal sealed class UpdraftGame : Game
         HandleKeys(engine, drawer);
         FollowBackBuffer(engine);
         _pointer.Read(engine.Input, _area, IsActive);
+        _inputReport?.Observe(engine);
 
         long work = Stopwatch.GetTimestamp();
         engine.RunFrame(delta);
@@ -207,6 +217,7 @@ internal sealed class UpdraftGame : Game
     {
         _audio?.Dispose();
         _drawer?.Dispose();
+        _sdlInput?.Dispose();
         base.UnloadContent();
     }
 }

@@ -16,7 +16,7 @@ public sealed class AudioModel
 
     public IReadOnlyList<AudioSource> Sources => _sources;
 
-    /// <summary>Every request since start (capped), for tests and the headless summary.</summary>
+    /// <summary>Every request since start (the last 500 to 1,000), for tests to read what was played.</summary>
     public IReadOnlyList<AudioCommand> History => _history;
 
     /// <summary>Master volume of the game's sound.</summary>
@@ -45,12 +45,15 @@ public sealed class AudioModel
         _commands.Clear();
     }
 
-    /// <summary>Called by a host without a sound device: the game runs silent after one warning.</summary>
+    /// <summary>
+    /// Called by a host without a sound device: the game runs silent after one warning in the log file
+    /// (not in the terminal: a machine without sound is no fault of the player's).
+    /// </summary>
     public void ReportNoDevice(string reason)
     {
         if (_warned) return;
         _warned = true;
-        _engine.Log.Warning($"audio: no sound device ({reason}); the game runs silent");
+        _engine.Log.QuietWarning($"audio: no sound device ({reason}); the game runs silent");
     }
 
     internal void DiscardPending()

@@ -27,9 +27,12 @@ public sealed class EngineLog
     public void Warning(string message) => Write(LogLevel.Warning, message);
     public void Error(string message) => Write(LogLevel.Error, message);
 
-    public void Write(LogLevel level, string message)
+    /// <summary>A warning for the log file only: something the player need not be told in the terminal.</summary>
+    public void QuietWarning(string message) => Write(LogLevel.Warning, message, quiet: true);
+
+    public void Write(LogLevel level, string message, bool quiet = false)
     {
-        var entry = new LogEntry(level, message);
+        var entry = new LogEntry(level, message, quiet);
         Action<LogEntry>[] sinks;
         lock (_gate)
         {

@@ -19,8 +19,6 @@ public sealed class Lifecycle
     [Flags]
     private enum Overrides { None = 0, Update = 1, Fixed = 2, Late = 4 }
 
-    internal int LiveUpdateCount => _update.Count;
-
     /// <summary>Awake (once), enable, and a queued start, for a component whose object is active.</summary>
     internal void Activate(Component c)
     {
@@ -101,27 +99,12 @@ public sealed class Lifecycle
     }
 
     // Contacts are sent to the enabled components of the object that owns the collider.
-    internal void SendTrigger(GameObject target, Collider other, ContactPhase phase)
-    {
-        var comps = target.Components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (!c.IsActiveAndEnabled) continue;
-            try
-            {
-                switch (phase)
-                {
-                    case ContactPhase.Enter: c.OnTriggerEnter(other); break;
-                    case ContactPhase.Stay: c.OnTriggerStay(other); break;
-                    default: c.OnTriggerExit(other); break;
-                }
-            }
-            catch (Exception ex) { LogFailure(c, "OnTrigger" + phase, ex); }
-        }
-    }
+    internal void SendTrigger(GameObject target, Collider other, ContactPhase phase) => SendContact(target, phase, other, null);
 
-    internal void SendCollision(GameObject target, Collision collision, ContactPhase phase)
+    internal void SendCollision(GameObject target, Collision collision, ContactPhase phase) => SendContact(target, phase, null, collision);
+
+    /// <summary>One contact callback to every live component of the object: a trigger's when <paramref name="other"/> is given, else a collision's.</summary>
+    private void SendContact(GameObject target, ContactPhase phase, Collider? other, Collision? collision)
     {
         var comps = target.Components;
         for (int i = 0; i < comps.Count; i++)
@@ -130,14 +113,26 @@ public sealed class Lifecycle
             if (!c.IsActiveAndEnabled) continue;
             try
             {
-                switch (phase)
+                if (other is not null)
                 {
-                    case ContactPhase.Enter: c.OnCollisionEnter(collision); break;
-                    case ContactPhase.Stay: c.OnCollisionStay(collision); break;
-                    default: c.OnCollisionExit(collision); break;
+                    switch (phase)
+                    {
+                        case ContactPhase.Enter: c.OnTriggerEnter(other); break;
+                        case ContactPhase.Stay: c.OnTriggerStay(other); break;
+                        default: c.OnTriggerExit(other); break;
+                    }
+                }
+                else
+                {
+                    switch (phase)
+                    {
+                        case ContactPhase.Enter: c.OnCollisionEnter(collision!); break;
+                        case ContactPhase.Stay: c.OnCollisionStay(collision!); break;
+                        default: c.OnCollisionExit(collision!); break;
+                    }
                 }
             }
-            catch (Exception ex) { LogFailure(c, "OnCollision" + phase, ex); }
+            catch (Exception ex) { LogFailure(c, (other is not null ? "OnTrigger" : "OnCollision") + phase, ex); }
         }
     }
 

@@ -118,6 +118,13 @@ public sealed class InputState
         return i >= 0 && _raw[i].Down;
     }
 
+    /// <summary>Where the host last put this finger (still known in the frame it is lifted); null for a finger it does not know.</summary>
+    public Vector2? PositionOf(int finger)
+    {
+        int i = Slot(finger, create: false);
+        return i >= 0 ? _raw[i].Position : null;
+    }
+
     // ---- engine side ----
 
     internal void BeginFrame()

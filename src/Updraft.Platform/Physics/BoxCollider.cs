@@ -6,7 +6,9 @@ namespace Updraft.Platform.Physics;
 /// <summary>A rectangle of <see cref="Size"/> centred on the offset, turned and scaled with its object.</summary>
 public sealed class BoxCollider : Collider
 {
+#pragma warning disable IDE1006 // content binds these fields by their names
     [Designer] private Vector2 size = Vector2.One;
+#pragma warning restore IDE1006
 
     public Vector2 Size { get => size; set => Change(ref size, value); }
 

@@ -6,7 +6,9 @@ namespace Updraft.Platform.Physics;
 /// <summary>A circle of <see cref="Radius"/> about the offset; it grows with the larger of its object's scales.</summary>
 public sealed class CircleCollider : Collider
 {
+#pragma warning disable IDE1006 // content binds these fields by their names
     [Designer] private float radius = 0.5f;
+#pragma warning restore IDE1006
 
     public float Radius { get => radius; set => Change(ref radius, value); }
 

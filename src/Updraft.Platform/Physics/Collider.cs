@@ -13,10 +13,12 @@ namespace Updraft.Platform.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
+#pragma warning disable IDE1006 // content binds these fields by their names
     [Designer] private protected Vector2 offset;
     [Designer] private protected bool isTrigger;
     [Designer] private protected float friction = 0.4f;
     [Designer] private protected float bounciness;
+#pragma warning restore IDE1006
 
     /// <summary>A trigger reports contacts but does not stop anything.</summary>
     public bool IsTrigger { get => isTrigger; set => Change(ref isTrigger, value); }
@@ -31,9 +33,6 @@ public abstract class Collider : Component
 
     /// <summary>The body this collider moves with; null for a static collider.</summary>
     public PhysicsBody? AttachedBody => Owner;
-
-    /// <summary>The object that stands for this collider in collision records: its body's object, or its own.</summary>
-    public GameObject PartyObject => Owner?.GameObject ?? GameObject;
 
     /// <summary>The box around this collider's shape in world units, as the physics world has it.</summary>
     public Rendering.Bounds Bounds => Engine.Physics.BoundsOf(this);

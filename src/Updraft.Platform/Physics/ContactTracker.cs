@@ -61,6 +61,20 @@ internal sealed class ContactTracker
         var fa = c.FixtureA;
         var fb = c.FixtureB;
         if (fa.Tag is not Collider a || fb.Tag is not Collider b) return true;
+        Begin(a, b, PhysicsWorld.IsTriggerPiece(fa) || PhysicsWorld.IsTriggerPiece(fb));
+        return true;
+    }
+
+    /// <summary>Aether: a touching contact ended (in a step, or when a shape, body or filter took it away).</summary>
+    public void OnEnd(Contact c)
+    {
+        if (c.FixtureA.Tag is not Collider a || c.FixtureB.Tag is not Collider b) return;
+        End(a, b);
+    }
+
+    /// <summary>Two colliders began touching: one more touching piece of their pair.</summary>
+    public void Begin(Collider a, Collider b, bool trigger)
+    {
         if (a.RegistrationId > b.RegistrationId) (a, b) = (b, a);
         long key = KeyOf(a, b);
         if (!_byKey.TryGetValue(key, out var pair))
@@ -76,15 +90,13 @@ internal sealed class ContactTracker
         pair.Touching++;
         pair.OwnerA = a.Owner;
         pair.OwnerB = b.Owner;
-        pair.NowTrigger = PhysicsWorld.IsTriggerPiece(fa) || PhysicsWorld.IsTriggerPiece(fb);
+        pair.NowTrigger = trigger;
         MarkDirty(pair);
-        return true;
     }
 
-    /// <summary>Aether: a touching contact ended (in a step, or when a shape, body or filter took it away).</summary>
-    public void OnEnd(Contact c)
+    /// <summary>Two colliders stopped touching with one of their pieces.</summary>
+    public void End(Collider a, Collider b)
     {
-        if (c.FixtureA.Tag is not Collider a || c.FixtureB.Tag is not Collider b) return;
         if (a.RegistrationId > b.RegistrationId) (a, b) = (b, a);
         if (!_byKey.TryGetValue(KeyOf(a, b), out var pair) || pair.Touching == 0) return;
         pair.Touching--;

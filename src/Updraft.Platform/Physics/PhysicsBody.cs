@@ -17,6 +17,7 @@ public sealed class PhysicsBody : Component
     /// <summary>Smallest mass a body takes; lighter values are raised to it with a warning.</summary>
     public const float MinMass = 1e-4f;
 
+#pragma warning disable IDE1006 // content binds these fields by their names
     [Designer] private PhysicsBodyType bodyType = PhysicsBodyType.Dynamic;
     [Designer] private bool simulated = true;
     [Designer] private float mass = 1f;
@@ -24,6 +25,7 @@ public sealed class PhysicsBody : Component
     [Designer] private float linearDrag;
     [Designer] private float angularDrag = 0.05f;
     [Designer] private bool fixedRotation;
+#pragma warning restore IDE1006
 
     private Body? _body;
 

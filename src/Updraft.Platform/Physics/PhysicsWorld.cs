@@ -78,6 +78,7 @@ public sealed partial class PhysicsWorld
         }
         AetherAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
         WriteBackBodies();
+        TouchKinematicTriggers();
         _contacts.Settle();
     }
 

@@ -9,7 +9,9 @@ namespace Updraft.Platform.Physics;
 /// </summary>
 public sealed class PolygonCollider : Collider
 {
+#pragma warning disable IDE1006 // content binds these fields by their names
     [Designer] private Vector2[] points = { new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f) };
+#pragma warning restore IDE1006
 
     /// <summary>A copy of the outline.</summary>
     public Vector2[] Points

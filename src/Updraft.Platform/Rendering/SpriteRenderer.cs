@@ -12,10 +12,6 @@ public sealed class SpriteRenderer : Component
     public bool flipX;
     public bool flipY;
 
-    /// <summary>Cached sorting layer index (refreshed when the name changes).</summary>
-    internal int SortingLayerIndex { get; set; } = -1;
-    internal string? SortingLayerResolved { get; set; }
-
     public Sprite? Sprite { get => sprite; set => sprite = value; }
     public Color Color { get => color; set => color = value; }
 

@@ -30,6 +30,12 @@ public static class DataFolder
         return Path.Combine(AppContext.BaseDirectory, "UserData");
     }
 
+    /// <summary>True when a file stands where the data folder should be (the game cannot save there).</summary>
+    public static bool IsFile(string folder) => File.Exists(folder);
+
+    /// <summary>True when the data folder exists (a first run has none yet).</summary>
+    public static bool Exists(string folder) => Directory.Exists(folder);
+
     /// <summary>The folder to use: the override given on the command line, else the default one.</summary>
     public static string Resolve(string? overrideFolder, string appName) =>
         string.IsNullOrWhiteSpace(overrideFolder) ? Default(appName) : Path.GetFullPath(overrideFolder);

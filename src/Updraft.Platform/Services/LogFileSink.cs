@@ -60,7 +60,7 @@ public sealed class LogFileSink : IThreadPoolWorkItem
     /// <summary>Lines that could not be written so far (a full disk); they went to the console only.</summary>
     public long LostLines => Interlocked.Read(ref _lost);
 
-    [ThreadStatic] private static bool t_reporting;
+    [ThreadStatic] private static bool _reporting;
 
     /// <summary>The rotated file that holds the lines before the current file.</summary>
     public string RotatedPath => Path + ".1";
@@ -68,7 +68,7 @@ public sealed class LogFileSink : IThreadPoolWorkItem
     /// <summary>The engine log sink: queues warnings and errors, returns at once.</summary>
     public void Write(LogEntry entry)
     {
-        if (entry.Level == LogLevel.Info || t_reporting) return;
+        if (entry.Level == LogLevel.Info || _reporting) return;
         lock (_gate)
         {
             if (_queue.Count >= MaxQueued)
@@ -139,9 +139,9 @@ public sealed class LogFileSink : IThreadPoolWorkItem
                 _reported = true;
                 _reportedAt = Environment.TickCount64;
                 // Through the engine log (stderr on the desktop), kept out of this file: it would fail the same way.
-                t_reporting = true;
+                _reporting = true;
                 try { _report?.Error($"Error log {Path} cannot be written ({failure.Message}); {LostLines} lines went to the console only; the log tries again with the next line"); }
-                finally { t_reporting = false; }
+                finally { _reporting = false; }
             }
 
             lock (_gate)

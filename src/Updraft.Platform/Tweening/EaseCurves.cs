@@ -139,12 +139,12 @@ public static class EaseCurves
 
     private static float OutBounce(float t)
     {
-        const float k = 7.5625f, d = 2.75f;
-        if (t < 1f / d) return k * t * t;
-        if (t < 2f / d) { t -= 1.5f / d; return k * t * t + 0.75f; }
-        if (t < 2.5f / d) { t -= 2.25f / d; return k * t * t + 0.9375f; }
-        t -= 2.625f / d;
-        return k * t * t + 0.984375f;
+        const float K = 7.5625f, D = 2.75f;
+        if (t < 1f / D) return K * t * t;
+        if (t < 2f / D) { t -= 1.5f / D; return K * t * t + 0.75f; }
+        if (t < 2.5f / D) { t -= 2.25f / D; return K * t * t + 0.9375f; }
+        t -= 2.625f / D;
+        return K * t * t + 0.984375f;
     }
 
     private static float Elastic(Ease ease, float t, float amplitude, float period)

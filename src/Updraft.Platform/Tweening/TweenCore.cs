@@ -50,6 +50,9 @@ internal sealed class TweenCore
     public bool Backwards;
     public double Elapsed;
 
+    /// <summary>Time to add at the first advance: the overshoot of the tween whose completion made this one.</summary>
+    public float Carry;
+
     public Action? OnComplete;
     public Action? OnStepComplete;
 
@@ -82,6 +85,7 @@ internal sealed class TweenCore
         CompletedLoops = 0;
         Backwards = false;
         Elapsed = 0;
+        Carry = 0f;
         OnComplete = OnStepComplete = null;
     }
 
@@ -91,6 +95,11 @@ internal sealed class TweenCore
     /// </summary>
     public bool Advance(float dt)
     {
+        if (Carry > 0f)
+        {
+            dt += Carry;
+            Carry = 0f;
+        }
         if (DelayLeft > 0f)
         {
             DelayLeft -= dt;
@@ -109,7 +118,7 @@ internal sealed class TweenCore
                 Apply(ValueAt(Backwards ? 0f : 1f));
                 Owner.Invoke(this, OnStepComplete);
                 if (Version != version) return false;
-                Finish();
+                Finish((float)Math.Max(0, Elapsed - Duration));
                 return false;
             }
             Elapsed = Duration > 0f ? Math.Max(0, Elapsed - Duration) : 0;
@@ -135,11 +144,12 @@ internal sealed class TweenCore
         Finish();
     }
 
-    private void Finish()
+    /// <param name="overshoot">The part of the frame left after the end: a tween that the completion starts gets it.</param>
+    private void Finish(float overshoot = 0f)
     {
         var onComplete = OnComplete;
         Owner.Die(this);
-        Owner.Invoke(this, onComplete);
+        Owner.InvokeCarrying(this, onComplete, overshoot);
     }
 
     private void NextLoop()

@@ -7,13 +7,15 @@ namespace Updraft.Platform.Tweening;
 /// freezes them. A tween reads its start value on its first update (after its delay), so code that
 /// moves an object and then tweens it in the same frame tweens from the new place. A tween made
 /// during the tween update itself (a completion callback starting the next leg) first moves on the
-/// next frame. Tweens are pooled; the update allocates nothing.
+/// next frame, and then by the time its predecessor overshot as well, so chained legs keep their pace
+/// under uneven frame times. Tweens are pooled; the update allocates nothing.
 /// </summary>
 public sealed class TweenEngine
 {
     private readonly List<TweenCore> _active = new();
     private readonly Stack<TweenCore> _pool = new();
     private int _live;
+    private float _carry; // while a completion callback runs: its tween's overshoot
 
     internal TweenEngine(Engine engine) => Engine = engine;
 
@@ -65,6 +67,7 @@ public sealed class TweenEngine
         core.Property = property;
         core.To = to;
         core.Time = time;
+        core.Carry = _carry;
         _active.Add(core);
         _live++;
         return core;
@@ -145,6 +148,16 @@ public sealed class TweenEngine
         t.Playing = false;
         t.Version++;
         _live--;
+    }
+
+    /// <summary>Runs a completion callback; a tween it makes starts with <paramref name="overshoot"/> already run.</summary>
+    internal void InvokeCarrying(TweenCore t, Action? callback, float overshoot)
+    {
+        if (callback is null) return;
+        float outer = _carry;
+        _carry = overshoot;
+        try { Invoke(t, callback); }
+        finally { _carry = outer; }
     }
 
     internal void Invoke(TweenCore t, Action? callback)

@@ -11,8 +11,8 @@ namespace Updraft.Platform.UI;
 public sealed class UIModel
 {
     private readonly List<Canvas> _canvases = new();
-    private readonly List<Canvas> _sorted = new();
-    private readonly List<UIGraphic> _drawOrder = new();
+    private readonly List<Canvas> _sorted = new(16);
+    private readonly List<UIGraphic> _drawOrder = new(256); // room for a full menu, so the per-frame rebuild never grows it
 
     internal UIModel(Engine engine) => _ = engine;
 

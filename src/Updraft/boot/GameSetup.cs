@@ -23,6 +23,13 @@ public static class GameSetup
         return engine;
     }
 
+    /// <summary>
+    /// Reads one saved value, so that the save cipher's key derivation and the crypto library's first
+    /// load are done now (the desktop does it on its start-up worker) and not in the boot's first frame,
+    /// which reads and writes saved values.
+    /// </summary>
+    public static void PrepareSaveCipher() => PlayerPrefsHandler.GetInt(SaveKeys.FirstTimePassed);
+
     /// <summary>--chapter N: the chapter is stored as the chapter select would store it.</summary>
     public static void ChooseChapter(int chapter) => PlayerPrefsHandler.SetInt(SaveKeys.CurrentChapter, chapter);
 

@@ -40,7 +40,9 @@ public sealed class FanController : Component
     private float screenBorderForce;
     private List<float> pushDistances = new();
     private List<float> pushForces = new();
+#pragma warning disable IDE1006 // content binds these fields by their names
     [Designer] private Transform? fanAnimTransform = null; // the air-stream picture, set in the scene
+#pragma warning restore IDE1006
     private float fanAnimDiff;
     private float oldScaler;
 

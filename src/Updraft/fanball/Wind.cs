@@ -37,6 +37,9 @@ public sealed class Wind : Component
         if (other.GameObject.CompareTag(BallController.BallTag)) inside = false;
     }
 
+    // A zone switched off hears no exit: it forgets the ball, and meets it anew when switched on.
+    protected override void OnDisable() => inside = false;
+
     protected override void FixedUpdate()
     {
         if (!inside) return;

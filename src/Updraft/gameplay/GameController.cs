@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Updraft.Boot;
 using Updraft.FanBall;
+using Updraft.Menus;
 using Updraft.Platform;
 using Updraft.Platform.Physics;
 using Updraft.Platform.Rendering;
@@ -116,6 +117,19 @@ public sealed class GameController : Component
         levelGenerator?.GenerateNextLevel();
     }
 
+    /// <summary>
+    /// The level stream could not load a level of the chapter: play stops where it is and the player
+    /// is told, with the way back to the menu. Nothing is completed or saved for the levels not played.
+    /// </summary>
+    public void LevelFailedToLoad(string path, int level)
+    {
+        Engine.Log.Error($"{path}: level {level} of chapter {currentChapter} could not be loaded; the chapter stops here");
+        Engine.Stats.Set(RunSummary.LevelFailed, path);
+        SetSpeed(0f);
+        Time.TimeScale = 0f;
+        uiManager?.LevelFailed();
+    }
+
     /// <summary>A designer's start past level 1: the counter reads as if the levels before were behind.</summary>
     public void StartAt(int level)
     {
@@ -192,6 +206,7 @@ public sealed class GameController : Component
     private void Death(string eventName, Action<TutorialController> tutorialCall)
     {
         Engine.Stats.Increment(RunSummary.Deaths);
+        AudioController.DeathFx();
         if (IsTutorial)
         {
             Analytics.LogEvent("Tutorial", eventName);

@@ -1,5 +1,6 @@
 using System.Collections;
 using Updraft.Boot;
+using Updraft.Menus;
 using Updraft.Platform;
 using Updraft.Platform.Sdk;
 using Updraft.Platform.Timing;
@@ -10,7 +11,7 @@ namespace Updraft.Gameplay;
 
 /// <summary>
 /// The screens laid over play: the pause button and pause screen, the died screen with its watch-ad
-/// button, and the two end-of-chapter screens. Freezes and unfreezes game time for them, leaves for
+/// button, the two end-of-chapter screens and the one that says a level could not be loaded. Freezes and unfreezes game time for them, leaves for
 /// the game or the menu (with an interstitial half of the time), keeps the watch-ad button enabled
 /// while a rewarded video is ready and turns an earned reward into one continue.
 /// <para>
@@ -30,6 +31,7 @@ public sealed class IngameUIManager : Component
     public GameObject? diedScreen;
     public GameObject? previousEndScreen;
     public GameObject? lastChapterEndScreen;
+    public GameObject? levelErrorScreen;
     private bool rewardBasedVideoRewarded;
     private bool stopped;
 
@@ -77,6 +79,15 @@ public sealed class IngameUIManager : Component
         diedScreen?.SetActive(true);
     }
 
+    /// <summary>A level of the chapter could not be loaded (time is already frozen): only the way back to the menu is left.</summary>
+    public void LevelFailed()
+    {
+        pauseButton?.SetActive(false);
+        pauseScreen?.SetActive(false);
+        diedScreen?.SetActive(false);
+        levelErrorScreen?.SetActive(true);
+    }
+
     /// <summary>
     /// The chapter ended. The last chapter gets its own screen; the others the one that leads on
     /// (a scene without a last-chapter screen shows that one after every chapter).
@@ -86,6 +97,7 @@ public sealed class IngameUIManager : Component
         pauseButton?.SetActive(false);
         var screen = IsLastChapter && lastChapterEndScreen is not null ? lastChapterEndScreen : previousEndScreen;
         screen?.SetActive(true);
+        AudioController.WinFx();
     }
 
     public void WatchRewardBasedVideoAd()
@@ -146,6 +158,7 @@ public sealed class IngameUIManager : Component
         watchAdButton?.GameObject.SetActive(false);
         diedScreen?.SetActive(false);
         pauseButton?.SetActive(true);
+        AudioController.AfterAdFx();
         GameController.instance?.RewardBasedVideoWatched();
     }
 }

@@ -28,6 +28,8 @@ public sealed class LevelGenerator : Component
 
     /// <summary>The shuffled chapter's level numbers in playing order.</summary>
     [RuntimeOnly] public List<int> levels = new();
+    /// <summary>A level could not be loaded: nothing more is placed.</summary>
+    [RuntimeOnly] public bool failed;
 
     protected override void Start()
     {
@@ -88,25 +90,39 @@ public sealed class LevelGenerator : Component
     /// <summary>Places the next level (or the ending) and retires the oldest entry.</summary>
     public void GenerateNextLevel()
     {
-        if (test) return;
-        var template = NextTemplate();
+        if (test || failed) return;
+        var template = NextTemplate(out string? broken);
         var position = new Vector2(0f, currentSpot);
+        if (broken is not null)
+        {
+            // A level that is there but does not load stops the chapter: placing the ending instead
+            // would complete a chapter that was never played.
+            Fail(broken);
+            return;
+        }
         if (template is null)
         {
             var ending = Engine.Resources.LoadTemplate(EndingPath);
-            if (ending is null) Engine.Log.Error($"{EndingPath}: the chapter's ending could not be loaded");
-            else Engine.Instantiate(ending, position);
+            if (ending is null)
+            {
+                Fail(EndingPath);
+                return;
+            }
+            Engine.Instantiate(ending, position);
         }
         else
         {
             var level = Engine.Instantiate(template, position);
             var handler = level.GetComponent<LevelHandler>();
-            if (handler is null) Engine.Log.Error($"{template.SourcePath}: a level's root needs a LevelHandler");
-            else
+            if (handler is null)
             {
-                handler.Initialize(currentLevel);
-                currentSpot += handler.length;
+                Engine.Log.Error($"{template.SourcePath}: a level's root needs a LevelHandler");
+                Destroy(level);
+                Fail(template.SourcePath ?? "a level");
+                return;
             }
+            handler.Initialize(currentLevel);
+            currentSpot += handler.length;
             levelQueue.Enqueue(level);
         }
 
@@ -114,18 +130,39 @@ public sealed class LevelGenerator : Component
         currentLevel++;
     }
 
-    /// <summary>The template of the next level, or null when the chapter has no level left.</summary>
-    private ObjectTemplate? NextTemplate()
+    /// <summary>The chapter cannot go on: the game controller stops it and says so.</summary>
+    private void Fail(string path)
     {
+        failed = true;
+        GameController.instance?.LevelFailedToLoad(path, currentLevel);
+    }
+
+    /// <summary>
+    /// The template of the next level, or null when the chapter has no level left. A level that
+    /// should be there but cannot be loaded (a damaged file; a missing one of a shuffled chapter)
+    /// gives null with its path in <paramref name="broken"/>.
+    /// </summary>
+    private ObjectTemplate? NextTemplate(out string? broken)
+    {
+        broken = null;
         string path;
+        bool required;
         if (levels.Count > 0)
         {
             int i = currentLevel - 1;
             if (i >= levels.Count) return null;
             path = levelsBasePath + levels[i].ToString(CultureInfo.InvariantCulture);
+            required = true;
         }
-        else path = levelsBasePath + currentLevel.ToString(CultureInfo.InvariantCulture);
-        return Engine.Resources.LoadTemplate(path);
+        else
+        {
+            path = levelsBasePath + currentLevel.ToString(CultureInfo.InvariantCulture);
+            required = Engine.Resources.FindFile(path, ".json") is not null; // the first missing number ends the chapter
+            if (!required) return null;
+        }
+        var template = Engine.Resources.LoadTemplate(path);
+        if (template is null && required) broken = path;
+        return template;
     }
 
     /// <summary>1 to 30 sorted by a random key drawn once per number; equal keys keep ascending order.</summary>

@@ -12,9 +12,8 @@ namespace Updraft.Gameplay;
 /// On every level's root: titles the level, measures its height, notices when the camera reaches it,
 /// waits out its start delay while the camera moves, then starts the level and its objects.
 /// </summary>
-public class LevelHandler : Component
+public class LevelHandler : Component, IScrollDelay
 {
-    private const float Tick = 0.1f;
     public const string TitleSortingLayer = "Background";
 
     [RuntimeOnly] public float length;
@@ -26,7 +25,7 @@ public class LevelHandler : Component
     public float startAfterSeconds;
     [RuntimeOnly] public bool announced;
     [RuntimeOnly] public List<BaseLevelObject> levelObjects = new();
-    private IEnumerator? _startLevel;
+    private PreparedRoutine? _startLevel;
 
     /// <summary>Called once by the level stream right after it creates the level.</summary>
     public void Initialize(int currentLevel)
@@ -38,7 +37,8 @@ public class LevelHandler : Component
                 LocalizationManager.GetLocalizedText("level", LocalizationManager.TextType.NORMAL), currentLevel);
         }
         length = background is null ? 0f : background.Bounds.Extents.Y * 2f;
-        _startLevel = StartLevelRoutine(); // made with the level, so that reaching it allocates nothing in play
+        // made with the level, so that reaching it allocates nothing in play
+        _startLevel = new PreparedRoutine(() => StartLevelRoutine(ScrollCountdown.Run(this)));
         levelObjects = new List<BaseLevelObject>();
         Collect(obstacles);
         Collect(destroyers);
@@ -61,19 +61,18 @@ public class LevelHandler : Component
         var marker = GameController.instance?.speedUpTransform;
         if (marker is null || marker.Position.Y <= levelText.Transform.Position.Y) return;
         announced = true;
-        StartRoutine(_startLevel ?? StartLevelRoutine());
-        _startLevel = null;
+        if (_startLevel is null) StartRoutine(StartLevelRoutine(ScrollCountdown.Run(this)));
+        else _startLevel.StartOn(this);
     }
 
-    private IEnumerator StartLevelRoutine()
+    float IScrollDelay.DelaySeconds { get => startAfterSeconds; set => startAfterSeconds = value; }
+
+    /// <summary>Waits out the start delay (a continue during it holds the start: the level must not set its speed while the camera stands still), then starts the level.</summary>
+    private IEnumerator StartLevelRoutine(IEnumerator countdown)
     {
-        var controller = GameController.instance!;
-        while (startAfterSeconds > 0f)
-        {
-            while (controller.GetSpeed().Y == 0f) yield return Wait.Frame;
-            startAfterSeconds -= Tick; // single precision: 0.5 takes six ticks
-            yield return Wait.Seconds(Tick);
-        }
+        while (countdown.MoveNext()) yield return countdown.Current;
+        var controller = GameController.instance;
+        if (controller is null) yield break; // the scene is going
         controller.NextLevel();
         controller.SetSpeed(cameraSpeed);
         for (int i = 0; i < levelObjects.Count; i++) levelObjects[i].StartLevelObject();

@@ -17,6 +17,9 @@ public static class RunSummary
     /// <summary>Every death of the run, across restarts.</summary>
     public const string Deaths = "deaths";
 
+    /// <summary>The resource path of a level that could not be loaded, which stopped the chapter.</summary>
+    public const string LevelFailed = "levelFailed";
+
     /// <summary>True once the ball entered the warp gate.</summary>
     public const string ChapterEnded = "chapterEnded";
 

@@ -1,4 +1,5 @@
 using Updraft.FanBall;
+using Updraft.Menus;
 using Updraft.Platform;
 using Updraft.Platform.Physics;
 using Updraft.Save;
@@ -25,6 +26,7 @@ public sealed class Star : Component
     {
         if (!other.GameObject.CompareTag(BallController.BallTag)) return;
         if (starId >= 0) PlayerPrefsHandler.SetInt(SaveKeys.StarCollected(starId), 1); // saved at once, whatever befalls the ball
+        AudioController.StarFx();
         Destroy(GameObject);
     }
 }

@@ -23,7 +23,7 @@ public sealed class Warp : Component
     private PhysicsBody? ballBody;
     private Transform? ballTransform;
     private bool entered;
-    private IEnumerator? _swallow;
+    private PreparedRoutine? _swallow;
 
     /// <summary>The ball has gone in: the pull has stopped and the end animation runs.</summary>
     internal bool Entered => entered;
@@ -34,7 +34,7 @@ public sealed class Warp : Component
         ballBody = controller?.ballBody;
         ballTransform = controller?.ballTransform;
         entered = false;
-        _swallow = EndAnim(); // made at the start, so that the ball's arrival allocates nothing in play
+        _swallow = new PreparedRoutine(EndAnim); // made at the start, so that the ball's arrival allocates nothing in play
         if (ballBody is null || ballTransform is null)
             Engine.Log.Error($"{GameObject.Path}: the warp gate needs GameController.ballBody and ballTransform; it does not pull");
     }
@@ -53,8 +53,9 @@ public sealed class Warp : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (entered || !other.GameObject.CompareTag(BallController.BallTag)) return;
-        StartRoutine(_swallow ?? EndAnim()); // its first step sets entered at once, so a second contact this step is ignored
-        _swallow = null;
+        // its first step sets entered at once, so a second contact this step is ignored
+        if (_swallow is null) StartRoutine(EndAnim());
+        else _swallow.StartOn(this);
     }
 
     private IEnumerator EndAnim()

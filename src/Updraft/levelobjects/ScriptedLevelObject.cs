@@ -8,9 +8,8 @@ namespace Updraft.LevelObjects;
 /// A level object that moves. Its start waits out <see cref="delay"/> in ticks of 0.1 s that count only
 /// while the camera scrolls, so a continue or the pause screen holds the countdown.
 /// </summary>
-public abstract class ScriptedLevelObject : BaseLevelObject
+public abstract class ScriptedLevelObject : BaseLevelObject, IScrollDelay
 {
-    private const float Tick = 0.1f;
 
     /// <summary>Start delay in seconds, counted down to 0 or below.</summary>
     public float delay;
@@ -39,21 +38,14 @@ public abstract class ScriptedLevelObject : BaseLevelObject
 
     protected virtual void ResumeScripted() { }
 
+    float IScrollDelay.DelaySeconds { get => delay; set => delay = value; }
+
+    /// <summary>Waits out the start delay (see <see cref="ScrollCountdown"/>), then starts the object.</summary>
     protected IEnumerator StarterRoutine()
     {
-        while (delay > 0f)
-        {
-            while (CameraStopped()) yield return Wait.Frame;
-            delay -= Tick; // single precision on purpose: 0.3 takes four ticks, 0.5 six
-            yield return Wait.Seconds(Tick);
-        }
+        var countdown = ScrollCountdown.Run(this);
+        while (countdown.MoveNext()) yield return countdown.Current;
         started = true;
         StartScripted();
-    }
-
-    private static bool CameraStopped()
-    {
-        var controller = GameController.instance;
-        return controller is not null && controller.GetSpeed().Y == 0f;
     }
 }

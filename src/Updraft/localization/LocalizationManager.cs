@@ -31,7 +31,7 @@ public static partial class LocalizationManager
     private static TextInfo currentTextInfo = CultureInfo.InvariantCulture.TextInfo;
     private static bool loaded;
     private static Engine? loadedFor;
-    private static readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> ReportedMissing = new(StringComparer.Ordinal);
 
     /// <summary>The language whose texts are shown, or null before loading and when no dictionary could be read.</summary>
     public static string? LoadedLanguage { get; private set; }
@@ -66,7 +66,7 @@ public static partial class LocalizationManager
         var engine = Engine.Current;
         loaded = true;
         loadedFor = engine;
-        reportedMissing.Clear();
+        ReportedMissing.Clear();
 
         string? shown = null;
         localizationData = LoadDict(lang);
@@ -108,7 +108,7 @@ public static partial class LocalizationManager
         loaded = false;
         loadedFor = null;
         LoadedLanguage = null;
-        reportedMissing.Clear();
+        ReportedMissing.Clear();
     }
 
     /// <summary>Loads at the first lookup of a run; a new engine is a new run.</summary>
@@ -168,7 +168,7 @@ public static partial class LocalizationManager
 
     private static void ReportMissing(string key)
     {
-        if (reportedMissing.Count < 1000 && reportedMissing.Add(key))
+        if (ReportedMissing.Count < 1000 && ReportedMissing.Add(key))
             Engine.Current?.Log.Warning($"localization: the {LoadedLanguage} dictionary has no text for {Quoted(key)}");
     }
 

@@ -13,14 +13,20 @@ public static class PlayerPrefsHandler
 
     public static void SetFloat(string key, float value) => Write(key, value.ToString("G7", CultureInfo.CurrentCulture));
 
-    public static void SetString(string key, string value) => Write(key, value);
+    /// <summary>Stores the text; null is stored as "", which is what a missing entry reads as.</summary>
+    public static void SetString(string key, string? value) => Write(key, value ?? "");
+
+    // Numbers are read strictly (no thousands separators: "0,5" written under a comma culture must
+    // not come back as 5 under a dot culture), in the current culture first, then in the invariant
+    // one (a value written under another culture), and only then given up as 0.
 
     /// <summary>The stored int; 0 when missing, empty, or not a number (then logged).</summary>
     public static int GetInt(string key)
     {
         string text = Read(key);
         if (text.Length == 0) return 0;
-        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.CurrentCulture, out int value)) return value;
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.CurrentCulture, out int value)
+            || int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value)) return value;
         ReportUnreadable(key, "an int");
         return 0;
     }
@@ -30,7 +36,8 @@ public static class PlayerPrefsHandler
     {
         string text = Read(key);
         if (text.Length == 0) return 0f;
-        if (float.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.CurrentCulture, out float value)) return value;
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.CurrentCulture, out float value)
+            || float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value)) return value;
         ReportUnreadable(key, "a float");
         return 0f;
     }
@@ -51,12 +58,15 @@ public static class PlayerPrefsHandler
     // rather than being mixed with entries scrambled differently. The missing key was logged once.
     private static void Write(string key, string text)
     {
+        ArgumentNullException.ThrowIfNull(key);
         if (!EncryptorDecryptor.CanScramble) return;
-        SaveBinding.Store.SetString(Encrypt(key), Encrypt(text));
+        if (!SaveBinding.Store.TrySetString(Encrypt(key), Encrypt(text), out var refusal))
+            SaveBinding.Log.Error($"Saved progress: \"{key}\" not saved: {refusal}; everything else is saved as before");
     }
 
     private static string Read(string key)
     {
+        ArgumentNullException.ThrowIfNull(key);
         if (!EncryptorDecryptor.CanScramble) return "";
         return Decrypt(SaveBinding.Store.GetString(Encrypt(key), ""));
     }

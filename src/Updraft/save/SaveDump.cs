@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Updraft.Platform;
+using Updraft.Platform.Services;
 using Updraft.Platform.Storage;
 
 namespace Updraft.Save;
@@ -21,12 +22,12 @@ public static class SaveDump
     /// </summary>
     public static int Run(string dataDirectory, string contentRoot, TextWriter output, TextWriter errors)
     {
-        if (File.Exists(dataDirectory))
+        if (DataFolder.IsFile(dataDirectory))
         {
             errors.WriteLine($"[Error] The data folder {dataDirectory} is a file, not a folder: the game cannot save there.");
             return 1;
         }
-        if (!Directory.Exists(dataDirectory))
+        if (!DataFolder.Exists(dataDirectory))
         {
             output.WriteLine($"No save: the folder {dataDirectory} does not exist.");
             return 0;

@@ -14,9 +14,6 @@ internal sealed class AdRetryTimer : Component
     private double _rewardedDue = double.NaN;
     private double _interstitialDue = double.NaN;
 
-    /// <summary>Real time at which the kind's next request goes out, or NaN when none waits.</summary>
-    public double DueAt(AdKind kind) => kind == AdKind.RewardedVideo ? _rewardedDue : _interstitialDue;
-
     public void Schedule(AdKind kind, float delay)
     {
         double due = Engine.Time.RealTimeExact + delay;

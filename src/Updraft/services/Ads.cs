@@ -41,8 +41,8 @@ public static class Ads
     public const string NonPersonalisedKey = "npa";
 
     private static Engine? _engine;
-    private static readonly RetryBackoff _rewardedBackoff = new();
-    private static readonly RetryBackoff _interstitialBackoff = new();
+    private static readonly RetryBackoff RewardedBackoff = new();
+    private static readonly RetryBackoff InterstitialBackoff = new();
     private static AdRetryTimer? _retryTimer;
 
     /// <summary>Starts the SDK, wires the rewarded video's notifications and requests both kinds of ad. Once per run.</summary>
@@ -108,10 +108,10 @@ public static class Ads
     public static void HandleOnAdFailedToLoad(object? sender, AdFailedToLoadEventArgs args)
     {
         interstitialAd?.Destroy();
-        ScheduleRetry(AdKind.Interstitial, _interstitialBackoff, args.Message);
+        ScheduleRetry(AdKind.Interstitial, InterstitialBackoff, args.Message);
     }
 
-    private static void HandleOnAdLoaded(object? sender, EventArgs args) => _interstitialBackoff.Reset();
+    private static void HandleOnAdLoaded(object? sender, EventArgs args) => InterstitialBackoff.Reset();
 
     private static void RequestRewardBasedVideo()
     {
@@ -149,13 +149,13 @@ public static class Ads
     private static void HandleRewardBasedVideoLoaded(object? sender, EventArgs args)
     {
         rewardBasedVideoLoaded = true;
-        _rewardedBackoff.Reset();
+        RewardedBackoff.Reset();
     }
 
     private static void HandleRewardBasedVideoFailedToLoad(object? sender, AdFailedToLoadEventArgs args)
     {
         rewardBasedVideoFailedToLoad = true;
-        ScheduleRetry(AdKind.RewardedVideo, _rewardedBackoff, args.Message);
+        ScheduleRetry(AdKind.RewardedVideo, RewardedBackoff, args.Message);
     }
 
     private static void HandleRewardBasedVideoOpened(object? sender, EventArgs args) => rewardBasedVideoOpened = true;
@@ -224,8 +224,8 @@ public static class Ads
         interstitialAd = null;
         ClearVideoFlags();
         rewardBasedVideoLeftApplication = false;
-        _rewardedBackoff.Reset();
-        _interstitialBackoff.Reset();
+        RewardedBackoff.Reset();
+        InterstitialBackoff.Reset();
         _retryTimer = null;
     }
 }

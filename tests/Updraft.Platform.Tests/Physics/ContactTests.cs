@@ -36,6 +36,43 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_kinematic_body_still_meets_triggers_that_are_not_on_dynamic_bodies()
+    {
+        using var rig = new PhysicsRig();
+        var ball = rig.Ball("ball", new Vector2(0f, 0f));
+        var zone = rig.Box("zone", Vector2.Zero, new Vector2(1f, 1f), trigger: true);
+        var wall = rig.Box("wall", new Vector2(3f, 0f), new Vector2(0.5f, 4f));
+        var ballLog = ball.AddComponent<ContactLog>();
+        var zoneLog = zone.AddComponent<ContactLog>();
+        var wallLog = wall.AddComponent<ContactLog>();
+        var body = PhysicsRig.BodyOf(ball);
+        rig.Steps(3);
+        Assert.Single(zoneLog.StepsOf("trigger enter"));
+
+        // held still inside the zone: it stays inside, one stay a step, no exit and no second enter
+        body.IsKinematic = true;
+        rig.Steps(10);
+        Assert.Single(zoneLog.StepsOf("trigger enter"));
+        Assert.Empty(zoneLog.StepsOf("trigger exit"));
+        Assert.Equal(12, zoneLog.StepsOf("trigger stay").Count);
+
+        // carried out of the zone while kinematic: it leaves; solids of non-dynamic bodies still never meet
+        ball.Transform.Position = new Vector2(3f, 0f);
+        rig.Steps(2);
+        Assert.Single(zoneLog.StepsOf("trigger exit"));
+        Assert.Single(ballLog.StepsOf("trigger exit"));
+        Assert.Empty(wallLog.Lines);
+
+        // back in, and made dynamic again inside: one enter, and the handover to Aether's own contact is silent
+        ball.Transform.Position = Vector2.Zero;
+        rig.Steps(2);
+        body.IsKinematic = false;
+        rig.Steps(5);
+        Assert.Equal(2, zoneLog.StepsOf("trigger enter").Count);
+        Assert.Single(zoneLog.StepsOf("trigger exit"));
+    }
+
+    [Fact]
     public void A_trigger_carried_by_a_body_weighs_nothing_and_goes_through_walls_while_it_reports_them()
     {
         using var rig = new PhysicsRig();

@@ -32,7 +32,9 @@ public sealed class Mover : Component
     public List<UICall> calls = new();
     public Waypoint? waypoint;
 
+#pragma warning disable IDE1006 // content binds the field by its name
     [Designer] private float secret = -1f;
+#pragma warning restore IDE1006
     [RuntimeOnly] public float travelled;
 
     public float Secret => secret;

@@ -69,7 +69,7 @@ public sealed class TweenTests
         public List<(float Time, float X)> Arrivals = new();
 
         public void Go(float to) =>
-            Transform.TweenX(to, Speed).SetSpeedBased().OnComplete(() =>
+            Transform.TweenX(to, Speed).SetSpeedBased().SetEase(Ease.Linear).OnComplete(() =>
             {
                 Arrivals.Add((Time.Time, Transform.Position.X));
                 Go(to == Left ? Right : Left);
@@ -92,6 +92,28 @@ public sealed class TweenTests
         Assert.Equal(0.5f, s.Arrivals[0].Time, 3);
         Assert.Equal(1f, s.Arrivals[1].Time - s.Arrivals[0].Time, 3);
         Assert.Equal(1f, s.Arrivals[2].Time - s.Arrivals[1].Time, 3);
+    }
+
+    [Theory]
+    [InlineData(new[] { 0.3f })]
+    [InlineData(new[] { 1 / 30f, 1 / 90f, 1 / 45f })]
+    [InlineData(new[] { 0.07f, 0.01f })]
+    public void A_leg_started_from_a_completion_begins_with_its_predecessors_overshoot(float[] frames)
+    {
+        using var w = new TestGame(new() { FrameLength = Frame });
+        var s = w.Add<Shuttle>();
+        s.Left = -2f;
+        s.Right = 2f;
+        s.Speed = 4f;
+        s.Go(s.Left);
+
+        // uneven frames: after 0.5 s to the left border, the legs shuttle at 1 s each; no time is lost at a turn
+        int n = 0;
+        while (w.Engine.Time.Time < 5.2f - 1e-4f) w.Engine.RunFrame(frames[n++ % frames.Length]);
+        float t = w.Engine.Time.Time;
+        float phase = (t - 0.5f) % 2f; // 0..1: leftward border to right, 1..2: back
+        float expected = phase <= 1f ? -2f + 4f * phase : 2f - 4f * (phase - 1f);
+        Assert.Equal(expected, s.Transform.Position.X, 0.02f);
     }
 
     [Fact]

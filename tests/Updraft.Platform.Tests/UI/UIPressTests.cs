@@ -196,4 +196,24 @@ public sealed class UIPressTests : IDisposable
         Assert.All(_seen, t => Assert.True(t.BeganOverUI));
         Assert.Null(Engine.UI.HitTestButton(Centre));
     }
+
+    [Fact]
+    public void Ordering_hit_testing_and_a_press_held_on_a_button_allocate_nothing_once_warm()
+    {
+        var menu = NewCanvas("Menu", 0);
+        for (int i = 0; i < 8; i++) Button(menu, "Item" + i);
+        Image(NewCanvas("Popup", 1), "Shade", fullScreen: true).RaycastTarget = false;
+        _host.Press(Centre);
+        _host.Step(3);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++)
+        {
+            Engine.UI.DrawOrder();
+            Engine.UI.HitTest(Centre + new Vector2(i, 0));
+            _host.Drag(Centre + new Vector2(i % 3, 0));
+            _host.Step();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

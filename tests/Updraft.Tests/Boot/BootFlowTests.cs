@@ -117,4 +117,16 @@ public class BootFlowTests
             return (t.Position, t.Angle);
         }
     }
+
+    [Fact]
+    public void The_boot_screen_s_motion_allocates_nothing_from_frame_to_frame()
+    {
+        using var run = new ShippedBoot().Boot();
+        run.Game.StepSeconds(1.5f); // every motion has begun (the ball floats from 1.1 s) and the pools are filled
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        run.Game.Step(60);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(SceneNames.Boot, run.Scene);
+        Assert.Equal(0, bytes);
+    }
 }

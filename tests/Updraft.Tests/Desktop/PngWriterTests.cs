@@ -9,22 +9,18 @@ public class PngWriterTests
     [Fact]
     public void A_written_picture_reads_back_the_same()
     {
-        const int w = 5, h = 3;
-        var rgba = new byte[w * h * 4];
+        const int Width = 5, Height = 3;
+        var rgba = new byte[Width * Height * 4];
         for (int i = 0; i < rgba.Length; i++) rgba[i] = (byte)(i * 37 + 11);
-        var dir = Directory.CreateTempSubdirectory("updraft-png");
-        try
-        {
-            var path = Path.Combine(dir.FullName, "shots", "frame.png");
-            PngWriter.WriteFile(path, w, h, rgba);
+        using var dir = new TempFolder("updraft-png");
+        var path = Path.Combine(dir.Path, "shots", "frame.png");
+        PngWriter.WriteFile(path, Width, Height, rgba);
 
-            Assert.True(Sprite.TryReadPngSize(path, out int rw, out int rh));
-            Assert.Equal((w, h), (rw, rh));
-            var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
-            Assert.Equal(rgba, image.Data);
-            Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(path)!, "*.tmp"));
-        }
-        finally { dir.Delete(recursive: true); }
+        Assert.True(Sprite.TryReadPngSize(path, out int rw, out int rh));
+        Assert.Equal((Width, Height), (rw, rh));
+        var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
+        Assert.Equal(rgba, image.Data);
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(path)!, "*.tmp"));
     }
 
     [Fact]

@@ -67,6 +67,49 @@ public class PointerInputTests : IDisposable
         Assert.Equal(new Vector2(0f, 0f), dragged.Position);
     }
 
+    private List<Touch> Events(params (bool Down, float X, float Y)[] events)
+    {
+        var mouse = events.Select(e => new MouseSnapshot(e.Down, new Vector2(e.X, e.Y))).ToArray();
+        _pointer.Update(Input, _area, true, mouse, ReadOnlySpan<TouchPoint>.Empty);
+        _host.Step();
+        var list = new List<Touch>();
+        for (int i = 0; i < Input.TouchCount; i++) list.Add(Input.GetTouch(i));
+        return list;
+    }
+
+    [Fact]
+    public void A_press_and_release_between_two_frames_is_a_whole_tap_and_a_drag_ends_where_the_last_event_put_it()
+    {
+        // a 10 ms click: down and up before the frame; the touch begins, then ends on the next frame
+        var began = Assert.Single(Events((true, 450, 300), (false, 450, 300)));
+        Assert.Equal(TouchPhase.Began, began.Phase);
+        Assert.Equal(TouchPhase.Ended, Assert.Single(Events()).Phase);
+        Assert.Empty(Events());
+
+        // a held drag: every move of the frame arrives, the touch is where the last one left it
+        Events((true, 450, 300));
+        var moved = Assert.Single(Events((true, 460, 300), (true, 480, 300), (true, 500, 300)));
+        Assert.Equal((TouchPhase.Moved, new Vector2(50f, 0f)), (moved.Phase, moved.DeltaPosition));
+        Assert.Equal(TouchPhase.Ended, Assert.Single(Events((false, 500, 300))).Phase);
+    }
+
+    [Fact]
+    public void A_tap_quicker_than_a_frame_clicks_the_button_under_it()
+    {
+        var engine = _host.Engine;
+        var canvas = engine.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var obj = engine.CreateObject("Play", canvas.Transform);
+        obj.AddComponent<UIImage>();
+        var button = obj.AddComponent<UIButton>();
+        int clicks = 0;
+        button.AddListener(() => clicks++);
+
+        Events((true, 450, 300), (false, 450, 300));
+        Events();
+        Assert.Equal(1, clicks);
+    }
+
     [Fact]
     public void Losing_focus_cancels_and_a_button_held_on_return_does_not_press()
     {

@@ -22,6 +22,18 @@ public class GraceTimeTests
         Assert.Equal(deaths, play.Deaths);
     }
 
+    [Fact]
+    public void The_ball_held_still_after_a_continue_still_dies_on_leaving_the_screen()
+    {
+        using var play = new PlayFixture().Start().Quiet();
+        play.Ball.ContinuePlaying();
+        BallContactTests.Obstacle(play, BallController.OutOfBoundsTag, trigger: true);
+
+        play.Host.StepSeconds(0.3f); // well inside the held second
+
+        Assert.Equal(1, play.Deaths);
+    }
+
     [Theory]
     [InlineData(17, true, true)]
     [InlineData(18, true, true)]

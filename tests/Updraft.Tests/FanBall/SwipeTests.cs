@@ -11,39 +11,39 @@ public class SwipeTests : IDisposable
     private const float Frame = 0.05f; // twenty frames a second keeps the timings readable
     private static readonly Vector2 Origin = new(500f, 900f);
 
-    private readonly TestGame host;
-    private readonly SwipeManager swipes;
-    private readonly List<SwipeAction> swiped = new();
-    private readonly List<SwipeAction> longPresses = new();
-    private int rightCalls, leftCalls;
+    private readonly TestGame _host;
+    private readonly SwipeManager _swipes;
+    private readonly List<SwipeAction> _swiped = new();
+    private readonly List<SwipeAction> _longPresses = new();
+    private int _rightCalls, _leftCalls;
 
     public SwipeTests()
     {
-        host = TestGames.Create(new() { FrameLength = Frame });
-        var obj = host.Engine.CreateObject("Swipes");
-        swipes = obj.AddComponent<SwipeManager>();
+        _host = TestGames.Create(new() { FrameLength = Frame });
+        var obj = _host.Engine.CreateObject("Swipes");
+        _swipes = obj.AddComponent<SwipeManager>();
         var controller = obj.AddComponent<InputController>();
-        controller.SignForRightSwipe(() => rightCalls++);
-        controller.SignForLeftSwipe(() => leftCalls++);
-        swipes.onSwipe.Add(swiped.Add);
-        swipes.onLongPress.Add(longPresses.Add);
-        host.Step();
+        controller.SignForRightSwipe(() => _rightCalls++);
+        controller.SignForLeftSwipe(() => _leftCalls++);
+        _swipes.onSwipe.Add(_swiped.Add);
+        _swipes.onLongPress.Add(_longPresses.Add);
+        _host.Step();
     }
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => _host.Dispose();
 
     /// <summary>Presses at the origin, moves to each point a frame apart, then lifts at the last.</summary>
     private void Stroke(params Vector2[] travel)
     {
-        host.Press(Origin);
-        host.Step();
+        _host.Press(Origin);
+        _host.Step();
         foreach (var offset in travel)
         {
-            host.Drag(Origin + offset);
-            host.Step();
+            _host.Drag(Origin + offset);
+            _host.Step();
         }
-        host.Release();
-        host.Step();
+        _host.Release();
+        _host.Step();
     }
 
     [Fact]
@@ -51,13 +51,13 @@ public class SwipeTests : IDisposable
     {
         Stroke(new(50f, 0f), new(100f, 0f), new(150f, 0f));
 
-        var s = Assert.Single(swiped);
+        var s = Assert.Single(_swiped);
         Assert.Equal(SwipeDirection.Right, s.direction);
         Assert.Equal(150f, s.distance, 0.001f);
         Assert.Equal(new Vector2(150f, 0f), s.rawDirection);
         Assert.Equal(0.2f, s.duration, 0.001f);
-        Assert.Equal((1, 0), (rightCalls, leftCalls));
-        Assert.Empty(longPresses);
+        Assert.Equal((1, 0), (_rightCalls, _leftCalls));
+        Assert.Empty(_longPresses);
     }
 
     [Theory]
@@ -67,27 +67,27 @@ public class SwipeTests : IDisposable
     {
         Stroke(new(0f, -length / 2f), new(0f, -length));
 
-        Assert.Equal(reported, swiped.Count == 1);
-        Assert.Equal(reported ? SwipeDirection.Down : SwipeDirection.None, swipes.CurrentSwipeAction.direction);
-        Assert.Equal((0, 0), (rightCalls, leftCalls)); // straight down turns no page
+        Assert.Equal(reported, _swiped.Count == 1);
+        Assert.Equal(reported ? SwipeDirection.Down : SwipeDirection.None, _swipes.CurrentSwipeAction.direction);
+        Assert.Equal((0, 0), (_rightCalls, _leftCalls)); // straight down turns no page
     }
 
     [Fact]
     public void A_finger_held_still_past_half_a_second_is_one_long_press_and_then_never_a_swipe()
     {
-        host.Press(Origin);
-        host.Step();
-        for (int i = 0; i < 12; i++) host.Step(); // 0.6 s still
-        host.Drag(Origin + new Vector2(-300f, 0f));
-        host.Step();
-        host.Release();
-        host.Step();
+        _host.Press(Origin);
+        _host.Step();
+        for (int i = 0; i < 12; i++) _host.Step(); // 0.6 s still
+        _host.Drag(Origin + new Vector2(-300f, 0f));
+        _host.Step();
+        _host.Release();
+        _host.Step();
 
-        var press = Assert.Single(longPresses);
+        var press = Assert.Single(_longPresses);
         Assert.Equal(SwipeDirection.None, press.direction);
         Assert.True(press.longPress);
-        Assert.Empty(swiped);
-        Assert.Equal((0, 0), (rightCalls, leftCalls));
+        Assert.Empty(_swiped);
+        Assert.Equal((0, 0), (_rightCalls, _leftCalls));
     }
 
     [Fact]
@@ -95,33 +95,33 @@ public class SwipeTests : IDisposable
     {
         Stroke(new(60f, 0f), new(120f, 0f), new(120f, 0f), new(120f, 0f), new(120f, 0f), new(120f, 0f),
             new(120f, 0f), new(120f, 0f), new(120f, 0f), new(120f, 0f), new(120f, 0f), new(120f, 0f), new(-90f, 0f));
-        Assert.Empty(longPresses);
-        Assert.Empty(swiped); // ended 90 px from where it began
+        Assert.Empty(_longPresses);
+        Assert.Empty(_swiped); // ended 90 px from where it began
 
         Stroke(new(-60f, 0f), new(-120f, 0f), new(-120f, 0f), new(-120f, 0f), new(-120f, 0f), new(-120f, 0f),
             new(-120f, 0f), new(-120f, 0f), new(-120f, 0f), new(-120f, 0f), new(-120f, 0f), new(-120f, 0f));
-        Assert.Empty(longPresses);
-        Assert.Equal(SwipeDirection.Left, Assert.Single(swiped).direction);
-        Assert.Equal((0, 1), (rightCalls, leftCalls));
+        Assert.Empty(_longPresses);
+        Assert.Equal(SwipeDirection.Left, Assert.Single(_swiped).direction);
+        Assert.Equal((0, 1), (_rightCalls, _leftCalls));
     }
 
     [Fact]
     public void A_second_finger_changes_nothing_while_the_first_stays_down()
     {
-        host.Press(Origin);
-        host.Step();
-        host.Press(Origin + new Vector2(0f, 400f), finger: 1);
-        host.Step();
-        host.Drag(Origin + new Vector2(-600f, 400f), finger: 1);
-        host.Step();
-        host.Release(finger: 1);
-        host.Step();
-        host.Drag(Origin + new Vector2(200f, 0f));
-        host.Step();
-        host.Release();
-        host.Step();
+        _host.Press(Origin);
+        _host.Step();
+        _host.Press(Origin + new Vector2(0f, 400f), finger: 1);
+        _host.Step();
+        _host.Drag(Origin + new Vector2(-600f, 400f), finger: 1);
+        _host.Step();
+        _host.Release(finger: 1);
+        _host.Step();
+        _host.Drag(Origin + new Vector2(200f, 0f));
+        _host.Step();
+        _host.Release();
+        _host.Step();
 
-        var s = Assert.Single(swiped);
+        var s = Assert.Single(_swiped);
         Assert.Equal(SwipeDirection.Right, s.direction);
         Assert.Equal(Origin, s.startPosition);
     }
@@ -133,8 +133,8 @@ public class SwipeTests : IDisposable
     public void Only_sideways_swipes_reach_the_page_callbacks(float x, float y, SwipeDirection expected, int right, int left)
     {
         Stroke(new Vector2(x, y));
-        Assert.Equal(expected, Assert.Single(swiped).direction);
-        Assert.Equal((right, left), (rightCalls, leftCalls));
+        Assert.Equal(expected, Assert.Single(_swiped).direction);
+        Assert.Equal((right, left), (_rightCalls, _leftCalls));
     }
 
     public static TheoryData<float, float, SwipeDirection> Directions() => new()

@@ -42,6 +42,45 @@ public class WindTests
     }
 
     [Fact]
+    public void A_zone_switched_off_with_the_ball_inside_forgets_it_and_meets_it_anew_when_switched_on()
+    {
+        using var play = new PlayFixture().WithTemplate("Zones/Wind", Zone).Start().Quiet();
+        var zoneObject = play.Place("Zones/Wind", play.BallTransform.Position, angle: 90f);
+        var zone = zoneObject.GetComponent<Wind>()!;
+        play.Host.Step();
+        Assert.True(zone.Inside);
+
+        zoneObject.SetActive(false);
+        play.BallTransform.Position += new Vector2(0f, 4f); // the ball leaves while the zone is off
+        play.Host.Step(2);
+        zoneObject.SetActive(true);
+        play.BallBody.Velocity = Vector2.Zero;
+        play.Host.Step(3);
+        Assert.False(zone.Inside);
+        Assert.Equal(0f, play.BallBody.Velocity.X); // no push from a zone the ball is not in
+
+        play.BallTransform.Position -= new Vector2(0f, 4f); // back in: met anew
+        play.Host.Step(2);
+        Assert.True(zone.Inside);
+    }
+
+    [Fact]
+    public void The_ball_held_after_a_continue_stays_in_the_zone_and_is_pushed_once_it_is_free()
+    {
+        using var play = new PlayFixture().WithTemplate("Zones/Wind", Zone).Start().Quiet();
+        var zone = play.Place("Zones/Wind", play.BallTransform.Position, angle: 90f).GetComponent<Wind>()!;
+        play.Host.Step();
+        Assert.True(zone.Inside);
+
+        play.Ball.ContinuePlaying(); // held still (kinematic) for a second
+        play.Host.StepSeconds(0.5f);
+        Assert.True(zone.Inside);
+        play.Host.StepSeconds(0.7f);
+        Assert.True(zone.Inside);
+        Assert.True(play.BallBody.Velocity.X < 0f, "free again inside the zone: pushed to the left");
+    }
+
+    [Fact]
     public void The_zone_keeps_the_direction_it_had_at_start()
     {
         using var play = new PlayFixture().WithTemplate("Zones/Wind", Zone).Start().Quiet();

@@ -3,16 +3,6 @@ using Updraft.LevelObjects;
 
 namespace Updraft.Tests.Gameplay;
 
-/// <summary>Records the calls a level makes on its objects.</summary>
-public sealed class RecordingLevelObject : ScriptedLevelObject
-{
-    public readonly List<string> Calls = new();
-
-    protected override void StartScripted() => Calls.Add("start");
-    protected override void StopScripted() => Calls.Add("stop");
-    protected override void ResumeScripted() => Calls.Add("resume");
-}
-
 public class LevelStartTests
 {
     private static string Recorder(float delay) =>
@@ -90,5 +80,53 @@ public class LevelStartTests
         level.ResumeObjects();
 
         Assert.Equal(new[] { "stop" }, mover.Calls);
+    }
+
+    [Fact]
+    public void A_continue_in_the_last_tick_of_a_levels_delay_holds_the_level_until_the_continue_ends()
+    {
+        using var game = new GameFixture().WithLevels(1, 5);
+        game.WithLevel(1, 2, GameFixture.Level(0.5f, obstacles: Recorder(0f))).Start(chapter: 1);
+        game.ReachLevel(1);
+        int before = game.Controller.currentLevel;
+        game.ReachLevel(2);
+        var handler = game.Generator.levelQueue.ToArray()[2]!.GetComponent<LevelHandler>()!;
+        handler.cameraSpeed = 2.5f; // told apart from the speed the continue restores
+        var mover = (RecordingLevelObject)handler.levelObjects[0];
+        game.Host.StepUntil(() => handler.startAfterSeconds <= 0f, 120); // the last tick is running
+
+        game.Controller.RewardBasedVideoWatched();
+        game.Host.StepSeconds(5.3f);
+        Assert.Equal(before, game.Controller.currentLevel);
+        Assert.Equal(0f, game.Controller.GetSpeed().Y);
+        Assert.Empty(mover.Calls);
+
+        game.Host.StepSeconds(0.5f); // the continue is over: the level starts, at its own speed
+        Assert.Equal(before + 1, game.Controller.currentLevel);
+        Assert.Equal(2.5f, game.Controller.GetSpeed().Y);
+        Assert.Equal(new[] { "start" }, mover.Calls);
+        Assert.Empty(game.Errors());
+    }
+
+    [Fact]
+    public void A_continue_in_the_last_tick_of_an_objects_delay_holds_the_object_until_the_continue_ends()
+    {
+        using var game = new GameFixture().WithLevels(1, 5);
+        game.WithLevel(1, 2, GameFixture.Level(0f, obstacles: Recorder(0.3f))).Start(chapter: 1);
+        game.ReachLevel(1);
+        game.ReachLevel(2);
+        var level = game.Generator.levelQueue.ToArray()[1]!.GetComponent<LevelHandler>()!;
+        var mover = (RecordingLevelObject)level.levelObjects[0];
+        game.Host.StepUntil(() => mover.delay <= 0f, 120);
+        Assert.False(mover.started);
+
+        game.Controller.RewardBasedVideoWatched();
+        game.Host.StepSeconds(5.3f);
+        Assert.False(mover.started);
+        Assert.Equal(new[] { "stop" }, mover.Calls);
+
+        game.Host.StepSeconds(0.5f);
+        Assert.True(mover.started);
+        Assert.Equal(new[] { "stop", "start" }, mover.Calls);
     }
 }

@@ -35,6 +35,30 @@ public class LevelStreamTests
         Assert.Equal(0f, ending!.Transform.Position.Y);
     }
 
+    [Theory]
+    [InlineData(1, "{ \"name\": \"Level\", ")]                                                     // torn file
+    [InlineData(3, "{ \"name\": \"Level\", \"components\": [ { \"type\": \"LevelHandler\", \"cameraSpeed\": \"fast\" } ] }")]
+    [InlineData(3, "{ \"name\": \"Level\" }")]                                                    // no LevelHandler
+    public void A_level_that_cannot_be_loaded_stops_the_chapter_with_the_error_screen_and_completes_nothing(int broken, string json)
+    {
+        using var game = new GameFixture().WithLevels(1, 5).WithLevel(1, broken, json).Start(chapter: 1);
+        game.Host.Step();
+        for (int k = 1; k < broken - 1; k++) game.ReachLevel(k);
+        if (broken > 1) game.ReachLevel(broken - 1); // placing the broken level as this one starts
+        game.Host.Step(10);
+
+        Assert.Equal($"Levels/Chapter1/Level_{broken}", game.Engine.Stats.TryGet(RunSummary.LevelFailed, out var path) ? path : null);
+        Assert.Null(game.Engine.Scenes.Active.FindRoot("Ending"));
+        Assert.False(game.Engine.Stats.TryGet(RunSummary.ChapterEnded, out var ended) && ended is true);
+        Assert.DoesNotContain(game.AnalyticsIds(), id => id.Contains("ChapterCompleted"));
+        Assert.Equal(1, Updraft.Save.PlayerPrefsHandler.GetInt(Updraft.Save.SaveKeys.CurrentChapter));
+        Assert.True(Updraft.Save.PlayerPrefsHandler.GetInt(Updraft.Save.SaveKeys.ChapterHighestLevelCompleted(1)) <= Math.Max(0, broken - 2));
+        Assert.True(game.Find("Canvas/LevelErrorScreen").ActiveSelf);
+        Assert.False(game.Find("Canvas/PauseButton").ActiveSelf);
+        Assert.Equal(0f, game.Engine.Time.TimeScale);
+        Assert.Contains(game.Errors(), e => e.Contains($"Level_{broken}") && e.Contains("could not be loaded"));
+    }
+
     [Fact]
     public void Chapter_three_plays_all_thirty_levels_in_a_new_order_each_load_with_titles_counting_up()
     {

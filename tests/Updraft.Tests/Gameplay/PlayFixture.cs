@@ -15,16 +15,6 @@ using Updraft.Tutorial;
 
 namespace Updraft.Tests.Gameplay;
 
-/// <summary>The ball's body settings that decide how strongly the fan's fixed forces act.</summary>
-internal readonly record struct BallTuning(float Mass, float GravityScale, float Drag)
-{
-    /// <summary>The values proposed for the game scene.</summary>
-    public static readonly BallTuning Chosen = new(Mass: 1f, GravityScale: 1f, Drag: 3f);
-
-    public string Json => string.Format(CultureInfo.InvariantCulture,
-        "\"mass\": {0}, \"gravityScale\": {1}, \"linearDrag\": {2}", Mass, GravityScale, Drag);
-}
-
 /// <summary>
 /// A throw-away content folder with a playable "Game" scene: the camera with its marker, blockers
 /// over the upper half of the screen and out-of-bounds sensors; the ball with its body; the fan with
@@ -93,13 +83,13 @@ internal sealed class PlayFixture : IDisposable
     /// A fresh engine on this content, chapter 1 chosen, and the scene loaded and started. Each frame
     /// is one physics step long, so a frame is exactly one step.
     /// </summary>
-    public PlayFixture Start(string scene = "Game", Action? beforeLoad = null)
+    public PlayFixture Start(string scene = "Game", Action? beforeLoad = null, int? seed = null)
     {
         _game?.Dispose();
         LocalizationManager.Reset();
         GameController.instance = null;
         TutorialController.instance = null;
-        _game = TestGames.Create(new() { Content = _content, Language = "en-US", FrameLength = GameTime.DefaultFixedStep });
+        _game = TestGames.Create(new() { Content = _content, Language = "en-US", FrameLength = GameTime.DefaultFixedStep, Seed = seed });
         PlayerPrefsHandler.SetInt(SaveKeys.CurrentChapter, 1);
         beforeLoad?.Invoke();
         _game.LoadScene(scene);

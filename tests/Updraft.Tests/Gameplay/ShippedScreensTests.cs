@@ -10,7 +10,7 @@ using static Updraft.Localization.LocalizationManager;
 
 namespace Updraft.Tests.Gameplay;
 
-/// <summary>The shipped game scene's screens and the stand-in main menu, driven by taps as a player would.</summary>
+/// <summary>The shipped game scene's screens, driven by taps as a player would.</summary>
 public class ShippedScreensTests
 {
     private sealed class ShippedGame : IDisposable
@@ -192,18 +192,5 @@ public class ShippedScreensTests
         }
         Assert.Equal(GetLocalizedText("paused", TextType.NORMAL), game.Find("Canvas/Pause Screen/Title").GetComponent<UIText>()!.Text);
         Assert.Equal(language == "tr-TR" ? "Duraklatıldı" : "Paused", game.Find("Canvas/Pause Screen/Title").GetComponent<UIText>()!.Text);
-    }
-
-    [Theory]
-    [InlineData(0, 1)]
-    [InlineData(2, 2)]
-    public void The_stand_in_menu_plays_the_saved_chapter_or_the_first_when_none_was_chosen(int saved, int played)
-    {
-        using var game = new ShippedGame(chapter: saved, scene: "MainMenu");
-        Assert.Equal("Play", game.Find("Canvas/Play Button/Label").GetComponent<UIText>()!.Text);
-        game.Tap("Canvas/Play Button");
-        Assert.Equal("Game", game.Scene);
-        Assert.Equal(played, GameController.instance!.currentChapter);
-        Assert.Equal(played, PlayerPrefsHandler.GetInt(SaveKeys.CurrentChapter));
     }
 }

@@ -33,8 +33,6 @@ public sealed class TwoCopiesTests : IDisposable
             Updraft.Save.PlayerPrefsHandler.SetInt(Updraft.Save.SaveKeys.CurrentChapter, 3); // an earlier run's progress
             host.Step(2);
         }
-        var store = Path.Combine(Dir, PreferenceStore.FileName);
-        var saved = File.ReadAllBytes(store);
 
         // The first copy waits on the consent screen for as long as the test needs it.
         using var first = GameProcess.Start("--headless", "--frames", "2000000000", "--data-dir", Dir);
@@ -42,7 +40,8 @@ public sealed class TwoCopiesTests : IDisposable
         while (DateTime.UtcNow < deadline && !first.Process.HasExited && !Held()) Thread.Sleep(50);
         Assert.True(Held(), $"the first copy never took the folder: {first.Errors}");
 
-        using var second = GameProcess.Start("--headless", "--frames", "60", "--data-dir", Dir);
+        // a copy that would save chapter 1 over the progress if it ran
+        using var second = GameProcess.Start("--headless", "--scene", "Game", "--chapter", "1", "--frames", "60", "--data-dir", Dir);
         Assert.Equal(1, second.Finish(TimeSpan.FromSeconds(60)));
         var line = Assert.Single(second.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("already running", line);
@@ -51,9 +50,10 @@ public sealed class TwoCopiesTests : IDisposable
         Assert.Equal("", second.Output); // no summary: it never ran
 
         Assert.False(first.Process.HasExited);
-        Assert.Equal(saved, File.ReadAllBytes(store));
         first.Process.Kill();
         first.Process.WaitForExit();
+        using (var host = TestGames.Create(new() { DataDirectory = Dir }))
+            Assert.Equal(3, Updraft.Save.PlayerPrefsHandler.GetInt(Updraft.Save.SaveKeys.CurrentChapter));
         Assert.Contains("already running", File.ReadAllText(Path.Combine(Dir, LogFileSink.FileName))); // the log hears of it too
     }
 

@@ -87,7 +87,7 @@ public class PlayerPrefsHandlerTests
     [InlineData("int", "99999999999", 0f, true)]
     [InlineData("float", "", 0f, false)]
     [InlineData("float", " -2.25e1 ", -22.5f, false)]
-    [InlineData("float", "1,000.5", 1000.5f, false)]
+    [InlineData("float", "1,000.5", 0f, true)] // no thousands separators: a comma is never skipped
     [InlineData("float", "half", 0f, true)]
     [InlineData("float", "0.5.5", 0f, true)]
     public void A_number_that_does_not_parse_reads_zero_with_one_log_line(string kind, string stored, float expected, bool logged)
@@ -103,6 +103,47 @@ public class PlayerPrefsHandlerTests
         var errors = game.Log.Errors();
         if (logged) Assert.Contains(key, Assert.Single(errors));
         else Assert.Empty(errors);
+    }
+
+    [Theory]
+    [InlineData("tr-TR", "en-US", 0.5f, 0f)]     // "0,5" must not read as 5: given up, logged
+    [InlineData("en-US", "tr-TR", 0.5f, 0.5f)]   // "0.5" is read in the invariant culture
+    [InlineData("en-US", "de-DE", -2.25f, -2.25f)]
+    [InlineData("tr-TR", "tr-TR", -2.25f, -2.25f)]
+    public void A_float_written_under_one_culture_reads_back_under_another_or_not_at_all(string written, string read, float value, float expected)
+    {
+        using var game = TestGames.Create();
+        using (new CultureScope(written)) PlayerPrefsHandler.SetFloat("Volume", value);
+        using (new CultureScope(read))
+        {
+            Assert.Equal(expected, PlayerPrefsHandler.GetFloat("Volume"));
+            if (expected != value) Assert.Contains("Volume", Assert.Single(game.Log.Errors()));
+            else Assert.Empty(game.Log.Errors());
+        }
+    }
+
+    [Fact]
+    public void A_null_string_is_stored_as_the_empty_text_a_missing_entry_reads_as()
+    {
+        using var game = TestGames.Create();
+        PlayerPrefsHandler.SetString("CurrentBall", "Ball3");
+        PlayerPrefsHandler.SetString("CurrentBall", null);
+        Assert.Equal("", PlayerPrefsHandler.GetString("CurrentBall"));
+        Assert.Equal(0, PlayerPrefsHandler.GetInt("CurrentBall"));
+        Assert.Empty(game.Log.Errors());
+        Assert.Throws<ArgumentNullException>(() => PlayerPrefsHandler.SetString(null!, "x"));
+    }
+
+    [Fact]
+    public void A_value_too_large_for_the_save_is_refused_naming_its_key_and_the_rest_is_saved()
+    {
+        using var game = TestGames.Create();
+        PlayerPrefsHandler.SetInt("CurrentChapter", 2);
+        PlayerPrefsHandler.SetString("LastLoginDate", new string('9', 40 << 20));
+        Assert.Contains("\"LastLoginDate\"", Assert.Single(game.Log.Errors()));
+        Assert.Equal("", PlayerPrefsHandler.GetString("LastLoginDate"));
+        PlayerPrefsHandler.SetInt("CurrentChapter", 3);
+        Assert.Equal(3, PlayerPrefsHandler.GetInt("CurrentChapter"));
     }
 
     // Not enumerated at discovery: the test runner would turn lone surrogates into U+FFFD.

@@ -30,62 +30,57 @@ public class SaveDumpTests
     [Fact]
     public void A_runs_save_is_scrambled_on_disk_and_plain_in_the_dump()
     {
-        var dir = Directory.CreateTempSubdirectory("updraft-save-").FullName;
-        try
+        using var folder = new TempFolder("updraft-save-");
+        var dir = folder.Path;
+        var written = new (string Key, string Value)[]
         {
-            var written = new (string Key, string Value)[]
-            {
-                (SaveKeys.FirstTimePassed, "1"),
-                (SaveKeys.SoundOff, "1"),
-                (SaveKeys.Localization, "tr-TR"),
-                (SaveKeys.CurrentBall, "Ball3"),
-                (SaveKeys.ChapterHighestLevelCompleted(2), "7"),
-                (SaveKeys.StarCollected(7), "1"),
-                (SaveKeys.LastLoginDate, "İstanbul ğüşöç"),
-            };
-            using (var game = TestGames.Create(new() { DataDirectory = dir }))
-            {
-                foreach (var (key, value) in written)
-                {
-                    if (int.TryParse(value, out int n)) PlayerPrefsHandler.SetInt(key, n);
-                    else PlayerPrefsHandler.SetString(key, value);
-                }
-                PlayerPrefsHandler.SetString(SaveKeys.TutorialStartedFrom, "a\0b\uD800\u001b[2J");
-                SaveBinding.Store.SetInt(SaveKeys.RemainingSkinTime, 340);
-                game.Step(3);
-            }
-
-            var file = Path.Combine(dir, PreferenceStore.FileName);
-            Assert.True(File.Exists(file), "the run left no save file");
-            var bytes = File.ReadAllBytes(file);
+            (SaveKeys.FirstTimePassed, "1"),
+            (SaveKeys.SoundOff, "1"),
+            (SaveKeys.Localization, "tr-TR"),
+            (SaveKeys.CurrentBall, "Ball3"),
+            (SaveKeys.ChapterHighestLevelCompleted(2), "7"),
+            (SaveKeys.StarCollected(7), "1"),
+            (SaveKeys.LastLoginDate, "İstanbul ğüşöç"),
+        };
+        using (var game = TestGames.Create(new() { DataDirectory = dir }))
+        {
             foreach (var (key, value) in written)
             {
-                foreach (var encoding in new Encoding[] { Encoding.UTF8, Encoding.Unicode })
-                {
-                    Assert.False(Contains(bytes, encoding.GetBytes(key)), $"{key} is readable in the save file");
-                    if (value.Length > 2) Assert.False(Contains(bytes, encoding.GetBytes(value)), $"{value} is readable in the save file");
-                }
+                if (int.TryParse(value, out int n)) PlayerPrefsHandler.SetInt(key, n);
+                else PlayerPrefsHandler.SetString(key, value);
             }
+            PlayerPrefsHandler.SetString(SaveKeys.TutorialStartedFrom, "a\0b\uD800\u001b[2J");
+            SaveBinding.Store.SetInt(SaveKeys.RemainingSkinTime, 340);
+            game.Step(3);
+        }
 
-            var (code, output, errors) = DumpThroughTheLauncher(dir);
-            Assert.Equal(0, code);
-            Assert.Equal("", errors);
-            foreach (var (key, value) in written) Assert.Contains($"{key} = \"{value}\"", output);
-            Assert.Contains("TutorialStartedFrom = \"a\\u0000b\\uD800\\u001B[2J\"", output);
-            Assert.Contains($"RemainingSkinTime = 340 {SaveDump.PlainMark}", output);
-            Assert.Contains("read only", output);
-            Assert.Equal(written.Length + 4, output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
-        }
-        finally
+        var file = Path.Combine(dir, PreferenceStore.FileName);
+        Assert.True(File.Exists(file), "the run left no save file");
+        var bytes = File.ReadAllBytes(file);
+        foreach (var (key, value) in written)
         {
-            Directory.Delete(dir, true);
+            foreach (var encoding in new Encoding[] { Encoding.UTF8, Encoding.Unicode })
+            {
+                Assert.False(Contains(bytes, encoding.GetBytes(key)), $"{key} is readable in the save file");
+                if (value.Length > 2) Assert.False(Contains(bytes, encoding.GetBytes(value)), $"{value} is readable in the save file");
+            }
         }
+
+        var (code, output, errors) = DumpThroughTheLauncher(dir);
+        Assert.Equal(0, code);
+        Assert.Equal("", errors);
+        foreach (var (key, value) in written) Assert.Contains($"{key} = \"{value}\"", output);
+        Assert.Contains("TutorialStartedFrom = \"a\\u0000b\\uD800\\u001B[2J\"", output);
+        Assert.Contains($"RemainingSkinTime = 340 {SaveDump.PlainMark}", output);
+        Assert.Contains("read only", output);
+        Assert.Equal(written.Length + 4, output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
     }
 
     [Fact]
     public void A_missing_data_folder_is_an_empty_save_and_stays_missing()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "updraft-no-save-" + Guid.NewGuid().ToString("N"));
+        using var parent = new TempFolder("updraft-no-save-");
+        var dir = parent.File("missing");
         var (code, output, _) = DumpThroughTheLauncher(dir);
         Assert.Equal(0, code);
         Assert.Contains("No save", output);
@@ -95,18 +90,12 @@ public class SaveDumpTests
     [Fact]
     public void A_damaged_save_is_reported_and_not_passed_off_as_empty()
     {
-        var dir = Directory.CreateTempSubdirectory("updraft-damaged-").FullName;
-        try
-        {
-            File.WriteAllText(Path.Combine(dir, PreferenceStore.FileName), "not a save");
-            var (code, _, errors) = DumpThroughTheLauncher(dir);
-            Assert.Equal(1, code);
-            Assert.Contains(PreferenceStore.FileName, errors);
-        }
-        finally
-        {
-            Directory.Delete(dir, true);
-        }
+        using var folder = new TempFolder("updraft-damaged-");
+        var dir = folder.Path;
+        File.WriteAllText(Path.Combine(dir, PreferenceStore.FileName), "not a save");
+        var (code, _, errors) = DumpThroughTheLauncher(dir);
+        Assert.Equal(1, code);
+        Assert.Contains(PreferenceStore.FileName, errors);
     }
 
     // Member data that is not enumerated at discovery: the test runner would turn lone surrogates into U+FFFD.

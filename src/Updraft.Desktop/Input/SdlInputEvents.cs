@@ -1,0 +1,123 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Updraft.Desktop.Input;
+
+/// <summary>
+/// Every mouse and key event SDL takes in, caught by an event watch as it arrives, so that a press
+/// and release between two frames and a 10 ms key tap still count, and a held drag follows the
+/// pointer on every X server (MonoGame's polled mouse keeps the press position there while the
+/// button is held). The main loop drains them once a frame; nothing here allocates after start.
+/// </summary>
+internal sealed class SdlInputEvents : IDisposable
+{
+    private const int Capacity = 128;
+
+    // SDL_Event field offsets (SDL 2): type at 0; mouse events: which at 12, button at 16, x and y at
+    // 20 and 24 for buttons and motion alike; key events: repeat at 13, the scancode at 16.
+    private const int WhichOffset = 12, ButtonOffset = 16, XOffset = 20, YOffset = 24;
+    private const int RepeatOffset = 13, ScancodeOffset = 16;
+
+    private readonly SdlLibrary _sdl;
+    private readonly SdlLibrary.EventFilter _watch; // held so the collector never frees what SDL calls
+    private readonly object _gate = new();
+    private readonly MouseSnapshot[] _mouse = new MouseSnapshot[Capacity];
+    private readonly int[] _keys = new int[Capacity];
+    private int _mouseCount, _keyCount;
+    private bool _leftDown;
+    private Vector2 _position;
+    private bool _mouseMoved;
+
+    private SdlInputEvents(SdlLibrary sdl)
+    {
+        _sdl = sdl;
+        _watch = OnEvent;
+        var (down, x, y) = sdl.MouseState();
+        _leftDown = down;
+        _position = new Vector2(x, y);
+        sdl.AddEventWatch(_watch);
+    }
+
+    public static SdlInputEvents? TryStart(out string? problem)
+    {
+        var sdl = SdlLibrary.TryLoad(out problem);
+        return sdl is null ? null : new SdlInputEvents(sdl);
+    }
+
+    public SdlLibrary Library => _sdl;
+
+    /// <summary>The left button and pointer after each mouse event since the last drain, oldest first (runs of moves kept as their last).</summary>
+    public int DrainMouse(Span<MouseSnapshot> into)
+    {
+        lock (_gate)
+        {
+            int n = Math.Min(_mouseCount, into.Length);
+            _mouse.AsSpan(0, n).CopyTo(into);
+            _mouseCount = 0;
+            _mouseMoved = false;
+            return n;
+        }
+    }
+
+    /// <summary>The scancodes of the keys that went down since the last drain (held-key repeats left out).</summary>
+    public int DrainKeys(Span<int> into)
+    {
+        lock (_gate)
+        {
+            int n = Math.Min(_keyCount, into.Length);
+            _keys.AsSpan(0, n).CopyTo(into);
+            _keyCount = 0;
+            return n;
+        }
+    }
+
+    /// <summary>The pointer as last seen, for a frame with no mouse event.</summary>
+    public MouseSnapshot Current
+    {
+        get { lock (_gate) return new MouseSnapshot(_leftDown, _position); }
+    }
+
+    private int OnEvent(IntPtr userData, IntPtr e)
+    {
+        try
+        {
+            uint type = (uint)Marshal.ReadInt32(e);
+            switch (type)
+            {
+                case SdlLibrary.MouseMotion:
+                case SdlLibrary.MouseButtonDown:
+                case SdlLibrary.MouseButtonUp:
+                    if ((uint)Marshal.ReadInt32(e, WhichOffset) == SdlLibrary.TouchMouseId) break;
+                    var at = new Vector2(Marshal.ReadInt32(e, XOffset), Marshal.ReadInt32(e, YOffset));
+                    if (type == SdlLibrary.MouseMotion) AddMouse(_leftDown, at, motion: true);
+                    else if (Marshal.ReadByte(e, ButtonOffset) == SdlLibrary.LeftButton) AddMouse(type == SdlLibrary.MouseButtonDown, at, motion: false);
+                    break;
+                case SdlLibrary.KeyDown:
+                    if (Marshal.ReadByte(e, RepeatOffset) != 0) break;
+                    lock (_gate) if (_keyCount < Capacity) _keys[_keyCount++] = Marshal.ReadInt32(e, ScancodeOffset);
+                    break;
+            }
+        }
+        catch (Exception)
+        {
+            // nothing may escape into SDL's C code; a lost event is the most that can happen
+        }
+        return 1; // a watch's answer is ignored: the event goes on to MonoGame as usual
+    }
+
+    private void AddMouse(bool leftDown, Vector2 at, bool motion)
+    {
+        lock (_gate)
+        {
+            _leftDown = leftDown;
+            _position = at;
+            var snapshot = new MouseSnapshot(leftDown, at);
+            // moves in a row keep only the latest; a full buffer keeps its latest state at the end
+            if ((motion && _mouseMoved && _mouseCount > 0) || _mouseCount == Capacity) _mouse[_mouseCount - 1] = snapshot;
+            else _mouse[_mouseCount++] = snapshot;
+            _mouseMoved = motion;
+        }
+    }
+
+    public void Dispose() => _sdl.DelEventWatch(_watch);
+}

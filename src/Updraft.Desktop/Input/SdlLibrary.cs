@@ -1,0 +1,86 @@
+using System.Runtime.InteropServices;
+
+namespace Updraft.Desktop.Input;
+
+/// <summary>
+/// The few calls into the SDL2 that MonoGame's desktop build brings and has already loaded: an event
+/// watch, and the pointer's own state. Found by name at start; when the library cannot be found,
+/// <see cref="TryLoad"/> says why and the window falls back to MonoGame's polled input.
+/// </summary>
+internal sealed class SdlLibrary
+{
+    public const uint KeyDown = 0x300;
+    public const uint MouseMotion = 0x400;
+    public const uint MouseButtonDown = 0x401;
+    public const uint MouseButtonUp = 0x402;
+    public const byte LeftButton = 1;
+    /// <summary>The mouse id SDL gives the mouse events it makes up from touches (the touches are read as touches).</summary>
+    public const uint TouchMouseId = 0xFFFFFFFF;
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    public delegate int EventFilter(IntPtr userData, IntPtr sdlEvent);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void EventWatchCall(EventFilter filter, IntPtr userData);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate uint MouseStateCall(out int x, out int y);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate IntPtr FocusCall();
+
+    private readonly EventWatchCall _addEventWatch;
+    private readonly EventWatchCall _delEventWatch;
+    private readonly MouseStateCall _getMouseState;
+    private readonly FocusCall _getMouseFocus;
+
+    private SdlLibrary(IntPtr handle)
+    {
+        _addEventWatch = Function<EventWatchCall>(handle, "SDL_AddEventWatch");
+        _delEventWatch = Function<EventWatchCall>(handle, "SDL_DelEventWatch");
+        _getMouseState = Function<MouseStateCall>(handle, "SDL_GetMouseState");
+        _getMouseFocus = Function<FocusCall>(handle, "SDL_GetMouseFocus");
+    }
+
+    public static SdlLibrary? TryLoad(out string? problem)
+    {
+        problem = null;
+        foreach (var name in Candidates())
+        {
+            if (!NativeLibrary.TryLoad(name, out var handle)) continue;
+            try { return new SdlLibrary(handle); }
+            catch (EntryPointNotFoundException e) { problem = $"{name}: {e.Message}"; return null; }
+        }
+        problem = "the SDL2 library was not found beside the program";
+        return null;
+    }
+
+    /// <summary>Where MonoGame's desktop build keeps SDL2 for this OS, then the OS's own search.</summary>
+    private static IEnumerable<string> Candidates()
+    {
+        string file = OperatingSystem.IsWindows() ? "SDL2.dll" : OperatingSystem.IsMacOS() ? "libSDL2-2.0.0.dylib" : "libSDL2-2.0.so.0";
+        string rid = OperatingSystem.IsWindows() ? $"win-{Arch()}" : OperatingSystem.IsMacOS() ? "osx" : $"linux-{Arch()}";
+        yield return Path.Combine(AppContext.BaseDirectory, "runtimes", rid, "native", file);
+        yield return Path.Combine(AppContext.BaseDirectory, file);
+        yield return file;
+    }
+
+    private static string Arch() => RuntimeInformation.ProcessArchitecture == Architecture.Arm64 ? "arm64" : "x64";
+
+    private static T Function<T>(IntPtr handle, string name) where T : Delegate =>
+        Marshal.GetDelegateForFunctionPointer<T>(NativeLibrary.GetExport(handle, name));
+
+    public void AddEventWatch(EventFilter filter) => _addEventWatch(filter, IntPtr.Zero);
+
+    public void DelEventWatch(EventFilter filter) => _delEventWatch(filter, IntPtr.Zero);
+
+    /// <summary>The pointer in the focused window's pixels and whether the left button is down, as SDL itself sees them.</summary>
+    public (bool LeftDown, int X, int Y) MouseState()
+    {
+        uint buttons = _getMouseState(out int x, out int y);
+        return ((buttons & 1u) != 0, x, y);
+    }
+
+    /// <summary>Whether one of the program's windows has the pointer over it (or holds it, in a drag).</summary>
+    public bool HasMouseFocus => _getMouseFocus() != IntPtr.Zero;
+}

@@ -1,0 +1,26 @@
+using System.Globalization;
+using System.Numerics;
+using Updraft.Boot;
+using Updraft.FanBall;
+using Updraft.Gameplay;
+using Updraft.Localization;
+using Updraft.Platform;
+using Updraft.Platform.Animation;
+using Updraft.Platform.Content;
+using Updraft.Platform.Hosting;
+using Updraft.Platform.Physics;
+using Updraft.Platform.Rendering;
+using Updraft.Save;
+using Updraft.Tutorial;
+
+namespace Updraft.Tests.Gameplay;
+
+/// <summary>The ball's body settings that decide how strongly the fan's fixed forces act.</summary>
+internal readonly record struct BallTuning(float Mass, float GravityScale, float Drag)
+{
+    /// <summary>The values proposed for the game scene.</summary>
+    public static readonly BallTuning Chosen = new(Mass: 1f, GravityScale: 1f, Drag: 3f);
+
+    public string Json => string.Format(CultureInfo.InvariantCulture,
+        "\"mass\": {0}, \"gravityScale\": {1}, \"linearDrag\": {2}", Mass, GravityScale, Drag);
+}
