@@ -1,3 +1,4 @@
+using Updraft.Menus;
 using Updraft.Platform;
 using Updraft.Platform.Rendering;
 using Updraft.Platform.Tweening;
@@ -32,6 +33,6 @@ public sealed class TutorialHint : Component
         if (camera.ViewBounds.Max.Y - revealBelowTop < Transform.Position.Y) return;
         shown = true;
         Transform.TweenLocalX(_restX, SlideSeconds).SetEase(Ease.OutBack);
-        TutorialSounds.Slide();
+        AudioController.TutorialSlides();
     }
 }
