@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Updraft.Platform.Content;
 
 internal sealed class ArrayFactory<T> : CollectionFactory

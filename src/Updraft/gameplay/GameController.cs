@@ -61,7 +61,7 @@ public sealed class GameController : Component
         continuePlayingStartUptime = 5f;
         SizeCamera();
 
-        currentChapter = PlayerPrefsHandler.GetInt(SaveKeys.CurrentChapter);
+        currentChapter = IsTutorial ? PlayerPrefsHandler.GetInt(SaveKeys.CurrentChapter) : SavedChapter.ToPlay();
         levelTextRemaining = currentChapter switch
         {
             1 => "/5",
@@ -108,7 +108,7 @@ public sealed class GameController : Component
     /// <summary>A level has been reached and its start delay has run out.</summary>
     public void NextLevel()
     {
-        int chapter = PlayerPrefsHandler.GetInt(SaveKeys.CurrentChapter);
+        int chapter = IsTutorial ? PlayerPrefsHandler.GetInt(SaveKeys.CurrentChapter) : SavedChapter.ToPlay();
         RaiseHighestLevel(chapter); // the level that started before this one is now completed
         currentLevel++;
         if (currentLevelText is not null)
