@@ -135,7 +135,10 @@ internal sealed partial class TemplateParser
         {
             var probe = (IValidatedOnLoad)Activator.CreateInstance(node.Type!)!;
             foreach (var f in node.Fields)
+            {
                 if (!f.Value.NeedsBuild) f.Setter(probe, f.Value.Produce(null!)); // nothing built is read
+                else if (f.Value is CollectionValue list) f.Setter(probe, list.ProduceBlank()); // its length, not its entries
+            }
             problem = probe.Validate();
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
