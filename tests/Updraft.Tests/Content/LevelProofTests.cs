@@ -81,6 +81,7 @@ public partial class LevelProofTests
                 int chapter = t.GetProperty("chapter").GetInt32();
                 _output.WriteLine($"chapter {chapter}: {t}");
                 if (t.GetProperty("clearedAt").GetInt32() == 0) failures.Add($"chapter {chapter}, seed 1: the warp gate was not reached in {Attempts} attempts");
+                if (t.GetProperty("errors").GetInt32() > 0) failures.Add($"chapter {chapter}, seed 1: {t.GetProperty("errors").GetInt32()} errors logged");
             }
         }
         Assert.True(failures.Count == 0, string.Join(Environment.NewLine, failures));
