@@ -5,6 +5,14 @@ namespace Updraft.Testing;
 /// <summary>The smallest valid picture and sound files: headless runs read only a picture's size and a sound's header.</summary>
 public static class TestFiles
 {
+    /// <summary>The repository's root folder (the one holding Updraft.sln), found above the test's own folder.</summary>
+    public static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Updraft.sln"))) return dir.FullName;
+        throw new InvalidOperationException("the repository root (Updraft.sln) was not found above " + AppContext.BaseDirectory);
+    }
+
     /// <summary>A PNG signature and header chunk of the given size (8-bit RGBA), with no pixel data.</summary>
     public static byte[] PngHeader(int width, int height)
     {

@@ -29,6 +29,12 @@ public abstract class Component
     /// <summary>Index of this component in each per-callback list (-1 when absent).</summary>
     internal int UpdateSlot = -1, FixedSlot = -1, LateSlot = -1;
 
+    /// <summary>Tweens started by or aimed at this component (null until the first).</summary>
+    internal LifeLinks<Tweening.TweenCore>? Tweens;
+
+    /// <summary>Routines this component started (null until the first).</summary>
+    internal LifeLinks<Timing.Routine>? Routines;
+
     internal void Attach(GameObject gameObject) => _gameObject = gameObject;
 
     public bool Enabled

@@ -235,6 +235,8 @@ public sealed class Engine
         for (int i = 0; i < comps.Count; i++) Lifecycle.DestroyComponent(comps[i]);
         Tweens.KillTarget(obj);
         Routines.StopAllOwnedBy(obj);
+        Tweens.ReleaseLinks(obj);
+        Routines.ReleaseLinks(obj);
     }
 
     private void DestroyComponentNow(Component c)

@@ -53,6 +53,12 @@ public sealed class GameObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>Tweens acting on or linked to this object (null until the first).</summary>
+    internal LifeLinks<Tweening.TweenCore>? Tweens;
+
+    /// <summary>Routines started by this object's components (null until the first).</summary>
+    internal LifeLinks<Timing.Routine>? Routines;
+
     public string Path => Transform.Path;
 
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
@@ -160,6 +166,7 @@ public sealed class GameObject
     internal void OnParentChanged()
     {
         Engine.Scenes.OnParentChanged(this);
+        Engine.Physics.OnHierarchyChanged();
         RefreshActive();
     }
 

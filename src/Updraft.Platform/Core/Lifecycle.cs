@@ -54,8 +54,11 @@ public sealed class Lifecycle
         c.IsDestroyed = true;
         if (c.Awoken) Guard(c, "OnDestroy", static x => x.OnDestroy());
         Unregister(c);
-        c.Engine.Routines.StopAllOwnedBy(c);
-        c.Engine.Tweens.KillOwnedBy(c);
+        var engine = c.Engine;
+        engine.Routines.StopAllOwnedBy(c);
+        engine.Tweens.KillOwnedBy(c);
+        engine.Routines.ReleaseLinks(c);
+        engine.Tweens.ReleaseLinks(c);
     }
 
     /// <summary>Runs queued starts, including those queued by starts in this same pass.</summary>

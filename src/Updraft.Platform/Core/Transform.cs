@@ -29,6 +29,12 @@ public sealed class Transform
     /// <summary>Increases every time the world pose of this transform may have changed.</summary>
     public int PoseVersion { get; private set; }
 
+    /// <summary>
+    /// Increases when a scale on the way up (this one's included) or the parent changes: what,
+    /// besides turning and moving, can change the shape a collider here has in the world.
+    /// </summary>
+    internal int ShapeVersion { get; private set; }
+
     public Vector2 LocalPosition
     {
         get => _localPosition;
@@ -45,7 +51,7 @@ public sealed class Transform
     public Vector2 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set { _localScale = value; MarkDirty(shape: true); }
     }
 
     public Vector2 Position
@@ -151,7 +157,7 @@ public sealed class Transform
                 _localScale = new Vector2(ps.X == 0 ? 0 : scale.X / ps.X, ps.Y == 0 ? 0 : scale.Y / ps.Y);
             }
         }
-        MarkDirty();
+        MarkDirty(shape: true);
         GameObject.OnParentChanged();
     }
 
@@ -166,18 +172,24 @@ public sealed class Transform
 
     internal void RemoveChildInternal(Transform child) => _children.Remove(child);
 
-    private void MarkDirty()
+    private void MarkDirty(bool shape = false)
     {
         PoseVersion++;
+        if (shape) ShapeVersion++;
         _dirty = true;
-        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty(shape);
     }
 
     private void Refresh()
     {
         if (!_dirty) return;
+        // scale, then turn, then move, written out: the three matrices multiplied are this
         float r = _localAngle * (MathF.PI / 180f);
-        var local = Matrix3x2.CreateScale(_localScale) * Matrix3x2.CreateRotation(r) * Matrix3x2.CreateTranslation(_localPosition);
+        var (sin, cos) = MathF.SinCos(r);
+        var local = new Matrix3x2(
+            _localScale.X * cos, _localScale.X * sin,
+            -_localScale.Y * sin, _localScale.Y * cos,
+            _localPosition.X, _localPosition.Y);
         if (_parent is null)
         {
             _world = local;

@@ -53,6 +53,9 @@ public abstract class Collider : Component
     internal bool Driven;
     internal int Slot = -1;
     internal int SeenPoseVersion;
+    internal int SeenShapeVersion;
+    internal int OwnerVersion; // the world's ownership version when the nearest body was last looked up
+    internal bool ShapeFollowsScale; // no uneven scale above: moving and turning keep the shape
     internal Transform Pose = null!; // the object's transform, kept at hand for the per-step checks
     internal Matrix3x2 BuiltToBody;
     internal bool BuiltAsTrigger;

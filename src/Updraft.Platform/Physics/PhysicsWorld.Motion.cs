@@ -25,12 +25,17 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             c.SeenPoseVersion = version;
-            var owner = NearestBody(t);
-            if (!ReferenceEquals(owner, c.Owner))
+            var owner = c.Owner;
+            if (c.OwnerVersion != _ownershipVersion)
             {
-                Detach(c);
-                Attach(c, owner); // put under another body (or out from under one)
-                continue;
+                owner = NearestBody(t);
+                c.OwnerVersion = _ownershipVersion;
+                if (!ReferenceEquals(owner, c.Owner))
+                {
+                    Detach(c);
+                    Attach(c, owner); // put under another body (or out from under one)
+                    continue;
+                }
             }
             if (owner is not null)
             {
@@ -40,8 +45,15 @@ public sealed partial class PhysicsWorld
             else
             {
                 var own = c.OwnBody!;
-                var toBody = t.WorldMatrix * InverseFrame(t);
-                if (!NearlyEqual(toBody, c.BuiltToBody) && !ResizeCircleInPlace(c, own, toBody)) Rebuild(c, own, toBody); // scaled
+                int shape = t.ShapeVersion;
+                if (shape != c.SeenShapeVersion || !c.ShapeFollowsScale)
+                {
+                    // Scaled, or put elsewhere: check the shape against the one built.
+                    c.SeenShapeVersion = shape;
+                    c.ShapeFollowsScale = ScalesEvenlyAbove(t);
+                    var toBody = t.WorldMatrix * InverseFrame(t);
+                    if (!NearlyEqual(toBody, c.BuiltToBody) && !ResizeCircleInPlace(c, own, toBody)) Rebuild(c, own, toBody);
+                }
                 MoveStatic(c, own, t, dt);
             }
         }

@@ -15,6 +15,14 @@ public sealed partial class PhysicsWorld
     private readonly List<PhysicsBody> _massQueue = new();
     private int _registrations;
 
+    /// <summary>
+    /// Goes up whenever a body joins or leaves or any object changes parent: until it does, every
+    /// collider's nearest body stays the one it was attached to, and the steps need not look again.
+    /// </summary>
+    private int _ownershipVersion;
+
+    internal void OnHierarchyChanged() => _ownershipVersion++;
+
     internal void AddBody(PhysicsBody b)
     {
         if (b.InWorld) return;
@@ -26,6 +34,7 @@ public sealed partial class PhysicsWorld
         body.Rotation = rotation;
         _world.Add(body);
         b.InWorld = true;
+        _ownershipVersion++;
         b.Slot = _bodies.Count;
         _bodies.Add(b);
         b.SeenPoseVersion = t.PoseVersion;
@@ -53,6 +62,7 @@ public sealed partial class PhysicsWorld
         if (b.Driven) RestoreDrivenVelocity(b);
         _world.Remove(b.AetherBody);
         b.InWorld = false;
+        _ownershipVersion++;
         SlotList.RemoveAt(_bodies, b.Slot, static (moved, slot) => moved.Slot = slot);
         b.Slot = -1;
     }
@@ -193,16 +203,16 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            target = new Body { Tag = c };
-            target.Position = t.Position.ToAether();
-            target.Rotation = t.AngleUnnormalized * AetherConvert.DegToRad;
-            _world.Add(target);
+            target = RentOwnBody(c, t.Position.ToAether(), t.AngleUnnormalized * AetherConvert.DegToRad);
             c.OwnBody = target;
             toBody = t.WorldMatrix * InverseFrame(t);
         }
         c.Owner = owner;
         BuildFixtures(c, target, toBody);
         c.SeenPoseVersion = t.PoseVersion;
+        c.OwnerVersion = _ownershipVersion;
+        c.SeenShapeVersion = t.ShapeVersion;
+        c.ShapeFollowsScale = ScalesEvenlyAbove(t);
         c.Attached = true;
         c.Driven = false;
     }
@@ -222,7 +232,7 @@ public sealed partial class PhysicsWorld
         }
         if (c.OwnBody is { } own)
         {
-            _world.Remove(own);
+            ReturnOwnBody(own);
             c.OwnBody = null;
         }
         c.Fixtures.Clear();
@@ -328,6 +338,17 @@ public sealed partial class PhysicsWorld
         }
         body.ResetMassData();
         if (area <= 0f) body.Mass = b.Mass;
+    }
+
+    /// <summary>
+    /// True when no parent up the way scales unevenly: then a collider without a body keeps its shape
+    /// while it only moves and turns, and only a change of scale or parent can change it.
+    /// </summary>
+    private static bool ScalesEvenlyAbove(Transform t)
+    {
+        for (var p = t.Parent; p is not null; p = p.Parent)
+            if (p.LocalScale.X != p.LocalScale.Y) return false;
+        return true;
     }
 
     /// <summary>World to a transform's frame of position and angle (its scale stays in the shapes).</summary>

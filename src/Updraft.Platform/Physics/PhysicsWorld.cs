@@ -80,6 +80,7 @@ public sealed partial class PhysicsWorld
         WriteBackBodies();
         TouchKinematicTriggers();
         _contacts.Settle();
+        TrimSpareBodies();
     }
 
     internal void DeliverContacts() => _contacts.Deliver(_engine.Lifecycle);

@@ -6,8 +6,8 @@ namespace Updraft.Platform.Rendering;
 /// </summary>
 public sealed class RenderModel
 {
-    private readonly List<SpriteRenderer> _sprites = new();
-    private readonly List<TextMesh> _texts = new();
+    private readonly DrawOrderList<SpriteRenderer> _sprites = new();
+    private readonly DrawOrderList<TextMesh> _texts = new();
     private readonly List<Camera> _cameras = new();
     private readonly string[] _layers;
 

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Updraft.Platform.Rendering;
 
 /// <summary>Draws a sprite at its object's transform, by sorting layer and order.</summary>
-public sealed class SpriteRenderer : Component
+public sealed class SpriteRenderer : Component, IDrawOrderSlot
 {
     public Sprite? sprite;
     public Color color = Color.White;
@@ -11,6 +11,8 @@ public sealed class SpriteRenderer : Component
     public int sortingOrder;
     public bool flipX;
     public bool flipY;
+
+    int IDrawOrderSlot.DrawSlot { get; set; } = -1;
 
     public Sprite? Sprite { get => sprite; set => sprite = value; }
     public Color Color { get => color; set => color = value; }

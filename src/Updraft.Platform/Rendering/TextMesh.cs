@@ -1,7 +1,7 @@
 namespace Updraft.Platform.Rendering;
 
 /// <summary>A text drawn in the world (level titles and the like).</summary>
-public sealed class TextMesh : Component
+public sealed class TextMesh : Component, IDrawOrderSlot
 {
     public string text = "";
     public Color color = Color.White;
@@ -11,6 +11,8 @@ public sealed class TextMesh : Component
     public TextAlignment alignment = TextAlignment.Center;
     public string sortingLayer = "Default";
     public int sortingOrder;
+
+    int IDrawOrderSlot.DrawSlot { get; set; } = -1;
 
     public string Text { get => text; set => text = value ?? ""; }
     public Color Color { get => color; set => color = value; }

@@ -3,7 +3,7 @@ using System.Collections;
 namespace Updraft.Platform.Timing;
 
 /// <summary>A pooled running routine: a stack of enumerators (nested routines) and what it waits for.</summary>
-internal sealed class Routine
+internal sealed class Routine : IPooledLife
 {
     public readonly Stack<IEnumerator> Stack = new();
     public Component? Owner;
@@ -15,4 +15,7 @@ internal sealed class Routine
     public int ResumeFrame;
     public IWait? Custom;
     public RoutineHandle Awaited;
+
+    int IPooledLife.LifeVersion => Version;
+    bool IPooledLife.Alive => Active;
 }

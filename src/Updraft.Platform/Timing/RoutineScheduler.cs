@@ -12,6 +12,8 @@ public sealed class RoutineScheduler
     private readonly Engine _engine;
     private readonly List<Routine> _active = new();
     private readonly Stack<Routine> _pool = new();
+    private readonly Stack<List<LifeRef<Routine>>> _scratch = new();
+    private readonly LifeLinksPool<Routine> _links = new();
     // Frame lengths and waits arrive as floats: five frames of 0.02f add up to a few nanoseconds
     // less than 0.1f. A microsecond of slack keeps such a wait from running one frame long.
     private const double Epsilon = 1e-6;
@@ -34,6 +36,8 @@ public sealed class RoutineScheduler
         r.Owner = owner;
         r.OwnerObject = owner.GameObject;
         r.Stack.Push(routine);
+        _links.File(ref owner.Routines, r);
+        _links.File(ref owner.GameObject.Routines, r);
         var handle = new RoutineHandle(r);
         _active.Add(r);
         Step(r);
@@ -45,17 +49,29 @@ public sealed class RoutineScheduler
         if (handle.Routine is { } r && r.Version == handle.Version && r.Active) End(r);
     }
 
-    public void StopAllOwnedBy(Component owner)
+    public void StopAllOwnedBy(Component owner) => StopAll(owner.Routines, owner, null);
+
+    public void StopAllOwnedBy(GameObject owner) => StopAll(owner.Routines, null, owner);
+
+    private void StopAll(LifeLinks<Routine>? links, Component? component, GameObject? obj)
     {
-        for (int i = 0; i < _active.Count; i++)
-            if (_active[i].Active && ReferenceEquals(_active[i].Owner, owner)) End(_active[i]);
+        if (links is not { Count: > 0 }) return;
+        // Ending a routine disposes its enumerators, and a dispose may start another: that one lives.
+        var picked = _scratch.Count > 0 ? _scratch.Pop() : new List<LifeRef<Routine>>();
+        links.CopyLive(picked);
+        for (int i = 0; i < picked.Count; i++)
+        {
+            var r = picked[i].Item;
+            if (picked[i].Live && (ReferenceEquals(r.Owner, component) || ReferenceEquals(r.OwnerObject, obj))) End(r);
+        }
+        picked.Clear();
+        _scratch.Push(picked);
     }
 
-    public void StopAllOwnedBy(GameObject owner)
-    {
-        for (int i = 0; i < _active.Count; i++)
-            if (_active[i].Active && ReferenceEquals(_active[i].OwnerObject, owner)) End(_active[i]);
-    }
+    /// <summary>A destroyed object's or component's list goes back for the next owner (its routines have ended by now).</summary>
+    internal void ReleaseLinks(GameObject obj) => _links.Return(ref obj.Routines);
+
+    internal void ReleaseLinks(Component component) => _links.Return(ref component.Routines);
 
     internal void Update()
     {

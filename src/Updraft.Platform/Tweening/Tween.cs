@@ -114,14 +114,22 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>Makes the tween die with this object as well (for float tweens, which have no target of their own).</summary>
     public Tween SetLink(GameObject obj)
     {
-        if (Live is { } c) c.LinkObject = obj;
+        if (Live is { } c)
+        {
+            c.LinkObject = obj;
+            c.Owner.Index(c, obj, null);
+        }
         return this;
     }
 
     /// <summary>Makes the tween die when this component is destroyed.</summary>
     public Tween SetLink(Component component)
     {
-        if (Live is { } c) c.LinkComponent = component;
+        if (Live is { } c)
+        {
+            c.LinkComponent = component;
+            c.Owner.Index(c, null, component);
+        }
         return this;
     }
 

@@ -8,13 +8,16 @@ namespace Updraft.Platform.Tweening;
 /// The state of one running tween. Pooled by <see cref="TweenEngine"/>: <see cref="Version"/> goes up
 /// each time the tween dies, so a <see cref="Tween"/> handle kept from an earlier life touches nothing.
 /// </summary>
-internal sealed class TweenCore
+internal sealed class TweenCore : IPooledLife
 {
     private const double Epsilon = 1e-6;
 
     public TweenCore(TweenEngine owner) => Owner = owner;
 
     public TweenEngine Owner { get; }
+
+    int IPooledLife.LifeVersion => Version;
+    bool IPooledLife.Alive => Active;
     public int Version;
     public bool Active;
     public bool Playing;

@@ -14,6 +14,8 @@ public sealed class TweenEngine
 {
     private readonly List<TweenCore> _active = new();
     private readonly Stack<TweenCore> _pool = new();
+    private readonly Stack<List<LifeRef<TweenCore>>> _scratch = new();
+    private readonly LifeLinksPool<TweenCore> _links = new();
     private int _live;
     private float _carry; // while a completion callback runs: its tween's overshoot
 
@@ -39,16 +41,21 @@ public sealed class TweenEngine
     /// <summary>Kills the tweens that act on or are linked to this object; with <paramref name="complete"/> they jump to their end first.</summary>
     public int Kill(GameObject target, bool complete = false)
     {
+        if (target.Tweens is not { Count: > 0 } links) return 0;
+        // a completion callback may start the next leg: that one lives, and may add to the list
+        var picked = _scratch.Count > 0 ? _scratch.Pop() : new List<LifeRef<TweenCore>>();
+        links.CopyLive(picked);
         int killed = 0;
-        int count = _active.Count; // a completion callback may start the next leg: that one lives
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < picked.Count; i++)
         {
-            var t = _active[i];
-            if (!t.Active || !(ReferenceEquals(t.TargetObject, target) || ReferenceEquals(t.LinkObject, target))) continue;
+            var t = picked[i].Item;
+            if (!picked[i].Live || !ActsOnOrLinksTo(t, target)) continue;
             if (complete) t.CompleteNow();
             else Die(t);
             killed++;
         }
+        picked.Clear();
+        _scratch.Push(picked);
         return killed;
     }
 
@@ -78,6 +85,7 @@ public sealed class TweenEngine
         ArgumentNullException.ThrowIfNull(transform);
         var core = Rent(property, to, time);
         core.Transform = transform;
+        Index(core, transform.GameObject, null);
         return new Tween(core);
     }
 
@@ -86,6 +94,7 @@ public sealed class TweenEngine
         ArgumentNullException.ThrowIfNull(colored);
         var core = Rent(property, to, time);
         core.Colored = colored;
+        Index(core, colored.GameObject, colored);
         return new Tween(core);
     }
 
@@ -118,27 +127,42 @@ public sealed class TweenEngine
         _active.RemoveRange(w, _active.Count - w);
     }
 
-    /// <summary>Kills every tween whose target lives on this object.</summary>
+    /// <summary>Kills every tween whose target lives on this object, or that is linked to it.</summary>
     internal void KillTarget(GameObject obj)
     {
-        if (_live == 0) return;
-        for (int i = 0; i < _active.Count; i++)
+        if (obj.Tweens is not { } links) return;
+        for (int i = 0; i < links.Count; i++)
         {
-            var t = _active[i];
-            if (t.Active && (ReferenceEquals(t.TargetObject, obj) || ReferenceEquals(t.LinkObject, obj))) Die(t);
+            var r = links[i];
+            if (r.Live && ActsOnOrLinksTo(r.Item, obj)) Die(r.Item);
         }
     }
 
     /// <summary>Kills every tween started by or aimed at this component.</summary>
     internal void KillOwnedBy(Component component)
     {
-        if (_live == 0) return;
-        for (int i = 0; i < _active.Count; i++)
+        if (component.Tweens is not { } links) return;
+        for (int i = 0; i < links.Count; i++)
         {
-            var t = _active[i];
-            if (t.Active && (ReferenceEquals(t.Colored, component) || ReferenceEquals(t.LinkComponent, component))) Die(t);
+            var r = links[i];
+            if (r.Live && (ReferenceEquals(r.Item.Colored, component) || ReferenceEquals(r.Item.LinkComponent, component))) Die(r.Item);
         }
     }
+
+    private static bool ActsOnOrLinksTo(TweenCore t, GameObject obj) =>
+        ReferenceEquals(t.TargetObject, obj) || ReferenceEquals(t.LinkObject, obj);
+
+    /// <summary>Files a tween under the object and the component it dies with.</summary>
+    internal void Index(TweenCore core, GameObject? obj, Component? component)
+    {
+        if (obj is not null) _links.File(ref obj.Tweens, core);
+        if (component is not null) _links.File(ref component.Tweens, core);
+    }
+
+    /// <summary>A destroyed object's or component's list goes back for the next owner (its tweens are dead by now).</summary>
+    internal void ReleaseLinks(GameObject obj) => _links.Return(ref obj.Tweens);
+
+    internal void ReleaseLinks(Component component) => _links.Return(ref component.Tweens);
 
     /// <summary>Ends a tween's life: its handles go stale at once; it returns to the pool at the next update.</summary>
     internal void Die(TweenCore t)

@@ -19,7 +19,7 @@ public sealed class ChapterSky : Component
     protected override void Awake()
     {
         // the saved chapter is the one the controller plays (and, at the ending, still is: it moves on at the gate)
-        int chapter = Math.Max(1, PlayerPrefsHandler.GetInt(SaveKeys.CurrentChapter));
+        int chapter = SavedChapter.ToPlay();
         if (spritePrefix.Length > 0 && GetComponent<SpriteRenderer>() is { } renderer)
         {
             var path = spritePrefix + chapter.ToString(CultureInfo.InvariantCulture);

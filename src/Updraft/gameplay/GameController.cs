@@ -46,6 +46,8 @@ public sealed class GameController : Component
     [RuntimeOnly] public Vector3 speed;
     [RuntimeOnly] public bool started;
     [RuntimeOnly] public int currentLevel;
+    /// <summary>The chapter whose warp gate the ball went through (0 until then); the end screens count its stars.</summary>
+    [RuntimeOnly] public int endedChapter;
     public UIText? currentLevelText;
     public string levelTextRemaining = "/5";
 
@@ -61,7 +63,7 @@ public sealed class GameController : Component
         continuePlayingStartUptime = 5f;
         SizeCamera();
 
-        currentChapter = PlayerPrefsHandler.GetInt(SaveKeys.CurrentChapter);
+        currentChapter = IsTutorial ? PlayerPrefsHandler.GetInt(SaveKeys.CurrentChapter) : SavedChapter.ToPlay();
         levelTextRemaining = currentChapter switch
         {
             1 => "/5",
@@ -108,7 +110,7 @@ public sealed class GameController : Component
     /// <summary>A level has been reached and its start delay has run out.</summary>
     public void NextLevel()
     {
-        int chapter = PlayerPrefsHandler.GetInt(SaveKeys.CurrentChapter);
+        int chapter = IsTutorial ? PlayerPrefsHandler.GetInt(SaveKeys.CurrentChapter) : SavedChapter.ToPlay();
         RaiseHighestLevel(chapter); // the level that started before this one is now completed
         currentLevel++;
         if (currentLevelText is not null)
@@ -143,6 +145,7 @@ public sealed class GameController : Component
     {
         RaiseHighestLevel(currentChapter);
         int completed = currentChapter;
+        endedChapter = completed;
         if (completed <= 2)
         {
             currentChapter = completed + 1;

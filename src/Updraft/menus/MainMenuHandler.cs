@@ -48,7 +48,7 @@ public sealed class MainMenuHandler : Component
         // Both screens set themselves up in their start and then hide; the player sees the menu.
         skinsCanvas?.SetActive(true);
         chaptersCanvas?.SetActive(true);
-        int chapter = PlayerPrefsHandler.GetInt(SaveKeys.CurrentChapter);
+        int chapter = SavedChapter.Chosen();
         if (chapterText is not null)
         {
             chapterText.Text = chapter == 0

@@ -23,12 +23,19 @@ public static class PlayerPrefsHandler
     /// <summary>The stored int; 0 when missing, empty, or not a number (then logged).</summary>
     public static int GetInt(string key)
     {
-        string text = Read(key);
-        if (text.Length == 0) return 0;
-        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.CurrentCulture, out int value)
-            || int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value)) return value;
+        if (TryReadInt(key, out int value, out _)) return value;
         ReportUnreadable(key, "an int");
         return 0;
+    }
+
+    /// <summary>The stored int (0 when missing or empty), or false with the stored text when it is not a number; nothing is logged.</summary>
+    internal static bool TryReadInt(string key, out int value, out string text)
+    {
+        text = Read(key);
+        value = 0;
+        if (text.Length == 0) return true;
+        return int.TryParse(text, NumberStyles.Integer, CultureInfo.CurrentCulture, out value)
+            || int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
     }
 
     /// <summary>The stored float; 0 when missing, empty, or not a number (then logged).</summary>

@@ -67,4 +67,30 @@ public class MovedColliderTests
         Assert.Single(log.StepsOf("trigger enter"));
         Assert.Single(log.StepsOf("trigger exit")); // the blade swept off the ball, once
     }
+
+    [Fact]
+    public void A_moving_collider_follows_a_change_of_parent_body_and_of_its_group_s_scale()
+    {
+        using var rig = new PhysicsRig();
+        var group = rig.Engine.CreateObject("group");
+        var carrier = rig.Ball("carrier", new Vector2(0f, -20f));
+        var blade = rig.Box("blade", Vector2.Zero, new Vector2(1f, 1f), parent: group.Transform);
+        blade.AddComponent<Slider>().PerSecond = new Vector2(1f, 0f);
+        var box = blade.GetComponent<BoxCollider>()!;
+        rig.Steps(5); // moving on its own, as a kinematic obstacle
+
+        Assert.Null(box.AttachedBody);
+        blade.Transform.SetParent(carrier.Transform);
+        rig.Steps(2);
+        Assert.Same(PhysicsRig.BodyOf(carrier), box.AttachedBody);
+
+        blade.Transform.SetParent(group.Transform);
+        rig.Steps(2);
+        Assert.Null(box.AttachedBody);
+
+        float before = box.Bounds.Max.Y - box.Bounds.Min.Y;
+        group.Transform.LocalScale = new Vector2(3f, 3f);
+        rig.Steps(2);
+        Assert.InRange((box.Bounds.Max.Y - box.Bounds.Min.Y) / before, 2.8f, 3.1f); // the bounds keep a thin skin
+    }
 }

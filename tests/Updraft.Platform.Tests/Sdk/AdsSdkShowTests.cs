@@ -214,7 +214,7 @@ public class AdsSdkShowTests
         using var f = new AdsSdkFixture();
         f.Ads.SetApplicationVolume(asked);
         Assert.Equal(used, f.Ads.ApplicationVolume);
-        Assert.Contains(f.Host.Engine.Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("ads: application volume", StringComparison.Ordinal));
+        Assert.Contains(f.Host.Engine.Log.Errors(), e => e.StartsWith("ads: application volume", StringComparison.Ordinal));
     }
 
     private static List<Touch> Touches(Engine engine)

@@ -32,6 +32,6 @@ public class AdsSettingsTests
         var s = f.Ads.Settings;
         float actual = key == "ads.fillRate" ? s.FillRate : s.LoadLatencySeconds;
         Assert.Equal(used, actual);
-        Assert.Contains(f.Host.Engine.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("settings.json: " + key, StringComparison.Ordinal));
+        Assert.Contains(f.Host.Engine.Log.Errors(), e => e.Contains("settings.json: " + key, StringComparison.Ordinal));
     }
 }

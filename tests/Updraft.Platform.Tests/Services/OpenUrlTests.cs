@@ -84,6 +84,6 @@ public sealed class OpenUrlTests
         var log = new EngineLog();
         Assert.True(WebAddress.TryParseHttps("https://example.com/privacy", out var address, out _));
         Assert.False(OsUrlOpener.Open(address, log, folder.Path));
-        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("https://example.com/privacy"));
+        Assert.Contains(log.Errors(), e => e.Contains("https://example.com/privacy"));
     }
 }

@@ -38,7 +38,7 @@ public sealed class PreferenceFailureTests : IDisposable
 
         Assert.Equal(99, store.GetInt("counter")); // the copy in memory takes changes...
         Assert.Equal(before, Snapshot());          // ...and the folder stays byte-identical
-        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(StoreFile) && e.Message.Contains("read only"));
+        Assert.Contains(log.Errors(), e => e.Contains(StoreFile) && e.Contains("read only"));
         Assert.Null(store.SaveProblem);
     }
 
@@ -64,7 +64,7 @@ public sealed class PreferenceFailureTests : IDisposable
             store = PreferenceStore.Open(StoreFile, log);
         }
         Assert.Equal(0, store.GetInt("counter"));
-        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("cannot be opened"));
+        Assert.Contains(log.Errors(), e => e.Contains("cannot be opened"));
         Assert.Equal(SaveProblemKind.Unreadable, store.SaveProblem?.Kind);
         store.SetInt("counter", 1);
         store.Flush();
@@ -78,7 +78,7 @@ public sealed class PreferenceFailureTests : IDisposable
         Directory.CreateDirectory(StoreFile);
         var log = new EngineLog();
         var store = PreferenceStore.Open(StoreFile, log);
-        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains($"{StoreFile} is a folder"));
+        Assert.Contains(log.Errors(), e => e.Contains($"{StoreFile} is a folder"));
 
         store.SetInt("counter", 5);
         store.Flush();
@@ -99,8 +99,8 @@ public sealed class PreferenceFailureTests : IDisposable
         var store = PreferenceStore.Open(StoreFile, log);
         store.SetInt("counter", 1);
         store.SetString("huge", new string('x', PreferenceFileFormat.MaxFileSize / 2));
-        var refusal = Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
-        Assert.Contains("'huge'", refusal.Message);
+        var refusal = Assert.Single(log.Errors());
+        Assert.Contains("'huge'", refusal);
         Assert.False(store.HasKey("huge"));
 
         store.SetInt("counter", 2);

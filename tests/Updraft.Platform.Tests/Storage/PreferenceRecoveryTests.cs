@@ -65,10 +65,10 @@ public sealed class PreferenceRecoveryTests : IDisposable
 
         Assert.Equal(1, store.GetInt("counter"));
         Assert.Equal("Şule\0", store.GetString("name"));
-        var error = Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
-        Assert.Contains(StoreFile, error.Message);
+        var error = Assert.Single(log.Errors());
+        Assert.Contains(StoreFile, error);
         var aside = Assert.Single(AsideFiles(StoreFile));
-        Assert.Contains(aside, error.Message);
+        Assert.Contains(aside, error);
         Assert.Equal(damaged, File.ReadAllBytes(aside)); // kept as it was, for whoever wants to look
 
         // The recovered state is written back under the store's own name.
@@ -93,8 +93,8 @@ public sealed class PreferenceRecoveryTests : IDisposable
         Assert.Empty(store.Entries());
         Assert.Single(AsideFiles(StoreFile));
         Assert.Single(AsideFiles(PreviousFile));
-        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(PreviousFile));
-        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("start empty"));
+        Assert.Contains(log.Errors(), e => e.Contains(PreviousFile));
+        Assert.Contains(log.Errors(), e => e.Contains("start empty"));
 
         store.SetInt("fresh", 1);
         store.Flush();
@@ -137,7 +137,7 @@ public sealed class PreferenceRecoveryTests : IDisposable
             game.Step(3);
             Assert.Equal(3, game.Engine.Time.FrameCount);
             Assert.Equal(1, game.Engine.Preferences.GetInt("counter"));
-            Assert.Contains(game.Engine.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(StoreFile));
+            Assert.Contains(game.Engine.Log.Errors(), e => e.Contains(StoreFile));
         }
 
         Assert.Single(AsideFiles(StoreFile));

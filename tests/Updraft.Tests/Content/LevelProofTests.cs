@@ -9,14 +9,15 @@ namespace Updraft.Tests.Content;
 
 /// <summary>
 /// Every shipped level is clearable: the bot plays each one, started at that level in the real game
-/// scene, on several seeds (each seed its own frame rate), and must get through it within three
-/// attempts on every seed. The levels are shared among child processes, one per core (up to eight),
+/// scene, on six seeds (each but the first its own frame rate, a ball coming in off-centre and the
+/// moving obstacles met at another point of their round), and must get well into the next level
+/// within three attempts on every seed. The levels are shared among child processes, one per core (up to eight),
 /// since the game's services reach one engine per process.
 /// </summary>
 public partial class LevelProofTests
 {
     private const int Attempts = 3;
-    private const string Seeds = "1,2,3";
+    private const string Seeds = "1,2,3,4,5,6";
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(5);
 
     private readonly ITestOutputHelper _output;

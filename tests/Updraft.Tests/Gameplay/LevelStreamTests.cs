@@ -59,12 +59,31 @@ public class LevelStreamTests
         Assert.Contains(game.Errors(), e => e.Contains($"Level_{broken}") && e.Contains("could not be loaded"));
     }
 
+    [Theory]
+    [InlineData("-1", true)]
+    [InlineData("99", true)]
+    [InlineData("abc", true)]
+    [InlineData("", false)] // never chosen: chapter 1, nothing to report
+    public void A_saved_chapter_outside_the_shipped_ones_plays_chapter_1_with_one_log_line(string saved, bool logged)
+    {
+        using var game = new GameFixture().WithLevels(1, 5).Start(chapter: 1,
+            beforeLoad: () => Updraft.Save.PlayerPrefsHandler.SetString(Updraft.Save.SaveKeys.CurrentChapter, saved));
+        game.Host.Step();
+        game.ReachLevel(1);
+        game.ReachLevel(2);
+
+        Assert.Equal(1, game.Controller.currentChapter);
+        Assert.Equal(new[] { 1, 2, 3 }, game.QueuedLevelNumbers());
+        var reports = game.Engine.Log.Entries.Count(e => e.Level != Updraft.Platform.LogLevel.Info && e.Message.Contains("CurrentChapter"));
+        Assert.Equal(logged ? 1 : 0, reports);
+    }
+
     [Fact]
     public void Chapter_three_plays_all_thirty_levels_in_a_new_order_each_load_with_titles_counting_up()
     {
         using var game = new GameFixture();
         for (int n = 1; n <= 30; n++)
-            game.WithLevel(3, n, GameFixture.Level(0f).Replace("\"name\": \"Level\"", $"\"name\": \"Level_{n}\""));
+            game.WithLevel(3, n, FixtureLevels.Level(0f).Replace("\"name\": \"Level\"", $"\"name\": \"Level_{n}\""));
 
         game.Start(chapter: 3).Host.Step();
         var first = new List<int>(game.Generator.levels);
@@ -88,7 +107,7 @@ public class LevelStreamTests
     {
         using var game = new GameFixture();
         for (int n = 1; n <= (chapter == 3 ? 30 : 10); n++)
-            game.WithLevel(chapter, n, GameFixture.Level(0f).Replace("\"name\": \"Level\"", $"\"name\": \"Level_{n}\""));
+            game.WithLevel(chapter, n, FixtureLevels.Level(0f).Replace("\"name\": \"Level\"", $"\"name\": \"Level_{n}\""));
 
         for (int attempt = 1; attempt <= 2; attempt++)
         {

@@ -15,16 +15,6 @@ using Updraft.Tutorial;
 
 namespace Updraft.Tests.Gameplay;
 
-/// <summary>The ball's body settings that decide how strongly the fan's fixed forces act.</summary>
-internal readonly record struct BallTuning(float Mass, float GravityScale, float Drag)
-{
-    /// <summary>The values proposed for the game scene.</summary>
-    public static readonly BallTuning Chosen = new(Mass: 1f, GravityScale: 1f, Drag: 3f);
-
-    public string Json => string.Format(CultureInfo.InvariantCulture,
-        "\"mass\": {0}, \"gravityScale\": {1}, \"linearDrag\": {2}", Mass, GravityScale, Drag);
-}
-
 /// <summary>
 /// A throw-away content folder with a playable "Game" scene: the camera with its marker, blockers
 /// over the upper half of the screen and out-of-bounds sensors; the ball with its body; the fan with
@@ -63,7 +53,7 @@ internal sealed class PlayFixture : IDisposable
         if (_levels)
         {
             Write("Levels/Chapter1/Level_1.json", FirstLevel);
-            Write("Levels/Ending.json", Ending);
+            Write("Levels/Ending.json", FixtureLevels.Ending(withGate: true));
         }
     }
 
@@ -219,15 +209,7 @@ internal sealed class PlayFixture : IDisposable
         """;
 
     /// <summary>Two shelves with a gap in the middle, a wind zone blowing left, a star just off the middle line, a red block at the edge.</summary>
-    private const string FirstLevel = """
-        {
-          "name": "Level1",
-          "components": [ { "type": "LevelHandler", "background": { "ref": "bg" }, "levelText": { "ref": "title" },
-            "obstacles": { "ref": "obstacles" }, "destroyers": { "ref": "destroyers" }, "cameraSpeed": 2, "startAfterSeconds": 0 } ],
-          "children": [
-            { "id": "bg", "name": "Background", "position": [0, 10], "components": [ { "type": "SpriteRenderer", "sprite": "Sprites/Background" } ] },
-            { "id": "title", "name": "Title", "position": [0, 1], "components": [ { "type": "TextMesh" } ] },
-            { "id": "obstacles", "name": "Obstacles", "children": [
+    private static readonly string FirstLevel = FixtureLevels.Level(0f, name: "Level1", obstacles: """
               { "name": "ShelfLeft", "layer": "Obstacle", "position": [-3.45, 6],
                 "components": [ { "type": "BaseLevelObject", "objectType": "OBSTACLE" }, { "type": "BoxCollider", "size": [4.5, 0.5] } ] },
               { "name": "ShelfRight", "layer": "Obstacle", "position": [3.45, 6],
@@ -241,27 +223,10 @@ internal sealed class PlayFixture : IDisposable
               { "name": "Star", "position": [0.4, 14],
                 "components": [ { "type": "BaseLevelObject", "objectType": "STAR" }, { "type": "CircleCollider", "isTrigger": true, "radius": 0.4 },
                   { "type": "Star", "starId": 901 } ] }
-            ] },
-            { "id": "destroyers", "name": "Destroyers", "children": [
+        """, destroyers: """
               { "name": "RedBlock", "tag": "Destroyer", "position": [-4.8, 17],
                 "components": [ { "type": "BaseLevelObject", "objectType": "DESTROYER" }, { "type": "BoxCollider", "size": [0.8, 1.5] } ] }
-            ] }
-          ]
-        }
-        """;
-
-    private const string Ending = """
-        {
-          "name": "Ending",
-          "components": [ { "type": "EndLevelHandler", "stopper": { "ref": "stopper" }, "endText": { "ref": "endText" } } ],
-          "children": [
-            { "id": "stopper", "name": "Stopper", "position": [0, 8] },
-            { "id": "endText", "name": "EndText", "position": [0, 2], "components": [ { "type": "TextMesh" } ] },
-            { "name": "WarpGate", "position": [0, 15],
-              "components": [ { "type": "CircleCollider", "isTrigger": true, "radius": 0.6 }, { "type": "Warp" } ] }
-          ]
-        }
-        """;
+        """);
 
     public void Dispose()
     {

@@ -21,12 +21,7 @@ public partial class DictionaryConsistencyTests
 
     private static readonly string[] FormatKeys = { "completechapter", "loginmoresingular", "loginmoreplural" };
 
-    private static string RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Updraft.sln"))) return dir.FullName;
-        throw new InvalidOperationException("the repository root (Updraft.sln) was not found above " + AppContext.BaseDirectory);
-    }
+    private static string RepoRoot() => TestFiles.RepositoryRoot();
 
     private static Dictionary<string, string> Items(string lang)
     {

@@ -31,13 +31,11 @@ public sealed class TwoCopiesTests : IDisposable
         using (var host = TestGames.Create(new() { DataDirectory = Dir }))
         {
             Updraft.Save.PlayerPrefsHandler.SetInt(Updraft.Save.SaveKeys.CurrentChapter, 3); // an earlier run's progress
-            // and the language its boot saved: every boot writes it, the first copy's the same again
-            Updraft.Save.PlayerPrefsHandler.SetString(Updraft.Save.SaveKeys.Localization, "en-US");
             host.Step(2);
         }
 
         // The first copy waits on the consent screen for as long as the test needs it.
-        using var first = GameProcess.Start("--headless", "--frames", "2000000000", "--data-dir", Dir, "--lang", "en-US");
+        using var first = GameProcess.Start("--headless", "--frames", "2000000000", "--data-dir", Dir);
         var deadline = DateTime.UtcNow.AddSeconds(60);
         while (DateTime.UtcNow < deadline && !first.Process.HasExited && !Held()) Thread.Sleep(50);
         Assert.True(Held(), $"the first copy never took the folder: {first.Errors}");

@@ -1,0 +1,18 @@
+using System.Globalization;
+using Updraft.Autoplay;
+using Updraft.Boot;
+using Updraft.Gameplay;
+using Updraft.Localization;
+using Updraft.Platform;
+using Updraft.Platform.Hosting;
+
+namespace Updraft.LevelProof;
+
+/// <summary>What one trial of a level came to.</summary>
+/// <param name="ClearedAt">the attempt (from 1) in which the ball got through the level; 0 when it never did</param>
+public readonly record struct TrialResult(int Chapter, int Level, int Seed, int Fps, int ClearedAt, int Deaths, double GameSeconds, int Errors)
+{
+    public string Json => string.Format(CultureInfo.InvariantCulture,
+        "{{\"chapter\":{0},\"level\":{1},\"seed\":{2},\"fps\":{3},\"clearedAt\":{4},\"deaths\":{5},\"gameSeconds\":{6:0.0},\"errors\":{7}}}",
+        Chapter, Level, Seed, Fps, ClearedAt, Deaths, GameSeconds, Errors);
+}
