@@ -34,6 +34,7 @@ internal sealed class UpdraftGame : Game
     private readonly string? _dataFolder;
     private readonly Task<(WindowGeometry? Geometry, string? Problem)>? _savedGeometry;
     private string? _geometryProblem;
+    private readonly WindowGeometry? _saved;
     private Rectangle _windowed; // the window's place and size when last seen out of fullscreen
     private bool _hadFocus;
     private bool _focused;
@@ -71,7 +72,14 @@ internal sealed class UpdraftGame : Game
             GraphicsProfile = GraphicsProfile.HiDef,
             HardwareModeSwitch = false, // fullscreen is a borderless window at the desktop's size
         };
-        _mode = new WindowMode(_graphics, Window, options.Width, options.Height);
+        // the device is made at the preferred size before Initialize runs, so the last window's size goes in here
+        _saved = TakeSavedGeometry();
+        if (_saved is not null)
+        {
+            _graphics.PreferredBackBufferWidth = _saved.Width;
+            _graphics.PreferredBackBufferHeight = _saved.Height;
+        }
+        _mode = new WindowMode(_graphics, Window, _saved?.Width ?? options.Width, _saved?.Height ?? options.Height);
         // SDL is up once the base constructor has run: from here its events are caught as they come
         _sdlInput = SdlInputEvents.TryStart(out _sdlInputProblem);
         _pointer = new WindowPointer(_sdlInput);
@@ -97,15 +105,8 @@ internal sealed class UpdraftGame : Game
     {
         Window.Title = "Updraft";
         Window.AllowUserResizing = true;
-        var saved = TakeSavedGeometry();
-        if (saved is not null)
-        {
-            _graphics.PreferredBackBufferWidth = saved.Width;
-            _graphics.PreferredBackBufferHeight = saved.Height;
-            _mode.RememberWindowed(saved.Width, saved.Height);
-        }
         base.Initialize();
-        if (saved is not null)
+        if (_saved is { } saved)
         {
             Window.Position = new Point(saved.X, saved.Y);
             if (saved.FullScreen) _mode.Toggle();

@@ -23,13 +23,6 @@ internal sealed class WindowMode
 
     public bool IsFullScreen => _graphics.IsFullScreen;
 
-    /// <summary>The size leaving fullscreen gives back (a window that opens in fullscreen).</summary>
-    public void RememberWindowed(int width, int height)
-    {
-        _windowedWidth = width;
-        _windowedHeight = height;
-    }
-
     public void Toggle()
     {
         if (_graphics.IsFullScreen)
