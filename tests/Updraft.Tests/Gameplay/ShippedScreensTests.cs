@@ -170,6 +170,32 @@ public class ShippedScreensTests
     }
 
     [Theory]
+    [InlineData(2, "End Screen", 0, "0 / 10", 0)]
+    [InlineData(2, "End Screen", 3, "3 / 10", 1)] // any star at all lights one
+    [InlineData(2, "End Screen", 7, "7 / 10", 2)]
+    [InlineData(2, "End Screen", 10, "10 / 10", 3)]
+    [InlineData(3, "Last Chapter End Screen", 26, "26 / 26", -1)]
+    [InlineData(3, "Last Chapter End Screen", 5, "5 / 26", -1)] // a screen with a count and no stars to light
+    public void The_end_screen_shows_how_many_of_the_chapters_stars_were_collected(int chapter, string screen, int collect, string count, int lit)
+    {
+        using var game = new ShippedGame(chapter: chapter);
+        var ids = ChapterStarList.For(game.Engine, chapter);
+        for (int i = 0; i < collect; i++) PlayerPrefsHandler.SetInt(SaveKeys.StarCollected(ids[i]), 1);
+        PlayerPrefsHandler.SetInt(SaveKeys.StarCollected(1), 1); // a star of chapter 1 counts for chapter 1 only
+
+        GameController.instance!.GameEnded(); // the chapter saved moves on; the screen counts the one ended
+        game.Host.Step();
+
+        Assert.Equal(count, game.Find($"Canvas/{screen}/Stars Collected/Count").GetComponent<UIText>()!.Text);
+        if (lit >= 0)
+        {
+            var stars = new[] { "Star Left", "Star Middle", "Star Right" }.Select(n => game.Find($"Canvas/{screen}/{n}").GetComponent<UIImage>()!).ToList();
+            Assert.Equal(lit, stars.Count(star => star.Color.A == 1f));
+        }
+        Assert.Empty(game.Errors());
+    }
+
+    [Theory]
     [InlineData("en-US")]
     [InlineData("tr-TR")]
     public void Every_text_of_every_screen_comes_from_the_dictionary_of_the_language(string language)
