@@ -86,6 +86,7 @@ public static class Program
                 Lang = v.Language("--lang", parsed.GetValue(Lang)),
                 Width = size?.Width ?? 540,
                 Height = size?.Height ?? 960,
+                SizeGiven = size is not null,
                 Seed = v.Int("--seed", parsed.GetValue(Seed), int.MinValue, int.MaxValue, "a whole number"),
                 AdsFill = v.Float("--ads-fill", parsed.GetValue(AdsFill), 0f, 1f, "a fill rate from 0 to 1, with a dot for decimals (0.5)"),
                 SocialFail = parsed.GetValue(SocialFail),

@@ -42,7 +42,7 @@ public sealed class EndScreenStars : Component
     /// <summary>Of <paramref name="shown"/> stars, how many are lit for <paramref name="collected"/> of <paramref name="total"/>.</summary>
     public static int Lit(int collected, int total, int shown)
     {
-        if (total <= 0 || collected <= 0) return 0;
+        if (shown <= 0 || total <= 0 || collected <= 0) return 0;
         if (collected >= total) return shown;
         return Math.Clamp((int)MathF.Round(shown * (float)collected / total), 1, shown - 1);
     }
