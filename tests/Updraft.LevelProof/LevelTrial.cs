@@ -59,6 +59,30 @@ public static class LevelTrial
         return new TrialResult(chapter, level, seed, (int)MathF.Round(1f / frameLength), clearedAt, deaths, engine.Time.ScaledTimeExact, engine.Log.ErrorCount);
     }
 
+    /// <summary>
+    /// The tutorial's level, played from the start of the tutorial scene as a new player meets it; it
+    /// counts as cleared once the tutorial is finished with fewer deaths than attempts. Reported as level 0:0.
+    /// </summary>
+    public static TrialResult PlayTutorial(string contentRoot, int seed, int attempts, TextWriter? trace = null)
+    {
+        LocalizationManager.Reset();
+        GameController.instance = null;
+        var engine = GameSetup.CreateEngine(new EngineOptions
+        {
+            ContentRoot = contentRoot, ScreenWidth = 1080, ScreenHeight = 1920, Language = "en-US", Seed = seed,
+        });
+        AutoplayFinger.Attach(engine);
+        float frameLength = FrameLengthFor(seed);
+        using var host = new HeadlessHost(engine) { FrameLength = frameLength };
+        host.LoadScene(SceneNames.Tutorial);
+        bool Finished() => engine.Stats.TryGet(RunSummary.TutorialFinished, out var v) && v is true;
+        host.StepUntil(() => Finished() || RunSummary.DeathsOf(engine.Stats) >= attempts, (int)(attempts * SecondsPerAttempt / frameLength));
+        int deaths = RunSummary.DeathsOf(engine.Stats);
+        trace?.WriteLine(string.Format(CultureInfo.InvariantCulture, "tutorial seed {0}: {1}, {2} deaths", seed, Finished() ? "finished" : "not finished", deaths));
+        int clearedAt = Finished() && deaths < attempts ? deaths + 1 : 0;
+        return new TrialResult(0, 0, seed, (int)MathF.Round(1f / frameLength), clearedAt, deaths, engine.Time.ScaledTimeExact, engine.Log.ErrorCount);
+    }
+
     /// <summary>Where the ball died, in the level's own units (its origin is at 0 while the chosen level is the first placed).</summary>
     private static void Trace(TextWriter trace, int chapter, int level, int seed, int death)
     {

@@ -24,6 +24,7 @@ internal sealed class FrameDrawer : IDisposable
     private readonly UIRenderer _ui;
     private readonly AdOverlayRenderer _ad;
     private readonly SaveNoticeRenderer _saveNotice;
+    private readonly WindowNoticeRenderer _notice;
 
     public FrameDrawer(GraphicsDevice device, Engine engine, Fonts fonts)
     {
@@ -38,7 +39,11 @@ internal sealed class FrameDrawer : IDisposable
         Overlay = new DebugOverlay(_textures, fonts);
         _ad = new AdOverlayRenderer(device, _textures, fonts);
         _saveNotice = new SaveNoticeRenderer(_textures, fonts);
+        _notice = new WindowNoticeRenderer(_textures, fonts);
     }
+
+    /// <summary>A line from the window (a screenshot saved) shown for a few seconds from this moment.</summary>
+    public void ShowNotice(string text, double now) => _notice.Show(text, now);
 
     /// <summary>F3's overlay: frame figures and collider outlines.</summary>
     public DebugOverlay Overlay { get; }
@@ -47,7 +52,7 @@ internal sealed class FrameDrawer : IDisposable
     /// Draws the frame. A screenshot's frame first waits for every picture still loading, so the
     /// saved image is complete; other frames draw what has arrived.
     /// </summary>
-    public void Draw(PlayArea area, bool waitForPictures)
+    public void Draw(PlayArea area, bool waitForPictures, double now = 0)
     {
         if (waitForPictures) _textures.FinishLoading(TimeSpan.FromSeconds(10));
         else _textures.UploadReady();
@@ -68,6 +73,7 @@ internal sealed class FrameDrawer : IDisposable
         }
         _ui.Draw(_batch, _engine.UI, area.Height);
         _saveNotice.Draw(_batch, _engine, area.Width);
+        _notice.Draw(_batch, area.Width, area.Height, now);
         Overlay.DrawPanel(_batch, area.Width);
         _ad.Draw(_batch, _engine.Sdk.Ads.Overlay, area.Width, area.Height); // an ad covers everything
         _batch.End();

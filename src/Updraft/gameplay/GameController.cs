@@ -46,6 +46,8 @@ public sealed class GameController : Component
     [RuntimeOnly] public Vector3 speed;
     [RuntimeOnly] public bool started;
     [RuntimeOnly] public int currentLevel;
+    /// <summary>The chapter whose warp gate the ball went through (0 until then); the end screens count its stars.</summary>
+    [RuntimeOnly] public int endedChapter;
     public UIText? currentLevelText;
     public string levelTextRemaining = "/5";
 
@@ -143,6 +145,7 @@ public sealed class GameController : Component
     {
         RaiseHighestLevel(currentChapter);
         int completed = currentChapter;
+        endedChapter = completed;
         if (completed <= 2)
         {
             currentChapter = completed + 1;

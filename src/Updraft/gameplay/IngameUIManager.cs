@@ -54,6 +54,27 @@ public sealed class IngameUIManager : Component
         _video = null;
     }
 
+    /// <summary>
+    /// The back key opens the pause screen in play and closes it again; a lost focus pauses play. On
+    /// the died and end screens both leave things as they are: those screens already stand still and
+    /// wait for the player's choice.
+    /// </summary>
+    protected override void Update()
+    {
+        var input = Engine.Input;
+        if (input.BackPressed)
+        {
+            if (IsPaused) Continue();
+            else if (IsPlaying) Pause();
+        }
+        else if (input.FocusLost && IsPlaying) Pause();
+    }
+
+    /// <summary>Play is on: the pause button is up (the died, end and error screens all take it down).</summary>
+    public bool IsPlaying => pauseButton is { ActiveSelf: true } && pauseScreen is not { ActiveSelf: true };
+
+    public bool IsPaused => pauseScreen is { ActiveSelf: true };
+
     public void Pause()
     {
         pauseButton?.SetActive(false);

@@ -36,7 +36,10 @@ public static class SaveKeys
     /// <summary>string: the fan skin in use, e.g. Fan0.</summary>
     public const string CurrentFan = "CurrentFan";
 
-    /// <summary>string: local date and time of the last counted login, in the device's regional format.</summary>
+    /// <summary>
+    /// string: local date and time of the last counted login, to the second, in one fixed form on every
+    /// device ("2026-03-05T09:30:00"); older saves hold it in their device's regional format.
+    /// </summary>
     public const string LastLoginDate = "LastLoginDate";
 
     /// <summary>int: current streak of logins on consecutive days.</summary>

@@ -60,7 +60,8 @@ public partial class LevelProofTests
         foreach (var chapter in results.GroupBy(r => r.GetProperty("chapter").GetInt32()).OrderBy(g => g.Key))
         {
             int first = chapter.Count(r => r.GetProperty("clearedAt").GetInt32() == 1);
-            _output.WriteLine($"chapter {chapter.Key}: cleared at the first attempt in {first} of {chapter.Count()} trials");
+            string what = chapter.Key == 0 ? "the tutorial" : $"chapter {chapter.Key}";
+            _output.WriteLine($"{what}: cleared at the first attempt in {first} of {chapter.Count()} trials");
         }
         Assert.True(failures.Count == 0, string.Join(Environment.NewLine, failures));
     }
@@ -69,7 +70,7 @@ public partial class LevelProofTests
     public void The_bot_plays_every_chapter_through_from_its_first_level_into_the_warp_gate()
     {
         var root = ContentLocator.Find();
-        var chapters = ShippedLevels(root).Select(l => Split(l).Chapter).Distinct().ToList();
+        var chapters = ShippedLevels(root).Select(l => Split(l).Chapter).Where(c => c > 0).Distinct().ToList();
         var runs = chapters.Select(c => Run(root, [$"{c}:1"], "1", wholeChapter: true)).ToArray();
         var watch = Stopwatch.StartNew();
         var failures = new List<string>();
@@ -80,12 +81,13 @@ public partial class LevelProofTests
                 int chapter = t.GetProperty("chapter").GetInt32();
                 _output.WriteLine($"chapter {chapter}: {t}");
                 if (t.GetProperty("clearedAt").GetInt32() == 0) failures.Add($"chapter {chapter}, seed 1: the warp gate was not reached in {Attempts} attempts");
+                if (t.GetProperty("errors").GetInt32() > 0) failures.Add($"chapter {chapter}, seed 1: {t.GetProperty("errors").GetInt32()} errors logged");
             }
         }
         Assert.True(failures.Count == 0, string.Join(Environment.NewLine, failures));
     }
 
-    /// <summary>"C:N" for every Levels/ChapterC/Level_N.json, in chapter and level order.</summary>
+    /// <summary>"C:N" for every Levels/ChapterC/Level_N.json, in chapter and level order, and "tutorial" when the game has one.</summary>
     private static List<string> ShippedLevels(string root)
     {
         var found = new List<(int Chapter, int Level)>();
@@ -94,7 +96,10 @@ public partial class LevelProofTests
             var m = LevelFile().Match(Path.GetRelativePath(root, file).Replace('\\', '/'));
             if (m.Success) found.Add((int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture)));
         }
-        return found.Order().Select(l => $"{l.Chapter}:{l.Level}").ToList();
+        var levels = found.Order().Select(l => $"{l.Chapter}:{l.Level}").ToList();
+        // the tutorial's level, played from the tutorial's start ("0:0" in the results)
+        if (File.Exists(Path.Combine(root, "Scenes", "Tutorial.json"))) levels.Add("tutorial");
+        return levels;
     }
 
     [GeneratedRegex(@"^Levels/Chapter(\d+)/Level_(\d+)\.json$")]
@@ -102,6 +107,7 @@ public partial class LevelProofTests
 
     private static (int Chapter, int Level) Split(string level)
     {
+        if (level == "tutorial") return (0, 0);
         var parts = level.Split(':');
         return (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
     }

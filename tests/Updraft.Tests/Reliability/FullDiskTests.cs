@@ -9,13 +9,15 @@ namespace Updraft.Tests.Reliability;
 /// <summary>A data folder on a tiny file system that fills up mid-run: nothing earned is lost, and nothing on disk is torn.</summary>
 public sealed class FullDiskTests : IDisposable
 {
-    private readonly string _mount = Directory.CreateTempSubdirectory("updraft-full-").FullName;
+    private readonly TempFolder _folder = new("updraft-full-");
     private bool _mounted;
+
+    private string Mount => _folder.Path;
 
     public void Dispose()
     {
-        if (_mounted) Run("umount", "-l", _mount);
-        try { Directory.Delete(_mount, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        if (_mounted) Run("umount", "-l", Mount);
+        _folder.Dispose();
     }
 
     private static void Run(string program, params string[] args)
@@ -50,9 +52,9 @@ public sealed class FullDiskTests : IDisposable
     [RootOnlyFact]
     public void A_full_disk_keeps_the_newest_progress_in_memory_tells_the_player_and_saves_it_once_there_is_room()
     {
-        Run("mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", _mount);
+        Run("mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", Mount);
         _mounted = true;
-        var data = Path.Combine(_mount, "data");
+        var data = Path.Combine(Mount, "data");
         using var game = TestGames.Create(new() { DataDirectory = data });
         var store = game.Engine.Preferences;
         var analytics = game.Engine.Sdk.Analytics;
@@ -61,7 +63,7 @@ public sealed class FullDiskTests : IDisposable
         store.Flush();
         Assert.Null(store.SaveProblem);
 
-        var filler = Fill(_mount);
+        var filler = Fill(Mount);
         PlayerPrefsHandler.SetInt(SaveKeys.CurrentChapter, 3);
         PlayerPrefsHandler.SetInt(SaveKeys.ChapterHighestLevelCompleted(2), 5);
         for (int i = 0; i < 40; i++) analytics.RecordDesignEvent($"LogEvent:Chapter2:Level{i}:Completed");

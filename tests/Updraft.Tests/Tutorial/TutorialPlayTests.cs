@@ -74,7 +74,7 @@ public class TutorialPlayTests
         Assert.True(reached > runs / 2, $"only {reached} of {runs} beginners reached the gate");
     }
 
-    /// <summary>A beginner's finger: a lag of a tenth to a quarter of a second, a sideways wobble of up to a unit.</summary>
+    /// <summary>A beginner's finger: a lag of 0.16 to 0.4 s, a sideways wobble of 0.4 to 1.2 units, a pause to read first.</summary>
     private static ScriptedFinger Beginner(ShippedTutorial t, Random random, out float readsFor)
     {
         readsFor = 0.5f + (float)random.NextDouble() * 2f;
@@ -87,8 +87,8 @@ public class TutorialPlayTests
             else t.Host.Press(pixels);
         })
         {
-            LagFrames = random.Next(6, 14),
-            Wobble = 0.3f + (float)random.NextDouble() * 0.7f,
+            LagFrames = random.Next(8, 21),
+            Wobble = 0.4f + (float)random.NextDouble() * 0.8f,
             WobblePhase = (float)(random.NextDouble() * Math.PI * 2),
             FanBelowCamera = 5.5f + (float)random.NextDouble(),
             // "blow the ball into the gate": once the camera has stopped under it
