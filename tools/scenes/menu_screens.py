@@ -9,13 +9,16 @@ The layout rules live here so that 32 skin items stay consistent:
   chapter's name and number, its progress text ("h/n", filled in by ChaptersCanvasHandler) and a lock
   cover that the set-up removes once the chapter is open. Every chapter is authored locked.
 - Skin items: child 0 the card (the choose button), 1 the soft stand behind the skin, 2 the skin's
-  picture (ShowSprite gives it the sprite's native size; the item scales it to the card), 3 an empty
-  "Lock" layer above the picture for an unlock condition's hint, 4 the use button with its label as
-  first child. Unlock conditions add their shadow after child 4 (so it covers both choose buttons) and
-  ad items their watch button as child 5. Four items a page in a 2 x 2 grid, pages 1200 apart.
+  picture (ShowSprite gives it the sprite's native size; the item scales it to the card), 3 the "Lock"
+  layer above the picture for an unlock condition, 4 the use button with its label as first child,
+  5 on ad items the watch button. Four items a page in a 2 x 2 grid, pages 1200 apart.
+- A locked item: its use button (the select control) is hidden and the Lock layer shows the shadow, a
+  dark card with a padlock that covers the choose card and takes its presses, and over it the hint in
+  the use button's place: a text (chapter, days), the time played on a bar, the needed stars over the
+  chapter ("ch : 2"). An ad item's watch button, child 5, lies above the shadow. Items are written
+  locked; their unlock component shows them available at their start.
 
-UNLOCKS below lists, per skin, the extra children and components an unlock condition adds; it is empty
-until the unlock conditions are placed.
+UNLOCKS below says, per skin, which unlock condition it has; the first page of each set is free.
 """
 import json
 import os
@@ -35,8 +38,22 @@ INK = "#0B4F8A"
 # skin word -> how much the picture is scaled from its native size (ball 70, fan 140 canvas units) to fill the card
 SETS = [("Fan", "fanSet", 1.7), ("Ball", "ballSet", 3.4)]
 
-# ("Ball", 5) -> {"components": [...], "children": [...]} added to that item (the unlock conditions)
-UNLOCKS = {}
+# Every condition can be met in play: each chapter completed (its last level, 5, 10 and 30), best login
+# streaks of 2, 3, 5 and 7 days, 20 minutes of play, stars that the shipped levels hold (content/Stars.json),
+# and eight rewarded videos (adSkinId 1 to 8, one key each).
+UNLOCKS = {
+    ("Fan", 4): ("chapter", 1), ("Fan", 5): ("daily", 2), ("Fan", 6): ("stars", 1, [1, 2]), ("Fan", 7): ("ad", 1),
+    ("Fan", 8): ("chapter", 2), ("Fan", 9): ("daily", 5), ("Fan", 10): ("stars", 2, [201, 202, 203]), ("Fan", 11): ("ad", 2),
+    ("Fan", 12): ("chapter", 3), ("Fan", 13): ("playtime",), ("Fan", 14): ("stars", 3, [301, 302, 303]), ("Fan", 15): ("ad", 3),
+    ("Ball", 4): ("daily", 3), ("Ball", 5): ("stars", 1, [3, 4]), ("Ball", 6): ("ad", 4), ("Ball", 7): ("ad", 5),
+    ("Ball", 8): ("stars", 2, [204, 205, 206]), ("Ball", 9): ("stars", 2, [207, 208, 209]), ("Ball", 10): ("daily", 7), ("Ball", 11): ("ad", 6),
+    ("Ball", 12): ("stars", 3, [304, 306, 307]), ("Ball", 13): ("stars", 3, [308, 309, 310]), ("Ball", 14): ("ad", 7), ("Ball", 15): ("ad", 8),
+}
+SHADE = "#0B2239A6"  # the locked card's cover
+GOLD = "#FFC107"
+WATCH = "#FB8C00"  # the watch button: warm, apart from the blue use buttons
+WATCH_PRESSED = "#D87400"
+HINT_Y = -180  # where the use button sits
 
 
 def rect(w, h, **more):
@@ -124,11 +141,85 @@ def skin_item(word, k, scale):
                  rect(280, 80), {"type": "UIText", "fontSize": 44, "color": "#FFFFFF"}]}]},
         ],
     }
-    extra = UNLOCKS.get((word, k))
-    if extra:
-        item["components"] += extra.get("components", [])
-        item["children"] += extra.get("children", [])
+    condition = UNLOCKS.get((word, k))
+    if condition:
+        lock(item, f"{word}{k}", *condition)
     return item
+
+
+def hint_text(ident, size, y, w=410, h=110):
+    return {"id": ident, "name": "Hint", "position": [0, y],
+            "components": [rect(w, h), {"type": "UIText", "fontSize": size, "color": "#FFFFFF"}]}
+
+
+def lock(item, name, kind, *values):
+    """Makes a skin item locked by a condition: the shadow and hint in its Lock layer, its component."""
+    layer, use = item["children"][3], item["children"][4]
+    use["id"] = name + "Use"
+    use["active"] = False
+    shadow = {"id": name + "Shadow", "name": "Shadow", "components": [
+        rect(*CARD), {"type": "UIImage", "sprite": "Sprites/UI/SkinCard", "color": SHADE}],
+        "children": [{"name": "Padlock", "position": [0, 60], "components": [
+            rect(120, 120), {"type": "UIImage", "sprite": "Sprites/UI/IconLock", "color": "#FFFFFFE6", "raycastTarget": False}]}]}
+    layer["children"] = [shadow]
+    parts = {"selectButton": {"ref": name + "Use"}, "shadowObject": {"ref": name + "Shadow"}}
+
+    if kind == "chapter":
+        (chapter,) = values
+        layer["children"].append(hint_text(name + "Hint", 42, HINT_Y))
+        item["components"].append(dict({"type": "ChapterCompletedSkinItem", "chapterNeeded": chapter,
+                                        "levelsNeeded": CHAPTER_LEVELS[chapter - 1], "chapterText": {"ref": name + "Hint"}}, **parts))
+    elif kind == "daily":
+        (days,) = values
+        layer["children"].append(hint_text(name + "Hint", 42, HINT_Y))
+        item["components"].append(dict({"type": "DailyLoginSkinItem", "daysNeeded": days, "daysText": {"ref": name + "Hint"}}, **parts))
+    elif kind == "playtime":
+        layer["children"].append({"id": name + "Bar", "name": "Play Time", "position": [0, HINT_Y], "components": [rect(380, 120)], "children": [
+            {"id": name + "Time", "name": "Time", "position": [24, 24], "components": [
+                rect(300, 70), {"type": "UIText", "fontSize": 44, "color": "#FFFFFF"}]},
+            {"name": "Clock", "position": [-150, -30], "components": [
+                rect(58, 58), {"type": "UIImage", "sprite": "Sprites/UI/IconClock", "color": "#FFFFFF", "raycastTarget": False}]},
+            {"name": "Track", "position": [24, -30], "components": [
+                rect(290, 34), {"type": "UIImage", "sprite": "Sprites/UI/Bar", "color": "#FFFFFF40", "raycastTarget": False}]},
+            {"id": name + "Fill", "name": "Fill", "position": [24, -30], "components": [
+                rect(290, 34), {"type": "UIImage", "sprite": "Sprites/UI/Bar", "color": GOLD, "fillAmount": 0, "raycastTarget": False}]},
+        ]})
+        item["components"].append(dict({"type": "RateUsSkinItem", "gameTimeBarObject": {"ref": name + "Bar"},
+                                        "gameTimeBarFillImage": {"ref": name + "Fill"}, "remTimeText": {"ref": name + "Time"}}, **parts))
+    elif kind == "stars":
+        chapter, ids = values
+        hint = hint_text(name + "Hint", 38, HINT_Y - 28, h=70)
+        spacing = 96
+        icons = []
+        for i, _ in enumerate(ids):
+            x = (i - (len(ids) - 1) / 2) * spacing
+            for state, sprite, shown in (("Empty", "StarEmpty", True), ("Filled", "StarFilled", False)):
+                icons.append({"id": f"{name}{state}{i}", "name": f"{state} Star {i + 1}", "position": [x, 72], "active": shown,
+                              "components": [rect(76, 76), {"type": "UIImage", "sprite": "Sprites/UI/" + sprite, "color": "#FFFFFF", "raycastTarget": False}]})
+        hint["children"] = icons
+        layer["children"].append(hint)
+        item["components"].append(dict({"type": "StarSkinItem", "neededStarIds": ids, "chapterId": str(chapter),
+                                        "emptyStars": [{"ref": f"{name}Empty{i}"} for i in range(len(ids))],
+                                        "filledStars": [{"ref": f"{name}Filled{i}"} for i in range(len(ids))],
+                                        "chapterText": {"ref": name + "Hint"}}, **parts))
+    elif kind == "ad":
+        (ad_id,) = values
+        item["children"].append({"id": name + "Watch", "name": "Watch", "position": [0, HINT_Y], "components": [
+            rect(330, 110),
+            # a white face coloured by the button: orange while a video is ready, grey while none is
+            {"type": "UIImage", "sprite": "Sprites/UI/Pill", "color": "#FFFFFF"},
+            {"type": "UIButton", "interactable": False, "normalColor": WATCH, "pressedColor": WATCH_PRESSED, "disabledColor": "#8797A8",
+             "onClick": [{"target": {"ref": name + "Ad"}, "method": "WatchButtonClicked"}]}],
+            # the item writes "watchad" into the label, its first child
+            "children": [
+                {"name": "Label", "position": [32, 4], "components": [rect(240, 80), {"type": "UIText", "fontSize": 40, "color": "#FFFFFF"}]},
+                {"name": "Icon", "position": [-118, 4], "components": [
+                    rect(60, 60), {"type": "UIImage", "sprite": "Sprites/UI/IconVideo", "color": "#FFFFFF", "raycastTarget": False}]},
+            ]})
+        item["components"].append(dict({"type": "WatchAdSkinItem", "id": name + "Ad", "adSkinId": ad_id,
+                                        "watchButton": {"ref": name + "Watch"}, "watchButtonButton": {"ref": name + "Watch"}}, **parts))
+    else:
+        raise SystemExit(f"{name}: no unlock condition '{kind}'")
 
 
 def skin_set(word, ident, scale):

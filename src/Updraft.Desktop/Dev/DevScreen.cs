@@ -1,6 +1,7 @@
 using System.Collections;
 using Updraft.Boot;
 using Updraft.Gameplay;
+using Updraft.Menus;
 using Updraft.Platform;
 using Updraft.Platform.Timing;
 using Updraft.Tutorial;
@@ -11,10 +12,17 @@ namespace Updraft.Desktop.Dev;
 /// --dev-screen NAME: opens one of the in-game screens 2 real seconds into the first game (or tutorial) scene, so
 /// that a screenshot shows it (by then the first ads have loaded and the watch-ad button has been
 /// refreshed). "end" shows the end screen without completing the chapter, so nothing is saved.
+/// "chapters" opens the menu's chapter select at once, "fans" and "balls" its skin browser on that tab
+/// ("balls3": turned to the third page), by the buttons' and swipes' own operations, so every page of
+/// skins can be shot.
 /// </summary>
 internal sealed class DevScreen : Component
 {
-    public static readonly string[] Names = { "pause", "died", "end", "ad" };
+    public static readonly string[] Names =
+    {
+        "pause", "died", "end", "ad", "chapters",
+        "fans", "fans2", "fans3", "fans4", "balls", "balls2", "balls3", "balls4",
+    };
     private const float OpenAfterSeconds = 2f;
 
     private string _screen = "";
@@ -24,7 +32,8 @@ internal sealed class DevScreen : Component
     {
         void OnLoaded(Scene scene)
         {
-            if (scene.Name != SceneNames.Game && scene.Name != SceneNames.Tutorial) return;
+            bool menuScreen = IsMenuScreen(screen);
+            if (menuScreen ? scene.Name != SceneNames.MainMenu : scene.Name != SceneNames.Game && scene.Name != SceneNames.Tutorial) return;
             engine.Scenes.Loaded -= OnLoaded;
             engine.CreateObject("Developer Screen").AddComponent<DevScreen>()._screen = screen;
         }
@@ -35,6 +44,17 @@ internal sealed class DevScreen : Component
 
     private IEnumerator Open()
     {
+        if (Engine.Scenes.ActiveName == SceneNames.MainMenu)
+        {
+            yield return null; // the menu's screens have set themselves up and hidden
+            var skins = OpenInMenu();
+            for (int page = 1; skins is not null && page < SkinPage(_screen); page++)
+            {
+                skins.SwipeRightPage();
+                yield return Wait.Seconds(SkinCanvasHandler.PageTurnSeconds + 0.05f);
+            }
+            yield break;
+        }
         if (Engine.Scenes.ActiveName == SceneNames.Tutorial)
         {
             // no ads to wait for: game time, so that a screenshot's fixed frames find the same moment every run
@@ -70,11 +90,38 @@ internal sealed class DevScreen : Component
         }
     }
 
-    private TutorialUIManager? TutorialScreens()
+    private static bool IsMenuScreen(string screen) => screen == "chapters" || screen.StartsWith("fans", StringComparison.Ordinal) || screen.StartsWith("balls", StringComparison.Ordinal);
+
+    /// <summary>"balls3" → 3; "balls" → 1.</summary>
+    private static int SkinPage(string screen) => char.IsAsciiDigit(screen[^1]) ? screen[^1] - '0' : 1;
+
+    /// <summary>Opens the menu screen; the skin browser's handler when that is what was opened.</summary>
+    private SkinsCanvasHandler? OpenInMenu()
+    {
+        var menu = Find<MainMenuHandler>();
+        if (menu is null)
+        {
+            Engine.Log.Error($"--dev-screen {_screen}: the menu scene has no MainMenuHandler");
+            return null;
+        }
+        if (_screen == "chapters")
+        {
+            menu.ChaptersButtonClicked();
+            return null;
+        }
+        menu.SkinsButtonClicked();
+        var skins = menu.skinsCanvas?.GetComponent<SkinsCanvasHandler>();
+        if (_screen.StartsWith("balls", StringComparison.Ordinal)) skins?.BallsButtonClicked();
+        return skins;
+    }
+
+    private TutorialUIManager? TutorialScreens() => Find<TutorialUIManager>();
+
+    private T? Find<T>() where T : class
     {
         var scene = Engine.Scenes.Active;
         for (int i = 0; i < scene.RootCount; i++)
-            if (scene.GetRoot(i).GetComponentInChildren<TutorialUIManager>() is { } screens) return screens;
+            if (scene.GetRoot(i).GetComponentInChildren<T>() is { } found) return found;
         return null;
     }
 }

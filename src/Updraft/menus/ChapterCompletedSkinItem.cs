@@ -4,7 +4,6 @@ using Updraft.Platform;
 using Updraft.Platform.Content;
 using Updraft.Platform.UI;
 using Updraft.Save;
-using Updraft.Services;
 
 namespace Updraft.Menus;
 
@@ -30,12 +29,7 @@ public sealed class ChapterCompletedSkinItem : Component, IValidatedOnLoad
 
     private void Satisfied()
     {
-        string reported = SaveKeys.ChapterSkinUnlockedBefore(chapterNeeded);
-        if (PlayerPrefsHandler.GetInt(reported) == 0)
-        {
-            PlayerPrefsHandler.SetInt(reported, 1);
-            Analytics.LogEvent("Skins", "SkinUnlocked", "ChapterSkin" + chapterNeeded.ToString(CultureInfo.InvariantCulture));
-        }
+        SkinHint.ReportUnlockOnce(SaveKeys.ChapterSkinUnlockedBefore(chapterNeeded), "ChapterSkin" + chapterNeeded.ToString(CultureInfo.InvariantCulture));
         SkinHint.Show(true, selectButton, shadowObject, chapterText?.GameObject);
     }
 

@@ -4,7 +4,6 @@ using Updraft.Platform;
 using Updraft.Platform.Content;
 using Updraft.Platform.UI;
 using Updraft.Save;
-using Updraft.Services;
 
 namespace Updraft.Menus;
 
@@ -43,12 +42,7 @@ public sealed class DailyLoginSkinItem : Component, IValidatedOnLoad
 
     private void Satisfied()
     {
-        string reported = SaveKeys.DailySkinUnlockedBefore(daysNeeded);
-        if (PlayerPrefsHandler.GetInt(reported) == 0)
-        {
-            PlayerPrefsHandler.SetInt(reported, 1);
-            Analytics.LogEvent("Skins", "SkinUnlocked", "DailySkin" + daysNeeded.ToString(CultureInfo.InvariantCulture));
-        }
+        SkinHint.ReportUnlockOnce(SaveKeys.DailySkinUnlockedBefore(daysNeeded), "DailySkin" + daysNeeded.ToString(CultureInfo.InvariantCulture));
         SkinHint.Show(true, selectButton, shadowObject, daysText?.GameObject);
     }
 

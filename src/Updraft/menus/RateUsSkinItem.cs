@@ -41,17 +41,10 @@ public sealed class RateUsSkinItem : Component
     private void Satisfied()
     {
         satisfied = true;
-        selectButton?.SetActive(true);
-        shadowObject?.SetActive(false);
-        gameTimeBarObject?.SetActive(false);
+        SkinHint.Show(true, selectButton, shadowObject, gameTimeBarObject);
     }
 
-    private void NotSatisfied()
-    {
-        selectButton?.SetActive(false);
-        shadowObject?.SetActive(true);
-        gameTimeBarObject?.SetActive(true);
-    }
+    private void NotSatisfied() => SkinHint.Show(false, selectButton, shadowObject, gameTimeBarObject);
 
     private void FetchUnits()
     {

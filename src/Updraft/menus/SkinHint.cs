@@ -1,17 +1,27 @@
 using System.Globalization;
 using Updraft.Platform;
+using Updraft.Save;
+using Updraft.Services;
 
 namespace Updraft.Menus;
 
-/// <summary>What the unlock items share: the available and locked looks of an item, and the number in a hint.</summary>
+/// <summary>What the unlock items share: the available and locked looks of an item, the number in a hint, the unlock's report.</summary>
 internal static class SkinHint
 {
-    /// <summary>Available: the select control shown, the shadow and the hint hidden. Locked: the other way round.</summary>
+    /// <summary>Available: the select control shown, the shadow and the hint (a text, the time bar, the watch button) hidden. Locked: the other way round.</summary>
     public static void Show(bool available, GameObject? selectButton, GameObject? shadowObject, GameObject? hint)
     {
         selectButton?.SetActive(available);
         shadowObject?.SetActive(!available);
         hint?.SetActive(!available);
+    }
+
+    /// <summary>Sends the unlock's analytics event the first time it is seen, once per install (the saved flag remembers).</summary>
+    public static void ReportUnlockOnce(string reportedKey, string label)
+    {
+        if (PlayerPrefsHandler.GetInt(reportedKey) != 0) return;
+        PlayerPrefsHandler.SetInt(reportedKey, 1);
+        Analytics.LogEvent("Skins", "SkinUnlocked", label);
     }
 
     /// <summary>

@@ -80,17 +80,10 @@ public sealed class WatchAdSkinItem : Component, IValidatedOnLoad
     private void Watched()
     {
         _watched = true;
-        selectButton?.SetActive(true);
-        watchButton?.SetActive(false);
-        shadowObject?.SetActive(false);
+        SkinHint.Show(true, selectButton, shadowObject, watchButton);
     }
 
-    private void NotWatched()
-    {
-        selectButton?.SetActive(false);
-        watchButton?.SetActive(true);
-        shadowObject?.SetActive(true);
-    }
+    private void NotWatched() => SkinHint.Show(false, selectButton, shadowObject, watchButton);
 
     private void Listen()
     {

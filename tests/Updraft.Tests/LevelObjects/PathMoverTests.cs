@@ -200,6 +200,20 @@ public class PathMoverTests
         });
         Assert.InRange(held, 1.5f - 0.001f, 1.6f + 0.06f);
         Assert.True(mover.started);
+
+        // pass after pass, pause and all, allocates nothing once the pools have grown: the pause is
+        // one routine, restarted
+        host.Step(240);
+        int resting = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 240; i++)
+        {
+            host.Step();
+            if (mover.current == -1) resting++;
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.InRange(resting, 120, 220); // about four pauses of 36 frames, and the legs between
+        Assert.Equal(0, bytes);
     }
 
     public static TheoryData<string, string> BadMovers => new()

@@ -75,7 +75,12 @@ public class SkinBrowserTests
     [Fact]
     public void Choosing_ball_5_saves_it_relabels_both_items_and_shows_it_on_the_menu()
     {
-        using var menu = OpenSkins();
+        // ball 5 unlocks with chapter 1's stars 3 and 4
+        using var menu = OpenSkins(() =>
+        {
+            PlayerPrefsHandler.SetInt(SaveKeys.StarCollected(3), 1);
+            PlayerPrefsHandler.SetInt(SaveKeys.StarCollected(4), 1);
+        });
         menu.Tap($"{Sets}/BallsTab");
         Swipe(menu, -300f);
         menu.Host.StepSeconds(0.6f);
