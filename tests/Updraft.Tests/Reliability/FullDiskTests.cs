@@ -41,6 +41,11 @@ public sealed class FullDiskTests : IDisposable
             while (true) fs.Write(block);
         }
         catch (IOException e) when (SaveProblem.IsDiskFull(e)) { }
+        try
+        {
+            while (true) fs.Write(block, 0, 1); // the last bytes too: a short log line would still fit
+        }
+        catch (IOException e) when (SaveProblem.IsDiskFull(e)) { }
         return filler;
     }
 
