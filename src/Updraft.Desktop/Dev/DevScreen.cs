@@ -73,7 +73,7 @@ internal sealed class DevScreen : Component
         switch (_screen)
         {
             case "pause": ui.Pause(); break;
-            case "died": controller.Died(); break;
+            case "died": controller.RedCollisionDied(); break; // as a player dies: the ball pops as the screen fades in
             case "end": ui.Ended(); Time.TimeScale = 0f; break;
             case "ad": controller.Died(); ui.WatchRewardBasedVideoAd(); break;
         }

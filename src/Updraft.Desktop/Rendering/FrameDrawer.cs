@@ -67,7 +67,7 @@ internal sealed class FrameDrawer : IDisposable
         if (camera is not null)
         {
             _batch.Draw(_textures.White, new Rectangle(0, 0, area.Width, area.Height), Premultiplied.Tint(camera.backgroundColor.WithAlpha(1f)));
-            var view = new WorldView(camera.Position, camera.orthographicSize, area.Width, area.Height);
+            var view = new WorldView(camera.DrawPosition, camera.orthographicSize, area.Width, area.Height);
             _world.Draw(_batch, _engine.Render, view);
             Overlay.DrawWorld(_batch, _engine, view);
         }

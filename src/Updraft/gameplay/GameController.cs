@@ -41,6 +41,8 @@ public sealed class GameController : Component
     public FanController? fanController;
     public BallController? ballController;
     public IngameUIManager? uiManager;
+    /// <summary>The ball popping on a death; drawn only, the death goes on without it.</summary>
+    public Effects.DeathPop? deathEffect;
     public float continuePlayingStartUptime = 5f;
     public int currentChapter;
     [RuntimeOnly] public Vector3 speed;
@@ -161,6 +163,7 @@ public sealed class GameController : Component
     public void RewardBasedVideoWatched()
     {
         Analytics.LogEvent(ChapterPart(currentChapter), "RewardedAdWatched", LevelPart(currentLevel));
+        deathEffect?.Clear();
         StartRoutine(ContinuePlayingRoutine());
     }
 
@@ -217,6 +220,7 @@ public sealed class GameController : Component
             return;
         }
         Analytics.LogEvent(ChapterPart(currentChapter), eventName, LevelPart(currentLevel));
+        deathEffect?.Play();
         Died();
     }
 

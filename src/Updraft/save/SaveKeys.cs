@@ -21,6 +21,9 @@ public static class SaveKeys
     /// <summary>int: 1 when music and effects are muted.</summary>
     public const string SoundOff = "SoundOff";
 
+    /// <summary>int: 1 when the player asked for less motion: no screen shake and no ball trail.</summary>
+    public const string ReduceMotion = "ReduceMotion";
+
     /// <summary>int: the chapter the next game plays, 1 to 3; 0 before any has been chosen or reached.</summary>
     public const string CurrentChapter = "CurrentChapter";
 
