@@ -86,7 +86,7 @@ def chapter_card(n):
         "children": [
             {"name": "Name", "position": [-200, 70], "components": text("chapter", 62, ink, 460, 90)},
             {"name": "Number", "position": [-200, -40], "components": text(str(n), 140, ink, 460, 160, localized=False)},
-            {"name": "Progress Pill", "position": [230, -70],
+            {"name": "Progress Pill", "position": [230, -85],
              "components": [rect(300, 100), {"type": "UIImage", "sprite": "Sprites/UI/Pill", "color": "#FFFFFFD9", "raycastTarget": False}],
              "children": [
                  {"id": f"chapterText{n}", "name": "Progress",
@@ -95,7 +95,7 @@ def chapter_card(n):
             {"id": f"chapterLock{n}", "name": "Lock",
              "components": [rect(940, 348), {"type": "UIImage", "sprite": f"Sprites/UI/ChapterCard{n}", "color": "#0B2239B3"}],
              "children": [
-                 {"name": "Icon", "position": [230, 10], "components": [rect(130, 130), {"type": "UIImage", "sprite": "Sprites/UI/IconLock", "color": "#FFFFFF", "raycastTarget": False}]},
+                 {"name": "Icon", "position": [230, 55], "components": [rect(120, 120), {"type": "UIImage", "sprite": "Sprites/UI/IconLock", "color": "#FFFFFF", "raycastTarget": False}]},
              ]},
         ],
     }
@@ -135,7 +135,7 @@ def skin_item(word, k, scale):
             {"name": "Use", "position": [0, -180], "components": [
                 rect(300, 110),
                 {"type": "UIImage", "sprite": "Sprites/UI/Pill", "color": ACCENT},
-                {"type": "UIButton", "disabledColor": "#7FB9DC"}],
+                {"type": "UIButton", "disabledColor": "#01579B", "fadeContentWhenDisabled": False}],
              # the set writes "use" / "inuse" here itself
              "children": [{"name": "Label", "position": [0, 4], "components": [
                  rect(280, 80), {"type": "UIText", "fontSize": 44, "color": "#FFFFFF"}]}]},
@@ -252,9 +252,9 @@ def tab(ident, word_key, x, method, shown):
         "components": [
             rect(360, 120),
             {"type": "UIImage", "sprite": "Sprites/UI/Tab", "color": "#FFFFFF"},
-            # the shown set's tab is not interactable: it keeps the full white face; the other is see-through
-            {"type": "UIButton", "interactable": not shown, "normalColor": "#FFFFFF8C", "pressedColor": "#FFFFFFCC",
-             "disabledColor": "#FFFFFF",
+            # the shown set's tab is not interactable: it keeps the full white face; the other is a paler blue
+            {"type": "UIButton", "interactable": not shown, "normalColor": "#C9E6F7E6", "pressedColor": "#FFFFFFCC",
+             "disabledColor": "#FFFFFF", "fadeContentWhenDisabled": False,
              "onClick": [{"target": {"ref": "skins"}, "method": method}]},
         ],
         "children": [{"name": "Label", "position": [0, 6], "components": text(word_key, 54, INK, 330, 90)}],

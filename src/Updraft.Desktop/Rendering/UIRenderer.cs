@@ -51,7 +51,8 @@ public sealed class UIRenderer
         for (var t = graphic.Transform.Parent; t is not null; t = t.Parent)
         {
             var go = t.GameObject;
-            if (go.GetComponent<UIButton>() is { } button) return button.Enabled && !button.interactable ? DisabledContentAlpha : 1f;
+            if (go.GetComponent<UIButton>() is { } button)
+                return button.Enabled && !button.interactable && button.fadeContentWhenDisabled ? DisabledContentAlpha : 1f;
             if (go.GetComponent<Canvas>() is not null) break;
         }
         return 1f;

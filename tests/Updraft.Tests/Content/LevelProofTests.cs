@@ -114,41 +114,11 @@ public partial class LevelProofTests
 
     private static ProofRun Run(string root, List<string> levels, string seeds = Seeds, bool wholeChapter = false)
     {
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.ArgumentList.Add("exec");
-        start.ArgumentList.Add(ProofProgram());
-        start.ArgumentList.Add("--content");
-        start.ArgumentList.Add(root);
-        start.ArgumentList.Add("--seeds");
-        start.ArgumentList.Add(seeds);
-        if (wholeChapter) start.ArgumentList.Add("--whole-chapter");
-        start.ArgumentList.Add("--attempts");
-        start.ArgumentList.Add(Attempts.ToString(CultureInfo.InvariantCulture));
-        foreach (var level in levels) start.ArgumentList.Add(level);
-        return new ProofRun(Process.Start(start)!);
-    }
-
-    private static string ProofProgram()
-    {
-        var pathFile = Path.Combine(AppContext.BaseDirectory, "levelproof.path");
-        Assert.True(File.Exists(pathFile), $"{pathFile} is missing: build the test project to build the level proof");
-        var dll = File.ReadAllText(pathFile).Trim();
-        Assert.True(File.Exists(dll), $"the level proof {dll} is not built");
-        return dll;
-    }
-
-    private static string DotnetHost()
-    {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
-        var self = Environment.ProcessPath;
-        if (self is not null && Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase)) return self;
-        return "dotnet";
+        var arguments = new List<string> { "--content", root, "--seeds", seeds, "--attempts", Attempts.ToString(CultureInfo.InvariantCulture) };
+        if (wholeChapter) arguments.Add("--whole-chapter");
+        arguments.AddRange(levels);
+        var dll = ChildProgram.Locate("levelproof.path", "the level proof");
+        return new ProofRun(Process.Start(ChildProgram.StartInfo(dll, arguments))!);
     }
 
     /// <summary>One child process and what it printed.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Updraft.Desktop.Rendering;
 using Updraft.Menus;
 using Updraft.Platform;
 using Updraft.Platform.UI;
@@ -69,6 +70,9 @@ public class SkinBrowserTests
         Assert.True(menu.Shown($"{Sets}/Fan Set"));
         Assert.False(menu.Shown($"{Sets}/Ball Set"));
         Assert.False(menu.Find($"{Sets}/FansTab").GetComponent<UIButton>()!.Interactable);
+        // the shown tab and the skin in use cannot be pressed, yet read as the current choice, not as disabled
+        Assert.Equal(1f, UIRenderer.ContentAlpha(menu.Find($"{Sets}/FansTab/Label").GetComponent<UIText>()!));
+        Assert.Equal(1f, UIRenderer.ContentAlpha(menu.Find(Item("Fan", 0) + "/Use/Label").GetComponent<UIText>()!));
         Assert.Empty(menu.Errors());
     }
 
