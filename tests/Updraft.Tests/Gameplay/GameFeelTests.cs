@@ -177,4 +177,37 @@ public class GameFeelTests
         game.Host.StepSeconds(0.5f);
         Assert.Empty(Shown(copies));
     }
+
+    [Fact]
+    public void The_blades_blur_spins_fast_while_the_fan_pushes_idles_otherwise_and_stands_still_on_a_pause()
+    {
+        using var game = new ShippedGame();
+        var blur = game.Find("Fan/Blade Spin").Transform;
+        float Turned(float seconds)
+        {
+            float turned = 0f, last = blur.LocalAngle;
+            for (int frames = (int)(seconds * 60); frames > 0; frames--)
+            {
+                game.Host.Step();
+                float now = blur.LocalAngle;
+                turned += MathF.Abs(((now - last + 540f) % 360f) - 180f);
+                last = now;
+            }
+            return turned;
+        }
+
+        Turned(0.5f); // wound up: the ball sits in the fan's stream from the start
+        float pushing = Turned(0.5f);
+        Assert.True(pushing > 300f, $"turned {pushing} degrees in half a second of pushing");
+
+        var controller = GameController.instance!;
+        controller.ballBody!.Simulated = false;
+        controller.ballTransform!.Position += new Vector2(0f, 30f); // far out of the fan's reach
+        Turned(1.5f);
+        float idle = Turned(0.5f);
+        Assert.InRange(idle, 10f, pushing / 3f);
+
+        game.Tap("Canvas/Pause Button");
+        Assert.Equal(0f, Turned(0.5f));
+    }
 }
