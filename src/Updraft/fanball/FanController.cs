@@ -51,6 +51,9 @@ public sealed class FanController : Component
     /// <summary>The fan pushes the ball (and caps its speed) when the fan's area reports it.</summary>
     internal bool CanApplyForce => canApplyForce;
 
+    /// <summary>The physics step of the fan's last push on the ball (its blades' spin follows it).</summary>
+    public int LastPushStep { get; private set; } = int.MinValue / 2;
+
     protected override void Start()
     {
         screenBorderVelocityTest = 4f;
@@ -113,6 +116,7 @@ public sealed class FanController : Component
     public void FanForce()
     {
         if (!canApplyForce || rb2d is null || ball is null) return;
+        LastPushStep = Time.FixedStepCount;
         var fanPosition = Transform.Position;
         var ballPosition = ball.Position;
         var force = Vector2.Zero;

@@ -43,6 +43,9 @@ public sealed class GameController : Component
     public IngameUIManager? uiManager;
     /// <summary>The ball popping on a death; drawn only, the death goes on without it.</summary>
     public Effects.DeathPop? deathEffect;
+    /// <summary>A level's start and a star taken, seen; drawn only.</summary>
+    public Effects.LevelStartFlourish? levelStartEffect;
+    public Effects.StarFlourish? starEffect;
     public float continuePlayingStartUptime = 5f;
     public int currentChapter;
     [RuntimeOnly] public Vector3 speed;

@@ -81,6 +81,7 @@ public class LevelHandler : Component, IScrollDelay, IValidatedOnLoad
         var controller = GameController.instance;
         if (controller is null) yield break; // the scene is going
         controller.NextLevel();
+        controller.levelStartEffect?.Play(levelText);
         controller.SetSpeed(cameraSpeed);
         for (int i = 0; i < levelObjects.Count; i++) levelObjects[i].StartLevelObject();
     }

@@ -141,4 +141,73 @@ public class GameFeelTests
         // a text outside any button is never dimmed
         Assert.Equal(1f, UIRenderer.ContentAlpha(game.Find("Canvas/Level Counter").GetComponent<UIText>()!));
     }
+
+    [Fact]
+    public void A_level_s_start_pops_the_counter_and_echoes_its_title_and_a_star_taken_flourishes_while_it_goes_at_once()
+    {
+        using var game = new ShippedGame();
+        var controller = GameController.instance!;
+        var counter = game.Find("Canvas/Level Counter").Transform;
+        var scale = counter.LocalScale;
+        int level = controller.currentLevel;
+        game.Host.StepUntil(() => controller.currentLevel > level, maxFrames: 60 * 30);
+        game.Host.Step(3);
+        Assert.True(counter.LocalScale.X > scale.X, "the counter did not pop");
+        var echo = game.Find("Level Start Flourish/Title Echo").GetComponent<TextMesh>()!;
+        Assert.True(echo.Enabled);
+        Assert.StartsWith("Level", echo.text, StringComparison.Ordinal);
+        game.Host.StepSeconds(1f);
+        Assert.Equal(scale, counter.LocalScale);
+        Assert.False(echo.Enabled);
+
+        var stars = new List<Star>();
+        for (int i = 0; i < game.Engine.Scenes.Active.RootCount; i++) game.Engine.Scenes.Active.GetRoot(i).GetComponentsInChildren(stars);
+        Assert.NotEmpty(stars);
+        var star = stars[0];
+        var body = controller.ballBody!;
+        var copies = game.Find("Star Flourish");
+        game.Host.StepUntil(() =>
+        {
+            controller.ballTransform!.Position = star.Transform.Position; // the ball held on the star until it is taken
+            body.Velocity = Vector2.Zero;
+            return star.IsDestroyed;
+        }, maxFrames: 30);
+        Assert.True(star.IsDestroyed); // taken and gone at once, as before
+        Assert.Single(Shown(copies));
+        game.Host.StepSeconds(0.5f);
+        Assert.Empty(Shown(copies));
+    }
+
+    [Fact]
+    public void The_blades_blur_spins_fast_while_the_fan_pushes_idles_otherwise_and_stands_still_on_a_pause()
+    {
+        using var game = new ShippedGame();
+        var blur = game.Find("Fan/Blade Spin").Transform;
+        float Turned(float seconds)
+        {
+            float turned = 0f, last = blur.LocalAngle;
+            for (int frames = (int)(seconds * 60); frames > 0; frames--)
+            {
+                game.Host.Step();
+                float now = blur.LocalAngle;
+                turned += MathF.Abs(((now - last + 540f) % 360f) - 180f);
+                last = now;
+            }
+            return turned;
+        }
+
+        Turned(0.5f); // wound up: the ball sits in the fan's stream from the start
+        float pushing = Turned(0.5f);
+        Assert.True(pushing > 300f, $"turned {pushing} degrees in half a second of pushing");
+
+        var controller = GameController.instance!;
+        controller.ballBody!.Simulated = false;
+        controller.ballTransform!.Position += new Vector2(0f, 30f); // far out of the fan's reach
+        Turned(1.5f);
+        float idle = Turned(0.5f);
+        Assert.InRange(idle, 10f, pushing / 3f);
+
+        game.Tap("Canvas/Pause Button");
+        Assert.Equal(0f, Turned(0.5f));
+    }
 }
