@@ -210,4 +210,43 @@ public class GameFeelTests
         game.Tap("Canvas/Pause Button");
         Assert.Equal(0f, Turned(0.5f));
     }
+
+    /// <summary>
+    /// The same run twice, once with the effects taken out: a flying ball (trail, blade blur, a level
+    /// start) and a death (pop, shake, fade) cost the same bytes either way, frame after frame.
+    /// </summary>
+    [Fact]
+    public void The_effects_add_nothing_to_what_a_frame_allocates()
+    {
+        long[] Run(bool effects)
+        {
+            using var game = new ShippedGame();
+            if (!effects)
+                foreach (var path in new[] { "Ball Trail", "Fan/Blade Spin", "Level Start Flourish", "Death Pop", "Star Flourish" })
+                    game.Find(path).SetActive(false);
+            var body = GameController.instance!.ballBody!;
+            long Measure(int frames, bool fast)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                for (int i = 0; i < frames; i++)
+                {
+                    if (fast) body.Velocity = new Vector2(0f, 9f);
+                    game.Host.Step();
+                }
+                return GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+
+            Measure(30, fast: true); // first frames: pools and lists fill
+            long flying = Measure(120, fast: true);
+            GameController.instance!.RedCollisionDied();
+            game.Host.Step();
+            long dying = Measure(40, fast: false);
+            return new[] { flying, dying };
+        }
+
+        Run(effects: true); // a first run pays for what a process does once
+        var without = Run(effects: false);
+        var with = Run(effects: true);
+        Assert.Equal(without, with);
+    }
 }
