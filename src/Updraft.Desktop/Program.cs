@@ -51,13 +51,14 @@ public static class Program
         public readonly Option<string?> DevScreen = new("--dev-screen") { Description = "Developer: open an in-game screen 2 s into the game scene (pause, died, end, ad), e.g. for a screenshot." };
         public readonly Option<bool> HostShowcase = new("--host-showcase") { Description = "Developer: draw a scene that shows every kind of drawing.", Hidden = true };
         public readonly Option<bool> ReportFirstFrame = new("--report-first-frame") { Description = "Start-up benchmark: print the milliseconds since the process started once the first frame is drawn, and exit.", Hidden = true };
+        public readonly Option<bool> ReportFrames = new("--report-frames") { Description = "Window frame benchmark: measure the managed bytes of every drawn frame (update and draw) and the collections, and print one JSON line when the run ends.", Hidden = true };
         public readonly Option<bool> ReportInput = new("--report-input") { Description = "Developer: print the pointer and the fan's position (play-area pixels) as JSON lines when the mouse goes down and up.", Hidden = true };
 
         public readonly RootCommand Root = new("Updraft: blow the ball up through the levels with your fan.");
 
         public CommandLine()
         {
-            foreach (var o in new Option[] { Scene, Chapter, Level, Headless, Frames, Seconds, Autoplay, Screenshot, DataDir, Lang, Size, Seed, AdsFill, SocialFail, DumpSave, Now, Dev, DevScreen, HostShowcase, ReportFirstFrame, ReportInput })
+            foreach (var o in new Option[] { Scene, Chapter, Level, Headless, Frames, Seconds, Autoplay, Screenshot, DataDir, Lang, Size, Seed, AdsFill, SocialFail, DumpSave, Now, Dev, DevScreen, HostShowcase, ReportFirstFrame, ReportFrames, ReportInput })
                 Root.Options.Add(o);
         }
 
@@ -96,6 +97,7 @@ public static class Program
                 HostShowcase = parsed.GetValue(HostShowcase),
                 ReportFirstFrame = parsed.GetValue(ReportFirstFrame),
                 ReportInput = parsed.GetValue(ReportInput),
+                ReportFrames = parsed.GetValue(ReportFrames),
             };
             if (v.Error is null && options.Screenshot is not null && options.Frames is not > 0)
                 v.Fail("--screenshot", "--frames N (1 or more) beside it: the frame to save", null);

@@ -43,27 +43,43 @@ public sealed class TextureCache : IDisposable
     /// <summary>The texture of a sprite, or null while it loads (or when it could not be loaded).</summary>
     public Texture2D? Get(Sprite sprite, out int key)
     {
-        if (!_bySprite.TryGetValue(sprite, out var entry))
-        {
-            if (!_entries.TryGetValue(sprite.File, out entry))
-            {
-                var created = new Entry { Key = _nextKey++ };
-                _entries.Add(sprite.File, created);
-                var file = sprite.File;
-                created.Loading = Task.Run(() => _decoded.Enqueue(Decode(created, file)));
-                entry = created;
-            }
-            _bySprite.Add(sprite, entry);
-        }
+        if (!_bySprite.TryGetValue(sprite, out var entry)) entry = Track(sprite);
         key = entry.Key;
         return entry.Texture;
     }
 
-    /// <summary>Uploads the pictures decoded since the last frame; call on the main thread before drawing.</summary>
-    public void UploadReady()
+    /// <summary>A sprite seen for the first time: its file's entry, whose decoding starts if the file is new.</summary>
+    private Entry Track(Sprite sprite)
     {
-        while (_decoded.TryDequeue(out var d))
+        if (!_entries.TryGetValue(sprite.File, out var entry))
         {
+            entry = new Entry { Key = _nextKey++ };
+            _entries.Add(sprite.File, entry);
+            entry.Loading = StartDecoding(entry, sprite.File);
+        }
+        _bySprite.Add(sprite, entry);
+        return entry;
+    }
+
+    // Kept out of Get: a lambda's captures in Get would be allocated on every call, hits included.
+    private Task StartDecoding(Entry entry, string file) => Task.Run(() => _decoded.Enqueue(Decode(entry, file)));
+
+    /// <summary>True when the last <see cref="UploadReady"/> put a picture on the GPU (or reported one that failed).</summary>
+    public bool UploadedLastFrame { get; private set; }
+
+    /// <summary>
+    /// Uploads pictures decoded since the last frame, for as long as <paramref name="budget"/> allows
+    /// (at least one when it is above zero; the rest wait for the next frame); call on the main
+    /// thread before drawing. With no budget nothing is uploaded.
+    /// </summary>
+    public void UploadReady(TimeSpan budget)
+    {
+        UploadedLastFrame = false;
+        if (budget <= TimeSpan.Zero) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (System.Diagnostics.Stopwatch.GetElapsedTime(start) < budget && _decoded.TryDequeue(out var d))
+        {
+            UploadedLastFrame = true;
             if (d.Levels is null)
             {
                 _log.Error($"{d.File}: could not be decoded as a PNG picture ({d.Error}); it is not drawn");
@@ -82,7 +98,7 @@ public sealed class TextureCache : IDisposable
         var pending = new List<Task>();
         foreach (var e in _entries.Values) if (e.Loading is { IsCompleted: false } t) pending.Add(t);
         if (pending.Count > 0) Task.WaitAll(pending.ToArray(), timeout);
-        UploadReady();
+        UploadReady(TimeSpan.MaxValue);
     }
 
     public bool HasPending
