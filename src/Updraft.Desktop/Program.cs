@@ -9,8 +9,14 @@ public static class Program
     /// <summary>The exit code of a command line that cannot be used: a bad value, a missing one, an unknown option.</summary>
     public const int BadCommandLine = 2;
 
+    /// <summary>Set to 1, a start without options reports its first frame as --report-first-frame does (the start-up benchmark measures a player's start).</summary>
+    public const string ReportFirstFrameVariable = "UPDRAFT_REPORT_FIRST_FRAME";
+
     public static int Main(string[] args)
     {
+        // A player's start has no options: the command line's parser, and the JIT compiling it, stay
+        // off the way to the first frame.
+        if (args.Length == 0) return Launcher.Run(PlainStart());
         var command = new CommandLine();
         var parsed = command.Root.Parse(args);
         if (!parsed.Errors.Any() && IsHelp(args)) return parsed.Invoke();
@@ -22,6 +28,10 @@ public static class Program
         }
         return Launcher.Run(options);
     }
+
+    /// <summary>The options of a start without any: every default (what parsing an empty command line gives).</summary>
+    internal static LaunchOptions PlainStart() =>
+        new() { ReportFirstFrame = Environment.GetEnvironmentVariable(ReportFirstFrameVariable) == "1" };
 
     private static bool IsHelp(string[] args) => args.Any(a => a is "--help" or "-h" or "-?" or "/?" or "/h");
 

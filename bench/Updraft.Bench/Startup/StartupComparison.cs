@@ -51,13 +51,17 @@ internal static class StartupComparison
         {
             if ((build || readyToRun) && !(game.Build() && bare.Build())) return 1; // the drawing window is the bare one's program
             // one unmeasured start each: the first start of a program after a build pays for the OS's file cache
-            if (game.Start("--report-first-frame", "--data-dir", data) is null || bare.Start() is null || drawing.Start(drawingArgs) is null) return 1;
+            // the game is started as a player starts it, without options (which would wake its command
+            // line's parser): the report and the data folder come through the environment
+            game.Environment["UPDRAFT_REPORT_FIRST_FRAME"] = "1";
+            game.Environment["XDG_DATA_HOME"] = data;
+            if (game.Start() is null || bare.Start() is null || drawing.Start(drawingArgs) is null) return 1;
             var gameTimes = new List<double>();
             var bareTimes = new List<double>();
             var drawingTimes = new List<double>();
             for (int i = 0; i < runs; i++)
             {
-                if (game.Start("--report-first-frame", "--data-dir", data) is not double g) return 1;
+                if (game.Start() is not double g) return 1;
                 if (bare.Start() is not double b) return 1;
                 if (drawing.Start(drawingArgs) is not double d) return 1;
                 gameTimes.Add(g);
@@ -123,6 +127,9 @@ internal static class StartupComparison
     {
         private string Output => publishTo ?? Path.Combine(projectFolder, "bin", "Release", "net10.0");
 
+        /// <summary>Variables set for each start.</summary>
+        public Dictionary<string, string> Environment { get; } = new();
+
         /// <summary>What each start said the JIT spent compiling before its first frame (all threads).</summary>
         public List<double> JitTimes { get; } = new();
 
@@ -154,6 +161,7 @@ internal static class StartupComparison
             psi.RedirectStandardOutput = true;
             psi.RedirectStandardError = true;
             psi.WorkingDirectory = Output;
+            foreach (var (name, value) in Environment) psi.Environment[name] = value;
 
             var clock = Stopwatch.StartNew();
             using var p = Process.Start(psi);

@@ -13,8 +13,10 @@ namespace Updraft.Desktop.Window;
 /// once cold (the JIT compiling, pools filling, first pictures arriving), then, from its end screen,
 /// again from a fresh load of the game scene: the steady figures are those of that second attempt.
 /// A frame in which a scene loads, a level starts (with the frame after, in which its objects
-/// start), a picture is uploaded, the ball dies or time stands still is not a steady frame. The
-/// run ends at the second attempt's end screen (or with --seconds); one JSON line then.
+/// start), a picture is uploaded, the ball dies, the chapter ends or time stands still is not a
+/// steady frame. The
+/// run ends at the second attempt's end screen (or with --seconds); one JSON line then. Each steady
+/// frame that allocates is named on stderr as it happens.
 /// </summary>
 internal sealed class FrameReport
 {
@@ -50,7 +52,7 @@ internal sealed class FrameReport
     private int _gen2AtOneSecond = -1, _gen2AtSecondAttempt = -1;
     private long _bytesAtUpdate, _aetherAtUpdate, _ticksAtUpdate;
     private int _levelAtUpdate, _deathsAtUpdate;
-    private bool _open, _loaded, _startsPending = true, _placedLastFrame;
+    private bool _open, _loaded, _startsPending = true, _placedLastFrame, _endedAtUpdate;
     private int _endedFrames;
 
     public FrameReport(Engine engine, int chapter)
@@ -71,7 +73,7 @@ internal sealed class FrameReport
         _ticksAtUpdate = Stopwatch.GetTimestamp();
         _levelAtUpdate = Level;
         _deathsAtUpdate = Deaths;
-        _loaded = false;
+        _endedAtUpdate = RunSummary.ChapterEndedIn(_engine.Stats);
     }
 
     /// <summary>Closes the frame after its draw; <paramref name="uploaded"/>: a picture arrived on the GPU in it.</summary>
@@ -85,11 +87,15 @@ internal sealed class FrameReport
         if (_gen2AtOneSecond < 0 && _clock.Elapsed.TotalSeconds >= 1.0) _gen2AtOneSecond = GC.CollectionCount(2);
 
         bool levelStarted = Level != _levelAtUpdate;
+        bool endedNow = !_endedAtUpdate && RunSummary.ChapterEndedIn(_engine.Stats);
         bool steady = !_loaded && !_startsPending && !levelStarted && !_placedLastFrame && !uploaded
-            && Deaths == _deathsAtUpdate && _engine.Time.FrameDeltaTime > 0f;
+            && Deaths == _deathsAtUpdate && !endedNow && _engine.Time.FrameDeltaTime > 0f;
         _startsPending = _loaded;
+        _loaded = false; // a load from here on (the second attempt's) marks the next frame
         _placedLastFrame = levelStarted;
         if (steady) _current.Add(own, ms);
+        if (steady && own > 0)
+            Console.Error.WriteLine(FormattableString.Invariant($"{(ReferenceEquals(_current, _cold) ? "cold" : "second")} attempt, {_engine.Time.ScaledTimeExact:F2} s, level {Level}: a steady frame allocated {own} B"));
         PlayAgainAtTheEnd();
     }
 
