@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using Microsoft.Xna.Framework.Graphics;
-using StbImageSharp;
 using Updraft.Platform;
 using Updraft.Platform.Rendering;
 
@@ -20,13 +19,14 @@ public sealed class TextureCache : IDisposable
         public Task? Loading;
     }
 
-    private sealed record Decoded(Entry Entry, string File, List<(int Width, int Height, byte[] Pixels)>? Levels, string? Error);
+    private sealed record Decoded(Entry Entry, string File, DecodedPicture? Picture, string? Error);
 
     private readonly GraphicsDevice _device;
     private readonly EngineLog _log;
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private readonly Dictionary<Sprite, Entry> _bySprite = new(ReferenceEqualityComparer.Instance);
     private readonly ConcurrentQueue<Decoded> _decoded = new();
+    private readonly byte[] _strip = new byte[DecodedPicture.StripBytes];
     private int _nextKey = 1;
 
     public TextureCache(GraphicsDevice device, EngineLog log)
@@ -80,15 +80,12 @@ public sealed class TextureCache : IDisposable
         while (System.Diagnostics.Stopwatch.GetElapsedTime(start) < budget && _decoded.TryDequeue(out var d))
         {
             UploadedLastFrame = true;
-            if (d.Levels is null)
+            if (d.Picture is null)
             {
                 _log.Error($"{d.File}: could not be decoded as a PNG picture ({d.Error}); it is not drawn");
                 continue;
             }
-            var (w, h, _) = d.Levels[0];
-            var texture = new Texture2D(_device, w, h, d.Levels.Count > 1, SurfaceFormat.Color);
-            for (int level = 0; level < d.Levels.Count; level++) texture.SetData(level, null, d.Levels[level].Pixels, 0, d.Levels[level].Pixels.Length);
-            d.Entry.Texture = texture;
+            using (d.Picture) d.Entry.Texture = d.Picture.Upload(_device, _strip);
         }
     }
 
@@ -115,10 +112,7 @@ public sealed class TextureCache : IDisposable
     {
         try
         {
-            var bytes = File.ReadAllBytes(file);
-            var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
-            Premultiplied.Apply(image.Data);
-            return new Decoded(entry, file, MipChain.Build(image.Width, image.Height, image.Data), null);
+            return new Decoded(entry, file, DecodedPicture.FromPng(File.ReadAllBytes(file)), null);
         }
         catch (Exception ex)
         {
@@ -128,6 +122,7 @@ public sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
+        while (_decoded.TryDequeue(out var d)) d.Picture?.Dispose(); // decoded but never uploaded
         foreach (var e in _entries.Values) e.Texture?.Dispose();
         _entries.Clear();
         _bySprite.Clear();
