@@ -1,9 +1,4 @@
 using System.Numerics;
-using BenchmarkDotNet.Attributes;
-using nkast.Aether.Physics2D.Dynamics;
-using Updraft.Platform;
-using Updraft.Platform.Hosting;
-using Updraft.Platform.Physics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Updraft.Bench;

@@ -17,6 +17,9 @@ public sealed record LaunchOptions
     public string? Lang { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
+
+    /// <summary>--size was given: the window opens at that size, whatever the last run's window was.</summary>
+    public bool SizeGiven { get; init; }
     public int? Seed { get; init; }
     public float? AdsFill { get; init; }
 

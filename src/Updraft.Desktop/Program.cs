@@ -58,7 +58,7 @@ public static class Program
         public readonly Option<bool> DumpSave = new("--dump-save") { Description = "Print every saved entry decoded and exit (reads only; works beside a running game)." };
         public readonly Option<string?> Now = new("--now") { Description = "Developer: start the run's clock at this ISO 8601 moment, e.g. 2026-03-05T09:00 (local) or 2026-03-05T06:00Z." };
         public readonly Option<bool> Dev = new("--dev") { Description = "Developer run: shows the test controls (a continue without an ad on the died screen)." };
-        public readonly Option<string?> DevScreen = new("--dev-screen") { Description = "Developer: open an in-game screen 2 s into the game scene (pause, died, end, ad), e.g. for a screenshot." };
+        public readonly Option<string?> DevScreen = new("--dev-screen") { Description = "Developer: open an in-game screen 2 s into the game scene (pause, died, end, ad), or the menu's skin browser (fans, balls) or chapter select (chapters), e.g. for a screenshot." };
         public readonly Option<bool> HostShowcase = new("--host-showcase") { Description = "Developer: draw a scene that shows every kind of drawing.", Hidden = true };
         public readonly Option<bool> ReportFirstFrame = new("--report-first-frame") { Description = "Start-up benchmark: print the milliseconds since the process started once the first frame is drawn, and exit.", Hidden = true };
         public readonly Option<bool> ReportFrames = new("--report-frames") { Description = "Window frame benchmark: measure the managed bytes of every drawn frame (update and draw) and the collections, and print one JSON line when the run ends.", Hidden = true };
@@ -97,6 +97,7 @@ public static class Program
                 Lang = v.Language("--lang", parsed.GetValue(Lang)),
                 Width = size?.Width ?? 540,
                 Height = size?.Height ?? 960,
+                SizeGiven = size is not null,
                 Seed = v.Int("--seed", parsed.GetValue(Seed), int.MinValue, int.MaxValue, "a whole number"),
                 AdsFill = v.Float("--ads-fill", parsed.GetValue(AdsFill), 0f, 1f, "a fill rate from 0 to 1, with a dot for decimals (0.5)"),
                 SocialFail = parsed.GetValue(SocialFail),

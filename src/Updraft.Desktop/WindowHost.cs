@@ -10,10 +10,13 @@ internal static class WindowHost
     {
         // the engine and the start scene are made while MonoGame opens the window
         var work = StartupWork.Begin(options, engineOptions, loadsStartScene: buildScene is null);
+        // the last run's window is read beside it, and is in long before the window is first sized
+        var folder = engineOptions.DataDirectory;
+        var geometry = folder is null ? null : Task.Run(() => ((WindowGeometry?, string?))(WindowGeometry.Load(folder, out var problem), problem));
         UpdraftGame? game = null;
         try
         {
-            game = new UpdraftGame(options, work, buildScene);
+            game = new UpdraftGame(options, work, buildScene, folder, geometry);
             game.Run();
             return game.ExitCode;
         }

@@ -15,6 +15,7 @@ namespace Updraft.LevelProof;
 public static class LevelTrial
 {
     private const float SecondsPerAttempt = 90f; // the longest level at the slowest scroll takes about 40 s
+    private const float Beyond = 3f;             // how far into the next level the ball must get
 
     public static TrialResult Play(string contentRoot, int chapter, int level, int seed, int attempts, TextWriter? trace = null, bool watch = false, bool wholeChapter = false)
     {
@@ -29,10 +30,21 @@ public static class LevelTrial
         float frameLength = FrameLengthFor(seed);
         using var host = new HeadlessHost(engine) { FrameLength = frameLength };
         host.LoadScene(SceneNames.Game);
+        HoldCamera(host, seed);
 
         // the counter's number while the chosen level plays: its own in chapters 1 and 2, 1 in the shuffled chapter
         int playing = chapter == 3 ? 1 : level;
-        bool Cleared() => (!wholeChapter && RunSummary.LevelOf(engine.Stats) > playing) || RunSummary.ChapterEndedIn(engine.Stats);
+        // through: the next level has started and the ball, still in play, is well into it (the
+        // moment after the last obstacle, when a ball pressed under it is let go, counts too)
+        float top = float.NaN;
+        bool Cleared()
+        {
+            if (RunSummary.ChapterEndedIn(engine.Stats)) return true;
+            if (wholeChapter || RunSummary.LevelOf(engine.Stats) <= playing || engine.Time.TimeScale == 0f) return false;
+            var controller = GameController.instance;
+            if (float.IsNaN(top)) top = ChosenLevelTop(controller);
+            return controller?.ballTransform is { } ball && ball.Position.Y > top + Beyond;
+        }
         int seen = 0;
         host.StepUntil(() =>
         {
@@ -47,6 +59,30 @@ public static class LevelTrial
         return new TrialResult(chapter, level, seed, (int)MathF.Round(1f / frameLength), clearedAt, deaths, engine.Time.ScaledTimeExact, engine.Log.ErrorCount);
     }
 
+    /// <summary>
+    /// The tutorial's level, played from the start of the tutorial scene as a new player meets it; it
+    /// counts as cleared once the tutorial is finished with fewer deaths than attempts. Reported as level 0:0.
+    /// </summary>
+    public static TrialResult PlayTutorial(string contentRoot, int seed, int attempts, TextWriter? trace = null)
+    {
+        LocalizationManager.Reset();
+        GameController.instance = null;
+        var engine = GameSetup.CreateEngine(new EngineOptions
+        {
+            ContentRoot = contentRoot, ScreenWidth = 1080, ScreenHeight = 1920, Language = "en-US", Seed = seed,
+        });
+        AutoplayFinger.Attach(engine);
+        float frameLength = FrameLengthFor(seed);
+        using var host = new HeadlessHost(engine) { FrameLength = frameLength };
+        host.LoadScene(SceneNames.Tutorial);
+        bool Finished() => engine.Stats.TryGet(RunSummary.TutorialFinished, out var v) && v is true;
+        host.StepUntil(() => Finished() || RunSummary.DeathsOf(engine.Stats) >= attempts, (int)(attempts * SecondsPerAttempt / frameLength));
+        int deaths = RunSummary.DeathsOf(engine.Stats);
+        trace?.WriteLine(string.Format(CultureInfo.InvariantCulture, "tutorial seed {0}: {1}, {2} deaths", seed, Finished() ? "finished" : "not finished", deaths));
+        int clearedAt = Finished() && deaths < attempts ? deaths + 1 : 0;
+        return new TrialResult(0, 0, seed, (int)MathF.Round(1f / frameLength), clearedAt, deaths, engine.Time.ScaledTimeExact, engine.Log.ErrorCount);
+    }
+
     /// <summary>Where the ball died, in the level's own units (its origin is at 0 while the chosen level is the first placed).</summary>
     private static void Trace(TextWriter trace, int chapter, int level, int seed, int death)
     {
@@ -54,8 +90,55 @@ public static class LevelTrial
         if (controller?.ballTransform is null || controller.gameCamera is null) return;
         var ball = controller.ballTransform.Position;
         float cameraY = controller.gameCamera.Position.Y;
-        trace.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0}:{1} seed {2}: death {3} in level {9} with the ball at ({4:0.00}, {5:0.00}), camera at {6:0.00}, frame {7}, scale {8}",
-            chapter, level, seed, death, ball.X, ball.Y, cameraY, Engine.Current!.Time.FrameCount, Engine.Current.Time.TimeScale, controller.currentLevel));
+        string where = "";
+        foreach (var placed in controller.levelGenerator?.levelQueue ?? new Queue<GameObject?>())
+        {
+            var handler = placed?.GetComponent<LevelHandler>();
+            if (handler is null) continue;
+            float local = ball.Y - placed!.Transform.Position.Y;
+            if (local >= 0f && local < handler.length) where = string.Format(CultureInfo.InvariantCulture, " [{0} at y {1:0.0}]", handler.levelText?.Text, local);
+        }
+        trace.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0}:{1} seed {2}: death {3} in level {9}{10} with the ball at ({4:0.00}, {5:0.00}), camera at {6:0.00}, frame {7}, scale {8}",
+            chapter, level, seed, death, ball.X, ball.Y, cameraY, Engine.Current!.Time.FrameCount, Engine.Current.Time.TimeScale, Played(controller), where));
+    }
+
+    /// <summary>
+    /// Every seed but 1 starts the ball off-centre (up to 3 units) and holds the camera a moment (up to 2 s):
+    /// the ball comes in from the side, and what moves from the moment it is placed (spinners, shuttles)
+    /// is met at another point of its round, as after any level before.
+    /// </summary>
+    private static void HoldCamera(HeadlessHost host, int seed)
+    {
+        var controller = GameController.instance;
+        if (seed == 1 || controller is null) return;
+        // and the ball comes in from anywhere across the screen, as it leaves any level before
+        var shift = new System.Numerics.Vector2(new Random(seed * 104729).Next(-30, 31) * 0.1f, 0f);
+        foreach (var t in new[] { controller.ballTransform, controller.fanTransform, controller.fanTargetTransform })
+            if (t is not null) t.Position += shift;
+        float speed = controller.GetSpeed().Y;
+        controller.SetSpeed(0f);
+        host.StepSeconds(HoldSecondsFor(seed));
+        controller.SetSpeed(speed);
+    }
+
+    public static float HoldSecondsFor(int seed) => seed == 1 ? 0f : new Random(seed * 7919).Next(1, 41) * 0.05f;
+
+    /// <summary>The top edge of the chosen level, the first placed (at height 0).</summary>
+    private static float ChosenLevelTop(GameController? controller)
+    {
+        foreach (var placed in controller?.levelGenerator?.levelQueue ?? new Queue<GameObject?>())
+        {
+            if (placed?.GetComponent<LevelHandler>() is { } handler && placed.Transform.Position.Y == 0f) return handler.length;
+        }
+        return float.NaN;
+    }
+
+    /// <summary>The level playing, as "position (Level_N)" in the shuffled chapter.</summary>
+    private static string Played(GameController controller)
+    {
+        var order = controller.levelGenerator?.levels;
+        int k = controller.currentLevel;
+        return order is { Count: > 0 } && k >= 1 && k <= order.Count ? $"{k} (Level_{order[k - 1]})" : k.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>The bot's plan as it goes, for tuning: the ball, the camera, the column it steers to and how high it lets the ball rise.</summary>

@@ -4,7 +4,7 @@ using Updraft.Platform.Content;
 namespace Updraft.LevelProof;
 
 /// <summary>
-/// Usage: Updraft.LevelProof [--content DIR] [--seeds 1,2,3] [--attempts 3] [--trace | --watch] [--whole-chapter] C:N ...
+/// Usage: Updraft.LevelProof [--content DIR] [--seeds 1,2,3] [--attempts 3] [--trace | --watch] [--whole-chapter] C:N ... [tutorial]
 /// Prints one JSON line per level and seed (see <see cref="TrialResult"/>); --trace tells on stderr where each death happened, --watch also the bot's plan until the first death; --whole-chapter plays on from the level to the warp gate.
 /// </summary>
 public static class Program
@@ -26,6 +26,7 @@ public static class Program
                 case "--whole-chapter": wholeChapter = true; break;
                 case "--watch": trace = watch = true; break;
                 case "--attempts" when i + 1 < args.Length: attempts = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "tutorial": levels.Add((0, 0)); break;
                 default:
                     var parts = args[i].Split(':');
                     if (parts.Length != 2 || !int.TryParse(parts[0], CultureInfo.InvariantCulture, out int c) || !int.TryParse(parts[1], CultureInfo.InvariantCulture, out int n))
@@ -40,7 +41,12 @@ public static class Program
         foreach (var (chapter, level) in levels)
         {
             foreach (int seed in seeds)
-                Console.WriteLine(LevelTrial.Play(content, chapter, level, seed, attempts, trace ? Console.Error : null, watch, wholeChapter).Json);
+            {
+                var result = chapter == 0
+                    ? LevelTrial.PlayTutorial(content, seed, attempts, trace ? Console.Error : null)
+                    : LevelTrial.Play(content, chapter, level, seed, attempts, trace ? Console.Error : null, watch, wholeChapter);
+                Console.WriteLine(result.Json);
+            }
         }
         return 0;
     }

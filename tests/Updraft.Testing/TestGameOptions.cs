@@ -1,5 +1,4 @@
 using Updraft.Platform;
-using Updraft.Platform.Hosting;
 using Updraft.Platform.Services;
 
 namespace Updraft.Testing;

@@ -65,11 +65,12 @@ levels = [
         star(207, -3.9, 16),
         red("Spike", 0.6, 23, 1, 1),
     ]),
-    L(8, "The set-piece rotater: a grey bar sweeps round from the side in a great arc.", 34, 2.4, [
-        set_piece(solid("Sweeper", -3.6, 14, 3, 0.5), False, 40, delay=0.5),
-        red("Corner Left", -4.1, 22, 1, 1), red("Corner Right", 4.1, 22, 1, 1),
-        set_piece(solid("Sweeper 2", 3.6, 28, 3, 0.5), True, 40, delay=3.0),
-        star(208, 0, 24.5),
+    L(8, "The set-piece rotater: grey bars wait at the walls and sweep down across the path in a great arc as the ball comes up.", 34, 2.4, [
+        set_piece(solid("Sweeper", -3.6, 14, 3, 0.5), False, 45, delay=3.2),
+        red("Corner Left", -4.1, 20, 1, 1), red("Corner Right", 4.1, 20, 1, 1),
+        spin(solid("Cross", 0, 22.5, 3, 0.5, 45), 50), spin(solid("Cross'", 0, 22.5, 3, 0.5, 135), 50),
+        set_piece(solid("Sweeper 2", 3.6, 29, 3, 0.5), True, 45, delay=9.0),
+        star(208, 3.9, 25.5),
     ]),
     L(9, "Two ideas: a swinging red bar over a side shuttle, then wind toward a red wall.", 34, 2.4, [
         swing(red("Pendulum", -1.2, 11, 3, 0.5, 90), 60, 60, 120, (0, 1.5)),

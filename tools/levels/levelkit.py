@@ -197,4 +197,24 @@ def write_chapter(chapter, levels):
         write(os.path.join(folder, f'Level_{i}.json'), lv)
     ids = star_ids(levels)
     assert len(ids) == len(set(ids)), f"chapter {chapter}: a star id is used twice: {ids}"
+    write_star_list(chapter, ids)
     print(f"chapter {chapter}: {len(levels)} levels, stars {ids}")
+
+
+STARS = os.path.join(OUT, '..', 'Stars.json')
+
+
+def write_star_list(chapter, ids):
+    """content/Stars.json: every chapter's star ids, which the end screens count; no id in two chapters."""
+    try:
+        with open(STARS) as f:
+            lists = {k: v for k, v in json.load(f).items() if not k.startswith('//')}
+    except FileNotFoundError:
+        lists = {}
+    lists[f'chapter{chapter}'] = ids
+    for other, other_ids in lists.items():
+        if other != f'chapter{chapter}':
+            assert not set(ids) & set(other_ids), f"chapter {chapter} reuses star ids of {other}"
+    out = {"// note": "Written by tools/levels with the levels: the star ids each chapter's levels hold."}
+    out.update(sorted(lists.items()))
+    write(STARS, out)

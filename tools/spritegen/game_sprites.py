@@ -12,7 +12,7 @@ import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 import spritegen as sg  # noqa: E402
-from spritegen import Picture, circle, rounded_box, ellipse, capsule, ring, hex_color  # noqa: E402
+from spritegen import Picture, circle, rounded_box, ellipse, capsule, ring, hex_color, union  # noqa: E402
 
 PPU = 200
 CONTENT = os.path.join(sg.ROOT, "content")
@@ -96,6 +96,48 @@ def background(name, bottom, middle):
             i = (y * w + x) * 4
             p.px[i:i + 4] = [col[0], col[1], col[2], 1.0]
     save_to(p, "Sprites/Backgrounds", name)
+
+
+def _cloud_shape():
+    return union(circle(130, 140, 70), circle(220, 100, 88), circle(310, 140, 66), rounded_box(220, 170, 170, 40, 40))
+
+
+def _twinkle(cx, cy, r, color):
+    """A four-pointed twinkle: two thin crossed diamonds over a soft glow."""
+    def diamond(rx, ry):
+        return lambda x, y: (abs(x - cx) / rx + abs(y - cy) / ry - 1.0) * min(rx, ry)
+    return [(circle(cx, cy, r * 0.9), hex_color("#FFFFFF", 0.25), r * 0.8),
+            (diamond(r, r * 0.22), color, 1.0), (diamond(r * 0.22, r), color, 1.0),
+            (circle(cx, cy, r * 0.2), hex_color("#FFFFFF"), 1.0)]
+
+
+def sky_decor():
+    """What drifts behind the play in each chapter's sky: a morning cloud, a sunset cloud lit from
+    below, and at night a small cluster of twinkling stars. Same canvas as the cloud, so the game
+    scene's decorations keep their sizes whichever chapter dresses them."""
+    day = Picture(440, 240)
+    day.paint(_cloud_shape(), hex_color("#5A7FA8", 0.18), soften=12, offset=(0, 12))
+    day.paint(_cloud_shape(), hex_color("#FFFFFF"))
+    save_to(day, "Sprites/Sky", "Decor1")
+
+    dusk = Picture(440, 240)
+    shape = _cloud_shape()
+    dusk.paint(shape, hex_color("#B8573A", 0.22), soften=12, offset=(0, 12))
+    dusk.paint(shape, hex_color("#FFE3C8"))
+    # the low sun lights the cloud's underside
+    # the low sun lights the cloud's underside: warm layers that thicken toward the bottom
+    for k in range(10):
+        edge = 105 + 9 * k
+        dusk.paint(lambda x, y, e=edge: max(shape(x, y), e - y), hex_color("#FFB37A", 0.12))
+    dusk.paint(lambda x, y: max(shape(x, y), y - 85), hex_color("#FFF6EE", 0.55), soften=30)
+    save_to(dusk, "Sprites/Sky", "Decor2")
+
+    night = Picture(440, 240)
+    for cx, cy, r, col in ((90, 80, 46, "#FFF3C4"), (210, 160, 30, "#FFFFFF"), (330, 70, 56, "#FFE9A8"),
+                           (380, 185, 22, "#FFFFFF"), (150, 200, 18, "#FFF3C4"), (265, 40, 14, "#FFFFFF")):
+        for shape, color, soften in _twinkle(cx, cy, r, hex_color(col) if isinstance(col, str) else col):
+            night.paint(shape, color, soften=soften)
+    save_to(night, "Sprites/Sky", "Decor3")
 
 
 def star():
@@ -296,7 +338,8 @@ def all_sprites():
     disc("RedDisc", 1, deadly=True)
     background("Chapter1", "#8EC9F2", "#B8E0FA")
     background("Chapter2", "#F6A96B", "#FCD3A5")
-    background("Chapter3", "#4B3B8F", "#6C5BB5")
+    background("Chapter3", "#2A2260", "#4B3B8F")
+    sky_decor()
     star()
     warp()
     air_stream_frames()

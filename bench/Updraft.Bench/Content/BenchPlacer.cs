@@ -1,8 +1,5 @@
-using System.Numerics;
-using BenchmarkDotNet.Attributes;
 using Updraft.Platform;
 using Updraft.Platform.Content;
-using Updraft.Platform.Hosting;
 
 namespace Updraft.Bench.Content;
 

@@ -93,7 +93,7 @@ internal static class SoakRunner
                     peakWorkingSet = Math.Max(peakWorkingSet, ws);
                     Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
                         "{0,4} min: {1} frames, {2:F0} game s, {3} scene loads ({4} menus), {5} chapter ends, best level {6}, {7} deaths, {8} errors, {9} warnings, heap {10:F1} MiB, working set {11:F1} MiB",
-                        minute, frames, engine.Time.ScaledTimeExact, loads, menus, chapterEnds, bestLevel, Stat(engine, "deaths"), engine.Log.ErrorCount, Warnings(engine), heap / 1048576.0, ws / 1048576.0));
+                        minute, frames, engine.Time.ScaledTimeExact, loads, menus, chapterEnds, bestLevel, Stat(engine, "deaths"), engine.Log.ErrorCount, engine.Log.WarningCount, heap / 1048576.0, ws / 1048576.0));
                 }
             }
             if (attempt % 4 == 0)
@@ -119,7 +119,7 @@ internal static class SoakRunner
             ["bestLevel"] = bestLevel,
             ["deaths"] = Stat(engine, "deaths"),
             ["errors"] = engine.Log.ErrorCount,
-            ["warnings"] = Warnings(engine),
+            ["warnings"] = engine.Log.WarningCount,
             ["heapAfterFirstMinuteMiB"] = Math.Round(heapAfterFirstMinute / 1048576.0, 2),
             ["heapAtEndMiB"] = Math.Round(endHeap / 1048576.0, 2),
             ["peakHeapMiB"] = Math.Round(Math.Max(peakHeap, endHeap) / 1048576.0, 2),
@@ -131,13 +131,6 @@ internal static class SoakRunner
         host.Dispose();
         try { Directory.Delete(data, true); } catch (IOException) { }
         return 0;
-    }
-
-    private static int Warnings(Engine engine)
-    {
-        int n = 0;
-        foreach (var e in engine.Log.Entries) if (e.Level == LogLevel.Warning) n++;
-        return n;
     }
 
     /// <summary>Errors go to the console as they happen, at most the first 20.</summary>

@@ -9,6 +9,8 @@ internal enum KeyCommands
     ToggleFullScreen = 1,
     /// <summary>F3.</summary>
     ToggleOverlay = 2,
-    /// <summary>Esc: leave fullscreen, or in a window close the game.</summary>
+    /// <summary>Esc: the game's back key (pause in play, one screen back in the menus).</summary>
     Back = 4,
+    /// <summary>F12: save a screenshot.</summary>
+    Screenshot = 8,
 }

@@ -12,6 +12,7 @@ namespace Updraft.Desktop.Input;
 internal sealed class SdlInputEvents : IDisposable
 {
     private const int Capacity = 128;
+    private const int HeldScancodes = 512; // SDL's scancodes all lie below this
 
     // SDL_Event field offsets (SDL 2): type at 0; mouse events: which at 12, button at 16, x and y at
     // 20 and 24 for buttons and motion alike; key events: repeat at 13, the scancode at 16.
@@ -23,6 +24,7 @@ internal sealed class SdlInputEvents : IDisposable
     private readonly object _gate = new();
     private readonly MouseSnapshot[] _mouse = new MouseSnapshot[Capacity];
     private readonly int[] _keys = new int[Capacity];
+    private readonly bool[] _held = new bool[HeldScancodes];
     private int _mouseCount, _keyCount;
     private bool _leftDown;
     private Vector2 _position;
@@ -71,6 +73,13 @@ internal sealed class SdlInputEvents : IDisposable
         }
     }
 
+    /// <summary>Whether a key is down now, by its scancode (held keys steer the fan).</summary>
+    public bool IsHeld(int scancode)
+    {
+        if ((uint)scancode >= HeldScancodes) return false;
+        lock (_gate) return _held[scancode];
+    }
+
     /// <summary>The pointer as last seen, for a frame with no mouse event.</summary>
     public MouseSnapshot Current
     {
@@ -93,9 +102,21 @@ internal sealed class SdlInputEvents : IDisposable
                     else if (Marshal.ReadByte(e, ButtonOffset) == SdlLibrary.LeftButton) AddMouse(type == SdlLibrary.MouseButtonDown, at, motion: false);
                     break;
                 case SdlLibrary.KeyDown:
-                    if (Marshal.ReadByte(e, RepeatOffset) != 0) break;
-                    lock (_gate) if (_keyCount < Capacity) _keys[_keyCount++] = Marshal.ReadInt32(e, ScancodeOffset);
+                {
+                    int scancode = Marshal.ReadInt32(e, ScancodeOffset);
+                    lock (_gate)
+                    {
+                        if ((uint)scancode < HeldScancodes) _held[scancode] = true;
+                        if (Marshal.ReadByte(e, RepeatOffset) == 0 && _keyCount < Capacity) _keys[_keyCount++] = scancode;
+                    }
                     break;
+                }
+                case SdlLibrary.KeyUp:
+                {
+                    int scancode = Marshal.ReadInt32(e, ScancodeOffset);
+                    lock (_gate) if ((uint)scancode < HeldScancodes) _held[scancode] = false;
+                    break;
+                }
             }
         }
         catch (Exception)

@@ -10,6 +10,7 @@ namespace Updraft.Desktop.Input;
 internal sealed class SdlLibrary
 {
     public const uint KeyDown = 0x300;
+    public const uint KeyUp = 0x301;
     public const uint MouseMotion = 0x400;
     public const uint MouseButtonDown = 0x401;
     public const uint MouseButtonUp = 0x402;

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Updraft.Desktop.Input;
 
 public enum TouchPointState { Pressed, Moved, Released }

@@ -11,7 +11,8 @@ namespace Updraft.Desktop.Input;
 internal sealed class WindowKeys
 {
     // SDL scancodes
-    private const int ScanEscape = 41, ScanF3 = 60, ScanF11 = 68;
+    private const int ScanEscape = 41, ScanF3 = 60, ScanF11 = 68, ScanF12 = 69;
+    private const int ScanA = 4, ScanD = 7, ScanRight = 79, ScanLeft = 80;
 
     private readonly SdlInputEvents? _events;
     private readonly int[] _pressed = new int[32];
@@ -36,6 +37,7 @@ internal sealed class WindowKeys
         ScanF11 => KeyCommands.ToggleFullScreen,
         ScanF3 => KeyCommands.ToggleOverlay,
         ScanEscape => KeyCommands.Back,
+        ScanF12 => KeyCommands.Screenshot,
         _ => KeyCommands.None,
     };
 
@@ -49,6 +51,25 @@ internal sealed class WindowKeys
         if (keys.IsKeyDown(Keys.F11) && !before.IsKeyDown(Keys.F11)) commands |= KeyCommands.ToggleFullScreen;
         if (keys.IsKeyDown(Keys.F3) && !before.IsKeyDown(Keys.F3)) commands |= KeyCommands.ToggleOverlay;
         if (keys.IsKeyDown(Keys.Escape) && !before.IsKeyDown(Keys.Escape)) commands |= KeyCommands.Back;
+        if (keys.IsKeyDown(Keys.F12) && !before.IsKeyDown(Keys.F12)) commands |= KeyCommands.Screenshot;
         return commands;
+    }
+
+    /// <summary>The sideways steer the held keys ask for: -1 left, 1 right, 0 for none or both.</summary>
+    public float Sideways()
+    {
+        bool left, right;
+        if (_events is { } events)
+        {
+            left = events.IsHeld(ScanLeft) || events.IsHeld(ScanA);
+            right = events.IsHeld(ScanRight) || events.IsHeld(ScanD);
+        }
+        else
+        {
+            var keys = _before; // the state this frame's Read took
+            left = keys.IsKeyDown(Keys.Left) || keys.IsKeyDown(Keys.A);
+            right = keys.IsKeyDown(Keys.Right) || keys.IsKeyDown(Keys.D);
+        }
+        return (right ? 1f : 0f) - (left ? 1f : 0f);
     }
 }

@@ -1,7 +1,3 @@
-using System.Globalization;
-using Microsoft.Xna.Framework.Graphics;
-using Updraft.Platform.Sdk;
-using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 

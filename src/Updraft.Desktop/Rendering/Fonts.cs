@@ -4,12 +4,13 @@ using Updraft.Platform;
 namespace Updraft.Desktop.Rendering;
 
 /// <summary>
-/// The game's font, rasterised on demand at the sizes asked for. DejaVu Sans covers the Turkish
-/// letters (İ ı Ş ş Ğ ğ Ç ç Ö ö Ü ü); it ships with its licence under content/Fonts.
+/// The game's font, rasterised on demand at the sizes asked for. Quicksand Bold, a rounded face that
+/// suits the game's soft flat look, covers the Turkish letters (İ ı Ş ş Ğ ğ Ç ç Ö ö Ü ü); it ships
+/// with its licence (SIL Open Font License 1.1) under content/Fonts.
 /// </summary>
 public sealed class Fonts : IDisposable
 {
-    public const string FontPath = "Fonts/DejaVuSans.ttf";
+    public const string FontPath = "Fonts/Quicksand-Bold.ttf";
     private const int MinPixels = 4;
     private const int MaxPixels = 400;
 

@@ -33,6 +33,7 @@ internal sealed class FrameDrawer : IDisposable
     /// none, so the window shows at once (the boot screen's pictures arrive in the frames after).
     /// </summary>
     private static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(4);
+    private readonly WindowNoticeRenderer _notice;
 
     public FrameDrawer(GraphicsDevice device, Engine engine, Fonts fonts)
     {
@@ -47,10 +48,13 @@ internal sealed class FrameDrawer : IDisposable
         Overlay = new DebugOverlay(_textures, fonts);
         _ad = new AdOverlayRenderer(device, _textures, fonts);
         _saveNotice = new SaveNoticeRenderer(_textures, fonts);
+        _notice = new WindowNoticeRenderer(_textures, fonts);
     }
 
     /// <summary>True when a picture arrived on the GPU in the last drawn frame.</summary>
     public bool UploadedPictures => _textures.UploadedLastFrame;
+    /// <summary>A line from the window (a screenshot saved) shown for a few seconds from this moment.</summary>
+    public void ShowNotice(string text, double now) => _notice.Show(text, now);
 
     /// <summary>F3's overlay: frame figures and collider outlines.</summary>
     public DebugOverlay Overlay { get; }
@@ -59,7 +63,7 @@ internal sealed class FrameDrawer : IDisposable
     /// Draws the frame. A screenshot's frame first waits for every picture still loading, so the
     /// saved image is complete; other frames draw what has arrived.
     /// </summary>
-    public void Draw(PlayArea area, bool waitForPictures)
+    public void Draw(PlayArea area, bool waitForPictures, double now = 0)
     {
         ReadNewSprites();
         if (waitForPictures) _textures.FinishLoading(TimeSpan.FromSeconds(10));
@@ -76,12 +80,13 @@ internal sealed class FrameDrawer : IDisposable
         if (camera is not null)
         {
             _batch.Draw(_textures.White, new Rectangle(0, 0, area.Width, area.Height), Premultiplied.Tint(camera.backgroundColor.WithAlpha(1f)));
-            var view = new WorldView(camera.Position, camera.orthographicSize, area.Width, area.Height);
+            var view = new WorldView(camera.DrawPosition, camera.orthographicSize, area.Width, area.Height);
             _world.Draw(_batch, _engine.Render, view);
             Overlay.DrawWorld(_batch, _engine, view);
         }
         _ui.Draw(_batch, _engine.UI, area.Height);
         _saveNotice.Draw(_batch, _engine, area.Width);
+        _notice.Draw(_batch, area.Width, area.Height, now);
         Overlay.DrawPanel(_batch, area.Width);
         _ad.Draw(_batch, _engine.Sdk.Ads.Overlay, area.Width, area.Height); // an ad covers everything
         _batch.End();

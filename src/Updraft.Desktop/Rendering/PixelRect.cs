@@ -1,6 +1,3 @@
-using System.Numerics;
-using Updraft.Platform.UI;
-
 namespace Updraft.Desktop.Rendering;
 
 /// <summary>A rectangle in play-area pixels, origin top-left, y down (how the batch draws).</summary>

@@ -1,14 +1,58 @@
+using System.Globalization;
 using Microsoft.Xna.Framework.Graphics;
 using Updraft.Platform;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Updraft.Desktop.Rendering;
 
-/// <summary>Saves the back buffer as an opaque PNG of the window's size (a --screenshot run's last frame).</summary>
+/// <summary>
+/// Saves the back buffer as an opaque PNG of the window's size: a --screenshot run's last frame, or
+/// a player's F12, which is written on a worker so the game does not stand still for the disk.
+/// </summary>
 internal static class ScreenshotWriter
 {
     /// <summary>False when the file could not be written; the reason is logged, naming the path.</summary>
     public static bool Save(GraphicsDevice device, string path, int frame, EngineLog log)
+    {
+        var (w, h, rgba) = Capture(device);
+        if (!TryWrite(path, w, h, rgba, log)) return false;
+        Console.Error.WriteLine($"screenshot: {Path.GetFullPath(path)} ({w}x{h}, frame {frame})");
+        return true;
+    }
+
+    /// <summary>
+    /// F12: the frame just drawn, into <paramref name="folder"/> under a name with the moment it was
+    /// taken; the task gives the file's path, or null when it could not be written (logged).
+    /// </summary>
+    public static Task<string?> SaveInBackground(GraphicsDevice device, string folder, DateTime now, EngineLog log)
+    {
+        var (w, h, rgba) = Capture(device); // the back buffer is read here, on the drawing thread
+        var path = Path.Combine(folder, FileName(now));
+        return Task.Run(() =>
+        {
+            try { Directory.CreateDirectory(folder); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                log.Error($"{folder}: the screenshot folder could not be made ({ex.Message})");
+                return null;
+            }
+            return TryWrite(path, w, h, rgba, log) ? path : null;
+        });
+    }
+
+    /// <summary>"Updraft 2026-03-05 09-30-12.png": sorts by time and is a valid name on every desktop.</summary>
+    public static string FileName(DateTime now) =>
+        "Updraft " + now.ToString("yyyy-MM-dd HH-mm-ss", CultureInfo.InvariantCulture) + ".png";
+
+    /// <summary>The user's pictures folder when there is one; otherwise the data folder.</summary>
+    public static string Folder(string dataFolder, bool dataFolderChosen)
+    {
+        if (dataFolderChosen) return dataFolder; // a run on its own folder keeps everything in it
+        var pictures = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures, Environment.SpecialFolderOption.DoNotVerify);
+        return pictures.Length > 0 && Directory.Exists(pictures) ? pictures : dataFolder;
+    }
+
+    private static (int W, int H, byte[] Rgba) Capture(GraphicsDevice device)
     {
         var pp = device.PresentationParameters;
         int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
@@ -23,10 +67,14 @@ internal static class ScreenshotWriter
             rgba[i * 4 + 2] = c.B;
             rgba[i * 4 + 3] = 255; // the window is opaque whatever the back buffer's alpha says
         }
+        return (w, h, rgba);
+    }
+
+    private static bool TryWrite(string path, int w, int h, byte[] rgba, EngineLog log)
+    {
         try
         {
             PngWriter.WriteFile(path, w, h, rgba);
-            Console.Error.WriteLine($"screenshot: {Path.GetFullPath(path)} ({w}x{h}, frame {frame})");
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

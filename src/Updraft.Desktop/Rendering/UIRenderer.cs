@@ -39,10 +39,30 @@ public sealed class UIRenderer
         }
     }
 
+    /// <summary>How much of a disabled button's icon and label shows: they fade with its face.</summary>
+    public const float DisabledContentAlpha = 0.45f;
+
+    /// <summary>
+    /// The share of opacity a graphic keeps: less under a button that cannot be pressed, so its icon
+    /// and label look as unavailable as its face (the nearest button above decides).
+    /// </summary>
+    public static float ContentAlpha(UIGraphic graphic)
+    {
+        for (var t = graphic.Transform.Parent; t is not null; t = t.Parent)
+        {
+            var go = t.GameObject;
+            if (go.GetComponent<UIButton>() is { } button)
+                return button.Enabled && !button.interactable && button.fadeContentWhenDisabled ? DisabledContentAlpha : 1f;
+            if (go.GetComponent<Canvas>() is not null) break;
+        }
+        return 1f;
+    }
+
     private void DrawImage(SpriteBatch batch, UIImage image, UIRect rect, UIButton? button, int screenHeight)
     {
         var color = image.color;
         if (button is not null && button.Enabled) color = Premultiplied.Multiply(color, button.CurrentTint);
+        else color = color.WithAlpha(color.A * ContentAlpha(image));
         if (color.A <= 0f || image.fillAmount <= 0f) return;
 
         Texture2D texture;
@@ -62,7 +82,8 @@ public sealed class UIRenderer
 
     private void DrawText(SpriteBatch batch, UIText text, UIRect rect, int screenHeight)
     {
-        if (text.text.Length == 0 || text.color.A <= 0f) return;
+        var tint = text.color.WithAlpha(text.color.A * ContentAlpha(text));
+        if (text.text.Length == 0 || tint.A <= 0f) return;
         var canvas = rect.Canvas;
         float k = canvas?.ScaleFactor ?? 1f;
         var font = _fonts.AtPixels(text.CanvasFontSize * k);
@@ -73,7 +94,7 @@ public sealed class UIRenderer
         float step = font.LineHeight;
         // lines are centred vertically in the rectangle and snapped to whole pixels to stay crisp
         float top = r.Y + (r.Height - lines.Count * step) * 0.5f;
-        var color = Premultiplied.Tint(text.color);
+        var color = Premultiplied.Tint(tint);
         for (int i = 0; i < lines.Count; i++)
         {
             var line = lines[i];

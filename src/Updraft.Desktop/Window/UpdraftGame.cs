@@ -12,8 +12,9 @@ namespace Updraft.Desktop.Window;
 /// <summary>
 /// The MonoGame window around the engine. Each MonoGame update reads the keys and the pointer and
 /// runs one engine frame of the real time since the last; each draw hands the frame to the
-/// <see cref="FrameDrawer"/>. Keys: F11 toggles fullscreen, F3 the debug overlay, Esc leaves
-/// fullscreen or, in a window, closes the game.
+/// <see cref="FrameDrawer"/>. Keys: F11 toggles fullscreen, F3 the debug overlay, F12 saves a
+/// screenshot, Esc is the game's back key, and the held arrow keys (or A and D) steer the fan. A
+/// lost focus is told to the game, which pauses play. The window opens where the last run's closed.
 /// </summary>
 internal sealed class UpdraftGame : Game
 {
@@ -30,6 +31,14 @@ internal sealed class UpdraftGame : Game
     private readonly FrameStats _stats = new();
     private readonly Stopwatch _clock = new();
     private readonly bool _recording; // a screenshot or frame-report run: fixed frame length, no vsync, as fast as it goes
+    private readonly string? _dataFolder;
+    private readonly Task<(WindowGeometry? Geometry, string? Problem)>? _savedGeometry;
+    private string? _geometryProblem;
+    private readonly WindowGeometry? _saved;
+    private Rectangle _windowed; // the window's place and size when last seen out of fullscreen
+    private bool _hadFocus;
+    private bool _focused;
+    private Task<string?>? _screenshot;
 
     // Made in LoadContent, once the start-up work is done and the graphics device is up; MonoGame
     // runs no update or draw before that.
@@ -47,9 +56,12 @@ internal sealed class UpdraftGame : Game
     private bool _shutDown;
     private bool _firstFrameReported;
 
-    public UpdraftGame(LaunchOptions options, StartupWork work, Action<Engine>? buildScene = null)
+    public UpdraftGame(LaunchOptions options, StartupWork work, Action<Engine>? buildScene = null,
+        string? dataFolder = null, Task<(WindowGeometry?, string?)>? savedGeometry = null)
     {
         _options = options;
+        _dataFolder = dataFolder;
+        _savedGeometry = savedGeometry;
         _work = work;
         _buildScene = buildScene;
         _recording = options.Screenshot is not null || options.ReportFrames;
@@ -61,7 +73,14 @@ internal sealed class UpdraftGame : Game
             GraphicsProfile = GraphicsProfile.HiDef,
             HardwareModeSwitch = false, // fullscreen is a borderless window at the desktop's size
         };
-        _mode = new WindowMode(_graphics, Window, options.Width, options.Height);
+        // the device is made at the preferred size before Initialize runs, so the last window's size goes in here
+        _saved = TakeSavedGeometry();
+        if (_saved is not null)
+        {
+            _graphics.PreferredBackBufferWidth = _saved.Width;
+            _graphics.PreferredBackBufferHeight = _saved.Height;
+        }
+        _mode = new WindowMode(_graphics, Window, _saved?.Width ?? options.Width, _saved?.Height ?? options.Height);
         // SDL is up once the base constructor has run: from here its events are caught as they come
         _sdlInput = SdlInputEvents.TryStart(out _sdlInputProblem);
         _pointer = new WindowPointer(_sdlInput);
@@ -73,6 +92,7 @@ internal sealed class UpdraftGame : Game
         Exiting += (_, _) =>
         {
             if (_report is not null) Console.WriteLine(_report.ToJson());
+            RememberGeometry();
             ShutDownEngine();
         };
     }
@@ -88,6 +108,34 @@ internal sealed class UpdraftGame : Game
         Window.Title = "Updraft";
         Window.AllowUserResizing = true;
         base.Initialize();
+        if (_saved is { } saved)
+        {
+            Window.Position = new Point(saved.X, saved.Y);
+            if (saved.FullScreen) _mode.Toggle();
+        }
+        _windowed = Window.ClientBounds;
+    }
+
+    /// <summary>The last run's window when it still fits this screen; null for the default window.</summary>
+    private WindowGeometry? TakeSavedGeometry()
+    {
+        if (_savedGeometry is null || _recording || _options.SizeGiven) return null;
+        var (geometry, problem) = _savedGeometry.GetAwaiter().GetResult();
+        _geometryProblem = problem;
+        if (geometry is null) return null;
+        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        var fitted = geometry.OnScreen(display.Width, display.Height);
+        if (fitted is null) _geometryProblem = $"the last window ({geometry.Width}x{geometry.Height} at {geometry.X},{geometry.Y}) does not fit the {display.Width}x{display.Height} screen; the default window is used";
+        return fitted;
+    }
+
+    /// <summary>The window's place, size and fullscreen for the next run (not for screenshot runs).</summary>
+    private void RememberGeometry()
+    {
+        if (_recording || _dataFolder is null || !Started || _engine is not { } engine) return;
+        if (!_mode.IsFullScreen) _windowed = Window.ClientBounds;
+        var geometry = new WindowGeometry(_windowed.X, _windowed.Y, _windowed.Width, _windowed.Height, _mode.IsFullScreen);
+        if (geometry.Width >= WindowGeometry.MinWidth && geometry.Height >= WindowGeometry.MinHeight) geometry.Save(_dataFolder, engine.Log);
     }
 
     protected override void LoadContent()
@@ -99,6 +147,7 @@ internal sealed class UpdraftGame : Game
         _drawer = new FrameDrawer(GraphicsDevice, engine, fonts);
         _audio = new AudioPlayer(engine, _work.AudioDevice);
         if (_options.ReportFrames) _report = new FrameReport(engine, _options.Chapter ?? 1);
+        if (_geometryProblem is not null) engine.Log.Warning(_geometryProblem);
         if (_sdlInputProblem is not null) engine.Log.Warning($"input: SDL's events cannot be read ({_sdlInputProblem}); the mouse and keys are polled once a frame");
         engine.Scenes.Loaded += _ => OnSceneLoaded();
 
@@ -118,8 +167,11 @@ internal sealed class UpdraftGame : Game
         _report?.BeginUpdate();
 
         HandleKeys(engine, drawer);
+        FollowFocus(engine);
         FollowBackBuffer(engine);
         _pointer.Read(engine.Input, _area, IsActive);
+        engine.Input.SetSideways(_keys.Sideways());
+        if (!_mode.IsFullScreen) _windowed = Window.ClientBounds;
         _inputReport?.Observe(engine);
 
         long work = Stopwatch.GetTimestamp();
@@ -139,7 +191,8 @@ internal sealed class UpdraftGame : Game
         if (_engine is not { } engine || _drawer is not { } drawer) return;
         long work = Stopwatch.GetTimestamp();
         bool lastFrame = _options.Frames is int n && _frames >= n;
-        drawer.Draw(_area, waitForPictures: lastFrame && _recording);
+        drawer.Draw(_area, waitForPictures: lastFrame && _recording, now: _clock.Elapsed.TotalSeconds);
+        TakeScreenshotIfAsked(engine, drawer);
         _report?.EndDraw(drawer.UploadedPictures);
 
         double now = _clock.Elapsed.TotalSeconds;
@@ -181,11 +234,43 @@ internal sealed class UpdraftGame : Game
         var commands = _keys.Read(IsActive);
         if ((commands & KeyCommands.ToggleFullScreen) != 0) ToggleFullScreen(engine);
         if ((commands & KeyCommands.ToggleOverlay) != 0) drawer.Overlay.Toggle();
-        if ((commands & KeyCommands.Back) != 0)
+        if ((commands & KeyCommands.Back) != 0) engine.Input.PressBack(); // the game decides: pause, one screen back, or ask to quit
+        if ((commands & KeyCommands.Screenshot) != 0 && _screenshot is null) _screenshotAsked = true;
+    }
+
+    /// <summary>
+    /// Tells the game when the window loses focus. Only once it has had focus: under a bare X server
+    /// nothing ever gives the window focus, and that is no reason to pause.
+    /// </summary>
+    private void FollowFocus(Engine engine)
+    {
+        if (_recording) return;
+        bool active = IsActive;
+        if (active == _focused) return;
+        _focused = active;
+        if (active) _hadFocus = true;
+        if (_hadFocus) engine.Input.SetFocus(active);
+    }
+
+    private bool _screenshotAsked;
+
+    /// <summary>F12: the frame just drawn goes to the pictures folder on a worker; a notice says where.</summary>
+    private void TakeScreenshotIfAsked(Engine engine, FrameDrawer drawer)
+    {
+        if (_screenshot is { IsCompleted: true } done)
         {
-            if (_mode.IsFullScreen) ToggleFullScreen(engine);
-            else Exit();
+            var path = done.Result;
+            var line = path is null
+                ? Updraft.Localization.LocalizationManager.GetLocalizedText("screenshotfailed", Updraft.Localization.LocalizationManager.TextType.NORMAL)
+                : Updraft.Localization.LocalizationManager.GetLocalizedText("screenshotsaved", Updraft.Localization.LocalizationManager.TextType.NORMAL).Replace("{0}", path, StringComparison.Ordinal);
+            drawer.ShowNotice(line, _clock.Elapsed.TotalSeconds);
+            if (path is not null) engine.Log.Info($"screenshot: {path}");
+            _screenshot = null;
         }
+        if (!_screenshotAsked || _dataFolder is null) return;
+        _screenshotAsked = false;
+        var folder = ScreenshotWriter.Folder(_dataFolder, _options.DataDir is not null);
+        _screenshot = ScreenshotWriter.SaveInBackground(GraphicsDevice, folder, engine.App.Clock.Now, engine.Log);
     }
 
     private void ToggleFullScreen(Engine engine)

@@ -56,6 +56,10 @@ public sealed class AudioModel
         _engine.Log.QuietWarning($"audio: no sound device ({reason}); the game runs silent");
     }
 
+    /// <summary>
+    /// At each frame's start: requests no host took (a headless run, a soak of hours) are dropped
+    /// once more than a few frames' worth wait; a host that drains every frame never sees this.
+    /// </summary>
     internal void DiscardPending()
     {
         if (_commands.Count > 256) _commands.Clear();

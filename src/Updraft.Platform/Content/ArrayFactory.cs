@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Updraft.Platform.Content;
 
 internal sealed class ArrayFactory<T> : CollectionFactory
@@ -10,4 +8,6 @@ internal sealed class ArrayFactory<T> : CollectionFactory
         for (int i = 0; i < items.Length; i++) array[i] = (T)items[i].Produce(ctx)!;
         return array;
     }
+
+    public override object CreateBlank(int count) => new T[count];
 }

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Updraft.Platform.Content;
 
 /// <summary>What one build of a tree has made so far: objects and components by their file index.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Updraft.Platform.Content;
 
 internal abstract class CollectionFactory
@@ -9,4 +7,7 @@ internal abstract class CollectionFactory
             (collectionType.IsArray ? typeof(ArrayFactory<>) : typeof(ListFactory<>)).MakeGenericType(elementType))!;
 
     public abstract object Create(ValueNode[] items, BuildContext ctx);
+
+    /// <summary>A collection of <paramref name="count"/> empty entries: the shape of a list of references, for load-time checks.</summary>
+    public abstract object CreateBlank(int count);
 }

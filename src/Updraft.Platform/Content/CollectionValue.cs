@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Updraft.Platform.Content;
 
 /// <summary>A list or an array, made fresh for every build.</summary>
@@ -24,4 +22,7 @@ internal sealed class CollectionValue : ValueNode
     }
 
     public override object? Produce(BuildContext ctx) => _factory.Create(_items, ctx);
+
+    /// <summary>As many empty entries as the content lists: enough to check a count against.</summary>
+    public object ProduceBlank() => _factory.CreateBlank(_items.Length);
 }

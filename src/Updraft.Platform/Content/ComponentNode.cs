@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Updraft.Platform.Content;
 
 /// <summary>One component of an object, with its field values converted ahead of building.</summary>

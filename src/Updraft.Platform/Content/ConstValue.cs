@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Updraft.Platform.Content;
 
 /// <summary>A value shared by every build: numbers, strings, enums, vectors, colours, resources, null.</summary>

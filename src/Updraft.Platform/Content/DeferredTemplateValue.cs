@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Updraft.Platform.Content;
 
 /// <summary>A template that refers back to one still being loaded: looked up (cached) when built.</summary>

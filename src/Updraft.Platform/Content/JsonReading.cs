@@ -12,8 +12,16 @@ internal static class JsonReading
         if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 2) return false;
         var x = v[0]; var y = v[1];
         if (x.ValueKind != JsonValueKind.Number || y.ValueKind != JsonValueKind.Number) return false;
-        value = new Vector2((float)x.GetDouble(), (float)y.GetDouble());
-        return true;
+        if (!TryFinite(x, out double dx) || !TryFinite(y, out double dy)) return false;
+        value = new Vector2((float)dx, (float)dy);
+        return float.IsFinite(value.X) && float.IsFinite(value.Y);
+    }
+
+    /// <summary>A JSON number as a finite double (JSON has no NaN, but 1e400 reads as infinity).</summary>
+    public static bool TryFinite(JsonElement v, out double value)
+    {
+        value = 0;
+        return v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out value) && double.IsFinite(value);
     }
 
     public static bool TryColor(JsonElement v, out Color value)
@@ -25,8 +33,7 @@ internal static class JsonReading
         int i = 0;
         foreach (var e in v.EnumerateArray())
         {
-            if (e.ValueKind != JsonValueKind.Number) return false;
-            double d = e.GetDouble();
+            if (!TryFinite(e, out double d)) return false;
             if (d < 0 || d > 1) return false;
             c[i++] = (float)d;
         }

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Updraft.Platform.Content;
 
 internal sealed class ListFactory<T> : CollectionFactory
@@ -8,6 +6,13 @@ internal sealed class ListFactory<T> : CollectionFactory
     {
         var list = new List<T>(items.Length);
         for (int i = 0; i < items.Length; i++) list.Add((T)items[i].Produce(ctx)!);
+        return list;
+    }
+
+    public override object CreateBlank(int count)
+    {
+        var list = new List<T>(count);
+        for (int i = 0; i < count; i++) list.Add(default!);
         return list;
     }
 }

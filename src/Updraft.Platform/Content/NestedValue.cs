@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Updraft.Platform.Content;
 
 /// <summary>A plain nested class (a UICall, a path point ...): a new instance per build with its fields set.</summary>

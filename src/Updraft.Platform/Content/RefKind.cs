@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Updraft.Platform.Content;
 
 internal enum RefKind { Unresolved, Object, Transform, Component, ComponentOnObject }

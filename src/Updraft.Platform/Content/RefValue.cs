@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Updraft.Platform.Content;
 
 /// <summary>{ "ref": id }: an object, its transform, one of its components, or a component by its own id.</summary>

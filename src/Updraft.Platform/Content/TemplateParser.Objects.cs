@@ -1,10 +1,4 @@
-using System.Globalization;
-using System.Numerics;
-using System.Reflection;
 using System.Text.Json;
-using Updraft.Platform.Audio;
-using Updraft.Platform.Rendering;
-using Updraft.Platform.UI;
 
 namespace Updraft.Platform.Content;
 
@@ -47,15 +41,17 @@ internal sealed partial class TemplateParser
                     break;
                 case "position":
                     if (JsonReading.TryVector(v, out var pos)) node.Position = pos;
-                    else Error(at, "expected [x, y]");
+                    else Error(at, "expected [x, y] of finite numbers");
                     break;
                 case "angle":
-                    if (v.ValueKind == JsonValueKind.Number) node.Angle = (float)v.GetDouble();
-                    else Error(at, "expected a number");
+                    if (JsonReading.TryFinite(v, out double angle) && float.IsFinite((float)angle)) node.Angle = (float)angle;
+                    else Error(at, "expected a finite number");
                     break;
                 case "scale":
-                    if (JsonReading.TryVector(v, out var scale)) node.Scale = scale;
-                    else Error(at, "expected [x, y]");
+                    // a scale of 0 squashes the object to nothing (a level's background to no height at all)
+                    if (!JsonReading.TryVector(v, out var scale)) Error(at, "expected [x, y] of finite numbers");
+                    else if (scale.X == 0f || scale.Y == 0f) Error(at, "a scale of 0 makes the object vanish; use a scale other than 0");
+                    else node.Scale = scale;
                     break;
                 case "components": components = v; break;
                 case "children": children = v; break;
@@ -139,7 +135,10 @@ internal sealed partial class TemplateParser
         {
             var probe = (IValidatedOnLoad)Activator.CreateInstance(node.Type!)!;
             foreach (var f in node.Fields)
+            {
                 if (!f.Value.NeedsBuild) f.Setter(probe, f.Value.Produce(null!)); // nothing built is read
+                else if (f.Value is CollectionValue list) f.Setter(probe, list.ProduceBlank()); // its length, not its entries
+            }
             problem = probe.Validate();
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)

@@ -1,9 +1,3 @@
-using System.Globalization;
-using System.Numerics;
-using System.Reflection;
-using System.Text.Json;
-using Updraft.Platform.Audio;
-using Updraft.Platform.Rendering;
 using Updraft.Platform.UI;
 
 namespace Updraft.Platform.Content;

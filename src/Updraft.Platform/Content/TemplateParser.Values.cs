@@ -41,7 +41,7 @@ internal sealed partial class TemplateParser
         if (type == typeof(Vector2))
         {
             if (JsonReading.TryVector(v, out var vec)) return new ConstValue(vec);
-            return Fail(at, "expected [x, y]");
+            return Fail(at, "expected [x, y] of finite numbers");
         }
         if (type == typeof(Color))
         {
@@ -61,8 +61,14 @@ internal sealed partial class TemplateParser
     {
         bool whole = type != typeof(float) && type != typeof(double);
         if (v.ValueKind != JsonValueKind.Number) return Fail(at, whole ? "expected a whole number" : "expected a number");
-        double d = v.GetDouble();
-        if (type == typeof(float)) return new ConstValue((float)d);
+        if (!JsonReading.TryFinite(v, out double d)) return Fail(at, $"{v.GetRawText()} is not a usable number (too large)");
+        if (type == typeof(float))
+        {
+            // 1e39 is a fine double but an infinite float: every physics step would throw on it
+            float f = (float)d;
+            if (!float.IsFinite(f)) return Fail(at, $"{v.GetRawText()} is too large for this field (at most about 3.4e38)");
+            return new ConstValue(f);
+        }
         if (type == typeof(double)) return new ConstValue(d);
         if (d != Math.Floor(d)) return Fail(at, "expected a whole number");
         try { return new ConstValue(Convert.ChangeType(d, type, CultureInfo.InvariantCulture)); }

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Updraft.Platform.Content;
 
 /// <summary>The parsed objects of one file: roots, and flat tables by index for building and references.</summary>

@@ -102,6 +102,7 @@ public sealed class Engine
 
     private void RunFrameSteps(float realDelta)
     {
+        Audio.DiscardPending(); // a headless run has no host draining the sound requests: they must not pile up
         var t = Time;
         if (realDelta < 0f || float.IsNaN(realDelta)) realDelta = 0f;
         // Under a full-screen ad the game is paused as a phone pauses an app: its clocks stand still

@@ -1,17 +1,3 @@
-using System.Numerics;
-using Updraft.Platform.Animation;
-using Updraft.Platform.Audio;
-using Updraft.Platform.Content;
-using Updraft.Platform.Input;
-using Updraft.Platform.Physics;
-using Updraft.Platform.Rendering;
-using Updraft.Platform.Sdk;
-using Updraft.Platform.Services;
-using Updraft.Platform.Storage;
-using Updraft.Platform.Timing;
-using Updraft.Platform.Tweening;
-using Updraft.Platform.UI;
-
 namespace Updraft.Platform;
 
 /// <summary>The screen (or play area) in pixels.</summary>

@@ -54,8 +54,9 @@ public sealed class Settings
     public string GetString(string key, string fallback = "") =>
         _values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : fallback;
 
+    /// <summary>The number under key; the fallback when it is missing, not a number or not finite (1e39 as a float).</summary>
     public float GetFloat(string key, float fallback = 0f) =>
-        _values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetSingle() : fallback;
+        _values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out float f) && float.IsFinite(f) ? f : fallback;
 
     public int GetInt(string key, int fallback = 0) =>
         _values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i) ? i : fallback;

@@ -40,6 +40,8 @@ public sealed class InputState
     private readonly Touch[] _touches = new Touch[MaxFingers];
     private readonly int[] _fingerIds = new int[MaxFingers];
     private int _count;
+    private bool _backPending;
+    private bool _focusLostPending;
 
     internal InputState(Engine engine)
     {
@@ -63,7 +65,34 @@ public sealed class InputState
         return _touches[index];
     }
 
+    /// <summary>The back key (Esc, a phone's back button) went down since the last frame; shown for one frame.</summary>
+    public bool BackPressed { get; private set; }
+
+    /// <summary>The window or app lost the player's attention since the last frame; shown for one frame.</summary>
+    public bool FocusLost { get; private set; }
+
+    /// <summary>False from a focus loss until the focus comes back.</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>A held sideways steer from the keys, -1 (left) to 1 (right); 0 when none is held.</summary>
+    public float Sideways { get; private set; }
+
     // ---- host side ----
+
+    public void PressBack() => _backPending = true;
+
+    /// <summary>The host's focus as it changes; a loss also cancels every finger on the screen.</summary>
+    public void SetFocus(bool focused)
+    {
+        if (focused == HasFocus) return;
+        HasFocus = focused;
+        if (focused) return;
+        _focusLostPending = true;
+        CancelAll();
+    }
+
+    /// <summary>The keys' steer as held now (clamped to -1..1).</summary>
+    public void SetSideways(float steer) => Sideways = float.IsFinite(steer) ? Math.Clamp(steer, -1f, 1f) : 0f;
 
     public void Press(int finger, Vector2 position)
     {
@@ -132,6 +161,11 @@ public sealed class InputState
         _count = 0;
         var ads = _engine.Sdk.Ads;
         bool adUp = ads.Overlay.IsShowing;
+        // the ad on screen owns the keys, as it owns the fingers; a focus loss is the game's all the same
+        BackPressed = _backPending && !adUp;
+        _backPending = false;
+        FocusLost = _focusLostPending;
+        _focusLostPending = false;
         for (int i = 0; i < MaxFingers; i++)
         {
             ref var r = ref _raw[i];

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Updraft.Platform.Physics;
 
 /// <summary>How the body behind an outline moves, for colouring the debug overlay.</summary>

@@ -15,18 +15,32 @@ public sealed partial class PhysicsWorld
     /// <summary>The pairs found touching by this test in the last step, by the pair's key; the value is the count of touching pieces.</summary>
     private readonly Dictionary<long, (Collider A, Collider B, int Pieces)> _kinematicTouching = new();
     private readonly Dictionary<long, (Collider A, Collider B, int Pieces)> _kinematicNow = new();
+    private readonly List<PhysicsBody> _kinematicBodies = new();
+    private bool _kinematicBodiesChanged = true;
     private QueryReportFixtureDelegate? _kinematicCallback;
     private Fixture? _kinematicProbe;
     private AetherTransform _kinematicProbeXf;
     private int _kinematicProbeChild;
 
+    /// <summary>A body came, went or changed its type: the kinematic ones are listed again before the next step's test.</summary>
+    private void KinematicBodiesChanged() => _kinematicBodiesChanged = true;
+
     private void TouchKinematicTriggers()
     {
-        _kinematicNow.Clear();
-        for (int i = 0; i < _bodies.Count; i++)
+        if (_kinematicBodiesChanged)
         {
-            var b = _bodies[i];
-            if (b.BodyType != PhysicsBodyType.Kinematic || !b.Simulated) continue;
+            _kinematicBodiesChanged = false;
+            _kinematicBodies.Clear();
+            for (int i = 0; i < _bodies.Count; i++)
+                if (_bodies[i].BodyType == PhysicsBodyType.Kinematic) _kinematicBodies.Add(_bodies[i]);
+        }
+        if (_kinematicBodies.Count == 0 && _kinematicTouching.Count == 0) return; // the common case: nothing to test
+
+        _kinematicNow.Clear();
+        for (int i = 0; i < _kinematicBodies.Count; i++)
+        {
+            var b = _kinematicBodies[i];
+            if (!b.InWorld || !b.Simulated) continue;
             var body = b.AetherBody;
             if (!body.Enabled) continue;
             body.GetTransform(out _kinematicProbeXf);

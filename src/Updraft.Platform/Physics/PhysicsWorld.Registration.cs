@@ -37,6 +37,7 @@ public sealed partial class PhysicsWorld
         _ownershipVersion++;
         b.Slot = _bodies.Count;
         _bodies.Add(b);
+        KinematicBodiesChanged();
         b.SeenPoseVersion = t.PoseVersion;
         b.WrittenPosition = position;
         b.WrittenRotation = rotation;
@@ -65,6 +66,7 @@ public sealed partial class PhysicsWorld
         _ownershipVersion++;
         SlotList.RemoveAt(_bodies, b.Slot, static (moved, slot) => moved.Slot = slot);
         b.Slot = -1;
+        KinematicBodiesChanged();
     }
 
     internal void AddCollider(Collider c)
@@ -98,6 +100,7 @@ public sealed partial class PhysicsWorld
     internal void OnBodyTypeChanged(PhysicsBody b)
     {
         if (!b.InWorld) return;
+        KinematicBodiesChanged();
         ApplyMass(b);
         _pairsDirty = true; // Aether drops a body's contacts when its type changes; pair it up again before the step
     }

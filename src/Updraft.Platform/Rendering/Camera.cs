@@ -17,6 +17,15 @@ public sealed class Camera : Component
 
     public Vector2 Position => Transform.Position;
 
+    /// <summary>
+    /// An offset the picture is drawn with and nothing else sees (a shake): touches, culling and
+    /// physics go by <see cref="Position"/>.
+    /// </summary>
+    [RuntimeOnly] public Vector2 drawOffset;
+
+    /// <summary>Where the picture is drawn from: the position and the draw offset.</summary>
+    public Vector2 DrawPosition => Transform.Position + drawOffset;
+
     /// <summary>Pixels from the bottom-left corner of the screen to world units.</summary>
     public Vector2 ScreenToWorld(Vector2 pixels)
     {

@@ -29,7 +29,8 @@ public sealed class AnalyticsSdk
     private readonly List<string> _unwritten = new(); // touched only by the writer chain
     private Task _writer = Task.CompletedTask;
     private bool _warnedUninitialized;
-    private bool _writeFailing;
+    private volatile bool _writeFailing;
+    private long _retryAt; // tick count when lines kept after a failed write are tried again
     private long _length; // writer side: the open file's length
     private long _maxBytes = DefaultMaxBytes;
 
@@ -83,9 +84,13 @@ public sealed class AnalyticsSdk
     }
 
     /// <summary>End of frame: hands the frame's events to the background writer.</summary>
+    /// <summary>After a failed write the kept lines are tried again this often, even with no new event.</summary>
+    private const long RetryMs = 2000;
+
     internal void Update()
     {
-        if (_pending.Count > 0) HandOver(); // the closure lives in HandOver, so an idle frame allocates nothing
+        // the closure lives in HandOver, so an idle frame allocates nothing
+        if (_pending.Count > 0 || (_writeFailing && Environment.TickCount64 >= Volatile.Read(ref _retryAt))) HandOver();
     }
 
     private void HandOver()
@@ -98,7 +103,7 @@ public sealed class AnalyticsSdk
     /// <summary>Hands over what is pending and waits until every event so far is written (or has failed, logged).</summary>
     public void Flush()
     {
-        Update();
+        if (_pending.Count > 0 || _writeFailing) HandOver();
         if (!_writer.Wait(TimeSpan.FromSeconds(10)))
             _log.Error($"analytics: writing {FilePath} did not finish within 10 seconds");
     }
@@ -158,6 +163,7 @@ public sealed class AnalyticsSdk
         {
             if (_unwritten.Count > MaxRetained) _unwritten.RemoveRange(0, _unwritten.Count - MaxRetained);
             if (!_writeFailing) _log.Error($"analytics: could not append to {path} ({ex.Message}); {_unwritten.Count} events kept for the next try");
+            Volatile.Write(ref _retryAt, Environment.TickCount64 + RetryMs);
             _writeFailing = true;
         }
     }

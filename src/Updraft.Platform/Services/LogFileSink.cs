@@ -7,8 +7,9 @@ namespace Updraft.Platform.Services;
 /// The error log file: warnings and errors of the engine log, appended with a UTC timestamp. Lines are
 /// queued and written on a pool thread, so logging never waits for the disk. When the file passes
 /// <see cref="MaxBytes"/> it is rotated to "&lt;name&gt;.1" (replacing the older one) and started afresh.
-/// A failed write (a full disk) never switches the log off: the lines of that batch are counted as
-/// lost, the next batch tries again, and the failure is reported at most once a minute.
+/// A failed write (a full disk) never switches the log off: the lines of that batch are kept (up to
+/// <see cref="MaxKept"/>, the rest counted as lost) and written with the next batch or flush, and
+/// the failure is reported at most once a minute.
 /// </summary>
 public sealed class LogFileSink : IThreadPoolWorkItem
 {
@@ -28,6 +29,11 @@ public sealed class LogFileSink : IThreadPoolWorkItem
 
     // Writer side only.
     private readonly List<string> _lines = new();
+    private readonly List<string> _kept = new(); // lines of failed writes, for the next try
+    private volatile bool _hasKept;
+
+    /// <summary>Lines kept for the next try after failed writes; older ones beyond it are counted as lost.</summary>
+    public const int MaxKept = 1000;
     private readonly MemoryStream _chunk = new();
     private long _length = -1;
     private long _lost;
@@ -87,6 +93,21 @@ public sealed class LogFileSink : IThreadPoolWorkItem
     /// <summary>Waits until every line queued so far is in the file (at exit, and in tests).</summary>
     public void Flush()
     {
+        if (_hasKept)
+        {
+            // lines of a failed write are tried again now, with nothing new to log
+            bool start;
+            lock (_gate)
+            {
+                start = !_running;
+                if (start) _running = true;
+            }
+            if (start) ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+            lock (_gate)
+            {
+                while (_running) Monitor.Wait(_gate);
+            }
+        }
         lock (_gate)
         {
             long target = _queuedTotal;
@@ -106,9 +127,10 @@ public sealed class LogFileSink : IThreadPoolWorkItem
                 count = _queue.Count;
                 dropped = _dropped;
                 _dropped = 0;
-                if (count == 0 && dropped == 0)
+                if (count == 0 && dropped == 0 && !_hasKept)
                 {
                     _running = false;
+                    Monitor.PulseAll(_gate);
                     return;
                 }
                 for (int i = 0; i < count; i++)
@@ -118,6 +140,13 @@ public sealed class LogFileSink : IThreadPoolWorkItem
                 }
             }
             if (dropped > 0) _lines.Add(Line(SystemClock.Instance.UtcNow, LogLevel.Warning, $"{dropped} log lines were dropped (the log could not keep up)"));
+            if (_hasKept)
+            {
+                _lines.InsertRange(0, _kept);
+                _kept.Clear();
+                _hasKept = false;
+            }
+            int batch = _lines.Count;
             long lostBefore = Interlocked.Read(ref _lost);
             if (lostBefore > 0) _lines.Insert(0, Line(SystemClock.Instance.UtcNow, LogLevel.Warning, $"{lostBefore} log lines could not be written to this file before (the console had them)"));
 
@@ -131,7 +160,11 @@ public sealed class LogFileSink : IThreadPoolWorkItem
             {
                 failure = e;
                 _length = -1; // measured again at the next try: part of the batch may be in the file
-                Interlocked.Add(ref _lost, count);
+                // the batch waits for the next try; what does not fit is lost (and counted)
+                int keep = Math.Min(batch, MaxKept);
+                _kept.AddRange(_lines.GetRange(_lines.Count - keep, keep));
+                _hasKept = _kept.Count > 0;
+                if (batch > keep) Interlocked.Add(ref _lost, batch - keep);
             }
 
             if (failure is not null && (!_reported || Environment.TickCount64 - _reportedAt >= ReportEveryMs))
@@ -140,7 +173,7 @@ public sealed class LogFileSink : IThreadPoolWorkItem
                 _reportedAt = Environment.TickCount64;
                 // Through the engine log (stderr on the desktop), kept out of this file: it would fail the same way.
                 _reporting = true;
-                try { _report?.Error($"Error log {Path} cannot be written ({failure.Message}); {LostLines} lines went to the console only; the log tries again with the next line"); }
+                try { _report?.Error($"Error log {Path} cannot be written ({failure.Message}); {_kept.Count} lines kept for the next try, {LostLines} went to the console only"); }
                 finally { _reporting = false; }
             }
 
@@ -148,6 +181,12 @@ public sealed class LogFileSink : IThreadPoolWorkItem
             {
                 _writtenTotal += count;
                 Monitor.PulseAll(_gate);
+                if (failure is not null && _queue.Count == 0)
+                {
+                    // the kept lines wait for the next line or flush: no retrying in a loop against a full disk
+                    _running = false;
+                    return;
+                }
             }
         }
     }

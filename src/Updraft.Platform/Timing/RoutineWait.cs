@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Updraft.Platform.Timing;
 
 internal enum RoutineWait { Frame, Scaled, Real, Custom, Handle }

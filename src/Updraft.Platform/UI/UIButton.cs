@@ -10,6 +10,13 @@ public sealed class UIButton : Component, IRequiresComponents
     public Color normalColor = Color.White;
     public Color pressedColor = new(0.78f, 0.78f, 0.78f);
     public Color disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
+
+    /// <summary>
+    /// Whether the icon and label under it fade while it cannot be pressed. Off for a control that is
+    /// not pressable because it is the current choice (the shown tab, the skin in use): that is a state
+    /// to read, not an unavailable control.
+    /// </summary>
+    public bool fadeContentWhenDisabled = true;
     public List<UICall> onClick = new();
 
     private readonly List<Action> _listeners = new();

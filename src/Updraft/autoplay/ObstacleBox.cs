@@ -1,5 +1,4 @@
 using System.Numerics;
-using Updraft.FanBall;
 using Updraft.Platform.Physics;
 
 namespace Updraft.Autoplay;

@@ -20,8 +20,10 @@ public sealed class FanController : Component
     private const float SidewaysShare = 0.25f;
     private const float BalanceDamping = 200f;
     private const float OverFanWidth = 0.5f;
+    private const float KeySteerSpeed = 8f;   // world units per second the held keys move the target
 
     private Transform? movementTarget;
+    private Transform? homeHeight;
     private readonly Vector2 baseResult = new(-123456f, 123456f);
     private bool canMove;
     private Vector3 baseFanArea;
@@ -49,6 +51,9 @@ public sealed class FanController : Component
     /// <summary>The fan pushes the ball (and caps its speed) when the fan's area reports it.</summary>
     internal bool CanApplyForce => canApplyForce;
 
+    /// <summary>The physics step of the fan's last push on the ball (its blades' spin follows it).</summary>
+    public int LastPushStep { get; private set; } = int.MinValue / 2;
+
     protected override void Start()
     {
         screenBorderVelocityTest = 4f;
@@ -65,6 +70,7 @@ public sealed class FanController : Component
         ball = controller?.ballTransform;
         rb2d = controller?.ballBody;
         movementTarget = controller?.fanTargetTransform;
+        homeHeight = controller?.fanBaseTransform;
         canApplyForce = true;
         canMove = true;
         ReportMissing(controller);
@@ -110,6 +116,7 @@ public sealed class FanController : Component
     public void FanForce()
     {
         if (!canApplyForce || rb2d is null || ball is null) return;
+        LastPushStep = Time.FixedStepCount;
         var fanPosition = Transform.Position;
         var ballPosition = ball.Position;
         var force = Vector2.Zero;
@@ -166,15 +173,30 @@ public sealed class FanController : Component
     /// <summary>Straight toward the target at 20 units per second, landing on it in the step that would overshoot.</summary>
     private void Move()
     {
+        if (movementTarget is null) return;
         var pointer = GetCurrentPointerLocation();
-        if (IsNoPointer(pointer) || movementTarget is null) return;
-        movementTarget.Position = new Vector2(pointer.X, pointer.Y + 1f); // the fan aims one unit above the finger
+        if (!IsNoPointer(pointer)) movementTarget.Position = new Vector2(pointer.X, pointer.Y + 1f); // the fan aims one unit above the finger
+        else if (!SteerByKeys(movementTarget)) return;
         var d = movementTarget.Position - Transform.Position;
         float length = d.Length();
         float step = Time.FixedDeltaTime * MoveSpeed;
         // A fan already on its target has no direction to go: it stays on the target.
         if (length <= 0f || step > length) Transform.Position = movementTarget.Position;
         else Transform.Position += d / length * step;
+    }
+
+    /// <summary>
+    /// With no finger down, the held arrow keys (or A and D) slide the target sideways at the fan's
+    /// home height on the screen, inside the fan's borders; false when no key steers.
+    /// </summary>
+    private bool SteerByKeys(Transform target)
+    {
+        float steer = Engine.Input.Sideways;
+        if (steer == 0f) return false;
+        var at = target.Position;
+        float x = Math.Clamp(at.X + steer * KeySteerSpeed * Time.FixedDeltaTime, leftFanDistance, rightFanDistance);
+        target.Position = new Vector2(x, homeHeight?.Position.Y ?? at.Y);
+        return true;
     }
 
     /// <summary>The air stream reaches the ball: full length at the starting distance and beyond, shorter when nearer.</summary>

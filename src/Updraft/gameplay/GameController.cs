@@ -41,11 +41,18 @@ public sealed class GameController : Component
     public FanController? fanController;
     public BallController? ballController;
     public IngameUIManager? uiManager;
+    /// <summary>The ball popping on a death; drawn only, the death goes on without it.</summary>
+    public Effects.DeathPop? deathEffect;
+    /// <summary>A level's start and a star taken, seen; drawn only.</summary>
+    public Effects.LevelStartFlourish? levelStartEffect;
+    public Effects.StarFlourish? starEffect;
     public float continuePlayingStartUptime = 5f;
     public int currentChapter;
     [RuntimeOnly] public Vector3 speed;
     [RuntimeOnly] public bool started;
     [RuntimeOnly] public int currentLevel;
+    /// <summary>The chapter whose warp gate the ball went through (0 until then); the end screens count its stars.</summary>
+    [RuntimeOnly] public int endedChapter;
     public UIText? currentLevelText;
     public string levelTextRemaining = "/5";
 
@@ -143,6 +150,7 @@ public sealed class GameController : Component
     {
         RaiseHighestLevel(currentChapter);
         int completed = currentChapter;
+        endedChapter = completed;
         if (completed <= 2)
         {
             currentChapter = completed + 1;
@@ -158,6 +166,7 @@ public sealed class GameController : Component
     public void RewardBasedVideoWatched()
     {
         Analytics.LogEvent(ChapterPart(currentChapter), "RewardedAdWatched", LevelPart(currentLevel));
+        deathEffect?.Clear();
         StartRoutine(ContinuePlayingRoutine());
     }
 
@@ -214,6 +223,7 @@ public sealed class GameController : Component
             return;
         }
         Analytics.LogEvent(ChapterPart(currentChapter), eventName, LevelPart(currentLevel));
+        deathEffect?.Play();
         Died();
     }
 

@@ -54,6 +54,27 @@ public sealed class IngameUIManager : Component
         _video = null;
     }
 
+    /// <summary>
+    /// The back key opens the pause screen in play and closes it again; a lost focus pauses play. On
+    /// the died and end screens both leave things as they are: those screens already stand still and
+    /// wait for the player's choice.
+    /// </summary>
+    protected override void Update()
+    {
+        var input = Engine.Input;
+        if (input.BackPressed)
+        {
+            if (IsPaused) Continue();
+            else if (IsPlaying) Pause();
+        }
+        else if (input.FocusLost && IsPlaying) Pause();
+    }
+
+    /// <summary>Play is on: the pause button is up (the died, end and error screens all take it down).</summary>
+    public bool IsPlaying => pauseButton is { ActiveSelf: true } && pauseScreen is not { ActiveSelf: true };
+
+    public bool IsPaused => pauseScreen is { ActiveSelf: true };
+
     public void Pause()
     {
         pauseButton?.SetActive(false);
@@ -151,11 +172,39 @@ public sealed class IngameUIManager : Component
         GrantContinue();
     }
 
+    /// <summary>
+    /// The controls below a control that went for good move up into its place, so the died screen
+    /// shows no hole where the watch-ad button was.
+    /// </summary>
+    private static void CloseGap(GameObject gone)
+    {
+        var parent = gone.Transform.Parent;
+        if (parent is null) return;
+        float goneY = gone.Transform.LocalPosition.Y;
+        float nextY = float.NegativeInfinity;
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            float y = parent.GetChild(i).LocalPosition.Y;
+            if (y < goneY && y > nextY) nextY = y;
+        }
+        if (float.IsNegativeInfinity(nextY)) return;
+        float step = goneY - nextY;
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            var child = parent.GetChild(i);
+            if (child.LocalPosition.Y < goneY) child.LocalPosition += new System.Numerics.Vector2(0f, step);
+        }
+    }
+
     /// <summary>One continue per load of the scene: the watch-ad button goes for good.</summary>
     private void GrantContinue()
     {
         StopRoutine(_availabilityPolling);
-        watchAdButton?.GameObject.SetActive(false);
+        if (watchAdButton is { } watchAd && watchAd.GameObject.ActiveSelf)
+        {
+            watchAd.GameObject.SetActive(false);
+            CloseGap(watchAd.GameObject);
+        }
         diedScreen?.SetActive(false);
         pauseButton?.SetActive(true);
         AudioController.AfterAdFx();

@@ -3,6 +3,7 @@ using System.Globalization;
 using Updraft.LevelObjects;
 using Updraft.Localization;
 using Updraft.Platform;
+using Updraft.Platform.Content;
 using Updraft.Platform.Rendering;
 using Updraft.Platform.Timing;
 
@@ -12,8 +13,14 @@ namespace Updraft.Gameplay;
 /// On every level's root: titles the level, measures its height, notices when the camera reaches it,
 /// waits out its start delay while the camera moves, then starts the level and its objects.
 /// </summary>
-public class LevelHandler : Component, IScrollDelay
+public class LevelHandler : Component, IScrollDelay, IValidatedOnLoad
 {
+    /// <summary>The scroll speeds a level may ask for: 0 or below never reaches the next level, and the bot and players cannot follow far above 10.</summary>
+    public const float MaxCameraSpeed = 10f;
+
+    /// <summary>A longer start delay leaves the player waiting in an empty screen.</summary>
+    public const float MaxStartAfterSeconds = 60f;
+
     public const string TitleSortingLayer = "Background";
 
     [RuntimeOnly] public float length;
@@ -74,8 +81,18 @@ public class LevelHandler : Component, IScrollDelay
         var controller = GameController.instance;
         if (controller is null) yield break; // the scene is going
         controller.NextLevel();
+        controller.levelStartEffect?.Play(levelText);
         controller.SetSpeed(cameraSpeed);
         for (int i = 0; i < levelObjects.Count; i++) levelObjects[i].StartLevelObject();
+    }
+
+    public string? Validate()
+    {
+        if (!(cameraSpeed > 0f && cameraSpeed <= MaxCameraSpeed))
+            return string.Create(CultureInfo.InvariantCulture, $"cameraSpeed must be above 0 and at most {MaxCameraSpeed} (units per second), not {cameraSpeed}");
+        if (!(startAfterSeconds >= 0f && startAfterSeconds <= MaxStartAfterSeconds))
+            return string.Create(CultureInfo.InvariantCulture, $"startAfterSeconds must be from 0 to {MaxStartAfterSeconds} (seconds), not {startAfterSeconds}");
+        return null;
     }
 
     public virtual void StopObjects()

@@ -23,6 +23,9 @@ public static class RunSummary
     /// <summary>True once the ball entered the warp gate.</summary>
     public const string ChapterEnded = "chapterEnded";
 
+    /// <summary>True once the tutorial was finished, through its gate or by leaving it.</summary>
+    public const string TutorialFinished = "tutorialFinished";
+
     /// <summary>A run that has played nothing yet still reports its level and deaths, as 0.</summary>
     public static void Begin(RunStats stats)
     {

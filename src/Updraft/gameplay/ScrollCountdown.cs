@@ -28,7 +28,7 @@ internal static class ScrollCountdown
         while (counted && CameraStopped()) yield return Wait.Frame;
     }
 
-    private static bool CameraStopped()
+    internal static bool CameraStopped()
     {
         var controller = GameController.instance;
         return controller is not null && controller.GetSpeed().Y == 0f;

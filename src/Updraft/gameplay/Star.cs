@@ -27,6 +27,7 @@ public sealed class Star : Component
         if (!other.GameObject.CompareTag(BallController.BallTag)) return;
         if (starId >= 0) PlayerPrefsHandler.SetInt(SaveKeys.StarCollected(starId), 1); // saved at once, whatever befalls the ball
         AudioController.StarFx();
+        GameController.instance?.starEffect?.Play(GetComponent<Platform.Rendering.SpriteRenderer>());
         Destroy(GameObject);
     }
 }

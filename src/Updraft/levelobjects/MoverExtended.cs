@@ -3,6 +3,8 @@ using Updraft.Platform;
 using Updraft.Platform.Content;
 using Updraft.Platform.Tweening;
 
+using Updraft.Gameplay;
+
 namespace Updraft.LevelObjects;
 
 /// <summary>
@@ -44,6 +46,7 @@ public sealed class MoverExtended : ScriptedLevelObject, IValidatedOnLoad
     private int _length;
     private Ease _ease;
     private Action? _next;
+    private ScrollPause? _pause;
 
     protected override void Start() => Place();
 
@@ -62,6 +65,8 @@ public sealed class MoverExtended : ScriptedLevelObject, IValidatedOnLoad
             Engine.Log.Error($"{this}: {PathLengthProblem()}; {_length} of the points are used");
         _ease = ContentEase.FromNumber(easeMode, this);
         _next = MoveNext;
+        // the pause before each further pass: one routine, restarted pass after pass
+        _pause = new ScrollPause(this, StartPass);
     }
 
     protected override void StartScripted()
@@ -73,6 +78,12 @@ public sealed class MoverExtended : ScriptedLevelObject, IValidatedOnLoad
     protected override void StopScripted() => tweener.Pause(); // between passes the tween has ended: no effect
 
     protected override void ResumeScripted() => tweener.Play(); // after the last pass it has ended: no restart
+
+    private void StartPass()
+    {
+        started = true;
+        StartScripted();
+    }
 
     private void MoveNext()
     {
@@ -86,10 +97,10 @@ public sealed class MoverExtended : ScriptedLevelObject, IValidatedOnLoad
             if (loops == 0) return;
             if (loopDelay > 0f)
             {
-                // The starter routine waits out the pause and calls StartScripted, which moves to point 0.
+                // The pause counts down like a start delay, then the pass moves to point 0.
                 delay = loopDelay;
                 current = -1;
-                StartRoutine(StarterRoutine());
+                StartRoutine(_pause!.Restart());
                 return;
             }
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Updraft.Platform;
+using Updraft.Platform.Content;
 
 namespace Updraft.LevelObjects;
 
@@ -8,7 +9,7 @@ namespace Updraft.LevelObjects;
 /// in full circles, or swinging between two angles. The swing reads the angle in [0, 360), so its
 /// limits lie in that range and a swing cannot pass through 0; it overshoots a limit by at most one step.
 /// </summary>
-public sealed class Rotater : ScriptedLevelObject
+public sealed class Rotater : ScriptedLevelObject, IValidatedOnLoad
 {
     public Vector2 centerPointDiff;
     [RuntimeOnly] public Vector2 centerPoint;
@@ -42,6 +43,18 @@ public sealed class Rotater : ScriptedLevelObject
     protected override void StopScripted() => canRotate = false;
 
     protected override void ResumeScripted() => canRotate = true;
+
+    /// <summary>A swing runs only between two limits inside [0, 360) with room between them, at a speed above 0.</summary>
+    public string? Validate()
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        if (!(speed > 0f && float.IsFinite(speed)))
+            return string.Create(inv, $"speed must be above 0 (degrees per second; clockwise sets the sense), not {speed}");
+        if (fullRotation) return null;
+        if (!(minAngle >= 0f && maxAngle < 360f && minAngle < maxAngle))
+            return string.Create(inv, $"a swing needs 0 <= minAngle < maxAngle < 360 (the angle is read in [0, 360)), not {minAngle} to {maxAngle}");
+        return null;
+    }
 
     protected override void FixedUpdate()
     {

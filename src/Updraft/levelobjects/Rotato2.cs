@@ -1,4 +1,5 @@
 using Updraft.Platform;
+using Updraft.Platform.Content;
 using Updraft.Platform.Tweening;
 
 namespace Updraft.LevelObjects;
@@ -7,10 +8,13 @@ namespace Updraft.LevelObjects;
 /// Spins its object counter-clockwise at a steady speed for as long as it exists, from its start
 /// callback on; the level's start, stop and resume do not touch it. A time scale of 0 holds it.
 /// </summary>
-public sealed class Rotato2 : Component
+public sealed class Rotato2 : Component, IValidatedOnLoad
 {
     /// <summary>Degrees per second.</summary>
     public float speed;
+
+    public string? Validate() =>
+        speed > 0f && float.IsFinite(speed) ? null : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"speed must be above 0 (degrees per second; it times the spin), not {speed}");
 
     protected override void Start()
     {

@@ -36,6 +36,7 @@ public sealed class MainMenuHandler : Component
     public GameObject? chaptersCanvas;
     public GameObject? menuCanvas;
     public UIRect? tutorialButtonInfo;
+    public GameObject? quitDialog;
 
     [RuntimeOnly] public bool tutorialButtonClicked;
     private Tween tutorialButtonInfoTween;
@@ -57,6 +58,35 @@ public sealed class MainMenuHandler : Component
                   + chapter.ToString(CultureInfo.InvariantCulture);
         }
     }
+
+    /// <summary>
+    /// The back key goes back one step: the quit question away, then the screen over the menu, then
+    /// the tutorial bubble; on the bare menu it asks before the game closes.
+    /// </summary>
+    protected override void Update()
+    {
+        if (!Engine.Input.BackPressed) return;
+        if (quitDialog is { ActiveSelf: true }) StayButtonClicked();
+        else if (skinsCanvas is { ActiveSelf: true } || chaptersCanvas is { ActiveSelf: true }) MenuButtonClicked();
+        else if (tutorialButtonClicked) BackgroundClicked();
+        else AskToQuit();
+    }
+
+    public void AskToQuit()
+    {
+        if (quitDialog is null) { Engine.QuitRequested = true; return; } // a menu without the question just closes
+        quitDialog.SetActive(true);
+        AudioController.OtherButtonsClicked();
+    }
+
+    public void StayButtonClicked()
+    {
+        quitDialog?.SetActive(false);
+        AudioController.BackButtonClicked();
+    }
+
+    /// <summary>The window closes at the end of this frame; progress is saved on the way out.</summary>
+    public void QuitButtonClicked() => Engine.QuitRequested = true;
 
     public void PlayButtonClicked()
     {

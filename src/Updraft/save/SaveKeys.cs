@@ -21,6 +21,9 @@ public static class SaveKeys
     /// <summary>int: 1 when music and effects are muted.</summary>
     public const string SoundOff = "SoundOff";
 
+    /// <summary>int: 1 when the player asked for less motion: no screen shake and no ball trail.</summary>
+    public const string ReduceMotion = "ReduceMotion";
+
     /// <summary>int: the chapter the next game plays, 1 to 3; 0 before any has been chosen or reached.</summary>
     public const string CurrentChapter = "CurrentChapter";
 
@@ -36,7 +39,10 @@ public static class SaveKeys
     /// <summary>string: the fan skin in use, e.g. Fan0.</summary>
     public const string CurrentFan = "CurrentFan";
 
-    /// <summary>string: local date and time of the last counted login, in the device's regional format.</summary>
+    /// <summary>
+    /// string: local date and time of the last counted login, to the second, in one fixed form on every
+    /// device ("2026-03-05T09:30:00"); older saves hold it in their device's regional format.
+    /// </summary>
     public const string LastLoginDate = "LastLoginDate";
 
     /// <summary>int: current streak of logins on consecutive days.</summary>

@@ -140,6 +140,6 @@ public sealed class TutorialController : Component
     internal static void ChapterOneForNewPlayer(Engine engine)
     {
         if (PlayerPrefsHandler.GetInt(SaveKeys.CurrentChapter) == 0) PlayerPrefsHandler.SetInt(SaveKeys.CurrentChapter, 1);
-        engine.Stats.Set("tutorialFinished", true);
+        engine.Stats.Set(RunSummary.TutorialFinished, true);
     }
 }

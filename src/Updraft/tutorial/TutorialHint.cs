@@ -1,3 +1,4 @@
+using Updraft.Menus;
 using Updraft.Platform;
 using Updraft.Platform.Rendering;
 using Updraft.Platform.Tweening;
@@ -12,8 +13,8 @@ public sealed class TutorialHint : Component
 {
     private const float SlideSeconds = 0.45f;
 
-    /// <summary>How far inside the top edge of the view the hint's height must be before it slides in.</summary>
-    public float revealBelowTop = 1.5f;
+    /// <summary>How far inside the top edge of the view the hint's height must be before it slides in (clear of the buttons there).</summary>
+    public float revealBelowTop = 3.6f;
     /// <summary>Where it waits, sideways from its place (negative: the left).</summary>
     public float slideFrom = -11f;
 
@@ -32,6 +33,6 @@ public sealed class TutorialHint : Component
         if (camera.ViewBounds.Max.Y - revealBelowTop < Transform.Position.Y) return;
         shown = true;
         Transform.TweenLocalX(_restX, SlideSeconds).SetEase(Ease.OutBack);
-        TutorialSounds.Slide();
+        AudioController.TutorialSlides();
     }
 }

@@ -14,6 +14,19 @@ public sealed class TutorialUIManager : Component
 {
     public GameObject? pauseScreen;
 
+    /// <summary>The back key opens and closes the pause screen; a lost focus pauses.</summary>
+    protected override void Update()
+    {
+        var input = Engine.Input;
+        bool paused = pauseScreen is { ActiveSelf: true };
+        if (input.BackPressed)
+        {
+            if (paused) ResumeButtonClicked();
+            else PauseButtonClicked();
+        }
+        else if (input.FocusLost && !paused) PauseButtonClicked();
+    }
+
     public void PauseButtonClicked()
     {
         pauseScreen?.SetActive(true);

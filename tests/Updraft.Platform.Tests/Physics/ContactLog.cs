@@ -1,5 +1,3 @@
-using System.Numerics;
-using Updraft.Platform.Hosting;
 using Updraft.Platform.Physics;
 
 namespace Updraft.Platform.Tests.Physics;

@@ -146,7 +146,7 @@ public class AdsSdkLoadTests
         f.Video.LoadAd(AdsSdkFixture.Request(), AdsSdkFixture.RewardedUnit);
         f.Host.Step();
         Assert.Equal(new[] { "loaded" }, f.Heard);
-        Assert.Contains(f.Host.Engine.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("rewarded video 'loaded'", StringComparison.Ordinal) && e.Message.Contains("handler fault", StringComparison.Ordinal));
+        Assert.Contains(f.Host.Engine.Log.Errors(), e => e.Contains("rewarded video 'loaded'", StringComparison.Ordinal) && e.Contains("handler fault", StringComparison.Ordinal));
 
     }
 }

@@ -120,7 +120,7 @@ public class AnalyticsSdkTests : IDisposable
         sdk.Flush();
         sdk.RecordDesignEvent("second");
         sdk.Flush();
-        Assert.Equal(1, game.Engine.Log.Entries.Count(e => e.Level == LogLevel.Error && e.Message.Contains(AnalyticsSdk.FileName)));
+        Assert.Equal(1, game.Log.Count(LogLevel.Error, AnalyticsSdk.FileName));
 
         Directory.Delete(Path.Combine(Data, AnalyticsSdk.FileName));
         sdk.RecordDesignEvent("third");

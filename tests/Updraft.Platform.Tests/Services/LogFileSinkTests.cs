@@ -59,15 +59,16 @@ public sealed class LogFileSinkTests : IDisposable
         var reported = Assert.Single(report.Entries, e => e.Message.StartsWith("Error log", StringComparison.Ordinal));
         Assert.Contains(blocker, reported.Message);
         Assert.Equal(3, report.ErrorCount);
-        Assert.Equal(2, sink.LostLines);
+        Assert.Equal(0, sink.LostLines); // kept for the next try
 
-        // The disk is freed: the log was never switched off, and says what it missed.
+        // The way is clear again: the log was never switched off, and the kept lines come first.
         File.Delete(blocker);
         Directory.CreateDirectory(blocker);
+        sink.Flush();
+        Assert.Equal(new[] { "first", "second" }, File.ReadAllLines(sink.Path).Select(l => l[(l.IndexOf(": ", StringComparison.Ordinal) + 2)..]));
         report.Error("third");
         sink.Flush();
         var text = File.ReadAllText(sink.Path);
-        Assert.Contains("2 log lines could not be written", text);
         Assert.Contains("third", text);
         Assert.DoesNotContain("Error log", text); // the report of the failure stays out of the file it is about
         Assert.Equal(0, sink.LostLines);

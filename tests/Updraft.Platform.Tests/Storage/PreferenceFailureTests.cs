@@ -38,7 +38,7 @@ public sealed class PreferenceFailureTests : IDisposable
 
         Assert.Equal(99, store.GetInt("counter")); // the copy in memory takes changes...
         Assert.Equal(before, Snapshot());          // ...and the folder stays byte-identical
-        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(StoreFile) && e.Message.Contains("read only"));
+        Assert.Contains(log.Errors(), e => e.Contains(StoreFile) && e.Contains("read only"));
         Assert.Null(store.SaveProblem);
     }
 

@@ -59,23 +59,7 @@ public sealed class PreferenceKillTests : IDisposable
         Assert.Empty(Directory.GetFiles(_folder.Path, "*.damaged-*"));
     }
 
-    private static string StressProgram()
-    {
-        var pathFile = Path.Combine(AppContext.BaseDirectory, "storestress.path");
-        Assert.True(File.Exists(pathFile), $"{pathFile} is missing: build the test project to build the stress writer");
-        var dll = File.ReadAllText(pathFile).Trim();
-        Assert.True(File.Exists(dll), $"the stress writer {dll} is not built");
-        return dll;
-    }
-
-    private static string DotnetHost()
-    {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
-        var self = Environment.ProcessPath;
-        if (self is not null && Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase)) return self;
-        return "dotnet";
-    }
+    private static string StressProgram() => ChildProgram.Locate("storestress.path", "the stress writer");
 
     /// <summary>One run of the stress writer, with what it printed.</summary>
     private sealed class StressRun
@@ -95,16 +79,7 @@ public sealed class PreferenceKillTests : IDisposable
 
         public static StressRun Start(string dll, string storeFile)
         {
-            var start = new ProcessStartInfo(DotnetHost())
-            {
-                UseShellExecute = false,
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-            };
-            start.ArgumentList.Add("exec");
-            start.ArgumentList.Add(dll);
-            start.ArgumentList.Add(storeFile);
-            var process = new Process { StartInfo = start };
+            var process = new Process { StartInfo = ChildProgram.StartInfo(dll, [storeFile]) };
             var run = new StressRun(process);
             process.OutputDataReceived += (_, e) => run.OnLine(e.Data);
             process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (run._gate) run._errors.AppendLine(e.Data); };

@@ -143,9 +143,9 @@ public sealed class PreferenceStoreTests : IDisposable
         store.Flush();
 
         Assert.Equal(2, store.GetInt("a"));
-        var errors = _log.Entries.Where(e => e.Level == LogLevel.Error).ToList();
+        var errors = _log.Errors();
         Assert.Single(errors); // once per run of failures, not once per attempt
-        Assert.Contains(Path.Combine(blocker, PreferenceStore.FileName), errors[0].Message);
+        Assert.Contains(Path.Combine(blocker, PreferenceStore.FileName), errors[0]);
     }
 
     [Fact]

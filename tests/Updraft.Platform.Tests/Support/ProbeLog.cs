@@ -1,10 +1,3 @@
-using System.Collections;
-using System.Numerics;
-using Updraft.Platform.Audio;
-using Updraft.Platform.Content;
-using Updraft.Platform.Rendering;
-using Updraft.Platform.UI;
-
 namespace Updraft.Platform.Tests.Support;
 
 /// <summary>What the <see cref="Probe"/> components wrote to the log.</summary>

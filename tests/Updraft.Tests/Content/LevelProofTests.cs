@@ -9,14 +9,15 @@ namespace Updraft.Tests.Content;
 
 /// <summary>
 /// Every shipped level is clearable: the bot plays each one, started at that level in the real game
-/// scene, on several seeds (each seed its own frame rate), and must get through it within three
-/// attempts on every seed. The levels are shared among child processes, one per core (up to eight),
+/// scene, on six seeds (each but the first its own frame rate, a ball coming in off-centre and the
+/// moving obstacles met at another point of their round), and must get well into the next level
+/// within three attempts on every seed. The levels are shared among child processes, one per core (up to eight),
 /// since the game's services reach one engine per process.
 /// </summary>
 public partial class LevelProofTests
 {
     private const int Attempts = 3;
-    private const string Seeds = "1,2,3";
+    private const string Seeds = "1,2,3,4,5,6";
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(5);
 
     private readonly ITestOutputHelper _output;
@@ -59,7 +60,8 @@ public partial class LevelProofTests
         foreach (var chapter in results.GroupBy(r => r.GetProperty("chapter").GetInt32()).OrderBy(g => g.Key))
         {
             int first = chapter.Count(r => r.GetProperty("clearedAt").GetInt32() == 1);
-            _output.WriteLine($"chapter {chapter.Key}: cleared at the first attempt in {first} of {chapter.Count()} trials");
+            string what = chapter.Key == 0 ? "the tutorial" : $"chapter {chapter.Key}";
+            _output.WriteLine($"{what}: cleared at the first attempt in {first} of {chapter.Count()} trials");
         }
         Assert.True(failures.Count == 0, string.Join(Environment.NewLine, failures));
     }
@@ -68,7 +70,7 @@ public partial class LevelProofTests
     public void The_bot_plays_every_chapter_through_from_its_first_level_into_the_warp_gate()
     {
         var root = ContentLocator.Find();
-        var chapters = ShippedLevels(root).Select(l => Split(l).Chapter).Distinct().ToList();
+        var chapters = ShippedLevels(root).Select(l => Split(l).Chapter).Where(c => c > 0).Distinct().ToList();
         var runs = chapters.Select(c => Run(root, [$"{c}:1"], "1", wholeChapter: true)).ToArray();
         var watch = Stopwatch.StartNew();
         var failures = new List<string>();
@@ -79,12 +81,13 @@ public partial class LevelProofTests
                 int chapter = t.GetProperty("chapter").GetInt32();
                 _output.WriteLine($"chapter {chapter}: {t}");
                 if (t.GetProperty("clearedAt").GetInt32() == 0) failures.Add($"chapter {chapter}, seed 1: the warp gate was not reached in {Attempts} attempts");
+                if (t.GetProperty("errors").GetInt32() > 0) failures.Add($"chapter {chapter}, seed 1: {t.GetProperty("errors").GetInt32()} errors logged");
             }
         }
         Assert.True(failures.Count == 0, string.Join(Environment.NewLine, failures));
     }
 
-    /// <summary>"C:N" for every Levels/ChapterC/Level_N.json, in chapter and level order.</summary>
+    /// <summary>"C:N" for every Levels/ChapterC/Level_N.json, in chapter and level order, and "tutorial" when the game has one.</summary>
     private static List<string> ShippedLevels(string root)
     {
         var found = new List<(int Chapter, int Level)>();
@@ -93,7 +96,10 @@ public partial class LevelProofTests
             var m = LevelFile().Match(Path.GetRelativePath(root, file).Replace('\\', '/'));
             if (m.Success) found.Add((int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture)));
         }
-        return found.Order().Select(l => $"{l.Chapter}:{l.Level}").ToList();
+        var levels = found.Order().Select(l => $"{l.Chapter}:{l.Level}").ToList();
+        // the tutorial's level, played from the tutorial's start ("0:0" in the results)
+        if (File.Exists(Path.Combine(root, "Scenes", "Tutorial.json"))) levels.Add("tutorial");
+        return levels;
     }
 
     [GeneratedRegex(@"^Levels/Chapter(\d+)/Level_(\d+)\.json$")]
@@ -101,47 +107,18 @@ public partial class LevelProofTests
 
     private static (int Chapter, int Level) Split(string level)
     {
+        if (level == "tutorial") return (0, 0);
         var parts = level.Split(':');
         return (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
     }
 
     private static ProofRun Run(string root, List<string> levels, string seeds = Seeds, bool wholeChapter = false)
     {
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.ArgumentList.Add("exec");
-        start.ArgumentList.Add(ProofProgram());
-        start.ArgumentList.Add("--content");
-        start.ArgumentList.Add(root);
-        start.ArgumentList.Add("--seeds");
-        start.ArgumentList.Add(seeds);
-        if (wholeChapter) start.ArgumentList.Add("--whole-chapter");
-        start.ArgumentList.Add("--attempts");
-        start.ArgumentList.Add(Attempts.ToString(CultureInfo.InvariantCulture));
-        foreach (var level in levels) start.ArgumentList.Add(level);
-        return new ProofRun(Process.Start(start)!);
-    }
-
-    private static string ProofProgram()
-    {
-        var pathFile = Path.Combine(AppContext.BaseDirectory, "levelproof.path");
-        Assert.True(File.Exists(pathFile), $"{pathFile} is missing: build the test project to build the level proof");
-        var dll = File.ReadAllText(pathFile).Trim();
-        Assert.True(File.Exists(dll), $"the level proof {dll} is not built");
-        return dll;
-    }
-
-    private static string DotnetHost()
-    {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
-        var self = Environment.ProcessPath;
-        if (self is not null && Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase)) return self;
-        return "dotnet";
+        var arguments = new List<string> { "--content", root, "--seeds", seeds, "--attempts", Attempts.ToString(CultureInfo.InvariantCulture) };
+        if (wholeChapter) arguments.Add("--whole-chapter");
+        arguments.AddRange(levels);
+        var dll = ChildProgram.Locate("levelproof.path", "the level proof");
+        return new ProofRun(Process.Start(ChildProgram.StartInfo(dll, arguments))!);
     }
 
     /// <summary>One child process and what it printed.</summary>

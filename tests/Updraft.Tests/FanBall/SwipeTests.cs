@@ -1,8 +1,5 @@
 using System.Numerics;
-using Updraft.Boot;
 using Updraft.FanBall;
-using Updraft.Platform;
-using Updraft.Platform.Hosting;
 
 namespace Updraft.Tests.FanBall;
 

@@ -1,17 +1,4 @@
 using System.Globalization;
-using System.Numerics;
-using Updraft.Boot;
-using Updraft.FanBall;
-using Updraft.Gameplay;
-using Updraft.Localization;
-using Updraft.Platform;
-using Updraft.Platform.Animation;
-using Updraft.Platform.Content;
-using Updraft.Platform.Hosting;
-using Updraft.Platform.Physics;
-using Updraft.Platform.Rendering;
-using Updraft.Save;
-using Updraft.Tutorial;
 
 namespace Updraft.Tests.Gameplay;
 

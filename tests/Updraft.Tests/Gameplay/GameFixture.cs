@@ -31,7 +31,7 @@ internal sealed class GameFixture : IDisposable
         WritePngHeader("Skins/Balls/Ball0", 140, 140);
         WritePngHeader("Skins/Fans/Fan0", 280, 140);
         Write("Scenes/Game.json", GameScene(test: false));
-        Write("Levels/Ending.json", Ending);
+        Write("Levels/Ending.json", FixtureLevels.Ending(withGate: false));
         Write("Scenes/MainMenu.json", """{ "objects": [ { "name": "Menu" } ] }""");
     }
 
@@ -49,7 +49,7 @@ internal sealed class GameFixture : IDisposable
     public GameFixture WithLevels(int chapter, int count, float startAfterSeconds = 0f, int firstNumber = 1)
     {
         for (int n = firstNumber; n < firstNumber + count; n++)
-            Write($"Levels/Chapter{chapter}/Level_{n}.json", Level(startAfterSeconds));
+            Write($"Levels/Chapter{chapter}/Level_{n}.json", FixtureLevels.Level(startAfterSeconds));
         return this;
     }
 
@@ -130,32 +130,6 @@ internal sealed class GameFixture : IDisposable
 
     private void WritePngHeader(string path, int width, int height) => _content.Png(path, width, height);
 
-    public static string Level(float startAfterSeconds, string obstacles = "", string destroyers = "") => $$"""
-        {
-          "name": "Level",
-          "components": [ { "type": "LevelHandler", "background": { "ref": "bg" }, "levelText": { "ref": "title" },
-            "obstacles": { "ref": "obstacles" }, "destroyers": { "ref": "destroyers" },
-            "cameraSpeed": 2, "startAfterSeconds": {{startAfterSeconds.ToString(CultureInfo.InvariantCulture)}} } ],
-          "children": [
-            { "id": "bg", "name": "Background", "position": [0, 10], "components": [ { "type": "SpriteRenderer", "sprite": "Sprites/Background" } ] },
-            { "id": "title", "name": "Title", "position": [0, 1], "components": [ { "type": "TextMesh" } ] },
-            { "id": "obstacles", "name": "Obstacles", "children": [ {{obstacles}} ] },
-            { "id": "destroyers", "name": "Destroyers", "children": [ {{destroyers}} ] }
-          ]
-        }
-        """;
-
-    private const string Ending = """
-        {
-          "name": "Ending",
-          "components": [ { "type": "EndLevelHandler", "stopper": { "ref": "stopper" }, "endText": { "ref": "endText" } } ],
-          "children": [
-            { "id": "stopper", "name": "Stopper", "position": [0, 8] },
-            { "id": "endText", "name": "EndText", "position": [0, 2], "components": [ { "type": "TextMesh" } ] }
-          ]
-        }
-        """;
-
     private static string GameScene(bool test) => $$"""
         {
           "objects": [
@@ -177,7 +151,7 @@ internal sealed class GameFixture : IDisposable
             { "name": "IngameUI", "components": [ { "type": "IngameUIManager", "id": "ui", "pauseButton": { "ref": "pause" },
                 "watchAdButton": { "ref": "watchAd" }, "pauseScreen": { "ref": "pauseScreen" },
                 "diedScreen": { "ref": "died" }, "previousEndScreen": { "ref": "end" }, "levelErrorScreen": { "ref": "levelError" } } ] },
-            { "name": "TestLevels", "id": "testParent", "children": [ {{(test ? Level(0f) : "")}} ] },
+            { "name": "TestLevels", "id": "testParent", "children": [ {{(test ? FixtureLevels.Level(0f) : "")}} ] },
             { "name": "LevelGenerator", "components": [ { "type": "LevelGenerator", "id": "generator", "test": {{(test ? "true" : "false")}}, "testParent": { "ref": "testParent" } } ] },
             { "name": "GameController", "components": [ { "type": "GameController",
                 "ballTransform": { "ref": "ball" }, "fanTransform": { "ref": "fan" }, "gameCamera": { "ref": "camera" },

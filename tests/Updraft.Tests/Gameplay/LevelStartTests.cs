@@ -16,7 +16,7 @@ public class LevelStartTests
     public void A_start_delay_runs_in_whole_ticks_of_a_tenth_of_a_second(float delay, int ticks)
     {
         using var game = new GameFixture().WithLevels(1, 5);
-        game.WithLevel(1, 2, GameFixture.Level(delay)).Start(chapter: 1);
+        game.WithLevel(1, 2, FixtureLevels.Level(delay)).Start(chapter: 1);
         game.ReachLevel(1);
         int before = game.Controller.currentLevel;
 
@@ -40,7 +40,7 @@ public class LevelStartTests
     public void A_level_object_waits_out_its_delay_and_a_continue_holds_the_countdown()
     {
         using var game = new GameFixture().WithLevels(1, 5);
-        game.WithLevel(1, 2, GameFixture.Level(0f, obstacles: Recorder(0.5f) + ", { \"name\": \"Static\", \"components\": [ { \"type\": \"BaseLevelObject\" } ] }"));
+        game.WithLevel(1, 2, FixtureLevels.Level(0f, obstacles: Recorder(0.5f) + ", { \"name\": \"Static\", \"components\": [ { \"type\": \"BaseLevelObject\" } ] }"));
         game.Start(chapter: 1);
         game.ReachLevel(1);
         game.ReachLevel(2);
@@ -69,7 +69,7 @@ public class LevelStartTests
     public void Resume_does_nothing_on_a_level_whose_delay_has_not_run_out_but_stop_still_stops()
     {
         using var game = new GameFixture().WithLevels(1, 5);
-        game.WithLevel(1, 2, GameFixture.Level(2f, obstacles: Recorder(0f)));
+        game.WithLevel(1, 2, FixtureLevels.Level(2f, obstacles: Recorder(0f)));
         game.Start(chapter: 1);
         game.ReachLevel(1);
         game.ReachLevel(2);
@@ -86,7 +86,7 @@ public class LevelStartTests
     public void A_continue_in_the_last_tick_of_a_levels_delay_holds_the_level_until_the_continue_ends()
     {
         using var game = new GameFixture().WithLevels(1, 5);
-        game.WithLevel(1, 2, GameFixture.Level(0.5f, obstacles: Recorder(0f))).Start(chapter: 1);
+        game.WithLevel(1, 2, FixtureLevels.Level(0.5f, obstacles: Recorder(0f))).Start(chapter: 1);
         game.ReachLevel(1);
         int before = game.Controller.currentLevel;
         game.ReachLevel(2);
@@ -112,7 +112,7 @@ public class LevelStartTests
     public void A_continue_in_the_last_tick_of_an_objects_delay_holds_the_object_until_the_continue_ends()
     {
         using var game = new GameFixture().WithLevels(1, 5);
-        game.WithLevel(1, 2, GameFixture.Level(0f, obstacles: Recorder(0.3f))).Start(chapter: 1);
+        game.WithLevel(1, 2, FixtureLevels.Level(0f, obstacles: Recorder(0.3f))).Start(chapter: 1);
         game.ReachLevel(1);
         game.ReachLevel(2);
         var level = game.Generator.levelQueue.ToArray()[1]!.GetComponent<LevelHandler>()!;

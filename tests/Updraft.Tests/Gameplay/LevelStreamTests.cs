@@ -83,7 +83,7 @@ public class LevelStreamTests
     {
         using var game = new GameFixture();
         for (int n = 1; n <= 30; n++)
-            game.WithLevel(3, n, GameFixture.Level(0f).Replace("\"name\": \"Level\"", $"\"name\": \"Level_{n}\""));
+            game.WithLevel(3, n, FixtureLevels.Level(0f).Replace("\"name\": \"Level\"", $"\"name\": \"Level_{n}\""));
 
         game.Start(chapter: 3).Host.Step();
         var first = new List<int>(game.Generator.levels);
@@ -107,7 +107,7 @@ public class LevelStreamTests
     {
         using var game = new GameFixture();
         for (int n = 1; n <= (chapter == 3 ? 30 : 10); n++)
-            game.WithLevel(chapter, n, GameFixture.Level(0f).Replace("\"name\": \"Level\"", $"\"name\": \"Level_{n}\""));
+            game.WithLevel(chapter, n, FixtureLevels.Level(0f).Replace("\"name\": \"Level\"", $"\"name\": \"Level_{n}\""));
 
         for (int attempt = 1; attempt <= 2; attempt++)
         {

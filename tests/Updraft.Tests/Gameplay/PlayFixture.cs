@@ -53,7 +53,7 @@ internal sealed class PlayFixture : IDisposable
         if (_levels)
         {
             Write("Levels/Chapter1/Level_1.json", FirstLevel);
-            Write("Levels/Ending.json", Ending);
+            Write("Levels/Ending.json", FixtureLevels.Ending(withGate: true));
         }
     }
 
@@ -209,15 +209,7 @@ internal sealed class PlayFixture : IDisposable
         """;
 
     /// <summary>Two shelves with a gap in the middle, a wind zone blowing left, a star just off the middle line, a red block at the edge.</summary>
-    private const string FirstLevel = """
-        {
-          "name": "Level1",
-          "components": [ { "type": "LevelHandler", "background": { "ref": "bg" }, "levelText": { "ref": "title" },
-            "obstacles": { "ref": "obstacles" }, "destroyers": { "ref": "destroyers" }, "cameraSpeed": 2, "startAfterSeconds": 0 } ],
-          "children": [
-            { "id": "bg", "name": "Background", "position": [0, 10], "components": [ { "type": "SpriteRenderer", "sprite": "Sprites/Background" } ] },
-            { "id": "title", "name": "Title", "position": [0, 1], "components": [ { "type": "TextMesh" } ] },
-            { "id": "obstacles", "name": "Obstacles", "children": [
+    private static readonly string FirstLevel = FixtureLevels.Level(0f, name: "Level1", obstacles: """
               { "name": "ShelfLeft", "layer": "Obstacle", "position": [-3.45, 6],
                 "components": [ { "type": "BaseLevelObject", "objectType": "OBSTACLE" }, { "type": "BoxCollider", "size": [4.5, 0.5] } ] },
               { "name": "ShelfRight", "layer": "Obstacle", "position": [3.45, 6],
@@ -231,27 +223,10 @@ internal sealed class PlayFixture : IDisposable
               { "name": "Star", "position": [0.4, 14],
                 "components": [ { "type": "BaseLevelObject", "objectType": "STAR" }, { "type": "CircleCollider", "isTrigger": true, "radius": 0.4 },
                   { "type": "Star", "starId": 901 } ] }
-            ] },
-            { "id": "destroyers", "name": "Destroyers", "children": [
+        """, destroyers: """
               { "name": "RedBlock", "tag": "Destroyer", "position": [-4.8, 17],
                 "components": [ { "type": "BaseLevelObject", "objectType": "DESTROYER" }, { "type": "BoxCollider", "size": [0.8, 1.5] } ] }
-            ] }
-          ]
-        }
-        """;
-
-    private const string Ending = """
-        {
-          "name": "Ending",
-          "components": [ { "type": "EndLevelHandler", "stopper": { "ref": "stopper" }, "endText": { "ref": "endText" } } ],
-          "children": [
-            { "id": "stopper", "name": "Stopper", "position": [0, 8] },
-            { "id": "endText", "name": "EndText", "position": [0, 2], "components": [ { "type": "TextMesh" } ] },
-            { "name": "WarpGate", "position": [0, 15],
-              "components": [ { "type": "CircleCollider", "isTrigger": true, "radius": 0.6 }, { "type": "Warp" } ] }
-          ]
-        }
-        """;
+        """);
 
     public void Dispose()
     {

@@ -1,4 +1,3 @@
-using Updraft.Gameplay;
 using Updraft.LevelObjects;
 
 namespace Updraft.Tests.Gameplay;

@@ -13,47 +13,6 @@ namespace Updraft.Tests.Gameplay;
 /// <summary>The shipped game scene's screens, driven by taps as a player would.</summary>
 public class ShippedScreensTests
 {
-    private sealed class ShippedGame : IDisposable
-    {
-        public ShippedGame(string language = "en-US", bool developer = false, int chapter = 1, string scene = "Game", bool ads = false)
-        {
-            LocalizationManager.Reset();
-            GameController.instance = null;
-            _game = TestGames.Create(new() { Language = language, DeveloperMode = developer, ScreenWidth = 540, ScreenHeight = 960 });
-            PlayerPrefsHandler.SetInt(SaveKeys.CurrentChapter, chapter);
-            if (ads)
-            {
-                Engine.Sdk.Ads.ManualLoads = true;
-                Ads.Initialize();
-            }
-            Host.LoadScene(scene);
-            Host.Step();
-        }
-
-        private readonly TestGame _game;
-
-        public HeadlessHost Host => _game.Host;
-        public Engine Engine => Host.Engine;
-        public string Scene => Engine.Scenes.ActiveName;
-
-        public GameObject Find(string path) => Engine.Scenes.Active.Find(path) ?? throw new InvalidOperationException(path + " is not in " + Scene);
-
-        public void Tap(string path)
-        {
-            var (min, size) = Find(path).GetComponent<UIRect>()!.ScreenRect;
-            Host.Tap(min + size * 0.5f);
-        }
-
-        public List<string> Errors() => Engine.Log.Errors();
-
-        public void Dispose()
-        {
-            _game.Dispose();
-            GameController.instance = null;
-            LocalizationManager.Reset();
-        }
-    }
-
     [Fact]
     public void The_pause_button_and_the_pause_screen_s_controls_do_what_they_say()
     {
@@ -170,6 +129,32 @@ public class ShippedScreensTests
     }
 
     [Theory]
+    [InlineData(2, "End Screen", 0, "0 / 10", 0)]
+    [InlineData(2, "End Screen", 3, "3 / 10", 1)] // any star at all lights one
+    [InlineData(2, "End Screen", 7, "7 / 10", 2)]
+    [InlineData(2, "End Screen", 10, "10 / 10", 3)]
+    [InlineData(3, "Last Chapter End Screen", 26, "26 / 26", -1)]
+    [InlineData(3, "Last Chapter End Screen", 5, "5 / 26", -1)] // a screen with a count and no stars to light
+    public void The_end_screen_shows_how_many_of_the_chapters_stars_were_collected(int chapter, string screen, int collect, string count, int lit)
+    {
+        using var game = new ShippedGame(chapter: chapter);
+        var ids = ChapterStarList.For(game.Engine, chapter);
+        for (int i = 0; i < collect; i++) PlayerPrefsHandler.SetInt(SaveKeys.StarCollected(ids[i]), 1);
+        PlayerPrefsHandler.SetInt(SaveKeys.StarCollected(1), 1); // a star of chapter 1 counts for chapter 1 only
+
+        GameController.instance!.GameEnded(); // the chapter saved moves on; the screen counts the one ended
+        game.Host.Step();
+
+        Assert.Equal(count, game.Find($"Canvas/{screen}/Stars Collected/Count").GetComponent<UIText>()!.Text);
+        if (lit >= 0)
+        {
+            var stars = new[] { "Star Left", "Star Middle", "Star Right" }.Select(n => game.Find($"Canvas/{screen}/{n}").GetComponent<UIImage>()!).ToList();
+            Assert.Equal(lit, stars.Count(star => star.Color.A == 1f));
+        }
+        Assert.Empty(game.Errors());
+    }
+
+    [Theory]
     [InlineData("en-US")]
     [InlineData("tr-TR")]
     public void Every_text_of_every_screen_comes_from_the_dictionary_of_the_language(string language)
@@ -192,5 +177,96 @@ public class ShippedScreensTests
         }
         Assert.Equal(GetLocalizedText("paused", TextType.NORMAL), game.Find("Canvas/Pause Screen/Title").GetComponent<UIText>()!.Text);
         Assert.Equal(language == "tr-TR" ? "Duraklatıldı" : "Paused", game.Find("Canvas/Pause Screen/Title").GetComponent<UIText>()!.Text);
+    }
+
+    /// <summary>The back key as the window reports Esc, and one frame for the game to see it.</summary>
+    private static void Back(ShippedGame game)
+    {
+        game.Engine.Input.PressBack();
+        game.Host.Step();
+    }
+
+    private static void LoseFocus(ShippedGame game)
+    {
+        game.Engine.Input.SetFocus(false);
+        game.Host.Step();
+    }
+
+    [Fact]
+    public void Esc_opens_and_closes_the_pause_screen_and_a_lost_focus_pauses_play()
+    {
+        using var game = new ShippedGame();
+        game.Host.StepSeconds(0.5f);
+        Back(game);
+        Assert.True(game.Find("Canvas/Pause Screen").ActiveSelf);
+        Assert.False(game.Find("Canvas/Pause Button").ActiveSelf);
+        Assert.Equal(0f, game.Engine.Time.TimeScale);
+        Back(game);
+        Assert.False(game.Find("Canvas/Pause Screen").ActiveSelf);
+        Assert.Equal(1f, game.Engine.Time.TimeScale);
+
+        LoseFocus(game);
+        Assert.True(game.Find("Canvas/Pause Screen").ActiveSelf);
+        Assert.Equal(0f, game.Engine.Time.TimeScale);
+        game.Engine.Input.SetFocus(true);
+        game.Host.Step(5);
+        Assert.True(game.Find("Canvas/Pause Screen").ActiveSelf); // coming back waits for the player
+        LoseFocus(game); // a second loss while paused leaves the screen as it is
+        Assert.True(game.Find("Canvas/Pause Screen").ActiveSelf);
+        Back(game);
+        Assert.Equal(1f, game.Engine.Time.TimeScale);
+        Assert.Empty(game.Errors());
+    }
+
+    [Theory]
+    [InlineData("Died Screen")]
+    [InlineData("End Screen")]
+    public void On_the_died_and_end_screens_a_lost_focus_and_Esc_change_nothing(string screen)
+    {
+        using var game = new ShippedGame();
+        game.Host.StepSeconds(0.5f);
+        if (screen == "Died Screen") GameController.instance!.Died();
+        else GameController.instance!.GameEnded();
+        game.Host.Step();
+        float scale = game.Engine.Time.TimeScale;
+
+        LoseFocus(game);
+        game.Engine.Input.SetFocus(true);
+        Back(game);
+
+        Assert.True(game.Find("Canvas/" + screen).ActiveSelf);
+        Assert.False(game.Find("Canvas/Pause Screen").ActiveSelf);
+        Assert.False(game.Find("Canvas/Pause Button").ActiveSelf);
+        Assert.Equal(scale, game.Engine.Time.TimeScale);
+        Assert.Equal("Game", game.Scene);
+    }
+
+    [Fact]
+    public void The_held_keys_steer_the_fan_sideways_inside_its_borders_and_a_finger_wins_over_them()
+    {
+        using var game = new ShippedGame();
+        var fan = GameController.instance!.fanTransform!;
+        GameController.instance.ballBody!.Simulated = false; // the ball stays put: this is about the fan
+        float start = fan.Position.X;
+        game.Engine.Input.SetSideways(1f);
+        game.Host.StepSeconds(0.25f);
+        Assert.True(fan.Position.X > start + 1f, $"the fan moved from {start} only to {fan.Position.X}");
+        game.Host.StepSeconds(2f);
+        Assert.Equal(4.3f, fan.Position.X, 3); // at the fan's right border, no further
+        game.Engine.Input.SetSideways(-1f);
+        game.Host.StepSeconds(0.25f);
+        Assert.True(fan.Position.X < 4f);
+
+        // a finger on the screen steers; the keys wait
+        var camera = game.Engine.Render.MainCamera!;
+        var left = camera.WorldToScreen(new System.Numerics.Vector2(-3f, fan.Position.Y - 1f));
+        game.Host.Press(left);
+        game.Host.StepSeconds(1f);
+        Assert.Equal(-3f, fan.Position.X, 1);
+        game.Host.Release();
+        game.Engine.Input.SetSideways(0f);
+        game.Host.StepSeconds(0.5f);
+        Assert.Equal(-3f, fan.Position.X, 1);
+        Assert.Equal(1f, game.Engine.Time.TimeScale);
     }
 }

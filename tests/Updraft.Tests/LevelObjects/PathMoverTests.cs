@@ -47,7 +47,7 @@ public class PathMoverTests
     public void A_continue_in_mid_leg_holds_the_mover_and_resumes_the_same_leg_with_the_time_it_had_left()
     {
         using var game = new GameFixture().WithLevels(1, 5);
-        game.WithLevel(1, 2, GameFixture.Level(0f, obstacles: """
+        game.WithLevel(1, 2, FixtureLevels.Level(0f, obstacles: """
             { "name": "Saw", "position": [0, 10], "components": [ { "type": "Mover", "border1Diff": [-2, 0], "border2Diff": [2, 0],
               "moveToBorder1": true, "speed": 4, "easeMode": 1 } ] }
             """)).Start(chapter: 1);
@@ -200,6 +200,20 @@ public class PathMoverTests
         });
         Assert.InRange(held, 1.5f - 0.001f, 1.6f + 0.06f);
         Assert.True(mover.started);
+
+        // pass after pass, pause and all, allocates nothing once the pools have grown: the pause is
+        // one routine, restarted
+        host.Step(240);
+        int resting = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 240; i++)
+        {
+            host.Step();
+            if (mover.current == -1) resting++;
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.InRange(resting, 120, 220); // about four pauses of 36 frames, and the legs between
+        Assert.Equal(0, bytes);
     }
 
     public static TheoryData<string, string> BadMovers => new()
@@ -223,7 +237,7 @@ public class PathMoverTests
     public void A_level_with_a_mover_it_cannot_run_is_refused_when_it_loads_naming_the_file_and_the_object(string component, string problem)
     {
         using var game = new GameFixture().WithLevels(1, 5);
-        game.WithLevel(1, 3, GameFixture.Level(0f, obstacles: $$"""{ "name": "Saw", "components": [ {{component}} ] }"""));
+        game.WithLevel(1, 3, FixtureLevels.Level(0f, obstacles: $$"""{ "name": "Saw", "components": [ {{component}} ] }"""));
         game.Start(chapter: 1);
 
         Assert.Null(game.Engine.Resources.LoadTemplate("Levels/Chapter1/Level_3"));

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Updraft.LevelObjects;
 using Updraft.Platform;
 

@@ -190,4 +190,44 @@ public class MainMenuTests
     /// <summary>Every entry of the store as it is kept (scrambled), so any write shows.</summary>
     private static List<Platform.Storage.PreferenceEntry> SavedEntries(MenuFixture menu) =>
         menu.Engine.Preferences.Entries().OrderBy(e => e.Key, StringComparer.Ordinal).ToList();
+
+    [Fact]
+    public void Esc_goes_back_one_screen_and_on_the_bare_menu_asks_before_the_game_closes()
+    {
+        using var menu = new MenuFixture();
+        void Back()
+        {
+            menu.Engine.Input.PressBack();
+            menu.Host.Step();
+        }
+
+        menu.Tap("Canvas/Menu/Chapters Button");
+        Back();
+        Assert.False(menu.Find("Canvas/Chapter Select").ActiveSelf);
+        Assert.True(menu.Shown("Canvas/Menu"));
+        menu.Tap("Canvas/Menu/Skins Button");
+        Back();
+        Assert.True(menu.Shown("Canvas/Menu"));
+        Assert.False(menu.Find("Canvas/Skin Browser").ActiveSelf);
+        menu.Tap("Canvas/Menu/Tutorial Button");
+        Back();
+        Assert.False(menu.Menu.tutorialButtonClicked); // the bubble goes first
+        Assert.False(menu.Shown("Quit Canvas/Quit Dialog"));
+
+        Back();
+        Assert.True(menu.Shown("Quit Canvas/Quit Dialog"));
+        Assert.False(menu.Engine.QuitRequested);
+        Back(); // a second Esc is "no"
+        Assert.False(menu.Shown("Quit Canvas/Quit Dialog"));
+        Back();
+        menu.Tap("Quit Canvas/Quit Dialog/Card/Stay Button");
+        Assert.False(menu.Shown("Quit Canvas/Quit Dialog"));
+        Assert.False(menu.Engine.QuitRequested);
+
+        Back();
+        menu.Tap("Quit Canvas/Quit Dialog/Card/Quit Button");
+        Assert.True(menu.Engine.QuitRequested);
+        Assert.Equal("MainMenu", menu.Scene);
+        Assert.Empty(menu.Errors());
+    }
 }

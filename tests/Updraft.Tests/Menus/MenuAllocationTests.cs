@@ -1,6 +1,6 @@
 namespace Updraft.Tests.Menus;
 
-/// <summary>The menu standing open: clouds drifting and coming back, nothing else.</summary>
+/// <summary>The menu standing open (clouds drifting and coming back, nothing else), and its skin browser.</summary>
 public class MenuAllocationTests
 {
     [Fact]
@@ -12,5 +12,20 @@ public class MenuAllocationTests
         menu.Host.Step(3000); // 50 s: every cloud comes back in at the top twice
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(bytes == 0, $"{bytes} bytes in 3000 frames");
+    }
+
+    [Theory]
+    // the play time already complete: nothing at all; still counting: only the time text, made anew once a second
+    [InlineData(1200, 0)]
+    [InlineData(0, 128 * 50)]
+    public void The_open_skin_browser_allocates_nothing_a_frame_beyond_its_play_time_text(int playTime, long most)
+    {
+        using var menu = new MenuFixture(beforeLoad: () => Updraft.Save.SaveBinding.Store.SetInt(Updraft.Save.SaveKeys.RemainingSkinTime, playTime));
+        menu.Tap("Canvas/Menu/Skins Button");
+        menu.Host.Step(1500);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        menu.Host.Step(3000); // 50 s with the fans shown: ad buttons polled every frame, the play-time fan following the count
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(bytes <= most, $"{bytes} bytes in 3000 frames");
     }
 }

@@ -21,7 +21,9 @@ internal sealed class ShippedTutorial : IDisposable
     /// <summary>A point low on the screen, away from every control: where a player holds the fan.</summary>
     public static readonly Vector2 LowOnScreen = new(540f, 420f);
 
-    public ShippedTutorial(string startedFrom = "TutorialButton", int chapter = 0, string language = "en-US", int? seed = null)
+    /// <param name="onLoaded">runs once the scene is built, before any of its start callbacks</param>
+    public ShippedTutorial(string startedFrom = "TutorialButton", int chapter = 0, string language = "en-US", int? seed = null,
+        Action<Scene>? onLoaded = null)
     {
         LocalizationManager.Reset();
         GameController.instance = null;
@@ -29,7 +31,9 @@ internal sealed class ShippedTutorial : IDisposable
         _game = TestGames.Create(new() { Language = language, Seed = seed, FrameLength = GameTime.DefaultFixedStep });
         PlayerPrefsHandler.SetInt(SaveKeys.CurrentChapter, chapter);
         PlayerPrefsHandler.SetString(SaveKeys.TutorialStartedFrom, startedFrom);
+        if (onLoaded is not null) Engine.Scenes.Loaded += onLoaded;
         Host.LoadScene("Tutorial");
+        if (onLoaded is not null) Engine.Scenes.Loaded -= onLoaded;
         Host.Step();
     }
 

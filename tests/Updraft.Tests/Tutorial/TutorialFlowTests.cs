@@ -141,4 +141,23 @@ public class TutorialFlowTests
 
     private static void Near(Vector2 expected, Vector2 actual) =>
         Assert.True(Vector2.Distance(expected, actual) < 1e-3f, $"expected {expected}, was {actual}");
+
+    [Fact]
+    public void Esc_opens_and_closes_the_tutorial_s_pause_screen_and_a_lost_focus_pauses_it()
+    {
+        using var t = new ShippedTutorial().Scrolling();
+        t.Engine.Input.PressBack();
+        t.Host.Step();
+        Assert.True(t.Find("Canvas/Pause Screen").ActiveSelf);
+        Assert.Equal(0f, t.Engine.Time.TimeScale);
+        t.Engine.Input.PressBack();
+        t.Host.Step();
+        Assert.False(t.Find("Canvas/Pause Screen").ActiveSelf);
+        Assert.Equal(1f, t.Engine.Time.TimeScale);
+
+        t.Engine.Input.SetFocus(false);
+        t.Host.Step();
+        Assert.True(t.Find("Canvas/Pause Screen").ActiveSelf);
+        Assert.Equal(0f, t.Engine.Time.TimeScale);
+    }
 }

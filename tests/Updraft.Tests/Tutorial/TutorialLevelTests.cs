@@ -1,3 +1,4 @@
+using Updraft.LevelObjects;
 using Updraft.Platform;
 using Updraft.Platform.Rendering;
 using Updraft.Tutorial;
@@ -74,6 +75,40 @@ public class TutorialLevelTests
         Assert.Equal(TutorialLevelHandler.ScrollSpeed, t.Speed);
         // every hint of the level is drawn behind the play
         Assert.All(t.Level.textMeshRenderers, text => Assert.Equal("Background", text.sortingLayer));
+    }
+
+    [Fact]
+    public void Level_objects_start_with_the_scene_and_a_delayed_one_counts_its_delay_only_while_the_camera_climbs()
+    {
+        Rotater now = null!, later = null!;
+        using var t = new ShippedTutorial(onLoaded: scene =>
+        {
+            var group = scene.Find("Tutorial Level/Obstacles")!.Transform;
+            now = Turning(group, "Turning Now", delay: 0f);
+            later = Turning(group, "Turning Later", delay: 1f);
+        });
+        t.Host.StepSeconds(0.5f);
+        Assert.True(now.started && now.canRotate); // before any press
+        t.Host.StepSeconds(3f);
+        Assert.False(later.started); // the camera stands still
+
+        t.Scrolling(); // the camera climbs from here
+        t.Host.StepSeconds(0.8f);
+        Assert.False(later.started);
+        t.Host.StepSeconds(0.4f);
+        Assert.True(later.started);
+    }
+
+    private static Rotater Turning(Transform group, string name, float delay)
+    {
+        var obj = group.GameObject.Engine.CreateObject(name);
+        obj.Transform.SetParent(group);
+        obj.Transform.Position = new System.Numerics.Vector2(0f, 80f); // above the level, out of play
+        var rotater = obj.AddComponent<Rotater>();
+        rotater.delay = delay;
+        rotater.speed = 30f;
+        rotater.fullRotation = true;
+        return rotater;
     }
 
     [Fact]

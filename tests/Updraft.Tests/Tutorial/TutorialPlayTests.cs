@@ -1,5 +1,6 @@
 using System.Numerics;
 using Updraft.Autoplay;
+using Updraft.Platform.Audio;
 using Updraft.Platform.Rendering;
 using Updraft.Tests.Gameplay;
 using Updraft.Tutorial;
@@ -25,6 +26,35 @@ public class TutorialPlayTests
     }
 
     [Fact]
+    public void A_second_play_of_the_tutorial_allocates_nothing_per_frame_while_hints_slide_in_and_the_camera_climbs()
+    {
+        using var t = new ShippedTutorial();
+        AutoplayFinger.Attach(t.Engine);
+        // the first play fills the pools and lists (contacts, the bot's view, tweens) to the level's size
+        t.Host.StepUntil(() => t.Scene == "MainMenu", 90 * 50);
+        t.Host.LoadScene("Tutorial");
+        // as a window does, the sound requests (a whoosh for each hint) are taken every frame
+        var sounds = new List<AudioCommand>(64);
+        void Play(float seconds)
+        {
+            for (int i = 0; i < (int)(seconds * 50f); i++)
+            {
+                t.Host.Step();
+                t.Engine.Audio.Drain(sounds);
+                sounds.Clear();
+            }
+        }
+        Play(12f); // the level started and its first hints in
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Play(14f); // the grey and red lessons slide in and pass
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, t.Engine.Stats.TryGet("deaths", out var d) && d is int n ? n : 0);
+        // nothing per frame: one small object a frame would be 24 B × 700 frames; the sound model's
+        // history of requests still doubles its list now and then as the whooshes add up
+        Assert.InRange(allocated, 0L, 1024L);
+    }
+
+    [Fact]
     public void Most_beginners_who_follow_the_hints_reach_the_gate()
     {
         const int runs = 20;
@@ -44,7 +74,7 @@ public class TutorialPlayTests
         Assert.True(reached > runs / 2, $"only {reached} of {runs} beginners reached the gate");
     }
 
-    /// <summary>A beginner's finger: a lag of a tenth to a quarter of a second, a sideways wobble of up to a unit.</summary>
+    /// <summary>A beginner's finger: a lag of 0.16 to 0.4 s, a sideways wobble of 0.4 to 1.2 units, a pause to read first.</summary>
     private static ScriptedFinger Beginner(ShippedTutorial t, Random random, out float readsFor)
     {
         readsFor = 0.5f + (float)random.NextDouble() * 2f;
@@ -57,8 +87,8 @@ public class TutorialPlayTests
             else t.Host.Press(pixels);
         })
         {
-            LagFrames = random.Next(6, 14),
-            Wobble = 0.3f + (float)random.NextDouble() * 0.7f,
+            LagFrames = random.Next(8, 21),
+            Wobble = 0.4f + (float)random.NextDouble() * 0.8f,
             WobblePhase = (float)(random.NextDouble() * Math.PI * 2),
             FanBelowCamera = 5.5f + (float)random.NextDouble(),
             // "blow the ball into the gate": once the camera has stopped under it

@@ -1,0 +1,22 @@
+using Updraft.Save;
+
+namespace Updraft.Effects;
+
+/// <summary>
+/// The player's "reduce motion" choice, saved with the progress: with it on, the screen never shakes
+/// and the ball leaves no trail. The other flourishes stay: they are small and move nothing the
+/// player must follow.
+/// </summary>
+public static class MotionSetting
+{
+    public static bool Reduced => PlayerPrefsHandler.GetInt(SaveKeys.ReduceMotion) != 0;
+
+    /// <summary>Goes up at every change, so an effect can notice one without reading the save every frame.</summary>
+    public static int Changes { get; private set; }
+
+    public static void SetReduced(bool reduced)
+    {
+        PlayerPrefsHandler.SetInt(SaveKeys.ReduceMotion, reduced ? 1 : 0);
+        Changes++;
+    }
+}
