@@ -5,7 +5,8 @@ namespace Updraft.Platform.Rendering;
 /// <summary>
 /// The render model's drawables in the order they were enabled. Removal only leaves a hole (a level's
 /// hundreds of pictures go in one pass, each in constant time); the holes are closed, order kept, the
-/// next time the list is read.
+/// next time the list is read, or before the list would grow (a headless run never reads it, and
+/// would otherwise grow it by every picture ever enabled).
 /// </summary>
 internal sealed class DrawOrderList<T> : IReadOnlyList<T> where T : class, IDrawOrderSlot
 {
@@ -32,9 +33,13 @@ internal sealed class DrawOrderList<T> : IReadOnlyList<T> where T : class, IDraw
         }
     }
 
+    /// <summary>Room taken, holes included (tests).</summary>
+    internal int Capacity => _items.Length;
+
     public void Add(T item)
     {
         if (item.DrawSlot >= 0) return;
+        if (_count == _items.Length && _holes) Compact();
         if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
         item.DrawSlot = _count;
         _items[_count++] = item;
