@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -6,21 +7,47 @@ namespace Updraft.Bench.BareWindow;
 
 /// <summary>
 /// The least a MonoGame game does before its first frame is on screen: open a 540 × 960 window,
-/// clear it, present it. At the end of that first frame it prints the milliseconds since the
-/// process started and those the JIT spent compiling ("first-frame-ms N jit-ms M") and exits.
+/// clear it, present it. With <c>--sprite-and-text PNG FONT</c> its first frame also draws one
+/// picture and one line of text (the picture read and the font loaded before the window opens, as
+/// any game does): what every MonoGame game pays for its first sprite batch, texture and glyphs. At
+/// the end of that first frame it prints the milliseconds since the process started and those the
+/// JIT spent compiling ("first-frame-ms N jit-ms M") and exits.
 /// </summary>
 public sealed class BareGame : Game
 {
+    private readonly string? _picture;
+    private readonly byte[]? _font;
+    private SpriteBatch? _batch;
+    private Texture2D? _texture;
+    private FontSystem? _fonts;
     private bool _reported;
 
-    public BareGame()
+    public BareGame(string? picture, byte[]? font)
     {
+        _picture = picture;
+        _font = font;
         _ = new GraphicsDeviceManager(this) { PreferredBackBufferWidth = 540, PreferredBackBufferHeight = 960, GraphicsProfile = GraphicsProfile.HiDef };
+    }
+
+    protected override void LoadContent()
+    {
+        if (_picture is null || _font is null) return;
+        _batch = new SpriteBatch(GraphicsDevice);
+        _texture = Texture2D.FromFile(GraphicsDevice, _picture);
+        _fonts = new FontSystem();
+        _fonts.AddFont(_font);
     }
 
     protected override void Draw(GameTime gameTime)
     {
         GraphicsDevice.Clear(Color.CornflowerBlue);
+        if (_batch is not null && _texture is not null && _fonts is not null)
+        {
+            _batch.Begin();
+            _batch.Draw(_texture, new Vector2(100, 300), Color.White);
+            _fonts.GetFont(48).DrawText(_batch, "Loading...", new Vector2(150, 700), Color.White);
+            _batch.End();
+        }
         base.Draw(gameTime);
     }
 
@@ -35,9 +62,22 @@ public sealed class BareGame : Game
         Exit();
     }
 
-    public static void Main()
+    public static int Main(string[] args)
     {
-        using var game = new BareGame();
+        string? picture = null;
+        byte[]? font = null;
+        if (args is ["--sprite-and-text", var png, var ttf])
+        {
+            picture = png;
+            font = File.ReadAllBytes(ttf);
+        }
+        else if (args.Length > 0)
+        {
+            Console.Error.WriteLine("usage: BareWindow [--sprite-and-text PNG FONT]");
+            return 2;
+        }
+        using var game = new BareGame(picture, font);
         game.Run();
+        return 0;
     }
 }

@@ -42,6 +42,9 @@ public sealed record LaunchOptions
     /// <summary>Developer switch: print the pointer and the fan when the mouse goes down and up (the window input check).</summary>
     public bool ReportInput { get; init; }
 
+    /// <summary>Window frame benchmark: each drawn frame's managed bytes and the collections, one JSON line at the end.</summary>
+    public bool ReportFrames { get; init; }
+
     /// <summary>Start-up benchmark: report the time to the first drawn frame and exit.</summary>
     public bool ReportFirstFrame { get; init; }
 }

@@ -9,8 +9,14 @@ public static class Program
     /// <summary>The exit code of a command line that cannot be used: a bad value, a missing one, an unknown option.</summary>
     public const int BadCommandLine = 2;
 
+    /// <summary>Set to 1, a start without options reports its first frame as --report-first-frame does (the start-up benchmark measures a player's start).</summary>
+    public const string ReportFirstFrameVariable = "UPDRAFT_REPORT_FIRST_FRAME";
+
     public static int Main(string[] args)
     {
+        // A player's start has no options: the command line's parser, and the JIT compiling it, stay
+        // off the way to the first frame.
+        if (args.Length == 0) return Launcher.Run(PlainStart());
         var command = new CommandLine();
         var parsed = command.Root.Parse(args);
         if (!parsed.Errors.Any() && IsHelp(args)) return parsed.Invoke();
@@ -22,6 +28,10 @@ public static class Program
         }
         return Launcher.Run(options);
     }
+
+    /// <summary>The options of a start without any: every default (what parsing an empty command line gives).</summary>
+    internal static LaunchOptions PlainStart() =>
+        new() { ReportFirstFrame = Environment.GetEnvironmentVariable(ReportFirstFrameVariable) == "1" };
 
     private static bool IsHelp(string[] args) => args.Any(a => a is "--help" or "-h" or "-?" or "/?" or "/h");
 
@@ -51,13 +61,14 @@ public static class Program
         public readonly Option<string?> DevScreen = new("--dev-screen") { Description = "Developer: open an in-game screen 2 s into the game scene (pause, died, end, ad), or the menu's skin browser (fans, balls) or chapter select (chapters), e.g. for a screenshot." };
         public readonly Option<bool> HostShowcase = new("--host-showcase") { Description = "Developer: draw a scene that shows every kind of drawing.", Hidden = true };
         public readonly Option<bool> ReportFirstFrame = new("--report-first-frame") { Description = "Start-up benchmark: print the milliseconds since the process started once the first frame is drawn, and exit.", Hidden = true };
+        public readonly Option<bool> ReportFrames = new("--report-frames") { Description = "Window frame benchmark: measure the managed bytes of every drawn frame (update and draw) and the collections, and print one JSON line when the run ends.", Hidden = true };
         public readonly Option<bool> ReportInput = new("--report-input") { Description = "Developer: print the pointer and the fan's position (play-area pixels) as JSON lines when the mouse goes down and up.", Hidden = true };
 
         public readonly RootCommand Root = new("Updraft: blow the ball up through the levels with your fan.");
 
         public CommandLine()
         {
-            foreach (var o in new Option[] { Scene, Chapter, Level, Headless, Frames, Seconds, Autoplay, Screenshot, DataDir, Lang, Size, Seed, AdsFill, SocialFail, DumpSave, Now, Dev, DevScreen, HostShowcase, ReportFirstFrame, ReportInput })
+            foreach (var o in new Option[] { Scene, Chapter, Level, Headless, Frames, Seconds, Autoplay, Screenshot, DataDir, Lang, Size, Seed, AdsFill, SocialFail, DumpSave, Now, Dev, DevScreen, HostShowcase, ReportFirstFrame, ReportFrames, ReportInput })
                 Root.Options.Add(o);
         }
 
@@ -97,6 +108,7 @@ public static class Program
                 HostShowcase = parsed.GetValue(HostShowcase),
                 ReportFirstFrame = parsed.GetValue(ReportFirstFrame),
                 ReportInput = parsed.GetValue(ReportInput),
+                ReportFrames = parsed.GetValue(ReportFrames),
             };
             if (v.Error is null && options.Screenshot is not null && options.Frames is not > 0)
                 v.Fail("--screenshot", "--frames N (1 or more) beside it: the frame to save", null);

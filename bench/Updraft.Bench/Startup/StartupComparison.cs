@@ -5,17 +5,20 @@ using System.Text.Json;
 namespace Updraft.Bench.Startup;
 
 /// <summary>
-/// Start-up to the first drawn frame: the game's window (--report-first-frame) against a bare
-/// MonoGame window (bench/BareWindow) that only clears itself, in the same run, one after the other
-/// in turn. Each time is taken here, from just before the process is started to the moment its
-/// report line arrives; the medians and their ratio are printed, the JSON line last. Needs a display
-/// (run it under xvfb-run -a). Both programs are built in Release first unless --no-build; with
-/// --ready-to-run both are published as a game ships instead (ReadyToRun: compiled ahead of time, so
-/// the JIT does not compile the start-up path as it runs), into a temporary folder.
+/// Start-up to the first drawn frame: the game's window (--report-first-frame) against two bare
+/// MonoGame windows (bench/BareWindow), one that only clears itself (the budget's yardstick) and one
+/// that also draws a picture and a line of text in its first frame (what every MonoGame game pays
+/// for its first sprite batch, texture and glyphs), in the same run, one after the other in turn.
+/// Each time is taken here, from just before the process is started to the moment its report line
+/// arrives; the medians and the ratios are printed, the JSON line last. Needs a display (run it
+/// under xvfb-run -a). The programs are built in Release first unless --no-build; with
+/// --ready-to-run they are published as the game ships instead (self-contained, ReadyToRun:
+/// compiled ahead of time, so the JIT does not compile the start-up path as it runs), into a
+/// temporary folder.
 /// </summary>
 internal static class StartupComparison
 {
-    public const double RatioBudget = 1.5;
+    public const double RatioBudget = 1.25;
     private const string ReportPrefix = "first-frame-ms ";
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
@@ -42,28 +45,40 @@ internal static class StartupComparison
         var data = Path.Combine(scratch, "data");
         var game = new MeasuredProgram("Updraft", Path.Combine(repo, "src", "Updraft.Desktop"), "Updraft.Desktop", readyToRun ? Path.Combine(scratch, "game") : null);
         var bare = new MeasuredProgram("bare MonoGame window", Path.Combine(repo, "bench", "BareWindow"), "BareWindow", readyToRun ? Path.Combine(scratch, "bare") : null);
+        var drawing = new MeasuredProgram("bare window drawing a sprite and a text", Path.Combine(repo, "bench", "BareWindow"), "BareWindow", readyToRun ? Path.Combine(scratch, "bare") : null);
+        string[] drawingArgs = ["--sprite-and-text", Path.Combine(repo, "content", "Sprites", "Logo.png"), Path.Combine(repo, "content", "Fonts", "DejaVuSans.ttf")];
         try
         {
-            if ((build || readyToRun) && !(game.Build() && bare.Build())) return 1;
+            if ((build || readyToRun) && !(game.Build() && bare.Build())) return 1; // the drawing window is the bare one's program
             // one unmeasured start each: the first start of a program after a build pays for the OS's file cache
-            if (game.Start("--report-first-frame", "--data-dir", data) is null || bare.Start() is null) return 1;
+            // the game is started as a player starts it, without options (which would wake its command
+            // line's parser): the report and the data folder come through the environment
+            game.Environment["UPDRAFT_REPORT_FIRST_FRAME"] = "1";
+            game.Environment["XDG_DATA_HOME"] = data;
+            if (game.Start() is null || bare.Start() is null || drawing.Start(drawingArgs) is null) return 1;
             var gameTimes = new List<double>();
             var bareTimes = new List<double>();
+            var drawingTimes = new List<double>();
             for (int i = 0; i < runs; i++)
             {
-                if (game.Start("--report-first-frame", "--data-dir", data) is not double g) return 1;
+                if (game.Start() is not double g) return 1;
                 if (bare.Start() is not double b) return 1;
+                if (drawing.Start(drawingArgs) is not double d) return 1;
                 gameTimes.Add(g);
                 bareTimes.Add(b);
+                drawingTimes.Add(d);
             }
-            double gm = Median(gameTimes), bm = Median(bareTimes);
+            double gm = Median(gameTimes), bm = Median(bareTimes), dm = Median(drawingTimes);
             var inv = CultureInfo.InvariantCulture;
             Console.WriteLine(string.Format(inv, "Updraft: {0}", string.Join(" ", gameTimes.Select(t => t.ToString("F0", inv)))));
             Console.WriteLine(string.Format(inv, "bare MonoGame window: {0}", string.Join(" ", bareTimes.Select(t => t.ToString("F0", inv)))));
+            Console.WriteLine(string.Format(inv, "bare window drawing a sprite and a text: {0}", string.Join(" ", drawingTimes.Select(t => t.ToString("F0", inv)))));
             Console.WriteLine(string.Format(inv, "process start to first drawn frame ({5}), medians of {0}: Updraft {1:F0} ms, bare window {2:F0} ms, ratio {3:F2} (budget below {4})",
                 runs, gm, bm, gm / bm, RatioBudget, readyToRun ? "ReadyToRun publish" : "Release build"));
-            Console.WriteLine(string.Format(inv, "JIT compiling before the first frame (all threads), medians: Updraft {0:F0} ms, bare window {1:F0} ms",
-                Median(game.JitTimes), Median(bare.JitTimes)));
+            Console.WriteLine(string.Format(inv, "against the bare window drawing a sprite and a text ({0:F0} ms, itself {1:F2} × the bare window): ratio {2:F2}",
+                dm, dm / bm, gm / dm));
+            Console.WriteLine(string.Format(inv, "JIT compiling before the first frame (all threads), medians: Updraft {0:F0} ms, bare window {1:F0} ms, drawing {2:F0} ms",
+                Median(game.JitTimes), Median(bare.JitTimes), Median(drawing.JitTimes)));
 
             using var stream = new MemoryStream();
             using (var w = new Utf8JsonWriter(stream))
@@ -74,8 +89,11 @@ internal static class StartupComparison
                 w.WriteNumber("updraftMs", Math.Round(gm, 1));
                 w.WriteNumber("bareWindowMs", Math.Round(bm, 1));
                 w.WriteNumber("ratio", Math.Round(gm / bm, 3));
+                w.WriteNumber("drawingWindowMs", Math.Round(dm, 1));
+                w.WriteNumber("ratioToDrawingWindow", Math.Round(gm / dm, 3));
                 w.WriteNumber("updraftJitMs", Math.Round(Median(game.JitTimes), 1));
                 w.WriteNumber("bareWindowJitMs", Math.Round(Median(bare.JitTimes), 1));
+                w.WriteNumber("drawingWindowJitMs", Math.Round(Median(drawing.JitTimes), 1));
                 w.WriteBoolean("withinBudget", gm / bm < RatioBudget);
                 w.WriteEndObject();
             }
@@ -109,6 +127,9 @@ internal static class StartupComparison
     {
         private string Output => publishTo ?? Path.Combine(projectFolder, "bin", "Release", "net10.0");
 
+        /// <summary>Variables set for each start.</summary>
+        public Dictionary<string, string> Environment { get; } = new();
+
         /// <summary>What each start said the JIT spent compiling before its first frame (all threads).</summary>
         public List<double> JitTimes { get; } = new();
 
@@ -118,7 +139,7 @@ internal static class StartupComparison
             var args = publishTo is null
                 ? new[] { "build", "-c", "Release", "--nologo", "-v", "q", projectFolder }
                 : new[] { "publish", projectFolder, "-c", "Release", "--nologo", "-v", "q", "-r", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier,
-                          "--self-contained", "false", "-p:PublishReadyToRun=true", "-o", publishTo };
+                          "--self-contained", "true", "-p:PublishReadyToRun=true", "-o", publishTo };
             foreach (var a in args) psi.ArgumentList.Add(a);
             using var p = Process.Start(psi)!;
             var output = p.StandardOutput.ReadToEndAsync();
@@ -140,6 +161,7 @@ internal static class StartupComparison
             psi.RedirectStandardOutput = true;
             psi.RedirectStandardError = true;
             psi.WorkingDirectory = Output;
+            foreach (var (name, value) in Environment) psi.Environment[name] = value;
 
             var clock = Stopwatch.StartNew();
             using var p = Process.Start(psi);

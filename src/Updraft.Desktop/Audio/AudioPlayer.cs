@@ -33,27 +33,40 @@ public sealed class AudioPlayer : IDisposable
     private readonly List<Waiting> _stillWaiting = new();
     private float _masterVolume = float.NaN;
 
-    public AudioPlayer(Engine engine)
+    /// <param name="device">The sound device's start (<see cref="StartDevice"/>), begun at launch on a worker.</param>
+    public AudioPlayer(Engine engine, Task<object?> device)
     {
         _engine = engine;
         _bank = new SoundBank(engine.Log);
-        // Asked before the mixer opens anything, so a machine without sound prints nothing of it.
-        if (AudioDeviceProbe.WhyNoDevice() is { } why)
+        // by the time the window is up the device has long been started: this rarely waits
+        switch (device.GetAwaiter().GetResult())
         {
-            GoSilent(why);
-            return;
+            case string why: GoSilent(why); return;
+            case Exception ex: GoSilent(ex); return;
         }
+        try { FollowMasterVolume(); }
+        catch (Exception ex) when (IsNoDevice(ex)) { GoSilent(ex); }
+    }
+
+    /// <summary>
+    /// Opens the sound device off the main thread, so that the first frame does not wait for it: null
+    /// once it is open, else why there is none (a reason, or the exception that said so).
+    /// </summary>
+    public static Task<object?> StartDevice() => Task.Run<object?>(() =>
+    {
+        // Asked before the mixer opens anything, so a machine without sound prints nothing of it.
+        if (AudioDeviceProbe.WhyNoDevice() is { } why) return why;
         AlsaErrorSilencer.Install();
         try
         {
             SoundEffect.Initialize();
-            FollowMasterVolume();
+            return null;
         }
         catch (Exception ex) when (IsNoDevice(ex))
         {
-            GoSilent(ex);
+            return ex;
         }
-    }
+    });
 
     public bool Silent { get; private set; }
 

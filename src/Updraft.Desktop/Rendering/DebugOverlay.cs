@@ -48,10 +48,10 @@ public sealed class DebugOverlay
         DrawColliderOutlines(batch, engine, view);
     }
 
-    /// <summary>The physics world's collider outlines in world space, coloured by kind.</summary>
+    /// <summary>The outlines of the colliders in view, coloured by kind (a long level's others are not even looked at).</summary>
     private void DrawColliderOutlines(SpriteBatch batch, Engine engine, in WorldView view)
     {
-        var outlines = engine.Physics.CollectOutlines();
+        var outlines = engine.Physics.CollectOutlines(view.WorldMin, view.WorldMax);
         for (int i = 0; i < outlines.Count; i++)
         {
             var o = outlines[i];

@@ -24,6 +24,15 @@ internal sealed class FrameDrawer : IDisposable
     private readonly UIRenderer _ui;
     private readonly AdOverlayRenderer _ad;
     private readonly SaveNoticeRenderer _saveNotice;
+    private readonly List<Platform.Rendering.Sprite> _newSprites = new();
+    private int _spritesSeen;
+    private int _drawnFrames;
+
+    /// <summary>
+    /// How long a frame may spend putting newly decoded pictures on the GPU; the first frame spends
+    /// none, so the window shows at once (the boot screen's pictures arrive in the frames after).
+    /// </summary>
+    private static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(4);
     private readonly WindowNoticeRenderer _notice;
 
     public FrameDrawer(GraphicsDevice device, Engine engine, Fonts fonts)
@@ -42,6 +51,8 @@ internal sealed class FrameDrawer : IDisposable
         _notice = new WindowNoticeRenderer(_textures, fonts);
     }
 
+    /// <summary>True when a picture arrived on the GPU in the last drawn frame.</summary>
+    public bool UploadedPictures => _textures.UploadedLastFrame;
     /// <summary>A line from the window (a screenshot saved) shown for a few seconds from this moment.</summary>
     public void ShowNotice(string text, double now) => _notice.Show(text, now);
 
@@ -54,8 +65,10 @@ internal sealed class FrameDrawer : IDisposable
     /// </summary>
     public void Draw(PlayArea area, bool waitForPictures, double now = 0)
     {
+        ReadNewSprites();
         if (waitForPictures) _textures.FinishLoading(TimeSpan.FromSeconds(10));
-        else _textures.UploadReady();
+        else _textures.UploadReady(_drawnFrames == 0 ? TimeSpan.Zero : UploadBudget);
+        _drawnFrames++;
 
         var pp = _device.PresentationParameters;
         _device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
@@ -77,6 +90,21 @@ internal sealed class FrameDrawer : IDisposable
         Overlay.DrawPanel(_batch, area.Width);
         _ad.Draw(_batch, _engine.Sdk.Ads.Overlay, area.Width, area.Height); // an ad covers everything
         _batch.End();
+    }
+
+    /// <summary>
+    /// Starts reading every sprite the resource library has loaded since the last frame: a level's
+    /// pictures are decoded as soon as its file is parsed (the level stream reads a chapter's levels
+    /// ahead), so a picture that first comes into view costs its frame nothing.
+    /// </summary>
+    private void ReadNewSprites()
+    {
+        int loaded = _engine.Resources.LoadedSpriteCount;
+        if (loaded == _spritesSeen) return;
+        _newSprites.Clear();
+        _engine.Resources.CopyLoadedSprites(_spritesSeen, _newSprites);
+        _spritesSeen += _newSprites.Count;
+        for (int i = 0; i < _newSprites.Count; i++) _textures.Get(_newSprites[i], out _);
     }
 
     /// <summary>Starts reading the scene's pictures at once, so they are in by its first frames.</summary>

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using Microsoft.Xna.Framework.Graphics;
-using StbImageSharp;
 using Updraft.Platform;
 using Updraft.Platform.Rendering;
 
@@ -20,13 +19,14 @@ public sealed class TextureCache : IDisposable
         public Task? Loading;
     }
 
-    private sealed record Decoded(Entry Entry, string File, List<(int Width, int Height, byte[] Pixels)>? Levels, string? Error);
+    private sealed record Decoded(Entry Entry, string File, DecodedPicture? Picture, string? Error);
 
     private readonly GraphicsDevice _device;
     private readonly EngineLog _log;
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private readonly Dictionary<Sprite, Entry> _bySprite = new(ReferenceEqualityComparer.Instance);
     private readonly ConcurrentQueue<Decoded> _decoded = new();
+    private readonly byte[] _strip = new byte[DecodedPicture.StripBytes];
     private int _nextKey = 1;
 
     public TextureCache(GraphicsDevice device, EngineLog log)
@@ -43,36 +43,49 @@ public sealed class TextureCache : IDisposable
     /// <summary>The texture of a sprite, or null while it loads (or when it could not be loaded).</summary>
     public Texture2D? Get(Sprite sprite, out int key)
     {
-        if (!_bySprite.TryGetValue(sprite, out var entry))
-        {
-            if (!_entries.TryGetValue(sprite.File, out entry))
-            {
-                var created = new Entry { Key = _nextKey++ };
-                _entries.Add(sprite.File, created);
-                var file = sprite.File;
-                created.Loading = Task.Run(() => _decoded.Enqueue(Decode(created, file)));
-                entry = created;
-            }
-            _bySprite.Add(sprite, entry);
-        }
+        if (!_bySprite.TryGetValue(sprite, out var entry)) entry = Track(sprite);
         key = entry.Key;
         return entry.Texture;
     }
 
-    /// <summary>Uploads the pictures decoded since the last frame; call on the main thread before drawing.</summary>
-    public void UploadReady()
+    /// <summary>A sprite seen for the first time: its file's entry, whose decoding starts if the file is new.</summary>
+    private Entry Track(Sprite sprite)
     {
-        while (_decoded.TryDequeue(out var d))
+        if (!_entries.TryGetValue(sprite.File, out var entry))
         {
-            if (d.Levels is null)
+            entry = new Entry { Key = _nextKey++ };
+            _entries.Add(sprite.File, entry);
+            entry.Loading = StartDecoding(entry, sprite.File);
+        }
+        _bySprite.Add(sprite, entry);
+        return entry;
+    }
+
+    // Kept out of Get: a lambda's captures in Get would be allocated on every call, hits included.
+    private Task StartDecoding(Entry entry, string file) => Task.Run(() => _decoded.Enqueue(Decode(entry, file)));
+
+    /// <summary>True when the last <see cref="UploadReady"/> put a picture on the GPU (or reported one that failed).</summary>
+    public bool UploadedLastFrame { get; private set; }
+
+    /// <summary>
+    /// Uploads pictures decoded since the last frame, for as long as <paramref name="budget"/> allows
+    /// (at least one when it is above zero; the rest wait for the next frame); call on the main
+    /// thread before drawing. With no budget nothing is uploaded.
+    /// </summary>
+    public void UploadReady(TimeSpan budget)
+    {
+        UploadedLastFrame = false;
+        if (budget <= TimeSpan.Zero) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (System.Diagnostics.Stopwatch.GetElapsedTime(start) < budget && _decoded.TryDequeue(out var d))
+        {
+            UploadedLastFrame = true;
+            if (d.Picture is null)
             {
                 _log.Error($"{d.File}: could not be decoded as a PNG picture ({d.Error}); it is not drawn");
                 continue;
             }
-            var (w, h, _) = d.Levels[0];
-            var texture = new Texture2D(_device, w, h, d.Levels.Count > 1, SurfaceFormat.Color);
-            for (int level = 0; level < d.Levels.Count; level++) texture.SetData(level, null, d.Levels[level].Pixels, 0, d.Levels[level].Pixels.Length);
-            d.Entry.Texture = texture;
+            using (d.Picture) d.Entry.Texture = d.Picture.Upload(_device, _strip);
         }
     }
 
@@ -82,7 +95,7 @@ public sealed class TextureCache : IDisposable
         var pending = new List<Task>();
         foreach (var e in _entries.Values) if (e.Loading is { IsCompleted: false } t) pending.Add(t);
         if (pending.Count > 0) Task.WaitAll(pending.ToArray(), timeout);
-        UploadReady();
+        UploadReady(TimeSpan.MaxValue);
     }
 
     public bool HasPending
@@ -99,10 +112,7 @@ public sealed class TextureCache : IDisposable
     {
         try
         {
-            var bytes = File.ReadAllBytes(file);
-            var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
-            Premultiplied.Apply(image.Data);
-            return new Decoded(entry, file, MipChain.Build(image.Width, image.Height, image.Data), null);
+            return new Decoded(entry, file, DecodedPicture.FromPng(File.ReadAllBytes(file)), null);
         }
         catch (Exception ex)
         {
@@ -112,6 +122,7 @@ public sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
+        while (_decoded.TryDequeue(out var d)) d.Picture?.Dispose(); // decoded but never uploaded
         foreach (var e in _entries.Values) e.Texture?.Dispose();
         _entries.Clear();
         _bySprite.Clear();

@@ -30,6 +30,14 @@ public readonly struct WorldView
     /// <summary>A world angle in degrees (counter-clockwise) as a batch rotation in radians (clockwise on screen).</summary>
     public static float ToRotation(float degrees) => -degrees * (MathF.PI / 180f);
 
+    /// <summary>The lower-left corner of what the camera sees, in world units.</summary>
+    public Vector2 WorldMin => CameraPosition - HalfSize;
+
+    /// <summary>The upper-right corner of what the camera sees, in world units.</summary>
+    public Vector2 WorldMax => CameraPosition + HalfSize;
+
+    private Vector2 HalfSize => new(Width * 0.5f / PixelsPerUnit, Height * 0.5f / PixelsPerUnit);
+
     /// <summary>Whether a world box (min, max) can be seen; things off screen are not sent to the GPU.</summary>
     public bool Overlaps(Vector2 min, Vector2 max)
     {

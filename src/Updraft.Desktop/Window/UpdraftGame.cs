@@ -30,7 +30,7 @@ internal sealed class UpdraftGame : Game
     private readonly Dev.InputReport? _inputReport;
     private readonly FrameStats _stats = new();
     private readonly Stopwatch _clock = new();
-    private readonly bool _recording; // a screenshot run: fixed frame length, no vsync, as fast as it goes
+    private readonly bool _recording; // a screenshot or frame-report run: fixed frame length, no vsync, as fast as it goes
     private readonly string? _dataFolder;
     private readonly Task<(WindowGeometry? Geometry, string? Problem)>? _savedGeometry;
     private string? _geometryProblem;
@@ -45,6 +45,7 @@ internal sealed class UpdraftGame : Game
     private Engine? _engine;
     private FrameDrawer? _drawer;
     private AudioPlayer? _audio;
+    private FrameReport? _report;
 
     private PlayArea _area;
     private double _lastTick;
@@ -63,7 +64,7 @@ internal sealed class UpdraftGame : Game
         _savedGeometry = savedGeometry;
         _work = work;
         _buildScene = buildScene;
-        _recording = options.Screenshot is not null;
+        _recording = options.Screenshot is not null || options.ReportFrames;
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.Width,
@@ -90,6 +91,7 @@ internal sealed class UpdraftGame : Game
         if (_recording) InactiveSleepTime = TimeSpan.Zero; // a screenshot run under Xvfb never has focus
         Exiting += (_, _) =>
         {
+            if (_report is not null) Console.WriteLine(_report.ToJson());
             RememberGeometry();
             ShutDownEngine();
         };
@@ -143,7 +145,8 @@ internal sealed class UpdraftGame : Game
         _engine = engine;
         ApplyTargetFrameRate(engine);
         _drawer = new FrameDrawer(GraphicsDevice, engine, fonts);
-        _audio = new AudioPlayer(engine);
+        _audio = new AudioPlayer(engine, _work.AudioDevice);
+        if (_options.ReportFrames) _report = new FrameReport(engine, _options.Chapter ?? 1);
         if (_geometryProblem is not null) engine.Log.Warning(_geometryProblem);
         if (_sdlInputProblem is not null) engine.Log.Warning($"input: SDL's events cannot be read ({_sdlInputProblem}); the mouse and keys are polled once a frame");
         engine.Scenes.Loaded += _ => OnSceneLoaded();
@@ -161,6 +164,7 @@ internal sealed class UpdraftGame : Game
         double now = _clock.Elapsed.TotalSeconds;
         float delta = _recording ? 1f / 60f : (float)(now - _lastTick);
         _lastTick = now;
+        _report?.BeginUpdate();
 
         HandleKeys(engine, drawer);
         FollowFocus(engine);
@@ -177,7 +181,7 @@ internal sealed class UpdraftGame : Game
         _frames++;
         ApplyTargetFrameRate(engine);
 
-        if (engine.QuitRequested) Exit();
+        if (engine.QuitRequested || _report is { Finished: true }) Exit();
         else if (_options.Frames is null && _options.Seconds is float s && engine.Time.ScaledTimeExact >= s) Exit();
         base.Update(gameTime);
     }
@@ -189,6 +193,7 @@ internal sealed class UpdraftGame : Game
         bool lastFrame = _options.Frames is int n && _frames >= n;
         drawer.Draw(_area, waitForPictures: lastFrame && _recording, now: _clock.Elapsed.TotalSeconds);
         TakeScreenshotIfAsked(engine, drawer);
+        _report?.EndDraw(drawer.UploadedPictures);
 
         double now = _clock.Elapsed.TotalSeconds;
         long allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -199,7 +204,7 @@ internal sealed class UpdraftGame : Game
 
         if (lastFrame)
         {
-            if (_recording && !ScreenshotWriter.Save(GraphicsDevice, _options.Screenshot!, _frames, engine.Log)) ExitCode = 1;
+            if (_options.Screenshot is { } shot && !ScreenshotWriter.Save(GraphicsDevice, shot, _frames, engine.Log)) ExitCode = 1;
             Exit();
         }
         base.Draw(gameTime);

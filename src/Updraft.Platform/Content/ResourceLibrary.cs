@@ -154,7 +154,27 @@ public sealed class ResourceLibrary
                 else _log.Error($"{file}: not a readable PNG picture");
             }
             _sprites[path] = sprite;
+            if (sprite is not null) _loadedSprites.Add(sprite);
+            Volatile.Write(ref _loadedSpriteCount, _loadedSprites.Count);
             return sprite;
+        }
+    }
+
+    private readonly List<Sprite> _loadedSprites = new();
+    private int _loadedSpriteCount;
+
+    /// <summary>
+    /// How many sprites have been loaded so far (any thread). A host that keeps textures can start
+    /// reading the new ones as soon as a template that names them is parsed, long before they show.
+    /// </summary>
+    public int LoadedSpriteCount => Volatile.Read(ref _loadedSpriteCount);
+
+    /// <summary>Copies the sprites loaded from the <paramref name="from"/>-th on into <paramref name="into"/>.</summary>
+    public void CopyLoadedSprites(int from, List<Sprite> into)
+    {
+        lock (_sprites)
+        {
+            for (int i = Math.Max(0, from); i < _loadedSprites.Count; i++) into.Add(_loadedSprites[i]);
         }
     }
 

@@ -3,7 +3,18 @@ namespace Updraft.Platform;
 /// <summary>Spare owner lists of tweens or routines, handed back when their owner is destroyed.</summary>
 internal sealed class LifeLinksPool<T> where T : class, IPooledLife
 {
-    private readonly Stack<LifeLinks<T>> _spare = new();
+    /// <summary>
+    /// Lists made ahead: until levels are destroyed and hand theirs back, the first levels' objects
+    /// take these, so even the first attempt's level starts allocate nothing.
+    /// </summary>
+    private const int MadeAhead = 256;
+
+    private readonly Stack<LifeLinks<T>> _spare = new(MadeAhead);
+
+    public LifeLinksPool()
+    {
+        for (int i = 0; i < MadeAhead; i++) _spare.Push(new LifeLinks<T>());
+    }
 
     /// <summary>Files <paramref name="item"/> under the owner whose list is <paramref name="links"/>, giving it a list first if it has none.</summary>
     public void File(ref LifeLinks<T>? links, T item)

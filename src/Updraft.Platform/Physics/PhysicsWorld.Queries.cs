@@ -141,46 +141,62 @@ public sealed partial class PhysicsWorld
     {
         Flush();
         _outlines.Clear();
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            var c = _colliders[i];
-            if (!c.Attached) continue;
-            var body = c.Owner?.AetherBody ?? c.OwnBody;
-            if (body is null || !body.Enabled) continue;
-            body.GetTransform(out AetherTransform xf);
-            var motion = body.BodyType switch
-            {
-                nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic => OutlineMotion.Dynamic,
-                nkast.Aether.Physics2D.Dynamics.BodyType.Kinematic => OutlineMotion.Kinematic,
-                _ => OutlineMotion.Static,
-            };
-            var fixtures = c.Fixtures;
-            for (int k = 0; k < fixtures.Count; k++)
-            {
-                var f = fixtures[k];
-                var outline = NextOutline();
-                outline.Clear();
-                outline.Collider = c;
-                outline.IsTrigger = c.BuiltAsTrigger;
-                outline.Motion = motion;
-                outline.IsAwake = body.Awake;
-                if (f.Shape is CircleShape circle)
-                {
-                    outline.IsCircle = true;
-                    var centre = AetherTransform.Multiply(circle.Position, ref xf).ToNumerics();
-                    float r = circle.Radius;
-                    for (int s = 0; s < UnitCircle.Length; s++) outline.Add(centre + UnitCircle[s] * r);
-                }
-                else if (f.Shape is PolygonShape polygon)
-                {
-                    outline.IsCircle = false;
-                    var vertices = polygon.Vertices;
-                    for (int s = 0; s < vertices.Count; s++) outline.Add(AetherTransform.Multiply(vertices[s], ref xf).ToNumerics());
-                }
-                _outlines.Add(outline);
-            }
-        }
+        for (int i = 0; i < _colliders.Count; i++) AddOutlines(_colliders[i]);
         return _outlines;
+    }
+
+    /// <summary>
+    /// The outlines of the colliders whose shapes reach into a world box (a camera's view): what a
+    /// debug overlay draws, without walking every collider of a long level.
+    /// </summary>
+    public IReadOnlyList<ColliderOutline> CollectOutlines(Vector2 min, Vector2 max)
+    {
+        OverlapArea(min, max, _outlinedInArea);
+        _outlines.Clear();
+        for (int i = 0; i < _outlinedInArea.Count; i++) AddOutlines(_outlinedInArea[i]);
+        _outlinedInArea.Clear();
+        return _outlines;
+    }
+
+    private readonly List<Collider> _outlinedInArea = new();
+
+    private void AddOutlines(Collider c)
+    {
+        if (!c.Attached) return;
+        var body = c.Owner?.AetherBody ?? c.OwnBody;
+        if (body is null || !body.Enabled) return;
+        body.GetTransform(out AetherTransform xf);
+        var motion = body.BodyType switch
+        {
+            nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic => OutlineMotion.Dynamic,
+            nkast.Aether.Physics2D.Dynamics.BodyType.Kinematic => OutlineMotion.Kinematic,
+            _ => OutlineMotion.Static,
+        };
+        var fixtures = c.Fixtures;
+        for (int k = 0; k < fixtures.Count; k++)
+        {
+            var f = fixtures[k];
+            var outline = NextOutline();
+            outline.Clear();
+            outline.Collider = c;
+            outline.IsTrigger = c.BuiltAsTrigger;
+            outline.Motion = motion;
+            outline.IsAwake = body.Awake;
+            if (f.Shape is CircleShape circle)
+            {
+                outline.IsCircle = true;
+                var centre = AetherTransform.Multiply(circle.Position, ref xf).ToNumerics();
+                float r = circle.Radius;
+                for (int s = 0; s < UnitCircle.Length; s++) outline.Add(centre + UnitCircle[s] * r);
+            }
+            else if (f.Shape is PolygonShape polygon)
+            {
+                outline.IsCircle = false;
+                var vertices = polygon.Vertices;
+                for (int s = 0; s < vertices.Count; s++) outline.Add(AetherTransform.Multiply(vertices[s], ref xf).ToNumerics());
+            }
+            _outlines.Add(outline);
+        }
     }
 
     private ColliderOutline NextOutline()

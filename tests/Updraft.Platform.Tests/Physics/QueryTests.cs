@@ -150,4 +150,20 @@ public class QueryTests
 
         Assert.Same(outlines[0], rig.Physics.CollectOutlines()[0]); // reused, not made anew
     }
+
+    [Fact]
+    public void Outlines_in_a_box_give_only_the_colliders_that_reach_into_it()
+    {
+        using var rig = new PhysicsRig();
+        rig.Box("inside", new Vector2(0f, 0f), new Vector2(1f, 1f));
+        rig.Box("straddling", new Vector2(2.4f, 0f), new Vector2(1f, 1f), trigger: true);
+        rig.Box("far above", new Vector2(0f, 50f), new Vector2(1f, 1f));
+        rig.Ball("ball far below", new Vector2(0f, -50f));
+        rig.Steps(1);
+
+        var names = rig.Physics.CollectOutlines(new Vector2(-2f, -2f), new Vector2(2f, 2f)).Select(o => o.Collider.GameObject.Name);
+
+        Assert.Equal(new[] { "inside", "straddling" }, names.OrderBy(n => n));
+        Assert.Equal(4, rig.Physics.CollectOutlines().Count); // the whole world still gives all
+    }
 }

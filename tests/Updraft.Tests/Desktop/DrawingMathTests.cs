@@ -92,10 +92,16 @@ public class DrawingMathTests
     [Fact]
     public void Mip_levels_halve_down_to_one_pixel_and_average()
     {
-        // 3 x 1: odd widths repeat the edge pixel
-        var level0 = new byte[] { 0, 0, 0, 0, 200, 200, 200, 200, 100, 100, 100, 100 };
-        var levels = MipChain.Build(3, 1, level0);
-        Assert.Equal(new[] { (3, 1), (1, 1) }, levels.Select(l => (l.Width, l.Height)));
-        Assert.Equal(new byte[] { 100, 100, 100, 100 }, levels[1].Pixels);
+        // 3 x 1: odd widths repeat the edge pixel; every level in one block, one after the other
+        var levels = MipChain.Levels(3, 1);
+        Assert.Equal(new[] { (3, 1, 0), (1, 1, 12) }, levels.Select(l => (l.Width, l.Height, l.Offset)));
+        var block = new byte[MipChain.TotalBytes(levels)];
+        new byte[] { 0, 0, 0, 0, 200, 200, 200, 200, 100, 100, 100, 100 }.CopyTo(block, 0);
+        MipChain.Fill(levels, block);
+        Assert.Equal(new byte[] { 100, 100, 100, 100 }, block[12..]);
+
+        var square = MipChain.Levels(4, 2);
+        Assert.Equal(new[] { (4, 2), (2, 1), (1, 1) }, square.Select(l => (l.Width, l.Height)));
+        Assert.Equal(32 + 8 + 4, MipChain.TotalBytes(square));
     }
 }

@@ -1,0 +1,83 @@
+using System.Runtime.InteropServices;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using StbImageSharp;
+
+namespace Updraft.Desktop.Rendering;
+
+/// <summary>
+/// A PNG decoded, premultiplied and its mip chain made, in native memory. A background's pixels run
+/// to megabytes: as managed arrays they would land on the large-object heap, whose churn sets off
+/// full collections in the middle of play. Uploaded in strips through a small reusable buffer, then
+/// freed; nothing of it is left for the garbage collector.
+/// </summary>
+internal sealed unsafe class DecodedPicture : IDisposable
+{
+    /// <summary>The upload buffer's size: well below the large-object heap's 85,000 bytes.</summary>
+    public const int StripBytes = 64 * 1024;
+
+    private byte* _pixels;
+
+    private DecodedPicture(byte* pixels, List<MipChain.Level> levels)
+    {
+        _pixels = pixels;
+        Levels = levels;
+    }
+
+    public IReadOnlyList<MipChain.Level> Levels { get; }
+    public int Width => Levels[0].Width;
+    public int Height => Levels[0].Height;
+
+    /// <summary>Decodes a PNG file's bytes; throws with the decoder's reason when it cannot.</summary>
+    public static DecodedPicture FromPng(byte[] png)
+    {
+        int w, h, comp;
+        byte* decoded;
+        using (var stream = new MemoryStream(png, writable: false))
+            decoded = StbImage.stbi__load_and_postprocess_8bit(new StbImage.stbi__context(stream), &w, &h, &comp, (int)ColorComponents.RedGreenBlueAlpha);
+        if (decoded == null) throw new InvalidDataException(StbImage.stbi__g_failure_reason ?? "not a PNG picture");
+        try
+        {
+            var levels = MipChain.Levels(w, h);
+            int total = MipChain.TotalBytes(levels);
+            var block = (byte*)NativeMemory.Alloc((nuint)total);
+            Buffer.MemoryCopy(decoded, block, total, (long)w * h * 4);
+            var span = new Span<byte>(block, total);
+            Premultiplied.Apply(span[..levels[0].Bytes]);
+            MipChain.Fill(levels, span);
+            return new DecodedPicture(block, levels);
+        }
+        finally
+        {
+            Marshal.FreeHGlobal((IntPtr)decoded); // the decoder's own allocation
+        }
+    }
+
+    /// <summary>Makes the texture and uploads every level, strip by strip through <paramref name="strip"/>.</summary>
+    public Texture2D Upload(GraphicsDevice device, byte[] strip)
+    {
+        var texture = new Texture2D(device, Width, Height, Levels.Count > 1, SurfaceFormat.Color);
+        for (int n = 0; n < Levels.Count; n++)
+        {
+            var level = Levels[n];
+            int rowBytes = level.Width * 4;
+            int rowsPerStrip = Math.Max(1, strip.Length / rowBytes);
+            var buffer = rowBytes <= strip.Length ? strip : new byte[rowBytes]; // a picture wider than 16,384 pixels
+            for (int y = 0; y < level.Height; y += rowsPerStrip)
+            {
+                int rows = Math.Min(rowsPerStrip, level.Height - y);
+                int bytes = rows * rowBytes;
+                new ReadOnlySpan<byte>(_pixels + level.Offset + y * rowBytes, bytes).CopyTo(buffer);
+                texture.SetData(n, new Rectangle(0, y, level.Width, rows), buffer, 0, bytes);
+            }
+        }
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        if (_pixels == null) return;
+        NativeMemory.Free(_pixels);
+        _pixels = null;
+    }
+}

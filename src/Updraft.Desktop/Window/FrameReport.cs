@@ -1,0 +1,166 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Updraft.Boot;
+using Updraft.Gameplay;
+using Updraft.Platform;
+
+namespace Updraft.Desktop.Window;
+
+/// <summary>
+/// The window frame benchmark (--report-frames, with --scene Game --autoplay): the managed bytes
+/// each drawn frame allocates on the main thread from the start of its update to the end of its
+/// draw, Aether's solver apart, and the garbage collections of the run. The bot plays the chapter
+/// once cold (the JIT compiling, pools filling, first pictures arriving), then, from its end screen,
+/// again from a fresh load of the game scene: the steady figures are those of that second attempt.
+/// A frame in which a scene loads, a level starts (with the frame after, in which its objects
+/// start), a picture is uploaded, the ball dies, the chapter ends or time stands still is not a
+/// steady frame. The
+/// run ends at the second attempt's end screen (or with --seconds); one JSON line then. Each steady
+/// frame that allocates is named on stderr as it happens.
+/// </summary>
+internal sealed class FrameReport
+{
+    private sealed class Tally
+    {
+        public readonly List<double> Ms = new(8192);
+        public int Frames, SteadyFrames, AllocatingFrames;
+        public long SteadyBytes, MaxBytes;
+
+        public void Add(long bytes, double ms)
+        {
+            SteadyFrames++;
+            SteadyBytes += bytes;
+            if (bytes > 0) AllocatingFrames++;
+            if (bytes > MaxBytes) MaxBytes = bytes;
+            if (Ms.Count < Ms.Capacity) Ms.Add(ms); // a longer run keeps the first stretch rather than allocate
+        }
+
+        public double Percentile(double p)
+        {
+            if (Ms.Count == 0) return 0;
+            var sorted = Ms.ToArray();
+            Array.Sort(sorted);
+            return sorted[Math.Clamp((int)Math.Ceiling(p / 100.0 * sorted.Length) - 1, 0, sorted.Length - 1)];
+        }
+    }
+
+    private readonly Engine _engine;
+    private readonly int _chapter;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly Tally _cold = new(), _steady = new();
+    private Tally _current;
+    private int _gen2AtOneSecond = -1, _gen2AtSecondAttempt = -1;
+    private long _bytesAtUpdate, _aetherAtUpdate, _ticksAtUpdate;
+    private int _levelAtUpdate, _deathsAtUpdate;
+    private bool _open, _loaded, _startsPending = true, _placedLastFrame, _endedAtUpdate;
+    private int _endedFrames;
+
+    public FrameReport(Engine engine, int chapter)
+    {
+        _engine = engine;
+        _chapter = chapter;
+        _current = _cold;
+        engine.Scenes.Loaded += _ => _loaded = true;
+    }
+
+    /// <summary>Opens the frame at its first update (MonoGame may run more than one before a draw).</summary>
+    public void BeginUpdate()
+    {
+        if (_open) return;
+        _open = true;
+        _bytesAtUpdate = GC.GetAllocatedBytesForCurrentThread();
+        _aetherAtUpdate = _engine.Physics.AetherAllocatedBytes;
+        _ticksAtUpdate = Stopwatch.GetTimestamp();
+        _levelAtUpdate = Level;
+        _deathsAtUpdate = Deaths;
+        _endedAtUpdate = RunSummary.ChapterEndedIn(_engine.Stats);
+    }
+
+    /// <summary>Closes the frame after its draw; <paramref name="uploaded"/>: a picture arrived on the GPU in it.</summary>
+    public void EndDraw(bool uploaded)
+    {
+        if (!_open) return;
+        _open = false;
+        long own = GC.GetAllocatedBytesForCurrentThread() - _bytesAtUpdate - (_engine.Physics.AetherAllocatedBytes - _aetherAtUpdate);
+        double ms = Stopwatch.GetElapsedTime(_ticksAtUpdate).TotalMilliseconds;
+        _current.Frames++;
+        if (_gen2AtOneSecond < 0 && _clock.Elapsed.TotalSeconds >= 1.0) _gen2AtOneSecond = GC.CollectionCount(2);
+
+        bool levelStarted = Level != _levelAtUpdate;
+        bool endedNow = !_endedAtUpdate && RunSummary.ChapterEndedIn(_engine.Stats);
+        bool steady = !_loaded && !_startsPending && !levelStarted && !_placedLastFrame && !uploaded
+            && Deaths == _deathsAtUpdate && !endedNow && _engine.Time.FrameDeltaTime > 0f;
+        _startsPending = _loaded;
+        _loaded = false; // a load from here on (the second attempt's) marks the next frame
+        _placedLastFrame = levelStarted;
+        if (steady) _current.Add(own, ms);
+        if (steady && own > 0)
+            Console.Error.WriteLine(FormattableString.Invariant($"{(ReferenceEquals(_current, _cold) ? "cold" : "second")} attempt, {_engine.Time.ScaledTimeExact:F2} s, level {Level}: a steady frame allocated {own} B"));
+        PlayAgainAtTheEnd();
+    }
+
+    /// <summary>True once the second attempt has reached its end screen: the run is over.</summary>
+    public bool Finished { get; private set; }
+
+    /// <summary>
+    /// Two seconds into the end screen after the first attempt, the chapter is chosen again, as from
+    /// the chapter select; at the second attempt's end the run is over.
+    /// </summary>
+    private void PlayAgainAtTheEnd()
+    {
+        if (_endedFrames == 0 && !RunSummary.ChapterEndedIn(_engine.Stats)) return;
+        if (++_endedFrames < 120) return;
+        _endedFrames = 0;
+        if (!ReferenceEquals(_current, _cold))
+        {
+            Finished = true;
+            return;
+        }
+        _current = _steady;
+        _gen2AtSecondAttempt = GC.CollectionCount(2);
+        _engine.Stats.Set(RunSummary.ChapterEnded, false);
+        GameSetup.ChooseChapter(_chapter);
+        _engine.Time.TimeScale = 1f;
+        _engine.Scenes.Load(SceneNames.Game);
+    }
+
+    public string ToJson()
+    {
+        int gen2 = GC.CollectionCount(2);
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream))
+        {
+            w.WriteStartObject();
+            w.WriteBoolean("secondAttempt", ReferenceEquals(_current, _steady));
+            w.WriteNumber("frames", _steady.Frames);
+            w.WriteNumber("steadyFrames", _steady.SteadyFrames);
+            w.WriteNumber("bytesPerFrame", PerFrame(_steady));
+            w.WriteNumber("allocatingFrames", _steady.AllocatingFrames);
+            w.WriteNumber("maxFrameBytes", _steady.MaxBytes);
+            w.WriteNumber("medianMs", Math.Round(_steady.Percentile(50), 4));
+            w.WriteNumber("p99Ms", Math.Round(_steady.Percentile(99), 4));
+            w.WriteNumber("coldFrames", _cold.Frames);
+            w.WriteNumber("coldBytesPerFrame", PerFrame(_cold));
+            w.WriteNumber("coldAllocatingFrames", _cold.AllocatingFrames);
+            w.WriteNumber("coldMedianMs", Math.Round(_cold.Percentile(50), 4));
+            w.WriteNumber("coldP99Ms", Math.Round(_cold.Percentile(99), 4));
+            w.WriteNumber("gen0Collections", GC.CollectionCount(0));
+            w.WriteNumber("gen1Collections", GC.CollectionCount(1));
+            w.WriteNumber("gen2Collections", gen2);
+            w.WriteNumber("fullCollectionsAfterFirstSecond", _gen2AtOneSecond < 0 ? 0 : gen2 - _gen2AtOneSecond);
+            w.WriteNumber("fullCollectionsInSecondAttempt", _gen2AtSecondAttempt < 0 ? 0 : gen2 - _gen2AtSecondAttempt);
+            w.WriteNumber("level", Level);
+            w.WriteNumber("deaths", Deaths);
+            w.WriteNumber("gameSeconds", Math.Round(_engine.Time.ScaledTimeExact, 1));
+            w.WriteNumber("wallSeconds", Math.Round(_clock.Elapsed.TotalSeconds, 1));
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    private static double PerFrame(Tally t) => t.SteadyFrames == 0 ? 0 : Math.Round((double)t.SteadyBytes / t.SteadyFrames, 1);
+
+    private int Level => RunSummary.LevelOf(_engine.Stats);
+
+    private int Deaths => RunSummary.DeathsOf(_engine.Stats);
+}
