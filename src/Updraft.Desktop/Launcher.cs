@@ -49,7 +49,7 @@ public static class Launcher
             case DataFolderLock.Outcome.Taken:
                 return true;
             case DataFolderLock.Outcome.InUse:
-                var line = $"Updraft is already running on this data folder: {problem}. Close the other copy, or start this one with --data-dir DIR.";
+                var line = $"Updraft is already running: {problem}. Close the other copy, or start this one with --data-dir DIR.";
                 Console.Error.WriteLine(line);
                 // the running copy's error log hears of it too (an append, never the progress)
                 var sink = new LogFileSink(Path.Combine(dataDir, LogFileSink.FileName));

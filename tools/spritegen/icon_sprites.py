@@ -48,7 +48,7 @@ def draw():
 
 
 def write_bmp(p, path):
-    """BITMAPV4HEADER with explicit masks, bottom-up rows, straight alpha: what SDL's BMP loader reads."""
+    """A plain 32-bit BMP (BITMAPINFOHEADER, bottom-up rows, B G R A): SDL's BMP loader keeps its alpha."""
     rows = bytearray()
     for y in range(p.h - 1, -1, -1):
         for x in range(p.w):
@@ -59,12 +59,9 @@ def write_bmp(p, path):
                 continue
             r, g, b = (min(255, int(round(p.px[i + c] / a * 255))) for c in range(3))
             rows += bytes((b, g, r, min(255, int(round(a * 255)))))
-    header_size = 108
-    offset = 14 + header_size
+    offset = 14 + 40
     file_header = b"BM" + struct.pack("<IHHI", offset + len(rows), 0, 0, offset)
-    info = struct.pack("<IiiHHIIiiII", header_size, p.w, p.h, 1, 32, 3, len(rows), 2835, 2835, 0, 0)
-    info += struct.pack("<IIII", 0x00FF0000, 0x0000FF00, 0x000000FF, 0xFF000000)  # R, G, B, A masks
-    info += b"BGRs" + b"\0" * 36 + b"\0" * 12  # sRGB, unused end points and gamma
+    info = struct.pack("<IiiHHIIiiII", 40, p.w, p.h, 1, 32, 0, len(rows), 2835, 2835, 0, 0)
     with open(path, "wb") as f:
         f.write(file_header + info + bytes(rows))
     print("wrote", os.path.relpath(path, sg.ROOT), f"{p.w}x{p.h}")

@@ -89,7 +89,7 @@ internal sealed class FrameDrawer : IDisposable
             Overlay.DrawWorld(_batch, _engine, view);
         }
         _ui.Draw(_batch, _engine.UI, area.Height);
-        _saveNotice.Draw(_batch, _engine, area.Width);
+        _saveNotice.Draw(_batch, _engine, area.Width, area.Height);
         _notice.Draw(_batch, area.Width, area.Height, now);
         Overlay.DrawPanel(_batch, area.Width);
         _ad.Draw(_batch, _engine.Sdk.Ads.Overlay, area.Width, area.Height); // an ad covers everything

@@ -72,7 +72,7 @@ public sealed class DataFolderLock : IDisposable
         catch (IOException e) when (File.Exists(path))
         {
             _ = e;
-            problem = $"the data folder {folder} is in use by another copy of the game (its lock file {path} is held)";
+            problem = $"the data folder {folder} is in use by another copy (its lock file {path} is held)";
             return Outcome.InUse;
         }
         catch (IOException e)

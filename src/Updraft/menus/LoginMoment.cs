@@ -17,7 +17,10 @@ public static class LoginMoment
     public static bool TryParse(string text, out DateTime local)
     {
         if (DateTime.TryParseExact(text, Format, CultureInfo.InvariantCulture, DateTimeStyles.None, out local)) return true;
-        if (DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.AllowWhiteSpaces, out local)) return true;
+        // a text without a date must not borrow today's from the system clock: such a moment is unreadable
+        if (DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.AllowWhiteSpaces | DateTimeStyles.NoCurrentDateDefault, out local)
+            && local.Date != DateTime.MinValue.Date)
+            return true;
         local = default;
         return false;
     }

@@ -41,6 +41,15 @@ public sealed class WatchAdSkinItem : Component, IValidatedOnLoad
             label.Text = LocalizationManager.GetLocalizedText("watchad", LocalizationManager.TextType.NORMAL);
     }
 
+    /// <summary>
+    /// A reward whose one-second wait was cut short (the page or the screen left in that second) is
+    /// already saved: the skin shows unlocked the moment its item is seen again.
+    /// </summary>
+    protected override void OnEnable()
+    {
+        if (!_watched && PlayerPrefsHandler.GetInt(SaveKeys.AdWatchedForSkin(adSkinId)) == 1) Watched();
+    }
+
     protected override void OnDestroy() => StopListening();
 
     /// <summary>Bound to the watch button: shows the rewarded video if one is ready, for this item.</summary>

@@ -244,9 +244,20 @@ public class GameFeelTests
             return new[] { flying, dying };
         }
 
+        // the least of three runs each: what the runtime itself does now and then (compiling a
+        // method again, faster) only ever adds bytes
+        long[] Least(bool effects)
+        {
+            var least = Run(effects);
+            for (int i = 0; i < 2; i++)
+            {
+                var next = Run(effects);
+                for (int k = 0; k < least.Length; k++) least[k] = Math.Min(least[k], next[k]);
+            }
+            return least;
+        }
+
         Run(effects: true); // a first run pays for what a process does once
-        var without = Run(effects: false);
-        var with = Run(effects: true);
-        Assert.Equal(without, with);
+        Assert.Equal(Least(effects: false), Least(effects: true));
     }
 }

@@ -118,11 +118,13 @@ public class LoginStreakTests
         Assert.Equal((1, 1), (menu.Saved.Current, menu.Saved.Best));
     }
 
-    [Fact]
-    public void A_moment_that_reads_as_no_date_is_a_first_start_with_one_log_line_and_the_streak_goes_on_from_it()
+    [Theory]
+    [InlineData("31/31/2026 25:61")]
+    [InlineData("10:30")] // a time alone must not take today's date from the system clock
+    public void A_moment_that_reads_as_no_date_is_a_first_start_with_one_log_line_and_the_streak_goes_on_from_it(string stored)
     {
         using var menu = new Menu();
-        PlayerPrefsHandler.SetString(SaveKeys.LastLoginDate, "31/31/2026 25:61");
+        PlayerPrefsHandler.SetString(SaveKeys.LastLoginDate, stored);
         PlayerPrefsHandler.SetInt(SaveKeys.CurrentDailyLoginCombo, 3);
         PlayerPrefsHandler.SetInt(SaveKeys.MaxDailyLoginCombo, 5);
 

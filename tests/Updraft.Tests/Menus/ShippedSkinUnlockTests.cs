@@ -129,7 +129,7 @@ public partial class ShippedSkinUnlockTests
         Assert.Equal(2, PlayerPrefsHandler.GetInt(SaveKeys.MaxDailyLoginCombo));
         Assert.True(Item(menu, "Fan", 5).Transform.Find("Use")!.GameObject.ActiveSelf); // 2 days: unlocked today
         menu.Tap($"{Sets}/BallsTab"); // the balls' items start when their set is first shown
-        Assert.Equal("Log in 1 more days", menu.Find($"{Sets}/Ball Set/Row/Ball4/Lock/Hint").GetComponent<UIText>()!.Text);
+        Assert.Equal("Log in daily: 1 to go", menu.Find($"{Sets}/Ball Set/Row/Ball4/Lock/Hint").GetComponent<UIText>()!.Text);
     }
 
     [Fact]

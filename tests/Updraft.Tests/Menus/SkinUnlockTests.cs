@@ -29,9 +29,9 @@ public class SkinUnlockTests
 
     [Theory]
     // days needed, best streak → the hint (null: unlocked)
-    [InlineData(3, 1, "Log in 2 more days")]
+    [InlineData(3, 1, "Log in daily: 2 to go")]
     [InlineData(1, 0, "Log in 1 more day")]
-    [InlineData(2, 1, "Log in 1 more days")] // the form follows the days needed, not the days missing
+    [InlineData(2, 1, "Log in daily: 1 to go")] // the form follows the days needed, not the days missing: the wording reads for any number
     [InlineData(3, 3, null)]
     [InlineData(3, 7, null)]
     public void A_daily_item_asks_for_the_days_still_missing_and_reports_its_unlock_once(int days, int best, string? hint)
@@ -51,7 +51,7 @@ public class SkinUnlockTests
         var items = ChapterItem + "," + Item("Daily", $$"""{ "type": "DailyLoginSkinItem", "daysNeeded": 5, {{Parts("Daily", "daysText")}} }""");
         using var menu = new SkinItemsFixture(items, () => PlayerPrefsHandler.SetInt(SaveKeys.MaxDailyLoginCombo, 2), language: "tr-TR");
         Assert.Equal("2. bölümü tamamla", menu.Text("Chapter/Hint"));
-        Assert.Equal("3 gün daha giriş yap", menu.Text("Daily/Hint"));
+        Assert.Equal("3 gün daha üst üste gel", menu.Text("Daily/Hint"));
     }
 
     [Fact]
@@ -210,6 +210,25 @@ public class SkinUnlockTests
         Assert.True(menu.Available("AdA", hint: "Watch"));
         Assert.False(menu.Available("AdB", hint: "Watch"));
         Assert.Single(menu.Events);
+    }
+
+    [Fact]
+    public void A_reward_whose_second_was_cut_short_by_leaving_the_page_shows_unlocked_when_the_item_is_seen_again()
+    {
+        using var menu = new SkinItemsFixture(AdItem("AdA", 1), ads: true);
+        menu.LoadVideo();
+        menu.Part<UIButton>("AdA/Watch").Click();
+        menu.AdsSdk.FinishAd();
+        menu.Game.Step(2); // rewarded: saved, and the second's wait begun
+
+        var item = menu.Find("AdA");
+        item.SetActive(false); // the player leaves the page within that second
+        menu.Game.Step(120);
+        item.SetActive(true);
+        menu.Game.Step();
+
+        Assert.True(menu.Available("AdA", hint: "Watch"));
+        Assert.Single(menu.Events); // unlocked once, reported once
     }
 
     [Theory]
