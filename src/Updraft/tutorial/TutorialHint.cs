@@ -8,6 +8,8 @@ namespace Updraft.Tutorial;
 /// <summary>
 /// A hint of the tutorial level that waits beside the screen and slides in, with a whoosh, as the
 /// climbing camera brings its height into view, so each lesson arrives with the obstacle it explains.
+/// Once it has come down to its reading height it rides there with the camera, above the ball and the
+/// fan, until the next hint comes in; then it slides out the way it came.
 /// </summary>
 public sealed class TutorialHint : Component
 {
@@ -15,10 +17,18 @@ public sealed class TutorialHint : Component
 
     /// <summary>How far inside the top edge of the view the hint's height must be before it slides in (clear of the buttons there).</summary>
     public float revealBelowTop = 3.6f;
-    /// <summary>Where it waits, sideways from its place (negative: the left).</summary>
+    /// <summary>Where it waits, sideways from its place (negative: the left); 0 for a hint that is in place from the start.</summary>
     public float slideFrom = -11f;
+    /// <summary>Height above the camera's centre where the hint stays while its lesson lasts: clear above the ball's stream.</summary>
+    public float holdAbove = 3f;
+    /// <summary>The hint that takes over: once it is shown this one slides out.</summary>
+    public TutorialHint? next;
 
     [RuntimeOnly] public bool shown;
+    /// <summary>It rides with the camera at its reading height.</summary>
+    [RuntimeOnly] public bool held;
+    /// <summary>It has slid out for the next hint, for good.</summary>
+    [RuntimeOnly] public bool gone;
     private float _restX;
 
     protected override void Start()
@@ -29,10 +39,31 @@ public sealed class TutorialHint : Component
 
     protected override void Update()
     {
-        if (shown || Engine.Render.MainCamera is not { } camera) return;
-        if (camera.ViewBounds.Max.Y - revealBelowTop < Transform.Position.Y) return;
-        shown = true;
-        Transform.TweenLocalX(_restX, SlideSeconds).SetEase(Ease.OutBack);
-        AudioController.TutorialSlides();
+        if (Engine.Render.MainCamera is not { } camera) return;
+        if (!shown)
+        {
+            if (camera.ViewBounds.Max.Y - revealBelowTop < Transform.Position.Y) return;
+            shown = true;
+            if (slideFrom == 0f) return;
+            Transform.TweenLocalX(_restX, SlideSeconds).SetEase(Ease.OutBack);
+            AudioController.TutorialSlides();
+            return;
+        }
+        if (!gone && next is { shown: true })
+        {
+            gone = true;
+            // out to the side it did not come from when it came from none, away from the screen either way
+            float side = slideFrom != 0f ? slideFrom : -(next.slideFrom != 0f ? next.slideFrom : 11f);
+            Transform.TweenLocalX(_restX + side, SlideSeconds).SetEase(Ease.InBack);
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!shown || Engine.Render.MainCamera is not { } camera) return;
+        float holdY = camera.Transform.Position.Y + holdAbove;
+        if (!held && Transform.Position.Y > holdY) return;
+        held = true; // from here on it rides with the camera, also while it slides out
+        if (Transform.Position.Y != holdY) Transform.Position = Transform.Position with { Y = holdY };
     }
 }

@@ -47,6 +47,15 @@ internal sealed class ScriptedFinger
     /// <summary>A point to blow the ball into while it gives one (a gate in view); the fan then rises under it.</summary>
     public Func<Vector2?>? Goal { get; init; }
 
+    /// <summary>
+    /// Where the way past the next blocks is, for the ball it sees (null: nothing to steer round); the
+    /// fan then leans to the other side of the ball, by <see cref="Lean"/>, so it blows the ball over.
+    /// </summary>
+    public Func<Vector2, float?>? WayPast { get; init; }
+
+    /// <summary>How far beside the ball the fan goes to blow it toward the way past.</summary>
+    public float Lean { get; init; } = 1.2f;
+
     private readonly Queue<Vector2> _seen = new();
     private int _frame;
 
@@ -57,7 +66,8 @@ internal sealed class ScriptedFinger
         var seen = _seen.Count > LagFrames ? _seen.Dequeue() : _seen.Peek();
         float steady = Goal?.Invoke() is { } goal ? goal.Y - UnderGoal : _cameraY() - FanBelowCamera;
         float fanY = MathF.Min(steady, seen.Y - LeastGap);
-        float fanX = Math.Clamp(seen.X + Wobble * MathF.Sin(_frame++ * 0.05f + WobblePhase), -4.3f, 4.3f);
+        float lean = WayPast?.Invoke(seen) is { } way ? -Lean * Math.Clamp((way - seen.X) / 1.5f, -1f, 1f) : 0f;
+        float fanX = Math.Clamp(seen.X + lean + Wobble * MathF.Sin(_frame++ * 0.05f + WobblePhase), -4.3f, 4.3f);
         _finger(new Vector2(fanX, fanY - 1f));
     }
 

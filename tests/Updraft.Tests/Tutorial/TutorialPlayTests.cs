@@ -16,11 +16,32 @@ public class TutorialPlayTests
     public TutorialPlayTests(ITestOutputHelper output) => _output = output;
 
     [Fact]
-    public void The_bot_plays_the_tutorial_into_the_gate_and_on_to_the_menu()
+    public void The_bot_plays_the_tutorial_into_the_gate_and_on_to_the_menu_and_no_hint_in_sight_lies_under_ball_or_fan()
     {
         using var t = new ShippedTutorial();
         AutoplayFinger.Attach(t.Engine);
-        Assert.True(t.Host.StepUntil(() => t.Scene == "MainMenu", 90 * 50));
+        var hints = new List<HintBackdrop>();
+        t.Find("Tutorial Level").GetComponentsInChildren(hints);
+        var panels = hints.Select(h => h.GameObject.GetComponent<SpriteRenderer>()!).ToList();
+        Assert.Equal(7, panels.Count);
+        var fan = t.Fan.GameObject.GetComponent<SpriteRenderer>()!;
+        var covered = new List<string>();
+        bool InSightOver(SpriteRenderer panel, Bounds thing)
+        {
+            var p = panel.Bounds;
+            return panel.Alpha > 0.05f && p.Min.X < thing.Max.X && thing.Min.X < p.Max.X && p.Min.Y < thing.Max.Y && thing.Min.Y < p.Max.Y;
+        }
+        bool played = t.Host.StepUntil(() =>
+        {
+            if (t.Scene != "Tutorial") return true;
+            var ball = new Bounds(t.Ball.Position - new Vector2(0.35f), t.Ball.Position + new Vector2(0.35f));
+            foreach (var panel in panels)
+                if (covered.Count < 5 && (InSightOver(panel, ball) || InSightOver(panel, fan.Bounds)))
+                    covered.Add($"{panel.GameObject.Path} at camera {t.Camera.Position.Y:F1}");
+            return false;
+        }, 90 * 50);
+        Assert.True(played);
+        Assert.Empty(covered);
         Assert.Equal(1, t.Count("LogEvent:Tutorial:TutorialCompleted"));
         Assert.Empty(t.Errors());
     }
@@ -55,9 +76,10 @@ public class TutorialPlayTests
     }
 
     [Fact]
-    public void Most_beginners_who_follow_the_hints_reach_the_gate()
+    public void Most_beginners_who_follow_the_hints_reach_the_gate_dying_at_most_three_times()
     {
         const int runs = 20;
+        const int fewDeaths = 3;
         int reached = 0;
         var deaths = new List<int>();
         for (int seed = 1; seed <= runs; seed++)
@@ -68,10 +90,12 @@ public class TutorialPlayTests
             bool done = finger.PlayUntil(() => t.Scene != "Tutorial", 120f);
             int died = t.Engine.Stats.TryGet("deaths", out var d) && d is int n ? n : 0;
             deaths.Add(died);
-            if (done && t.Scene == "MainMenu") reached++;
+            // the camera goes on after every death, so dying until the blocks have gone by also ends
+            // at the gate: that is not finding the way past
+            if (done && t.Scene == "MainMenu" && died <= fewDeaths) reached++;
         }
-        _output.WriteLine($"{reached} of {runs} beginners reached the gate; deaths per run: {string.Join(", ", deaths)}");
-        Assert.True(reached > runs / 2, $"only {reached} of {runs} beginners reached the gate");
+        _output.WriteLine($"{reached} of {runs} beginners reached the gate with at most {fewDeaths} deaths; deaths per run: {string.Join(", ", deaths)}");
+        Assert.True(reached > runs / 2, $"only {reached} of {runs} beginners reached the gate with at most {fewDeaths} deaths ({string.Join(", ", deaths)})");
     }
 
     /// <summary>A beginner's finger: a lag of 0.16 to 0.4 s, a sideways wobble of 0.4 to 1.2 units, a pause to read first.</summary>
@@ -93,6 +117,36 @@ public class TutorialPlayTests
             FanBelowCamera = 5.5f + (float)random.NextDouble(),
             // "blow the ball into the gate": once the camera has stopped under it
             Goal = () => t.Level.started && t.Speed == 0f && !t.Level.canStop ? gate.Position : null,
+            // "steer the ball around them": the way past the next blocks, once they are near
+            WayPast = ball => WayPast(t, ball),
         };
+    }
+
+    /// <summary>How near above the ball a beginner notices blocks and steers for the way past them.</summary>
+    private const float NoticesBlocksWithin = 7f;
+
+    /// <summary>The middle of the widest way past the lowest row of blocks just above the ball, between x = ±4.6.</summary>
+    private static float? WayPast(ShippedTutorial t, Vector2 ball)
+    {
+        float rowY = float.MaxValue;
+        var blocks = new List<Bounds>();
+        foreach (var group in new[] { t.Level.obstacles!, t.Level.destroyers! })
+            for (int i = 0; i < group.ChildCount; i++)
+                if (group.GetChild(i).GameObject.GetComponent<SpriteRenderer>() is { } r && r.Bounds.Max.Y > ball.Y
+                    && r.Bounds.Min.Y < ball.Y + NoticesBlocksWithin)
+                {
+                    blocks.Add(r.Bounds);
+                    rowY = MathF.Min(rowY, r.Bounds.Min.Y);
+                }
+        if (blocks.Count == 0) return null;
+        blocks.RemoveAll(b => b.Min.Y > rowY + 1f);
+        blocks.Sort((a, b) => a.Min.X.CompareTo(b.Min.X));
+        float from = -4.6f, bestWidth = 0f, best = 0f;
+        foreach (var b in blocks.Append(new Bounds(new Vector2(4.6f, 0f), new Vector2(4.6f, 0f))))
+        {
+            if (b.Min.X - from > bestWidth) (bestWidth, best) = (b.Min.X - from, (from + b.Min.X) / 2f);
+            from = MathF.Max(from, b.Max.X);
+        }
+        return best;
     }
 }
