@@ -139,8 +139,11 @@ def star(star_id, x, y):
 
 
 def wind(name, x, y, w, h, angle, force):
-    """A wind zone blowing along its facing (up turned by its angle: 90 blows left, 270 right)."""
-    return {"name": name, "position": [r(x), r(y)], "angle": angle, "scale": [w, h],
+    """A wind zone w wide and h tall on screen, blowing along its facing (up turned by its angle: 90 blows
+    left, 180 down, 270 right). The scale acts in the zone's own turned frame, so a sideways zone swaps it."""
+    assert angle in (0, 90, 180, 270), (name, angle)
+    sx, sy = (h, w) if angle in (90, 270) else (w, h)
+    return {"name": name, "position": [r(x), r(y)], "angle": angle, "scale": [sx, sy],
             "components": [{"type": "SpriteRenderer", "sprite": "Sprites/Items/WindBand0", "sortingOrder": -1},
                            {"type": "Animator", "states": [{"name": "WindZoneAnim", "framesPerSecond": 6, "loop": True,
                                                             "frames": ["Sprites/Items/WindBand0", "Sprites/Items/WindBand1"]}]},
