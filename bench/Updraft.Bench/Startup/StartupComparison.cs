@@ -46,7 +46,14 @@ internal static class StartupComparison
         var game = new MeasuredProgram("Updraft", Path.Combine(repo, "src", "Updraft.Desktop"), "Updraft.Desktop", readyToRun ? Path.Combine(scratch, "game") : null);
         var bare = new MeasuredProgram("bare MonoGame window", Path.Combine(repo, "bench", "BareWindow"), "BareWindow", readyToRun ? Path.Combine(scratch, "bare") : null);
         var drawing = new MeasuredProgram("bare window drawing a sprite and a text", Path.Combine(repo, "bench", "BareWindow"), "BareWindow", readyToRun ? Path.Combine(scratch, "bare") : null);
-        string[] drawingArgs = ["--sprite-and-text", Path.Combine(repo, "content", "Sprites", "Logo.png"), Path.Combine(repo, "content", "Fonts", "DejaVuSans.ttf")];
+        // the game's own logo and font (whichever font content/Fonts holds)
+        var font = Directory.EnumerateFiles(Path.Combine(repo, "content", "Fonts"), "*.ttf").Order(StringComparer.Ordinal).FirstOrDefault();
+        if (font is null)
+        {
+            Console.Error.WriteLine("startup: no font in content/Fonts for the drawing window");
+            return 1;
+        }
+        string[] drawingArgs = ["--sprite-and-text", Path.Combine(repo, "content", "Sprites", "Logo.png"), font];
         try
         {
             if ((build || readyToRun) && !(game.Build() && bare.Build())) return 1; // the drawing window is the bare one's program

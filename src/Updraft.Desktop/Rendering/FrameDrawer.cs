@@ -28,10 +28,7 @@ internal sealed class FrameDrawer : IDisposable
     private int _spritesSeen;
     private int _drawnFrames;
 
-    /// <summary>
-    /// How long a frame may spend putting newly decoded pictures on the GPU; the first frame spends
-    /// none, so the window shows at once (the boot screen's pictures arrive in the frames after).
-    /// </summary>
+    /// <summary>How long a frame may spend putting newly decoded pictures on the GPU (the rest wait for the next).</summary>
     private static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(4);
     private readonly WindowNoticeRenderer _notice;
 
@@ -66,16 +63,23 @@ internal sealed class FrameDrawer : IDisposable
     public void Draw(PlayArea area, bool waitForPictures, double now = 0)
     {
         ReadNewSprites();
+        bool first = _drawnFrames++ == 0 && !waitForPictures;
         if (waitForPictures) _textures.FinishLoading(TimeSpan.FromSeconds(10));
-        else _textures.UploadReady(_drawnFrames == 0 ? TimeSpan.Zero : UploadBudget);
-        _drawnFrames++;
+        else if (!first) _textures.UploadReady(UploadBudget);
 
         var pp = _device.PresentationParameters;
         _device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+        var camera = _engine.Render.MainCamera;
+        if (first)
+        {
+            // The window's first frame is the scene's sky alone, on screen at once; its pictures and
+            // texts follow from the next frame (the batch's shader and the font's glyphs are made then).
+            _device.Clear(camera is null ? BarColor : Premultiplied.Tint(camera.backgroundColor.WithAlpha(1f)));
+            return;
+        }
         _device.Clear(BarColor);
         _device.Viewport = new Viewport(area.X, area.Y, area.Width, area.Height);
 
-        var camera = _engine.Render.MainCamera;
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         if (camera is not null)
         {

@@ -69,9 +69,9 @@ public sealed class DataFolderLock : IDisposable
             problem = $"the lock file {path} cannot be opened: {e.Message}";
             return Outcome.Unavailable;
         }
-        catch (IOException e) when (File.Exists(path))
+        catch (IOException) when (File.Exists(path))
         {
-            _ = e;
+            // the file is there but another process holds it
             problem = $"the data folder {folder} is in use by another copy (its lock file {path} is held)";
             return Outcome.InUse;
         }

@@ -30,6 +30,12 @@ public static class GameSetup
     /// </summary>
     public static void PrepareSaveCipher() => PlayerPrefsHandler.GetInt(SaveKeys.FirstTimePassed);
 
+    /// <summary>
+    /// Loads the dictionary of the language the run will show (the saved one, else the system's) ahead
+    /// of the first frame, off the main thread (it takes the JSON reader's first use: some 15 ms).
+    /// </summary>
+    public static void PrepareTexts() => Localization.LocalizationManager.Prepare();
+
     /// <summary>--chapter N: the chapter is stored as the chapter select would store it.</summary>
     public static void ChooseChapter(int chapter) => PlayerPrefsHandler.SetInt(SaveKeys.CurrentChapter, chapter);
 

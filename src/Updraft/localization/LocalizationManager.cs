@@ -111,6 +111,12 @@ public static partial class LocalizationManager
         ReportedMissing.Clear();
     }
 
+    /// <summary>
+    /// Loads the run's dictionary now rather than at the first lookup: the window's start-up worker
+    /// calls it, so the first frame's texts do not wait for the file and the JSON reader's first use.
+    /// </summary>
+    public static void Prepare() => EnsureLoaded();
+
     /// <summary>Loads at the first lookup of a run; a new engine is a new run.</summary>
     private static void EnsureLoaded()
     {
