@@ -97,6 +97,19 @@ def arm(y, m):
     return [o, red("Corner", 4.1 * m, y, 1, 1)], "a grey arm swinging from the wall"
 
 
+def star_x(kind, m):
+    """Where a star under a piece of this kind leaning on wall m is a small risk: beside the way past it, never
+    in a pocket that the piece closes with red."""
+    return {"ledge": 3.8 * m,            # the ledge's open end
+            "shuttle_piece": 3.8 * m,    # the wall the shuttle does not leave
+            "falling": 3.8 * m,          # clear of the low spike
+            "gate": 2.6 * m,             # at the gap's outer edge
+            "pincers": 1.9 * m,          # just outside the narrowest gap
+            "timed": 1.8 * m,            # just outside the gap at its widest
+            "discs": 1.1 * m,            # inside the discs' nearest meeting
+            }.get(kind, -3.8 * m)        # the other pieces block the wall they lean on, or nothing red there
+
+
 PIECES = {f.__name__: f for f in (ledge, gate, slider, pendulum, spinner, cross, shuttle_piece, pincers, gust,
                                    updraft, falling, discs, loop, turner, timed, arm)}
 
@@ -150,11 +163,12 @@ def build(n, pieces, side, speed):
         objs, what = PIECES[kind](y, mk, speed) if kind == "falling" else PIECES[kind](y, mk)
         objects += objs
         words.append(what)
+        if k == 1:
+            second = (kind, mk)
         m = -m
     if n not in NO_STAR:
-        # between the first two pieces, against the wall the second piece leaves open
-        y = first + spacing / 2
-        objects.append(star(300 + n, 3.8 * side, y))
+        # between the first two pieces, a short detour toward where the second piece lets the ball by
+        objects.append(star(300 + n, star_x(*second), first + spacing / 2))
     note = "Stand-alone: " + ", then ".join(words) + "."
     return level(n, note[0] + note[1:], length, speed, 0.5, *split(objects), chapter=C)
 
