@@ -37,7 +37,8 @@ levels = [
       pushed(solid("Falling Block", -3.9, 27, 1, 1), 2, [0, 1], 200, in_view(27, 1.9)),
       solid("Shelf", -3.6, 28.5, 2, 0.5)]),
   L(5, "Two ideas: ramps gather the ball, two red discs slide together leaving a moving gap, a red bar swings.", 34, 2.0, [
-      solid("Ramp Left", -3.2, 10, 4, 0.5, -18), solid("Ramp Right", 3.2, 10, 4, 0.5, 18), star(2, 3.9, 14),
+      # inner ends high: a ball rising under a ramp slides along it into the middle gap
+      solid("Ramp Left", -3.2, 10, 4, 0.5, 18), solid("Ramp Right", 3.2, 10, 4, 0.5, -18), star(2, 3.9, 14),
       slide(disc("Red Disc Left", -1.6, 18, True), 0.9, 1.0, ease=4),
       slide(disc("Red Disc Right", 1.6, 18, True), 0.9, 1.0, ease=4),
       swing(red("Swinging Bar", 2.6, 25.5, 3, 0.5, 180), 35, 150, 210, (1.5, 0)),

@@ -35,7 +35,7 @@ levels = [
     ]),
     L(3, "A swing: a red bar hangs from a pivot and swings; go past on the side it has left.", 30, 2.1, [
         swing(red("Pendulum", 0, 12.5, 3, 0.5, 90), 55, 55, 125, (0, 1.5)),
-        star(203, 0, 16.6),
+        star(203, 1.3, 16.6),
         swing(solid("Gate Arm", -2.6, 22, 4, 0.5, 180), 35, 160, 200, (-2, 0)),
         red("Corner", 4.1, 22, 1, 1),
     ]),
