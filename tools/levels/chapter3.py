@@ -10,7 +10,7 @@ import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from levelkit import (level, solid, red, disc, star, wind, slide, path, turn, swing, spin, shuttle,  # noqa: E402
-                      pushed, split, write_chapter)
+                      pushed, in_view, split, write_chapter)
 
 C = 3
 
@@ -63,8 +63,9 @@ def updraft(y, m):
     return [wind("Updraft", 2.6 * m, y, 4, 4, 0, 200), solid("Ledge", -2.4 * m, y, 4, 0.5)], "an updraft beside a ledge"
 
 
-def falling(y, m):
-    return [pushed(solid("Falling Block", 1.5 * m, y + 1.5, 1, 1), 2, [m, 0], 110, 1.0),
+def falling(y, m, speed):
+    # it comes loose once it has hung in view, wherever the piece sits in the level
+    return [pushed(solid("Falling Block", 1.5 * m, y + 1.5, 1, 1), 2, [m, 0], 110, max(1.0, in_view(y + 1.5, speed))),
             red("Low Spike", -3.6 * m, y - 1, 2, 0.5)], "a grey block knocked loose"
 
 
@@ -144,7 +145,9 @@ def build(n, pieces, side, speed):
     m = side
     for k, name in enumerate(pieces):
         flip = name.endswith("'")  # this piece leans on the other wall than its turn would give
-        objs, what = PIECES[name.rstrip("'")](first + k * spacing, -m if flip else m)
+        kind = name.rstrip("'")
+        y, mk = first + k * spacing, -m if flip else m
+        objs, what = PIECES[kind](y, mk, speed) if kind == "falling" else PIECES[kind](y, mk)
         objects += objs
         words.append(what)
         m = -m

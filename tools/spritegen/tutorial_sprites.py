@@ -1,7 +1,8 @@
 #!/usr/bin/env python3
 """Draws the tutorial's sprites into content/Sprites/Tutorial/ (run from anywhere; name functions to
-redraw only those): the finger picture that shows where to press, and the hint panel behind the
-tutorial's texts (white, tinted in the scene).
+redraw only those): the finger picture that shows where to press, the hint panel behind the
+tutorial's texts (white, tinted in the scene) and the small danger badge on the panels of the deadly
+lessons (the red accent stays in the badge, so no panel looks like a red block).
 
 Same rules as spritegen.py: flat shapes with soft shadows, 200 pixels per world unit, standard
 library only, and the same bytes on every run.
@@ -58,9 +59,23 @@ def hint_panel():
     save(p, "HintPanel")
 
 
+def danger_badge():
+    """A round red badge with a white exclamation mark (0.8 units), pinned to a hint panel's corner."""
+    d = 160
+    c = d / 2
+    p = Picture(d, d)
+    p.paint(circle(c, c + 4, c - 6), hex_color("#0B2239", 0.35), soften=8, offset=(0, 4))
+    p.paint(circle(c, c, c - 8), sg.WHITE)
+    p.paint(circle(c, c, c - 16), hex_color("#E53935"))
+    p.paint(capsule(c, c - 36, c, c + 8, 11), sg.WHITE)
+    p.paint(circle(c, c + 34, 11), sg.WHITE)
+    save(p, "DangerBadge")
+
+
 def all_sprites():
     finger()
     hint_panel()
+    danger_badge()
 
 
 if __name__ == "__main__":

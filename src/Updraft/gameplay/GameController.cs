@@ -214,6 +214,8 @@ public sealed class GameController : Component
 
     private void Death(string eventName, Action<TutorialController> tutorialCall)
     {
+        // the tutorial takes a second report during its reset as the death it is handling: no sound, event or count
+        if (IsTutorial && TutorialController.instance is { IgnoresDeath: true }) return;
         Engine.Stats.Increment(RunSummary.Deaths);
         AudioController.DeathFx();
         if (IsTutorial)

@@ -45,6 +45,15 @@ public sealed class TutorialController : Component
     /// <summary>A death is being handled: the ball is out of the physics world until play resumes.</summary>
     public bool IsResetting => _dying.IsRunning;
 
+    /// <summary>A death's message is up: the level's hints step aside for it.</summary>
+    public bool ShowsDeathMessage => diedText is { } message && message.GameObject.ActiveSelf;
+
+    /// <summary>
+    /// A death reported while one is handled is the same death (two contacts in one step: a red
+    /// block and an edge): it is not a death of its own, so nothing counts it.
+    /// </summary>
+    public bool IgnoresDeath => IsResetting;
+
     protected override void Awake() => instance = this;
 
     protected override void Start()
@@ -64,13 +73,10 @@ public sealed class TutorialController : Component
 
     public void RedCollissionDied() => Died(redColissionText);
 
-    /// <summary>
-    /// A second report while a death is handled (two contacts in the same step: a red block and an
-    /// edge) is the same death: it would show both messages and start a second reset.
-    /// </summary>
+    /// <summary>A second report while a death is handled would show both messages and start a second reset.</summary>
     private void Died(UIText? text)
     {
-        if (IsResetting) return;
+        if (IgnoresDeath) return;
         diedText = text;
         _dying = StartRoutine(DiedRoutine());
     }

@@ -15,9 +15,12 @@ public class MenuAllocationTests
     }
 
     [Theory]
-    // the play time already complete: nothing at all; still counting: only the time text, made anew once a second
+    // the play time already complete: nothing at all; still counting: only the time text, made anew once a
+    // second (up to 256 B: the runtime caches the strings of small numbers the first time they are made, so
+    // a text costs more when no test before has shown its numbers) — far below the 72 KB that even the
+    // smallest object made every frame would cost
     [InlineData(1200, 0)]
-    [InlineData(0, 128 * 50)]
+    [InlineData(0, 256 * 50)]
     public void The_open_skin_browser_allocates_nothing_a_frame_beyond_its_play_time_text(int playTime, long most)
     {
         using var menu = new MenuFixture(beforeLoad: () => Updraft.Save.SaveBinding.Store.SetInt(Updraft.Save.SaveKeys.RemainingSkinTime, playTime));

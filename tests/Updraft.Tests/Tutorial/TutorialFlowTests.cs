@@ -54,13 +54,63 @@ public class TutorialFlowTests
     {
         using var t = new ShippedTutorial();
         t.Controller.RedCollisionDied();
-        t.Controller.OutOfBoundsDied();
+        t.Host.Step();
+        t.Controller.OutOfBoundsDied(); // the same death: no message, sound, event or count of its own
+        t.Controller.RedCollisionDied();
         Assert.True(t.RedMessage.ActiveSelf);
         Assert.False(t.OutOfBoundsMessage.ActiveSelf);
+        Assert.Equal(1, t.Count("LogEvent:Tutorial:RedObjectDeath"));
+        Assert.Equal(0, t.Count("LogEvent:Tutorial:OutOfBoundsDeath"));
+        Assert.Equal(1, t.Engine.Stats.TryGet("deaths", out var d) ? d : 0);
+        Assert.Equal(1, t.Engine.Audio.History.Count(c => c.Clip?.Path == "Sounds/Death"));
         t.Host.StepSeconds(2.6f);
         Assert.True(t.BallBody.Simulated);
         Assert.Equal(0f, t.Speed);
         Assert.False(t.Tutorial.IsResetting);
+    }
+
+    [Fact]
+    public void A_finger_put_down_on_the_death_message_moves_the_fan_once_it_runs_again()
+    {
+        using var t = new ShippedTutorial().Scrolling();
+        t.Controller.OutOfBoundsDied();
+        t.Host.Step();
+        var message = t.OutOfBoundsMessage.GetComponent<Platform.UI.UIRect>()!;
+        var (min, size) = message.ScreenRect;
+        // on the message's lower part, which lies in the fan's half of the screen
+        var finger = new Vector2(min.X + size.X * 0.5f, min.Y + size.Y * 0.15f);
+        Assert.True(message.ContainsScreenPoint(finger));
+        t.Host.Press(finger);
+        t.Host.StepSeconds(2.1f); // the message has gone and the fan runs again; the finger stayed down
+        Assert.False(t.OutOfBoundsMessage.ActiveSelf);
+        float from = t.Fan.Position.X;
+        for (int i = 1; i <= 30; i++)
+        {
+            t.Host.Drag(finger + new Vector2(i * 10f, 0f));
+            t.Host.Step();
+        }
+        t.Host.StepSeconds(0.3f);
+        Assert.True(t.Fan.Position.X > from + 1f, $"the fan stayed at {t.Fan.Position.X} (from {from})");
+    }
+
+    [Fact]
+    public void The_hints_in_view_step_aside_while_a_death_message_shows_and_come_back_after_it()
+    {
+        using var t = new ShippedTutorial().Scrolling();
+        var text = t.Level.cameraTextMesh!;
+        var panel = t.Find("Tutorial Level/Camera Hint/Panel").GetComponent<Platform.Rendering.SpriteRenderer>()!;
+        float panelShown = panel.Alpha;
+        Assert.True(text.color.A == 1f && panelShown > 0.5f);
+
+        t.Controller.RedCollisionDied();
+        t.Host.StepSeconds(0.3f);
+        Assert.True(t.RedMessage.ActiveSelf);
+        Assert.Equal(0f, text.color.A);
+        Assert.Equal(0f, panel.Alpha);
+
+        t.Host.StepSeconds(2.1f); // the message hid at 2 s
+        Assert.Equal(Platform.Color.White, text.color);
+        Assert.Equal(panelShown, panel.Alpha);
     }
 
     [Theory]
