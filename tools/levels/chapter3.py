@@ -2,7 +2,7 @@
 """Writes chapter 3's thirty levels into content/Levels/Chapter3/ (run from anywhere).
 
 Chapter 3 is played shuffled, so every level stands alone: each stacks three or four set pieces
-(the pieces chapters 1 and 2 taught, now at a brisker scroll of 2.3 to 2.6, several per level, some
+(the pieces chapters 1 and 2 taught, now at a brisker scroll of 2.4, 2.3 in four of them, several per level, some
 mirrored) with a breath between them, and none assumes anything about the level before it. Stars
 301-330 sit beside the path between two pieces, a short detour from the open side."""
 import os
@@ -113,38 +113,39 @@ def star_x(kind, m):
 PIECES = {f.__name__: f for f in (ledge, gate, slider, pendulum, spinner, cross, shuttle_piece, pincers, gust,
                                    updraft, falling, discs, loop, turner, timed, arm)}
 
-# (pieces from the bottom up, first side, speed); the side alternates piece by piece, a trailing ' flips one
+# (pieces from the bottom up, first side, speed); the side alternates piece by piece, a trailing ' flips one.
+# Levels 2, 6, 15 and 28 keep 2.3: faster, the proof's bot no longer gets through them on every seed.
 PLAN = [
-    (("ledge", "spinner", "gate"), 1, 2.3),
+    (("ledge", "spinner", "gate"), 1, 2.4),
     (("gate", "pendulum", "gust"), -1, 2.3),
-    (("cross", "shuttle_piece", "discs"), 1, 2.3),
-    (("updraft", "gate", "turner"), -1, 2.3),
-    (("falling", "gate", "pincers"), 1, 2.3),
+    (("cross", "shuttle_piece", "discs"), 1, 2.4),
+    (("updraft", "gate", "turner"), -1, 2.4),
+    (("falling", "gate", "pincers"), 1, 2.4),
     (("turner", "ledge", "arm"), -1, 2.3),
-    (("timed", "spinner", "ledge"), 1, 2.3),
-    (("pendulum", "cross", "gust"), -1, 2.3),
-    (("discs", "updraft", "arm"), 1, 2.3),
-    (("shuttle_piece", "turner", "gate"), -1, 2.3),
-    (("arm", "pincers", "cross"), 1, 2.3),
-    (("falling", "gate", "pendulum"), -1, 2.3),
-    (("ledge", "gust", "cross"), 1, 2.3),
-    (("ledge", "timed", "updraft"), -1, 2.3),
+    (("timed", "spinner", "ledge"), 1, 2.4),
+    (("pendulum", "cross", "gust"), -1, 2.4),
+    (("discs", "updraft", "arm"), 1, 2.4),
+    (("shuttle_piece", "turner", "gate"), -1, 2.4),
+    (("arm", "pincers", "cross"), 1, 2.4),
+    (("falling", "gate", "pendulum"), -1, 2.4),
+    (("ledge", "gust", "cross"), 1, 2.4),
+    (("ledge", "timed", "updraft"), -1, 2.4),
     (("turner", "discs", "spinner"), 1, 2.3),
-    (("pincers", "arm", "falling"), -1, 2.3),
-    (("gate", "turner", "shuttle_piece"), 1, 2.3),
-    (("spinner", "gust", "ledge"), -1, 2.3),
-    (("cross", "shuttle_piece", "arm"), 1, 2.3),
-    (("updraft", "pendulum", "pincers"), 1, 2.3),
-    (("ledge", "gate", "spinner", "updraft"), 1, 2.3),
-    (("discs", "arm", "gust", "cross"), -1, 2.3),
-    (("timed", "turner", "falling", "gate"), -1, 2.3),
-    (("shuttle_piece", "gust", "updraft", "ledge"), -1, 2.3),
-    (("pendulum", "cross", "gate'", "pincers"), 1, 2.3),
-    (("gust", "cross", "turner", "arm"), -1, 2.3),
-    (("discs", "gate", "timed", "updraft"), 1, 2.3),
+    (("pincers", "arm", "falling"), -1, 2.4),
+    (("gate", "turner", "shuttle_piece"), 1, 2.4),
+    (("spinner", "gust", "ledge"), -1, 2.4),
+    (("cross", "shuttle_piece", "arm"), 1, 2.4),
+    (("updraft", "pendulum", "pincers"), 1, 2.4),
+    (("ledge", "gate", "spinner", "updraft"), 1, 2.4),
+    (("discs", "arm", "gust", "cross"), -1, 2.4),
+    (("timed", "turner", "falling", "gate"), -1, 2.4),
+    (("shuttle_piece", "gust", "updraft", "ledge"), -1, 2.4),
+    (("pendulum", "cross", "gate'", "pincers"), 1, 2.4),
+    (("gust", "cross", "turner", "arm"), -1, 2.4),
+    (("discs", "gate", "timed", "updraft"), 1, 2.4),
     (("turner", "shuttle_piece", "ledge", "pendulum"), -1, 2.3),
-    (("falling", "gust", "spinner", "gate"), 1, 2.3),
-    (("arm", "discs", "ledge", "cross"), -1, 2.3),
+    (("falling", "gust", "spinner", "gate"), 1, 2.4),
+    (("arm", "discs", "ledge", "cross"), -1, 2.4),
 ]
 NO_STAR = {5, 12, 19, 26}   # a few levels are a plain test of nerve
 
