@@ -8,7 +8,7 @@ import os
 import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
-from levelkit import (OUT, BG_H, level, solid, red, disc, star, wind, slide, turn, swing, pushed,  # noqa: E402
+from levelkit import (OUT, BG_H, level, solid, red, disc, star, wind, slide, turn, swing, pushed, in_view,  # noqa: E402
                       split, write, write_chapter)
 
 
@@ -30,13 +30,15 @@ levels = [
       red("Red Ledge", 3.1, 15, 3, 0.5),
       turn(solid("Turning Bar", 0, 21, 3, 0.5), 40),
       disc("Red Disc", -3.6, 27, True), solid("Step", 3.3, 26.5, 2, 0.5)]),
-  L(4, "A pushed block: a grey block hangs over the zigzag and falls through it when the level starts.", 32, 1.9, [
+  L(4, "A pushed block: a grey block hangs in view under the top shelf, over the zigzag's red end, and drops down "
+        "the left wall as the ball crosses to the right-hand gap.", 32, 1.9, [
       red("Zig", -2.1, 9, 5, 0.5), star(4, 3.9, 12.5),
       red("Zag", 2.1, 16, 5, 0.5), red("Zig Again", -2.1, 23, 5, 0.5),
-      pushed(solid("Falling Block", 2.6, 27, 1, 1), 2, [0, 1], 200, 1.5),
+      pushed(solid("Falling Block", -3.9, 27, 1, 1), 2, [0, 1], 200, in_view(27, 1.9)),
       solid("Shelf", -3.6, 28.5, 2, 0.5)]),
   L(5, "Two ideas: ramps gather the ball, two red discs slide together leaving a moving gap, a red bar swings.", 34, 2.0, [
-      solid("Ramp Left", -3.2, 10, 4, 0.5, -18), solid("Ramp Right", 3.2, 10, 4, 0.5, 18), star(2, 3.9, 14),
+      # inner ends high: a ball rising under a ramp slides along it into the middle gap
+      solid("Ramp Left", -3.2, 10, 4, 0.5, 18), solid("Ramp Right", 3.2, 10, 4, 0.5, -18), star(2, 3.9, 14),
       slide(disc("Red Disc Left", -1.6, 18, True), 0.9, 1.0, ease=4),
       slide(disc("Red Disc Right", 1.6, 18, True), 0.9, 1.0, ease=4),
       swing(red("Swinging Bar", 2.6, 25.5, 3, 0.5, 180), 35, 150, 210, (1.5, 0)),

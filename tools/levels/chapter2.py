@@ -9,7 +9,7 @@ import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from levelkit import (level, solid, red, disc, star, wind, slide, path, swing, spin, shuttle, set_piece,  # noqa: E402
-                      pushed, split, write_chapter)
+                      pushed, in_view, split, write_chapter)
 
 C = 2
 
@@ -35,7 +35,7 @@ levels = [
     ]),
     L(3, "A swing: a red bar hangs from a pivot and swings; go past on the side it has left.", 30, 2.1, [
         swing(red("Pendulum", 0, 12.5, 3, 0.5, 90), 55, 55, 125, (0, 1.5)),
-        star(203, 0, 16.6),
+        star(203, 1.3, 16.6),
         swing(solid("Gate Arm", -2.6, 22, 4, 0.5, 180), 35, 160, 200, (-2, 0)),
         red("Corner", 4.1, 22, 1, 1),
     ]),
@@ -58,10 +58,10 @@ levels = [
         star(206, 3.9, 21),
         wind("Wind Right", -0.5, 25, 8, 4, 270, 220), red("Wall Right", 4.3, 25, 1, 3),
     ]),
-    L(7, "Pushed blocks: grey blocks hang above and are knocked loose as the level starts; they fall through the path.", 34, 2.3, [
+    L(7, "Pushed blocks: grey blocks hang in view above the path and are knocked loose as the ball comes up; they fall through it.", 34, 2.3, [
         red("Ledge Left", -3.6, 10, 2, 0.5), red("Ledge Right", 3.6, 10, 2, 0.5),
-        pushed(solid("Falling Block", -1.5, 20, 1, 1), 2, [-1, 0], 120, 1.0),
-        pushed(solid("Falling Block 2", 2.0, 27, 1, 1), 2, [1, 0], 120, 2.6),
+        pushed(solid("Falling Block", -1.5, 20, 1, 1), 2, [-1, 0], 120, in_view(20, 2.3)),
+        pushed(solid("Falling Block 2", 2.0, 27, 1, 1), 2, [1, 0], 120, in_view(27, 2.3)),
         star(207, -3.9, 16),
         red("Spike", 0.6, 23, 1, 1),
     ]),
@@ -85,7 +85,7 @@ levels = [
         solid("Ledge", 3.4, 17, 2.0, 0.5),
         star(210, 3.9, 19),
         wind("Gust", 0, 22.5, 8, 3, 90, 180),
-        pushed(solid("Falling Block", 1.8, 31, 1, 1), 2, [1, 0], 100, 2.0),
+        pushed(solid("Falling Block", 1.8, 31, 1, 1), 2, [1, 0], 100, in_view(31, 2.5)),
         red("Red Step", -3.6, 27, 2, 0.5),
     ]),
 ]

@@ -2,7 +2,7 @@
 """Writes chapter 3's thirty levels into content/Levels/Chapter3/ (run from anywhere).
 
 Chapter 3 is played shuffled, so every level stands alone: each stacks three or four set pieces
-(the pieces chapters 1 and 2 taught, now at a brisker scroll of 2.3 to 2.6, several per level, some
+(the pieces chapters 1 and 2 taught, now at a brisker scroll of 2.4, 2.3 in four of them, several per level, some
 mirrored) with a breath between them, and none assumes anything about the level before it. Stars
 301-330 sit beside the path between two pieces, a short detour from the open side."""
 import os
@@ -10,7 +10,7 @@ import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from levelkit import (level, solid, red, disc, star, wind, slide, path, turn, swing, spin, shuttle,  # noqa: E402
-                      pushed, split, write_chapter)
+                      pushed, in_view, split, write_chapter)
 
 C = 3
 
@@ -63,8 +63,9 @@ def updraft(y, m):
     return [wind("Updraft", 2.6 * m, y, 4, 4, 0, 200), solid("Ledge", -2.4 * m, y, 4, 0.5)], "an updraft beside a ledge"
 
 
-def falling(y, m):
-    return [pushed(solid("Falling Block", 1.5 * m, y + 1.5, 1, 1), 2, [m, 0], 110, 1.0),
+def falling(y, m, speed):
+    # it comes loose once it has hung in view, wherever the piece sits in the level
+    return [pushed(solid("Falling Block", 1.5 * m, y + 1.5, 1, 1), 2, [m, 0], 110, max(1.0, in_view(y + 1.5, speed))),
             red("Low Spike", -3.6 * m, y - 1, 2, 0.5)], "a grey block knocked loose"
 
 
@@ -96,41 +97,55 @@ def arm(y, m):
     return [o, red("Corner", 4.1 * m, y, 1, 1)], "a grey arm swinging from the wall"
 
 
+def star_x(kind, m):
+    """Where a star under a piece of this kind leaning on wall m is a small risk: beside the way past it, never
+    in a pocket that the piece closes with red."""
+    return {"ledge": 3.8 * m,            # the ledge's open end
+            "shuttle_piece": 3.8 * m,    # the wall the shuttle does not leave
+            "falling": 3.8 * m,          # clear of the low spike
+            "gate": 2.6 * m,             # at the gap's outer edge
+            "pincers": 1.9 * m,          # just outside the narrowest gap
+            "timed": 1.8 * m,            # just outside the gap at its widest
+            "discs": 1.1 * m,            # inside the discs' nearest meeting
+            }.get(kind, -3.8 * m)        # the other pieces block the wall they lean on, or nothing red there
+
+
 PIECES = {f.__name__: f for f in (ledge, gate, slider, pendulum, spinner, cross, shuttle_piece, pincers, gust,
                                    updraft, falling, discs, loop, turner, timed, arm)}
 
-# (pieces from the bottom up, first side, speed); the side alternates piece by piece, a trailing ' flips one
+# (pieces from the bottom up, first side, speed); the side alternates piece by piece, a trailing ' flips one.
+# Levels 2, 6, 15 and 28 keep 2.3: faster, the proof's bot no longer gets through them on every seed.
 PLAN = [
-    (("ledge", "spinner", "gate"), 1, 2.3),
+    (("ledge", "spinner", "gate"), 1, 2.4),
     (("gate", "pendulum", "gust"), -1, 2.3),
-    (("cross", "shuttle_piece", "discs"), 1, 2.3),
-    (("updraft", "gate", "turner"), -1, 2.3),
-    (("falling", "gate", "pincers"), 1, 2.3),
+    (("cross", "shuttle_piece", "discs"), 1, 2.4),
+    (("updraft", "gate", "turner"), -1, 2.4),
+    (("falling", "gate", "pincers"), 1, 2.4),
     (("turner", "ledge", "arm"), -1, 2.3),
-    (("timed", "spinner", "ledge"), 1, 2.3),
-    (("pendulum", "cross", "gust"), -1, 2.3),
-    (("discs", "updraft", "arm"), 1, 2.3),
-    (("shuttle_piece", "turner", "gate"), -1, 2.3),
-    (("arm", "pincers", "cross"), 1, 2.3),
-    (("falling", "gate", "pendulum"), -1, 2.3),
-    (("ledge", "gust", "cross"), 1, 2.3),
-    (("ledge", "timed", "updraft"), -1, 2.3),
+    (("timed", "spinner", "ledge"), 1, 2.4),
+    (("pendulum", "cross", "gust"), -1, 2.4),
+    (("discs", "updraft", "arm"), 1, 2.4),
+    (("shuttle_piece", "turner", "gate"), -1, 2.4),
+    (("arm", "pincers", "cross"), 1, 2.4),
+    (("falling", "gate", "pendulum"), -1, 2.4),
+    (("ledge", "gust", "cross"), 1, 2.4),
+    (("ledge", "timed", "updraft"), -1, 2.4),
     (("turner", "discs", "spinner"), 1, 2.3),
-    (("pincers", "arm", "falling"), -1, 2.3),
-    (("gate", "turner", "shuttle_piece"), 1, 2.3),
-    (("spinner", "gust", "ledge"), -1, 2.3),
-    (("cross", "shuttle_piece", "arm"), 1, 2.3),
-    (("updraft", "pendulum", "pincers"), 1, 2.3),
-    (("ledge", "gate", "spinner", "updraft"), 1, 2.3),
-    (("discs", "arm", "gust", "cross"), -1, 2.3),
-    (("timed", "turner", "falling", "gate"), -1, 2.3),
-    (("shuttle_piece", "gust", "updraft", "ledge"), -1, 2.3),
-    (("pendulum", "cross", "gate'", "pincers"), 1, 2.3),
-    (("gust", "cross", "turner", "arm"), -1, 2.3),
-    (("discs", "gate", "timed", "updraft"), 1, 2.3),
+    (("pincers", "arm", "falling"), -1, 2.4),
+    (("gate", "turner", "shuttle_piece"), 1, 2.4),
+    (("spinner", "gust", "ledge"), -1, 2.4),
+    (("cross", "shuttle_piece", "arm"), 1, 2.4),
+    (("updraft", "pendulum", "pincers"), 1, 2.4),
+    (("ledge", "gate", "spinner", "updraft"), 1, 2.4),
+    (("discs", "arm", "gust", "cross"), -1, 2.4),
+    (("timed", "turner", "falling", "gate"), -1, 2.4),
+    (("shuttle_piece", "gust", "updraft", "ledge"), -1, 2.4),
+    (("pendulum", "cross", "gate'", "pincers"), 1, 2.4),
+    (("gust", "cross", "turner", "arm"), -1, 2.4),
+    (("discs", "gate", "timed", "updraft"), 1, 2.4),
     (("turner", "shuttle_piece", "ledge", "pendulum"), -1, 2.3),
-    (("falling", "gust", "spinner", "gate"), 1, 2.3),
-    (("arm", "discs", "ledge", "cross"), -1, 2.3),
+    (("falling", "gust", "spinner", "gate"), 1, 2.4),
+    (("arm", "discs", "ledge", "cross"), -1, 2.4),
 ]
 NO_STAR = {5, 12, 19, 26}   # a few levels are a plain test of nerve
 
@@ -144,14 +159,17 @@ def build(n, pieces, side, speed):
     m = side
     for k, name in enumerate(pieces):
         flip = name.endswith("'")  # this piece leans on the other wall than its turn would give
-        objs, what = PIECES[name.rstrip("'")](first + k * spacing, -m if flip else m)
+        kind = name.rstrip("'")
+        y, mk = first + k * spacing, -m if flip else m
+        objs, what = PIECES[kind](y, mk, speed) if kind == "falling" else PIECES[kind](y, mk)
         objects += objs
         words.append(what)
+        if k == 1:
+            second = (kind, mk)
         m = -m
     if n not in NO_STAR:
-        # between the first two pieces, against the wall the second piece leaves open
-        y = first + spacing / 2
-        objects.append(star(300 + n, 3.8 * side, y))
+        # between the first two pieces, a short detour toward where the second piece lets the ball by
+        objects.append(star(300 + n, star_x(*second), first + spacing / 2))
     note = "Stand-alone: " + ", then ".join(words) + "."
     return level(n, note[0] + note[1:], length, speed, 0.5, *split(objects), chapter=C)
 

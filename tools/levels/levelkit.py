@@ -120,8 +120,17 @@ def set_piece(obj, mirrored, speed, delay=0):
     return moving(obj, {"type": "SpecialRotater1" if mirrored else "SpecialRotater0", "delay": delay, "speed": speed})
 
 
+TOP_AT_START = 9.95  # the screen's top edge in level units as a level starts (title 1.5, the marker 8.45 below the top)
+
+
+def in_view(y, speed, start_delay=0.5, below_top=4):
+    """A pushed block's delay: it comes loose once the screen's top edge has risen below_top past its height y,
+    so the player has seen it hang before it drops (a taller screen shows it sooner)."""
+    return round(max(0.0, (y + below_top - TOP_AT_START) / speed - start_delay), 1)
+
+
 def pushed(obj, mass, force_dir, power, delay):
-    """A block that hangs frozen until its level starts, then is pushed loose (against force_dir) and falls."""
+    """A block that hangs frozen until its level starts, then after delay is pushed loose (against force_dir) and falls."""
     comps = [c for c in obj["components"] if c["type"] != "BaseLevelObject"]
     comps.append({"type": "PhysicsBody", "mass": mass, "gravityScale": 1, "angularDrag": 0.5})
     comps.append({"type": "Forced", "objectType": "OBSTACLE", "delay": delay, "forceDir": force_dir, "power": power})
@@ -139,8 +148,11 @@ def star(star_id, x, y):
 
 
 def wind(name, x, y, w, h, angle, force):
-    """A wind zone blowing along its facing (up turned by its angle: 90 blows left, 270 right)."""
-    return {"name": name, "position": [r(x), r(y)], "angle": angle, "scale": [w, h],
+    """A wind zone w wide and h tall on screen, blowing along its facing (up turned by its angle: 90 blows
+    left, 180 down, 270 right). The scale acts in the zone's own turned frame, so a sideways zone swaps it."""
+    assert angle in (0, 90, 180, 270), (name, angle)
+    sx, sy = (h, w) if angle in (90, 270) else (w, h)
+    return {"name": name, "position": [r(x), r(y)], "angle": angle, "scale": [sx, sy],
             "components": [{"type": "SpriteRenderer", "sprite": "Sprites/Items/WindBand0", "sortingOrder": -1},
                            {"type": "Animator", "states": [{"name": "WindZoneAnim", "framesPerSecond": 6, "loop": True,
                                                             "frames": ["Sprites/Items/WindBand0", "Sprites/Items/WindBand1"]}]},

@@ -206,12 +206,15 @@ def wind_band():
     w, h = 200, 200
     for frame in range(2):
         p = Picture(w, h)
-        p.paint(rounded_box(w / 2, h / 2, w / 2 - 1, h / 2 - 1, 24), hex_color("#B3E5FC", 0.28))
+        # a cool blue with a pale rim: it stands out on the sunset sky as well as on the morning and night ones
+        band = rounded_box(w / 2, h / 2, w / 2 - 1, h / 2 - 1, 24)
+        p.paint(band, hex_color("#4FC3F7", 0.3))
+        p.paint(lambda x, y: abs(band(x, y) + 3) - 2.5, hex_color("#FFFFFF", 0.5))
         for k, x in enumerate((40, 85, 125, 165)):
             y = (k * 53 + frame * 50) % 200
             top, bottom = max(14, y - 30), min(h - 14, y + 30)
             if bottom - top > 16:
-                p.paint(capsule(x, bottom, x, top, 4), hex_color("#FFFFFF", 0.6))
+                p.paint(capsule(x, bottom, x, top, 4), hex_color("#FFFFFF", 0.8))
         save_to(p, "Sprites/Items", f"WindBand{frame}")
 
 

@@ -44,11 +44,11 @@ internal sealed class ChapterRun
     public double BeginAttempt(float seconds)
     {
         var engine = Engine;
-        engine.Stats.Set("chapterEnded", false);
+        engine.Stats.Set(RunSummary.ChapterEnded, false);
         GameSetup.ChooseChapter(_options.Chapter);
         engine.Time.TimeScale = 1f;
         long t0 = Stopwatch.GetTimestamp();
-        engine.Scenes.Load("Game"); // outside a frame: at once
+        engine.Scenes.Load(SceneNames.Game); // outside a frame: at once
         double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         _startsPending = true; // the new scene's objects start in the next frame (the first level is placed there)
         _endSeen = false;
@@ -66,8 +66,8 @@ internal sealed class ChapterRun
     public FrameRecord PlayFrame()
     {
         var engine = Engine;
-        int levelBefore = Stat("level");
-        int deaths = Stat("deaths");
+        int levelBefore = Stat(RunSummary.Level);
+        int deaths = Stat(RunSummary.Deaths);
         _loaded = false;
         long aether = engine.Physics.AetherAllocatedBytes;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -80,10 +80,10 @@ internal sealed class ChapterRun
         long aetherAllocated = engine.Physics.AetherAllocatedBytes - aether;
         _frames++;
 
-        int level = Stat("level");
+        int level = Stat(RunSummary.Level);
         bool levelStarted = level != levelBefore;
-        bool died = Stat("deaths") != deaths;
-        bool ended = engine.Stats.TryGet("chapterEnded", out var e) && e is true && !_endSeen;
+        bool died = Stat(RunSummary.Deaths) != deaths;
+        bool ended = engine.Stats.TryGet(RunSummary.ChapterEnded, out var e) && e is true && !_endSeen;
         FrameKind kind;
         if (_loaded || _startsPending) kind = FrameKind.SceneLoad;
         else if (levelStarted || _placedLastFrame) kind = FrameKind.Placement; // and the frame in which its objects start
@@ -101,10 +101,10 @@ internal sealed class ChapterRun
     {
         if (!_endSeen || Engine.Time.FrameDeltaTime > 0f) return;
         _endSeen = false;
-        Engine.Stats.Set("chapterEnded", false);
+        Engine.Stats.Set(RunSummary.ChapterEnded, false);
         GameSetup.ChooseChapter(_options.Chapter);
         Engine.Time.TimeScale = 1f;
-        Engine.Scenes.Load("Game");
+        Engine.Scenes.Load(SceneNames.Game);
         _startsPending = true;
     }
 

@@ -5,6 +5,7 @@ using Updraft.Autoplay;
 using Updraft.Boot;
 using Updraft.Platform;
 using Updraft.Platform.Hosting;
+using Updraft.Gameplay;
 
 namespace Updraft.Bench.FrameBudget;
 
@@ -52,7 +53,7 @@ internal static class FrameBudgetRunner
     {
         var engine = run.Engine;
         var result = new RunResult();
-        int deathsBefore = run.Stat("deaths");
+        int deathsBefore = run.Stat(RunSummary.Deaths);
         long thinking = run.BotTicks;
         int stepsBefore = engine.Time.FixedStepCount;
         long aetherBefore = engine.Physics.AetherAllocatedBytes;
@@ -71,7 +72,7 @@ internal static class FrameBudgetRunner
         result.BotMsPerFrame = (double)(run.BotTicks - thinking) / Stopwatch.Frequency * 1000.0 / Math.Max(1, result.Frames);
         result.PhysicsSteps = engine.Time.FixedStepCount - stepsBefore;
         result.AetherBytes = engine.Physics.AetherAllocatedBytes - aetherBefore;
-        result.Deaths = run.Stat("deaths") - deathsBefore;
+        result.Deaths = run.Stat(RunSummary.Deaths) - deathsBefore;
         return result;
     }
 

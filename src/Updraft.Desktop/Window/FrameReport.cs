@@ -149,8 +149,8 @@ internal sealed class FrameReport
             w.WriteNumber("gen2Collections", gen2);
             w.WriteNumber("fullCollectionsAfterFirstSecond", _gen2AtOneSecond < 0 ? 0 : gen2 - _gen2AtOneSecond);
             w.WriteNumber("fullCollectionsInSecondAttempt", _gen2AtSecondAttempt < 0 ? 0 : gen2 - _gen2AtSecondAttempt);
-            w.WriteNumber("level", Level);
-            w.WriteNumber("deaths", Deaths);
+            w.WriteNumber(RunSummary.Level, Level);
+            w.WriteNumber(RunSummary.Deaths, Deaths);
             w.WriteNumber("gameSeconds", Math.Round(_engine.Time.ScaledTimeExact, 1));
             w.WriteNumber("wallSeconds", Math.Round(_clock.Elapsed.TotalSeconds, 1));
             w.WriteEndObject();

@@ -47,6 +47,9 @@ public sealed class GameController : Component
     public Effects.LevelStartFlourish? levelStartEffect;
     public Effects.StarFlourish? starEffect;
     public float continuePlayingStartUptime = 5f;
+
+    /// <summary>The ball has died and play has not gone on since (the died screen is up).</summary>
+    private bool _ballDown;
     public int currentChapter;
     [RuntimeOnly] public Vector3 speed;
     [RuntimeOnly] public bool started;
@@ -166,6 +169,7 @@ public sealed class GameController : Component
     public void RewardBasedVideoWatched()
     {
         Analytics.LogEvent(ChapterPart(currentChapter), "RewardedAdWatched", LevelPart(currentLevel));
+        _ballDown = false; // play goes on: the next death is a death of its own
         deathEffect?.Clear();
         StartRoutine(ContinuePlayingRoutine());
     }
@@ -216,6 +220,8 @@ public sealed class GameController : Component
     {
         // the tutorial takes a second report during its reset as the death it is handling: no sound, event or count
         if (IsTutorial && TutorialController.instance is { IgnoresDeath: true }) return;
+        // in play, two contacts in one step (two red pieces, red and an edge) are one death, told once
+        if (!IsTutorial && _ballDown) return;
         Engine.Stats.Increment(RunSummary.Deaths);
         AudioController.DeathFx();
         if (IsTutorial)
@@ -224,6 +230,7 @@ public sealed class GameController : Component
             if (TutorialController.instance is { } tutorial) tutorialCall(tutorial);
             return;
         }
+        _ballDown = true;
         Analytics.LogEvent(ChapterPart(currentChapter), eventName, LevelPart(currentLevel));
         deathEffect?.Play();
         Died();

@@ -43,6 +43,15 @@ public sealed class LogFileSinkTests : IDisposable
     }
 
     [Fact]
+    public void The_size_caps_of_the_error_log_and_analytics_come_from_the_settings()
+    {
+        using var content = new ContentFolder("""{ "storage": { "errorLogMaxKiB": 64, "analyticsMaxKiB": 32 } }""");
+        using var game = new TestGame(new() { Content = content, DataDirectory = _folder.Path });
+        Assert.Equal(64 * 1024, game.Engine.App.ErrorLog!.MaxBytes);
+        Assert.Equal(32 * 1024, game.Engine.Sdk.Analytics.MaxBytes);
+    }
+
+    [Fact]
     public void A_log_that_cannot_be_written_is_reported_once_a_minute_and_writes_again_once_it_can()
     {
         var blocker = _folder.File("not-a-folder");

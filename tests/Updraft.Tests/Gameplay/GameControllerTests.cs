@@ -64,6 +64,24 @@ public class GameControllerTests
     }
 
     [Fact]
+    public void Two_death_reports_in_one_step_are_one_death_and_after_a_continue_the_next_death_counts_again()
+    {
+        using var game = new GameFixture().WithLevels(1, 5).Start(chapter: 1);
+        game.ReachLevel(1);
+        int Deaths() => game.AnalyticsIds().Count(id => id.EndsWith("Death:Level1", StringComparison.Ordinal));
+
+        game.Controller.RedCollisionDied(); // a red bar and the edge sensor in the same physics step
+        game.Controller.OutOfBoundsDied();
+        Assert.Equal(1, Deaths());
+        Assert.Equal(1, game.Engine.Stats.Values[RunSummary.Deaths]);
+
+        game.Controller.RewardBasedVideoWatched();
+        game.Controller.OutOfBoundsDied();
+        Assert.Equal(2, Deaths());
+        Assert.Equal(2, game.Engine.Stats.Values[RunSummary.Deaths]);
+    }
+
+    [Fact]
     public void A_death_in_the_tutorial_goes_to_the_tutorial_and_leaves_time_running()
     {
         using var game = new GameFixture().WithLevels(1, 5);

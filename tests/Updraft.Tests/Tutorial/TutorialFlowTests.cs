@@ -1,6 +1,7 @@
 using System.Numerics;
 using Updraft.Save;
 using Updraft.Tutorial;
+using Updraft.Gameplay;
 
 namespace Updraft.Tests.Tutorial;
 
@@ -44,7 +45,7 @@ public class TutorialFlowTests
         Assert.True(t.BallBody.Simulated);
         Assert.False(t.BallBody.IsKinematic);
         Assert.Equal(TutorialLevelHandler.ScrollSpeed, t.Speed);
-        Assert.Equal(1, t.Engine.Stats.TryGet("deaths", out var d) ? d : 0); // one death, though the ball lay on red for two steps
+        Assert.Equal(1, t.Engine.Stats.TryGet(RunSummary.Deaths, out var d) ? d : 0); // one death, though the ball lay on red for two steps
         t.Host.StepSeconds(2f);
         Assert.True(t.Ball.Position.Y > t.Camera.Position.Y - 8f); // the fan holds it again
     }
@@ -61,7 +62,7 @@ public class TutorialFlowTests
         Assert.False(t.OutOfBoundsMessage.ActiveSelf);
         Assert.Equal(1, t.Count("LogEvent:Tutorial:RedObjectDeath"));
         Assert.Equal(0, t.Count("LogEvent:Tutorial:OutOfBoundsDeath"));
-        Assert.Equal(1, t.Engine.Stats.TryGet("deaths", out var d) ? d : 0);
+        Assert.Equal(1, t.Engine.Stats.TryGet(RunSummary.Deaths, out var d) ? d : 0);
         Assert.Equal(1, t.Engine.Audio.History.Count(c => c.Clip?.Path == "Sounds/Death"));
         t.Host.StepSeconds(2.6f);
         Assert.True(t.BallBody.Simulated);

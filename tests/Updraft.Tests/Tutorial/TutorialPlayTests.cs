@@ -5,6 +5,7 @@ using Updraft.Platform.Rendering;
 using Updraft.Tests.Gameplay;
 using Updraft.Tutorial;
 using Xunit.Abstractions;
+using Updraft.Gameplay;
 
 namespace Updraft.Tests.Tutorial;
 
@@ -69,7 +70,7 @@ public class TutorialPlayTests
         long before = GC.GetAllocatedBytesForCurrentThread();
         Play(14f); // the grey and red lessons slide in and pass
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, t.Engine.Stats.TryGet("deaths", out var d) && d is int n ? n : 0);
+        Assert.Equal(0, t.Engine.Stats.TryGet(RunSummary.Deaths, out var d) && d is int n ? n : 0);
         // nothing per frame: one small object a frame would be 24 B × 700 frames; the sound model's
         // history of requests still doubles its list now and then as the whooshes add up
         Assert.InRange(allocated, 0L, 1024L);
@@ -88,7 +89,7 @@ public class TutorialPlayTests
             var finger = Beginner(t, new Random(seed), out float readsFor);
             t.Host.StepSeconds(readsFor); // reads the first hint before touching
             bool done = finger.PlayUntil(() => t.Scene != "Tutorial", 120f);
-            int died = t.Engine.Stats.TryGet("deaths", out var d) && d is int n ? n : 0;
+            int died = t.Engine.Stats.TryGet(RunSummary.Deaths, out var d) && d is int n ? n : 0;
             deaths.Add(died);
             // the camera goes on after every death, so dying until the blocks have gone by also ends
             // at the gate: that is not finding the way past
