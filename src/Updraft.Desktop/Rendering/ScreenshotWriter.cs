@@ -27,7 +27,6 @@ internal static class ScreenshotWriter
     public static Task<string?> SaveInBackground(GraphicsDevice device, string folder, DateTime now, EngineLog log)
     {
         var (w, h, rgba) = Capture(device); // the back buffer is read here, on the drawing thread
-        var path = Path.Combine(folder, FileName(now));
         return Task.Run(() =>
         {
             try { Directory.CreateDirectory(folder); }
@@ -36,13 +35,46 @@ internal static class ScreenshotWriter
                 log.Error($"{folder}: the screenshot folder could not be made ({ex.Message})");
                 return null;
             }
-            return TryWrite(path, w, h, rgba, log) ? path : null;
+            var path = ClaimFreePath(folder, now, log);
+            return path is not null && TryWrite(path, w, h, rgba, log) ? path : null;
         });
     }
 
-    /// <summary>"Updraft 2026-03-05 09-30-12.png": sorts by time and is a valid name on every desktop.</summary>
-    public static string FileName(DateTime now) =>
-        "Updraft " + now.ToString("yyyy-MM-dd HH-mm-ss", CultureInfo.InvariantCulture) + ".png";
+    /// <summary>"Updraft 2026-03-05 09-30-12.png", then "... (2).png" and on for more in the same second: sorts by time and is a valid name on every desktop.</summary>
+    public static string FileName(DateTime now, int copy = 1) =>
+        "Updraft " + now.ToString("yyyy-MM-dd HH-mm-ss", CultureInfo.InvariantCulture)
+        + (copy > 1 ? " (" + copy.ToString(CultureInfo.InvariantCulture) + ")" : "") + ".png";
+
+    private static readonly object NameClaims = new();
+
+    /// <summary>
+    /// The first of the moment's names that no file has, made at once as an empty file so that a save
+    /// running beside this one (two presses in a second) never takes the same name.
+    /// </summary>
+    internal static string? ClaimFreePath(string folder, DateTime now, EngineLog log)
+    {
+        lock (NameClaims)
+        {
+            for (int copy = 1; copy <= 99; copy++)
+            {
+                var path = Path.Combine(folder, FileName(now, copy));
+                if (File.Exists(path)) continue;
+                try
+                {
+                    using (new FileStream(path, FileMode.CreateNew)) { }
+                    return path;
+                }
+                catch (IOException) when (File.Exists(path)) { }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    log.Error($"{path}: the screenshot could not be written ({ex.Message})");
+                    return null;
+                }
+            }
+        }
+        log.Error($"{folder}: 99 screenshots already carry the name of {FileName(now)}");
+        return null;
+    }
 
     /// <summary>The user's pictures folder when there is one; otherwise the data folder.</summary>
     public static string Folder(string dataFolder, bool dataFolderChosen)

@@ -38,7 +38,7 @@ internal sealed class UpdraftGame : Game
     private Rectangle _windowed; // the window's place and size when last seen out of fullscreen
     private bool _hadFocus;
     private bool _focused;
-    private Task<string?>? _screenshot;
+    private readonly List<Task<string?>> _screenshots = new(4); // F12 saves still being written, oldest first
 
     // Made in LoadContent, once the start-up work is done and the graphics device is up; MonoGame
     // runs no update or draw before that.
@@ -235,7 +235,7 @@ internal sealed class UpdraftGame : Game
         if ((commands & KeyCommands.ToggleFullScreen) != 0) ToggleFullScreen(engine);
         if ((commands & KeyCommands.ToggleOverlay) != 0) drawer.Overlay.Toggle();
         if ((commands & KeyCommands.Back) != 0) engine.Input.PressBack(); // the game decides: pause, one screen back, or ask to quit
-        if ((commands & KeyCommands.Screenshot) != 0 && _screenshot is null) _screenshotAsked = true;
+        if ((commands & KeyCommands.Screenshot) != 0) _screenshotAsked = true;
     }
 
     /// <summary>
@@ -257,20 +257,21 @@ internal sealed class UpdraftGame : Game
     /// <summary>F12: the frame just drawn goes to the pictures folder on a worker; a notice says where.</summary>
     private void TakeScreenshotIfAsked(Engine engine, FrameDrawer drawer)
     {
-        if (_screenshot is { IsCompleted: true } done)
+        // every press gets its own file and its own notice, however quickly they follow each other
+        while (_screenshots.Count > 0 && _screenshots[0].IsCompleted)
         {
-            var path = done.Result;
+            var path = _screenshots[0].Result;
+            _screenshots.RemoveAt(0);
             var line = path is null
                 ? Updraft.Localization.LocalizationManager.GetLocalizedText("screenshotfailed", Updraft.Localization.LocalizationManager.TextType.NORMAL)
                 : Updraft.Localization.LocalizationManager.GetLocalizedText("screenshotsaved", Updraft.Localization.LocalizationManager.TextType.NORMAL).Replace("{0}", path, StringComparison.Ordinal);
             drawer.ShowNotice(line, _clock.Elapsed.TotalSeconds);
             if (path is not null) engine.Log.Info($"screenshot: {path}");
-            _screenshot = null;
         }
         if (!_screenshotAsked || _dataFolder is null) return;
         _screenshotAsked = false;
         var folder = ScreenshotWriter.Folder(_dataFolder, _options.DataDir is not null);
-        _screenshot = ScreenshotWriter.SaveInBackground(GraphicsDevice, folder, engine.App.Clock.Now, engine.Log);
+        _screenshots.Add(ScreenshotWriter.SaveInBackground(GraphicsDevice, folder, engine.App.Clock.Now, engine.Log));
     }
 
     private void ToggleFullScreen(Engine engine)
