@@ -39,7 +39,7 @@ public sealed class BallTrail : Component
         _body = controller?.ballBody;
         _reduced = MotionSetting.Reduced;
         _seenChanges = MotionSetting.Changes;
-        _past = new Vector2[Math.Max(1, ghosts)];
+        _past = new Vector2[ghosts + 1]; // the newest sample is the ball itself: each ghost needs one more
         for (int i = 0; i < ghosts; i++)
         {
             var ghost = Engine.CreateObject("Ghost " + (i + 1), Transform).AddComponent<SpriteRenderer>();

@@ -14,7 +14,7 @@ public sealed class EndScreenStars : Component
     public List<UIImage> stars = new();
     public UIText? count;
     public Color litColor = Color.White;
-    public Color dimColor = new(0.45f, 0.5f, 0.6f, 0.55f);
+    public Color dimColor = new(0.3f, 0.34f, 0.42f); // opaque: a block behind the screen must not show through an unlit star
 
     [RuntimeOnly] public int collected;
     [RuntimeOnly] public int total;

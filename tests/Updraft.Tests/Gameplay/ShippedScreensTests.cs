@@ -149,7 +149,8 @@ public class ShippedScreensTests
         if (lit >= 0)
         {
             var stars = new[] { "Star Left", "Star Middle", "Star Right" }.Select(n => game.Find($"Canvas/{screen}/{n}").GetComponent<UIImage>()!).ToList();
-            Assert.Equal(lit, stars.Count(star => star.Color.A == 1f));
+            var litColor = game.Find($"Canvas/{screen}").GetComponentInChildren<EndScreenStars>(includeInactive: true)!.litColor;
+            Assert.Equal(lit, stars.Count(star => star.Color == litColor));
         }
         Assert.Empty(game.Errors());
     }
