@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text.Json;
 using Updraft.Autoplay;
 using Updraft.Boot;
+using Updraft.Gameplay;
 using Updraft.Platform;
 using Updraft.Platform.Hosting;
 
@@ -65,19 +66,19 @@ internal static class SoakRunner
         {
             // one attempt: a chapter chosen as from the chapter select, played until its end or for a few game minutes
             attempt++;
-            engine.Stats.Set("chapterEnded", false);
+            engine.Stats.Set(RunSummary.ChapterEnded, false);
             GameSetup.ChooseChapter(chapters[(attempt - 1) % chapters.Length]);
             engine.Time.TimeScale = 1f;
-            engine.Scenes.Load("Game");
+            engine.Scenes.Load(SceneNames.Game);
             double started = engine.Time.ScaledTimeExact;
             int frozen = 0;
             while (clock.Elapsed < end)
             {
                 engine.RunFrame(host.FrameLength);
                 frames++;
-                int level = Stat(engine, "level");
+                int level = Stat(engine, RunSummary.Level);
                 if (level > bestLevel) bestLevel = level;
-                bool ended = engine.Stats.TryGet("chapterEnded", out var e) && e is true;
+                bool ended = engine.Stats.TryGet(RunSummary.ChapterEnded, out var e) && e is true;
                 frozen = engine.Time.FrameDeltaTime <= 0f ? frozen + 1 : 0;
                 if ((ended && frozen > 60) || engine.Time.ScaledTimeExact - started > GameMinutesPerAttempt * 60 || frozen > 600)
                 {
@@ -93,14 +94,14 @@ internal static class SoakRunner
                     peakWorkingSet = Math.Max(peakWorkingSet, ws);
                     Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
                         "{0,4} min: {1} frames, {2:F0} game s, {3} scene loads ({4} menus), {5} chapter ends, best level {6}, {7} deaths, {8} errors, {9} warnings, heap {10:F1} MiB, working set {11:F1} MiB",
-                        minute, frames, engine.Time.ScaledTimeExact, loads, menus, chapterEnds, bestLevel, Stat(engine, "deaths"), engine.Log.ErrorCount, engine.Log.WarningCount, heap / 1048576.0, ws / 1048576.0));
+                        minute, frames, engine.Time.ScaledTimeExact, loads, menus, chapterEnds, bestLevel, Stat(engine, RunSummary.Deaths), engine.Log.ErrorCount, engine.Log.WarningCount, heap / 1048576.0, ws / 1048576.0));
                 }
             }
             if (attempt % 4 == 0)
             {
                 // back to the menu for a moment, as a player would
                 menus++;
-                engine.Scenes.Load("MainMenu");
+                engine.Scenes.Load(SceneNames.MainMenu);
                 for (int i = 0; i < 120; i++) { engine.RunFrame(host.FrameLength); frames++; }
             }
         }
@@ -117,7 +118,7 @@ internal static class SoakRunner
             ["menuVisits"] = menus,
             ["chapterEnds"] = chapterEnds,
             ["bestLevel"] = bestLevel,
-            ["deaths"] = Stat(engine, "deaths"),
+            [RunSummary.Deaths] = Stat(engine, RunSummary.Deaths),
             ["errors"] = engine.Log.ErrorCount,
             ["warnings"] = engine.Log.WarningCount,
             ["heapAfterFirstMinuteMiB"] = Math.Round(heapAfterFirstMinute / 1048576.0, 2),
