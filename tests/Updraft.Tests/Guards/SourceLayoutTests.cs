@@ -4,7 +4,10 @@ namespace Updraft.Tests.Guards;
 
 /// <summary>
 /// One type per file, named after it: a reader finds any type from its name. A partial file is named
-/// for its part (PhysicsWorld.Queries.cs). Nested types are the file's own business.
+/// for its part (PhysicsWorld.Queries.cs). A variant whose class name content spells as it stands (a
+/// numbered set piece) lives beside its base, in a file named for the base and the variant
+/// (SetPieceRotater.Left.cs holds the rotater deriving from SetPieceRotater). Nested types are the
+/// file's own business.
 /// </summary>
 public partial class SourceLayoutTests
 {
@@ -26,8 +29,14 @@ public partial class SourceLayoutTests
             var types = TopLevelType().Matches(File.ReadAllText(file)).Select(m => m.Groups[1].Value).ToList();
             string expected = Path.GetFileNameWithoutExtension(file).Split('.')[0];
             if (types.Count > 1) wrong.Add($"{folder}/{relative}: {types.Count} types ({string.Join(", ", types)})");
-            else if (types.Count == 1 && types[0] != expected) wrong.Add($"{folder}/{relative}: holds {types[0]}");
+            else if (types.Count == 1 && types[0] != expected && !IsVariantOf(expected, types[0], file))
+                wrong.Add($"{folder}/{relative}: holds {types[0]}");
         }
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
     }
+
+    /// <summary>A dotted file (Base.Variant.cs) whose one type derives from the base the file is named for.</summary>
+    private static bool IsVariantOf(string baseName, string type, string file) =>
+        Path.GetFileNameWithoutExtension(file).Contains('.')
+        && Regex.IsMatch(File.ReadAllText(file), $@"\b(?:class|record)\s+{type}\s*:\s*{baseName}\b");
 }
