@@ -125,8 +125,4 @@ def all_sprites():
 
 
 if __name__ == "__main__":
-    if len(sys.argv) > 1:
-        for name in sys.argv[1:]:
-            globals()[name]()
-    else:
-        all_sprites()
+    sg.run(globals(), all_sprites)  # e.g. boot_sprites.py logo_ball

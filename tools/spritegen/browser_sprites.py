@@ -30,22 +30,23 @@ def skin_card():
     save_to(p, "Sprites/UI", "SkinCard")
 
 
-def tab():
-    """A tab face (360 x 110 on the canvas): a white pill; the scene tints shown and hidden tabs."""
-    p = Picture(720, 240)
-    shape = rounded_box(360, 112, 340, 96, 96)
-    p.paint(shape, SHADOW, soften=16, offset=(0, 10))
+def pill_face(name, w, h, cy, hw, hh, soften, drop):
+    """A white pill on a soft shadow, tinted in the scene."""
+    p = Picture(w, h)
+    shape = rounded_box(w / 2, cy, hw, hh, hh)
+    p.paint(shape, SHADOW, soften=soften, offset=(0, drop))
     p.paint(shape, WHITE)
-    save_to(p, "Sprites/UI", "Tab")
+    save_to(p, "Sprites/UI", name)
+
+
+def tab():
+    """A tab face (360 x 110 on the canvas); the scene tints shown and hidden tabs."""
+    pill_face("Tab", 720, 240, 112, 340, 96, soften=16, drop=10)
 
 
 def pill():
-    """The use button's face (300 x 96): a small white pill, tinted in the scene."""
-    p = Picture(600, 220)
-    shape = rounded_box(300, 100, 290, 88, 88)
-    p.paint(shape, SHADOW, soften=12, offset=(0, 8))
-    p.paint(shape, WHITE)
-    save_to(p, "Sprites/UI", "Pill")
+    """The use button's face (300 x 96)."""
+    pill_face("Pill", 600, 220, 100, 290, 88, soften=12, drop=8)
 
 
 def lock_icon():
@@ -140,8 +141,4 @@ def all_sprites():
 
 
 if __name__ == "__main__":
-    if len(sys.argv) > 1:
-        for name in sys.argv[1:]:
-            globals()[name]()
-    else:
-        all_sprites()
+    sg.run(globals(), all_sprites)  # e.g. browser_sprites.py lock_icon

@@ -354,8 +354,4 @@ def all_sprites():
 
 
 if __name__ == "__main__":
-    if len(sys.argv) > 1:
-        for name in sys.argv[1:]:
-            globals()[name]()  # e.g. game_sprites.py wind_band
-    else:
-        all_sprites()
+    sg.run(globals(), all_sprites)  # e.g. game_sprites.py wind_band

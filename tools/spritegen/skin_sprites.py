@@ -269,11 +269,16 @@ def fan_mint(p):
     notch(p)
 
 
+def metallic_frame(p, dark, mid, light, face, shine_in, shine_r):
+    """A polished rim: soft lighter discs toward the upper left, then the face."""
+    p.paint(circle(C, C, 134), hex_color(dark))
+    p.paint(circle(C - 6, C - 6, 126), hex_color(mid), soften=8)
+    p.paint(circle(C - shine_in, C - shine_in, shine_r), hex_color(light), soften=30)
+    p.paint(circle(C, C, 114), hex_color(face))
+
+
 def fan_gold(p):
-    p.paint(circle(C, C, 134), hex_color("#E65100"))
-    p.paint(circle(C - 6, C - 6, 126), hex_color("#FFB300"), soften=8)
-    p.paint(circle(C - 20, C - 20, 80), hex_color("#FFE082"), soften=30)
-    p.paint(circle(C, C, 114), hex_color("#FFF8E1"))
+    metallic_frame(p, "#E65100", "#FFB300", "#FFE082", "#FFF8E1", 20, 80)
     blades(p, 5, ["#FFA000"], length=50, width=20, turn=0)
     hub(p, "#E65100", "#FFD54F")
     notch(p)
@@ -357,10 +362,7 @@ def fan_rainbow(p):
 
 
 def fan_steel(p):
-    p.paint(circle(C, C, 134), hex_color("#455A64"))
-    p.paint(circle(C - 6, C - 6, 126), hex_color("#90A4AE"), soften=8)
-    p.paint(circle(C - 24, C - 24, 70), hex_color("#ECEFF1"), soften=30)
-    p.paint(circle(C, C, 114), hex_color("#CFD8DC"))
+    metallic_frame(p, "#455A64", "#90A4AE", "#ECEFF1", "#CFD8DC", 24, 70)
     blades(p, 4, ["#455A64"], length=52, width=21, turn=10, curve=0.35)
     blades(p, 4, ["#90A4AE"], length=50, width=15, turn=10, curve=0.35)
     hub(p, "#37474F", "#B0BEC5")

@@ -196,6 +196,18 @@ def bar():
     p.save("UI/Bar")
 
 
+def run(functions, everything):
+    """A sprite module's command line: the drawing functions it names, or everything when none is named."""
+    names = sys.argv[1:]
+    unknown = [n for n in names if not callable(functions.get(n))]
+    if unknown:
+        sys.exit(f"unknown drawing function: {', '.join(unknown)}")
+    for name in names:
+        functions[name]()
+    if not names:
+        everything()
+
+
 if __name__ == "__main__":
     jobs = {"logo": logo, "cloud": cloud, "shapes": shapes, "button": button, "bar": bar}
     for name in sys.argv[1:] or jobs:
