@@ -132,7 +132,7 @@ public static partial class LocalizationManager
     private static string LanguageCode(Engine engine)
     {
         var saved = Save.PlayerPrefsHandler.GetString(Save.SaveKeys.Localization);
-        return saved.Length > 0 ? saved : GameLanguage.ForSystemLanguage(engine.App.SystemLanguage);
+        return saved.Length > 0 ? saved : GameLanguage.ForSystemLanguage(engine.App.SystemLanguage, GameLanguage.Shipped(engine.Settings));
     }
 
     private static LocalizationData? LoadDict(string lang)
