@@ -231,7 +231,7 @@ internal sealed class UpdraftGame : Game
 
     private void HandleKeys(Engine engine, FrameDrawer drawer)
     {
-        var commands = _keys.Read(IsActive);
+        var commands = _keys.Read(IsActive, engine.Input);
         if ((commands & KeyCommands.ToggleFullScreen) != 0) ToggleFullScreen(engine);
         if ((commands & KeyCommands.ToggleOverlay) != 0) drawer.Overlay.Toggle();
         if ((commands & KeyCommands.Back) != 0) engine.Input.PressBack(); // the game decides: pause, one screen back, or ask to quit
