@@ -132,7 +132,7 @@ internal sealed class UpdraftGame : Game
     /// <summary>The window's place, size and fullscreen for the next run (not for screenshot runs).</summary>
     private void RememberGeometry()
     {
-        if (_recording || _dataFolder is null || !Started || _engine is not { } engine) return;
+        if (_recording || _dataFolder is null || !Started || _engine is not { } engine || !engine.Options.WritesDataFolder) return;
         if (!_mode.IsFullScreen) _windowed = Window.ClientBounds;
         var geometry = new WindowGeometry(_windowed.X, _windowed.Y, _windowed.Width, _windowed.Height, _mode.IsFullScreen);
         if (geometry.Width >= WindowGeometry.MinWidth && geometry.Height >= WindowGeometry.MinHeight) geometry.Save(_dataFolder, engine.Log);
@@ -271,6 +271,12 @@ internal sealed class UpdraftGame : Game
         if (!_screenshotAsked || _dataFolder is null) return;
         _screenshotAsked = false;
         var folder = ScreenshotWriter.Folder(_dataFolder, _options.DataDir is not null);
+        if (folder == _dataFolder && !engine.Options.WritesDataFolder)
+        {
+            // a run without the folder's lock writes nothing there, pictures included
+            drawer.ShowNotice(Updraft.Localization.LocalizationManager.GetLocalizedText("screenshotfailed", Updraft.Localization.LocalizationManager.TextType.NORMAL), _clock.Elapsed.TotalSeconds);
+            return;
+        }
         _screenshots.Add(ScreenshotWriter.SaveInBackground(GraphicsDevice, folder, engine.App.Clock.Now, engine.Log));
     }
 

@@ -6,7 +6,8 @@ namespace Updraft.Platform.Input;
 /// <summary>
 /// The touches of the current frame. Hosts report presses, moves and releases as they happen; at the
 /// start of each frame they become touches with phases. Every touch is shown to touch readers, each
-/// saying whether it began over the UI. A touch that begins on a button presses it; released over it
+/// saying whether it began over the UI. While an ad is up every touch is the ad's; a finger still
+/// down when it closes begins afresh for the game (pressing no button). A touch that begins on a button presses it; released over it
 /// the button clicks, unless the finger first moved past the drag threshold: then the click is off
 /// and the touch goes on as a drag (a swipe across buttons turns a page and presses nothing).
 /// </summary>
@@ -33,6 +34,7 @@ public sealed class InputState
         public UIButton? Captured; // the button it pressed, until it clicks or moves past the threshold
         public bool ToAd;          // belongs to the ad on screen: never shown to the game or the UI
         public bool OnAdClose;     // went down on the ad's close control
+        public bool HandedOver;    // was the ad's and is down as it closes: begins for the game without pressing a button
     }
 
     private readonly Engine _engine;
@@ -187,6 +189,16 @@ public sealed class InputState
         {
             ref var r = ref _raw[i];
             if (!r.Used) continue;
+            if (r.ToAd && !adUp && r.Down && !r.EndPending && !r.CancelPending)
+            {
+                // The ad has closed under a finger still on the screen: from now on it is a touch of
+                // the game's that begins here, as if it had just gone down where it is.
+                // It presses no button: the player put it down on the ad, not on what lay under it.
+                r.ToAd = false;
+                r.OnAdClose = false;
+                r.Reported = false;
+                r.HandedOver = true;
+            }
             TouchPhase phase;
             if (r.BeganPending || !r.Reported)
             {
@@ -201,7 +213,8 @@ public sealed class InputState
                 _engine.UI.Focus.HideRing();
                 var hit = _engine.UI.HitTest(r.Position);
                 r.OverUI = hit is not null;
-                r.Captured = hit is { Button: { interactable: true } pressed } ? pressed : null;
+                r.Captured = !r.HandedOver && hit is { Button: { interactable: true } pressed } ? pressed : null;
+                r.HandedOver = false;
                 r.Captured?.SetPressed(true);
                 Add(i, phase, Vector2.Zero);
                 continue; // an end in the same frame shows next frame

@@ -41,6 +41,8 @@ public sealed class GameController : Component
     public FanController? fanController;
     public BallController? ballController;
     public IngameUIManager? uiManager;
+    /// <summary>Holds the first climb until the player presses; none (the tutorial, a test rig) climbs at once.</summary>
+    public HoldToStart? holdToStart;
     /// <summary>The ball popping on a death; drawn only, the death goes on without it.</summary>
     public Effects.DeathPop? deathEffect;
     /// <summary>A level's start and a star taken, seen; drawn only.</summary>
@@ -52,6 +54,7 @@ public sealed class GameController : Component
     private bool _ballDown;
     public int currentChapter;
     [RuntimeOnly] public Vector3 speed;
+    /// <summary>The camera climbs: from creation, or from the first press where <see cref="holdToStart"/> waits for one.</summary>
     [RuntimeOnly] public bool started;
     [RuntimeOnly] public int currentLevel;
     /// <summary>The chapter whose warp gate the ball went through (0 until then); the end screens count its stars.</summary>
@@ -67,7 +70,7 @@ public sealed class GameController : Component
         Engine.Physics.IgnoreLayerCollision(BallController.GraceLayerB, BallController.BallLayer, false);
         speed = new Vector3(0f, 3f, 0f);
         DressInSkins();
-        started = true;
+        started = holdToStart is null || IsTutorial;
         continuePlayingStartUptime = 5f;
         SizeCamera();
 
@@ -96,6 +99,9 @@ public sealed class GameController : Component
         if (!started || gameCamera is null) return;
         gameCamera.Position += new Vector2(speed.X, speed.Y) * Time.FixedDeltaTime;
     }
+
+    /// <summary>The player's first press: the camera starts to climb, and play runs on from there.</summary>
+    public void BeginClimb() => started = true;
 
     public void SetSpeed(float cameraSpeed) => speed = new Vector3(0f, cameraSpeed, 0f);
 
