@@ -33,10 +33,10 @@ public sealed class Engine
         Log = new EngineLog();
         foreach (var sink in options.LogSinks) Log.AddSink(sink);
         LogFileSink? errorLog = null;
-        if (options.DataDirectory is not null)
+        if (options.WritesDataFolder)
         {
             // Attached first, so that what goes wrong while the rest starts up is in the file too.
-            errorLog = new LogFileSink(Path.Combine(options.DataDirectory, LogFileSink.FileName), Log);
+            errorLog = new LogFileSink(Path.Combine(options.DataDirectory!, LogFileSink.FileName), Log);
             Log.AddSink(errorLog.Write);
         }
         Time = new GameTime();
@@ -53,8 +53,8 @@ public sealed class Engine
         Audio = new AudioModel(this);
         Animation = new AnimationSystem(this);
         App = new AppServices(options, Log, Time, errorLog);
-        Preferences = options.DataDirectory is null
-            ? PreferenceStore.InMemory(Log)
+        Preferences = options.DataDirectory is null ? PreferenceStore.InMemory(Log)
+            : options.DataFolderUnwritable is { } unwritable ? PreferenceStore.OpenUnsaved(Path.Combine(options.DataDirectory, PreferenceStore.FileName), Log, unwritable)
             : PreferenceStore.Open(Path.Combine(options.DataDirectory, PreferenceStore.FileName), Log);
         Sdk = new SdkStandIns(this);
         Scenes = new SceneManager(this);

@@ -21,7 +21,7 @@ public static class GameSetup
         RunSummary.Begin(engine.Stats);
         // A language chosen on the command line wins even when the run skips the boot scene.
         if (options.Language is { Length: > 0 } lang)
-            PlayerPrefsHandler.SetString(SaveKeys.Localization, GameLanguage.ForSystemLanguage(lang));
+            PlayerPrefsHandler.SetString(SaveKeys.Localization, GameLanguage.ForSystemLanguage(lang, GameLanguage.Shipped(engine.Settings)));
         return engine;
     }
 

@@ -44,6 +44,8 @@ public sealed class GameController : Component, IPlayScene
     public FanController? fanController;
     public BallController? ballController;
     public IngameUIManager? uiManager;
+    /// <summary>Holds the first climb until the player presses; none (the tutorial, a test rig) climbs at once.</summary>
+    public HoldToStart? holdToStart;
     /// <summary>The ball popping on a death; drawn only, the death goes on without it.</summary>
     public Effects.DeathPop? deathEffect;
     /// <summary>A level's start and a star taken, seen; drawn only.</summary>
@@ -55,6 +57,7 @@ public sealed class GameController : Component, IPlayScene
     private bool _ballDown;
     public int currentChapter;
     [RuntimeOnly] public Vector3 speed;
+    /// <summary>The camera climbs: from creation, or from the first press where <see cref="holdToStart"/> waits for one.</summary>
     [RuntimeOnly] public bool started;
     [RuntimeOnly] public int currentLevel;
     /// <summary>The chapter whose warp gate the ball went through (0 until then); the end screens count its stars.</summary>
@@ -70,7 +73,7 @@ public sealed class GameController : Component, IPlayScene
         Engine.Physics.IgnoreLayerCollision(BallController.GraceLayerB, BallController.BallLayer, false);
         speed = new Vector3(0f, 3f, 0f);
         DressInSkins();
-        started = true;
+        started = holdToStart is null || IsTutorial;
         continuePlayingStartUptime = 5f;
         SizeCamera();
 
@@ -100,6 +103,9 @@ public sealed class GameController : Component, IPlayScene
         gameCamera.Position += new Vector2(speed.X, speed.Y) * Time.FixedDeltaTime;
     }
 
+    /// <summary>The player's first press: the camera starts to climb, and play runs on from there.</summary>
+    public void BeginClimb() => started = true;
+
     public void SetSpeed(float cameraSpeed) => speed = new Vector3(0f, cameraSpeed, 0f);
 
     public Vector3 GetSpeed() => speed;
@@ -111,7 +117,7 @@ public sealed class GameController : Component, IPlayScene
     Transform? IPlayScene.FanHome => fanBaseTransform;
     FanController? IPlayScene.FanController => fanController;
     Transform? IPlayScene.Camera => gameCamera;
-    float IPlayScene.CameraSpeed => speed.Y;
+    bool IPlayScene.CameraStill => !started || speed.Y == 0f;
     void IPlayScene.SetCameraSpeed(float cameraSpeed) => SetSpeed(cameraSpeed);
     float IPlayScene.ContinueGraceSeconds => continuePlayingStartUptime;
 

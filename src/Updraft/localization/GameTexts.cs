@@ -124,7 +124,7 @@ public sealed class GameTexts(Engine engine)
     private string LanguageCode()
     {
         var saved = Save.PlayerPrefsHandler.GetString(Save.SaveKeys.Localization);
-        return saved.Length > 0 ? saved : GameLanguage.ForSystemLanguage(engine.App.SystemLanguage);
+        return saved.Length > 0 ? saved : GameLanguage.ForSystemLanguage(engine.App.SystemLanguage, GameLanguage.Shipped(engine.Settings));
     }
 
     private LocalizationData? LoadDict(string lang)

@@ -25,8 +25,8 @@ public interface IPlayScene
     FanController? FanController { get; }
     Transform? Camera { get; }
 
-    /// <summary>The camera's climb in world units per second; 0 while it stands (a continue, the tutorial's waits).</summary>
-    float CameraSpeed { get; }
+    /// <summary>The camera stands still: before the first press, in a continue, in the tutorial's waits.</summary>
+    bool CameraStill { get; }
 
     void SetCameraSpeed(float speed);
 
