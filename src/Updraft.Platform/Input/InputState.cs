@@ -43,6 +43,10 @@ public sealed class InputState
     private readonly int[] _fingerIds = new int[MaxFingers];
     private int _count;
     private bool _backPending;
+    private readonly FocusMove[] _moves = new FocusMove[16];
+    private int _moveCount;
+    private bool _submitPending;
+    private bool _pointerUsed;
     private bool _focusLostPending;
 
     internal InputState(Engine engine)
@@ -82,6 +86,18 @@ public sealed class InputState
     // ---- host side ----
 
     public void PressBack() => _backPending = true;
+
+    /// <summary>A key or pad asks the focus to move (arrows, Tab, a d-pad, a shoulder).</summary>
+    public void Navigate(FocusMove move)
+    {
+        if (_moveCount < _moves.Length) _moves[_moveCount++] = move;
+    }
+
+    /// <summary>Enter, Space or a pad's A: the focused control is pressed.</summary>
+    public void Submit() => _submitPending = true;
+
+    /// <summary>The pointer moved or a finger went down: the focus ring hides until the next key.</summary>
+    public void PointerUsed() => _pointerUsed = true;
 
     /// <summary>The host's focus as it changes; a loss also cancels every finger on the screen.</summary>
     public void SetFocus(bool focused)
@@ -168,6 +184,7 @@ public sealed class InputState
         _backPending = false;
         FocusLost = _focusLostPending;
         _focusLostPending = false;
+        ApplyFocusKeys(adUp);
         for (int i = 0; i < MaxFingers; i++)
         {
             ref var r = ref _raw[i];
@@ -193,6 +210,7 @@ public sealed class InputState
                 r.ToAd = adUp;
                 r.OnAdClose = adUp && ads.TouchBegan(r.Position);
                 if (adUp) continue;
+                _engine.UI.Focus.HideRing();
                 var hit = _engine.UI.HitTest(r.Position);
                 r.OverUI = hit is not null;
                 r.Captured = !r.HandedOver && hit is { Button: { interactable: true } pressed } ? pressed : null;
@@ -240,6 +258,21 @@ public sealed class InputState
             }
             Add(i, phase, delta);
         }
+    }
+
+    /// <summary>Keys and pad buttons work on the focus as a press does on a button; the ad on screen owns them.</summary>
+    private void ApplyFocusKeys(bool adUp)
+    {
+        var focus = _engine.UI.Focus;
+        if (_pointerUsed) focus.HideRing();
+        _pointerUsed = false;
+        if (!adUp)
+        {
+            for (int i = 0; i < _moveCount; i++) focus.Move(_moves[i]);
+            if (_submitPending) focus.Submit();
+        }
+        _moveCount = 0;
+        _submitPending = false;
     }
 
     /// <summary>The drag threshold in screen pixels, squared: reference pixels scaled as the canvas is.</summary>
