@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Updraft.Boot;
+using Updraft.Chapters;
 using Updraft.FanBall;
 using Updraft.Menus;
 using Updraft.Platform;
@@ -72,13 +73,8 @@ public sealed class GameController : Component
         SizeCamera();
 
         currentChapter = IsTutorial ? PlayerPrefsHandler.GetInt(SaveKeys.CurrentChapter) : SavedChapter.ToPlay();
-        levelTextRemaining = currentChapter switch
-        {
-            1 => "/5",
-            2 => "/10",
-            3 => "/30",
-            _ => levelTextRemaining,
-        };
+        // a chapter the table does not hold keeps the designer's suffix
+        if (ChapterTable.For(Engine).Find(currentChapter) is { } chapter) levelTextRemaining = chapter.CountSuffix;
         if (currentLevelText is not null) currentLevelText.Text = "1" + levelTextRemaining;
         Engine.Stats.Set(RunSummary.Chapter, currentChapter);
 
@@ -154,7 +150,7 @@ public sealed class GameController : Component
         RaiseHighestLevel(currentChapter);
         int completed = currentChapter;
         endedChapter = completed;
-        if (completed <= 2)
+        if (ChapterTable.For(Engine).Contains(completed + 1)) // the last chapter stays current after it
         {
             currentChapter = completed + 1;
             PlayerPrefsHandler.SetInt(SaveKeys.CurrentChapter, completed + 1);
