@@ -127,9 +127,9 @@ public sealed class GameController : Component
     /// The level stream could not load a level of the chapter: play stops where it is and the player
     /// is told, with the way back to the menu. Nothing is completed or saved for the levels not played.
     /// </summary>
-    public void LevelFailedToLoad(string path, int level)
+    public void LevelFailedToLoad(string path)
     {
-        Engine.Log.Error($"{path}: level {level} of chapter {currentChapter} could not be loaded; the chapter stops here");
+        Engine.Log.Error($"{path}: could not be loaded, and chapter {currentChapter.ToString(CultureInfo.InvariantCulture)} needs it; the chapter stops here");
         Engine.Stats.Set(RunSummary.LevelFailed, path);
         SetSpeed(0f);
         Time.TimeScale = 0f;

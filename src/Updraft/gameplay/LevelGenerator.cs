@@ -140,7 +140,7 @@ public sealed class LevelGenerator : Component
     private void Fail(string path)
     {
         failed = true;
-        GameController.instance?.LevelFailedToLoad(path, currentLevel);
+        GameController.instance?.LevelFailedToLoad(path);
     }
 
     /// <summary>

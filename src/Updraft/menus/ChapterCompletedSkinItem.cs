@@ -22,10 +22,13 @@ public sealed class ChapterCompletedSkinItem : Component, IValidatedOnLoad
     public GameObject? selectButton;
     public GameObject? shadowObject;
 
+    /// <summary>The highest level that unlocks the skin: <see cref="levelsNeeded"/>, or the chapter's last.</summary>
+    public int NeededLevels => levelsNeeded > 0 ? levelsNeeded : ChapterTable.For(Engine).LevelCount(chapterNeeded);
+
     protected override void Start()
     {
         int highest = PlayerPrefsHandler.GetInt(SaveKeys.ChapterHighestLevelCompleted(chapterNeeded));
-        int needed = levelsNeeded > 0 ? levelsNeeded : ChapterTable.For(Engine).LevelCount(chapterNeeded);
+        int needed = NeededLevels;
         if (needed > 0 && highest >= needed) Satisfied(); // a chapter the table lacks can never be completed
         else Unsatisfied();
     }

@@ -38,6 +38,7 @@ public sealed class ChaptersCanvasHandler : Component, IValidatedOnLoad
     protected override void Start()
     {
         var chapters = ChapterTable.For(Engine).All;
+        if (chapterList is null) Engine.Log.Error($"{GameObject.Path}: ChaptersCanvasHandler.chapterList is not set: the chapter cards have nowhere to go");
         if (cardTemplate is not null && chapterList is not null)
         {
             float spacing = Math.Min(cardSpacing, chapterList.sizeDelta.Y / Math.Max(1, chapters.Count));
@@ -99,7 +100,6 @@ public sealed class ChaptersCanvasHandler : Component, IValidatedOnLoad
     public string? Validate()
     {
         if (cardTemplate is null) return "cardTemplate is not set: the chapter select would show no chapter";
-        if (chapterList is null) return "chapterList is not set: the chapter cards have nowhere to go";
         if (cardSpacing <= 0f) return $"cardSpacing is {cardSpacing.ToString(CultureInfo.InvariantCulture)}; it must be above 0";
         return null;
     }
