@@ -80,7 +80,7 @@ public sealed class GameController : Component
 
         if (IsTutorial)
         {
-            Analytics.LogScreen("Tutorial");
+            Analytics.LogScreen(TutorialController.Category);
             return;
         }
         Analytics.LogEvent(ChapterPart(currentChapter), "ChapterStarted");
@@ -222,7 +222,7 @@ public sealed class GameController : Component
         AudioController.DeathFx();
         if (IsTutorial)
         {
-            Analytics.LogEvent("Tutorial", eventName);
+            Analytics.LogEvent(TutorialController.Category, eventName);
             if (TutorialController.instance is { } tutorial) tutorialCall(tutorial);
             return;
         }
