@@ -173,4 +173,25 @@ public class RotaterTests
         rig.Steps(30);
         Assert.Equal(last, spinner.Transform.Angle);
     }
+
+    [Fact]
+    public void The_boot_screen_s_fan_given_one_signed_speed_comes_up_to_it_clockwise_over_its_spin_up()
+    {
+        using var game = TestGames.Create(new() { Scene = "Boot" });
+        var blades = game.Find("Logo/Fan/Blades").Transform;
+
+        float Turn(int frames)
+        {
+            float before = blades.LocalAngle;
+            game.Host.Step(frames);
+            return Updraft.Platform.Transform.NormalizeAngle(blades.LocalAngle - before) - 360f; // clockwise: below 0
+        }
+
+        float early = Turn(6);
+        game.Host.Step(72); // past the 1.2 s of spin-up
+        float late = Turn(6);
+        Assert.InRange(early, -20f, -0.1f);
+        Assert.Equal(-540f * 6f / 60f, late, 0.5f);
+        game.Log.AssertNoErrors();
+    }
 }
