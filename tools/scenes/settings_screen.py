@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Writes the settings screen, content/Screens/Settings.json (run from anywhere, then commit it).
+"""Writes the settings screen, content/Menus/Settings.json (run from anywhere, then commit it).
 
 One template serves the main menu and the pause screen (each lays it over its canvas with a
 SettingsOpener), so the two always look and work alike. The look follows the screens over play:
@@ -16,7 +16,7 @@ import json
 import os
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", ".."))
-OUT = os.path.join(ROOT, "content", "Screens", "Settings.json")
+OUT = os.path.join(ROOT, "content", "Menus", "Settings.json")
 
 SHADE = "#0B2239F7"
 ROW = "#FFFFFF1F"

@@ -142,6 +142,7 @@ internal sealed class UpdraftGame : Game
     {
         Started = true;
         var (engine, startScene, fonts) = _work.Take();
+        engine.MakeCurrent(); // made on the start-up worker: the game's services are this thread's from now on
         _engine = engine;
         engine.App.FullScreen = _mode.IsFullScreen; // as the last run left the window
         ApplyTargetFrameRate(engine);

@@ -1,5 +1,6 @@
 using System.Collections;
 using Updraft.Boot;
+using Updraft.Chapters;
 using Updraft.Menus;
 using Updraft.Platform;
 using Updraft.Platform.Sdk;
@@ -23,7 +24,6 @@ namespace Updraft.Gameplay;
 public sealed class IngameUIManager : Component
 {
     private const float AvailabilityPollSeconds = 0.5f;
-    private const int LastChapter = 3;
 
     public GameObject? pauseButton;
     public UIButton? watchAdButton;
@@ -140,7 +140,7 @@ public sealed class IngameUIManager : Component
     }
 
     private bool IsLastChapter =>
-        (_chapterPlayed > 0 ? _chapterPlayed : GameController.instance?.currentChapter ?? 0) >= LastChapter;
+        (_chapterPlayed > 0 ? _chapterPlayed : GameController.instance?.currentChapter ?? 0) >= ChapterTable.For(Engine).Last;
 
     /// <summary>Half of the time an interstitial first, when one is ready; the load never waits for it.</summary>
     private void Leave(string scene)

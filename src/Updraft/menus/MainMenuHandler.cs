@@ -19,9 +19,6 @@ namespace Updraft.Menus;
 /// </summary>
 public sealed class MainMenuHandler : Component
 {
-    public const string FromPlayButton = "PlayButton";
-    public const string FromTutorialButton = "TutorialButton";
-
     /// <summary>The info panel's local X when out beside the tutorial button, and when hidden.</summary>
     public const float InfoShownX = 40f;
     public const float InfoHiddenX = -625f;
@@ -97,7 +94,7 @@ public sealed class MainMenuHandler : Component
             Engine.Scenes.Load(SceneNames.Game);
             return;
         }
-        PlayerPrefsHandler.SetString(SaveKeys.TutorialStartedFrom, FromPlayButton);
+        PlayerPrefsHandler.SetString(SaveKeys.TutorialStartedFrom, TutorialOrigin.PlayButton);
         Engine.Scenes.Load(SceneNames.Tutorial);
     }
 
@@ -152,7 +149,7 @@ public sealed class MainMenuHandler : Component
             StartRoutine(TutorialButtonRoutine());
             return;
         }
-        PlayerPrefsHandler.SetString(SaveKeys.TutorialStartedFrom, FromTutorialButton);
+        PlayerPrefsHandler.SetString(SaveKeys.TutorialStartedFrom, TutorialOrigin.TutorialButton);
         Engine.Scenes.Load(SceneNames.Tutorial);
     }
 

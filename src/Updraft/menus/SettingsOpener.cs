@@ -10,7 +10,7 @@ namespace Updraft.Menus;
 /// </summary>
 public sealed class SettingsOpener : Component
 {
-    public const string DefaultScreen = "Screens/Settings";
+    public const string DefaultScreen = "Menus/Settings";
 
     /// <summary>The template's resource path.</summary>
     public string screen = DefaultScreen;

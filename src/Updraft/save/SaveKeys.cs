@@ -42,7 +42,7 @@ public static class SaveKeys
     /// <summary>int: 1 once the tutorial has been finished or left.</summary>
     public const string TutorialFinished = "TutorialFinished";
 
-    /// <summary>string: how the tutorial was opened, "PlayButton" or "TutorialButton".</summary>
+    /// <summary>string: how the tutorial was opened, one of <see cref="TutorialOrigin"/>.</summary>
     public const string TutorialStartedFrom = "TutorialStartedFrom";
 
     /// <summary>string: the ball skin in use, e.g. Ball0.</summary>
