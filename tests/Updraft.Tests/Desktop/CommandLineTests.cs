@@ -49,6 +49,7 @@ public sealed class CommandLineTests
     [InlineData("--lang", "")]
     [InlineData("--lang", "tr_TR; rm")]
     [InlineData("--dev-screen", "shop")]
+    [InlineData("--dev-pad", "a jump")]
     [InlineData("--data-dir", " ")]
     public void A_bad_value_is_one_line_naming_the_option_under_every_locale(string option, string value)
     {
