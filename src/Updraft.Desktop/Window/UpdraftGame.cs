@@ -157,6 +157,7 @@ internal sealed class UpdraftGame : Game
     private void LoadGame()
     {
         var (engine, startScene, fonts) = _work.Take();
+        engine.MakeCurrent(); // made on the start-up worker: the game's services are this thread's from now on
         _engine = engine;
         ApplyTargetFrameRate(engine);
         _drawer = new FrameDrawer(GraphicsDevice, engine, fonts);

@@ -12,6 +12,7 @@ using Updraft.Platform.UI;
 using Updraft.Save;
 using Updraft.Services;
 using Updraft.Tutorial;
+using Updraft.State;
 
 namespace Updraft.Gameplay;
 
@@ -19,15 +20,17 @@ namespace Updraft.Gameplay;
 /// Holds the play of the game (and tutorial) scene together: scrolls the camera, counts levels, dresses
 /// ball and fan in the chosen skins, turns deaths into the died screen and runs the continue.
 /// </summary>
-public sealed class GameController : Component
+public sealed class GameController : Component, IPlayScene
 {
     private const string BallSkins = "Skins/Balls/";
     private const string FanSkins = "Skins/Fans/";
     private const string DefaultBall = "Ball0";
     private const string DefaultFan = "Fan0";
 
-    /// <summary>The controller of the loaded scene; set at creation, never cleared.</summary>
-    public static GameController? instance;
+    /// <summary>The controller of the current engine's loaded scene; set at creation, never cleared.</summary>
+#pragma warning disable IDE1006 // the name the game's code and design have always used
+    public static GameController? instance { get => GameState.Current?.Play as GameController; set { if (GameState.Current is { } state) state.Play = value; } }
+#pragma warning restore IDE1006
 
     public Transform? ballTransform;
     public Transform? fanTransform;
@@ -64,7 +67,7 @@ public sealed class GameController : Component
 
     protected override void Awake()
     {
-        instance = this;
+        GameState.Of(Engine).Play = this;
         // The grace time after a continue switches these pairs off; a new scene starts vulnerable.
         Engine.Physics.IgnoreLayerCollision(BallController.GraceLayerA, BallController.BallLayer, false);
         Engine.Physics.IgnoreLayerCollision(BallController.GraceLayerB, BallController.BallLayer, false);
@@ -106,6 +109,17 @@ public sealed class GameController : Component
     public void SetSpeed(float cameraSpeed) => speed = new Vector3(0f, cameraSpeed, 0f);
 
     public Vector3 GetSpeed() => speed;
+
+    Transform? IPlayScene.Ball => ballTransform;
+    PhysicsBody? IPlayScene.BallBody => ballBody;
+    Transform? IPlayScene.Fan => fanTransform;
+    Transform? IPlayScene.FanTarget => fanTargetTransform;
+    Transform? IPlayScene.FanHome => fanBaseTransform;
+    FanController? IPlayScene.FanController => fanController;
+    Transform? IPlayScene.Camera => gameCamera;
+    bool IPlayScene.CameraStill => !started || speed.Y == 0f;
+    void IPlayScene.SetCameraSpeed(float cameraSpeed) => SetSpeed(cameraSpeed);
+    float IPlayScene.ContinueGraceSeconds => continuePlayingStartUptime;
 
     public void OutOfBoundsDied() => Death("OutOfBoundsDeath", tutorial => tutorial.OutOfBoundsDied());
 

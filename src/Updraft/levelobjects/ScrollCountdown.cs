@@ -1,7 +1,8 @@
 using System.Collections;
 using Updraft.Platform.Timing;
+using Updraft.State;
 
-namespace Updraft.Gameplay;
+namespace Updraft.LevelObjects;
 
 /// <summary>
 /// A start delay counted in ticks of 0.1 s that run only while the camera scrolls, so a continue or the
@@ -30,7 +31,7 @@ internal static class ScrollCountdown
 
     internal static bool CameraStopped()
     {
-        var controller = GameController.instance;
-        return controller is not null && (!controller.started || controller.GetSpeed().Y == 0f);
+        var play = GameState.Current?.Play;
+        return play is not null && play.CameraStill;
     }
 }
