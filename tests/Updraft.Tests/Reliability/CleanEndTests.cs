@@ -36,6 +36,13 @@ public sealed class CleanEndTests : IDisposable
         return PlayerPrefsHandler.GetInt(key);
     }
 
+    private static bool DumpShows(string dir, string fragment)
+    {
+        var output = new StringWriter();
+        SaveDump.Run(dir, ContentFolder.ShippedRoot, output, TextWriter.Null);
+        return output.ToString().Contains(fragment, StringComparison.Ordinal);
+    }
+
     public static TheoryData<int> EndingSignals => new() { Signals.SIGTERM, Signals.SIGINT, Signals.SIGHUP };
 
     [Theory]
@@ -47,7 +54,9 @@ public sealed class CleanEndTests : IDisposable
         var deadline = DateTime.UtcNow.AddSeconds(60);
         while (DateTime.UtcNow < deadline && !game.Process.HasExited && !Held()) Thread.Sleep(50);
         Assert.True(Held(), $"the run never took the folder: {game.Errors}");
-        Thread.Sleep(500); // the bot plays a while
+        // the bot plays until the run has saved a level of chapter 2 (read as the save dump reads, beside the run)
+        while (DateTime.UtcNow < deadline && !game.Process.HasExited && !DumpShows(Dir, "Chapter2HighestLevelCompleted = ")) Thread.Sleep(50);
+        Assert.True(DumpShows(Dir, "Chapter2HighestLevelCompleted = "), $"the run saved no level: {game.Errors}");
 
         Signals.Send(game.Process, signal);
         Assert.Equal(0, game.Finish(TimeSpan.FromSeconds(30)));
@@ -59,7 +68,9 @@ public sealed class CleanEndTests : IDisposable
         int level = summary.GetProperty("level").GetInt32();
         bool ended = summary.TryGetProperty("chapterEnded", out var end) && end.GetBoolean();
         int highest = Saved(Dir, SaveKeys.ChapterHighestLevelCompleted(2));
-        Assert.Equal(ended ? level : level - 1, highest);
+        int expected = ended ? level : level - 1; // the level it started was the one after the highest it completed
+        if (summary.GetProperty("deaths").GetInt32() == 0) Assert.Equal(expected, highest);
+        else Assert.True(highest >= expected, $"saved {highest}, the run reached {level}"); // a death starts again from level 1
         Assert.Equal(ended ? 3 : 2, Saved(Dir, SaveKeys.CurrentChapter));
         Assert.Equal(5, Saved(Dir, SaveKeys.ChapterHighestLevelCompleted(1)));
         Assert.Empty(Directory.GetFiles(Dir, "*.tmp"));
