@@ -58,16 +58,11 @@ public class ChapterSelectTests
     }
 
     [Fact]
-    public void Lists_of_different_lengths_refuse_the_scene_naming_the_file_and_the_lists()
+    public void A_chapter_select_without_its_card_refuses_the_scene_naming_the_file_and_the_field()
     {
         using var content = ContentFolder.WithGameSettings().Scene("Broken", """
             { "objects": [ { "name": "Canvas", "components": [ { "type": "Canvas" } ], "children": [
-              { "id": "text", "name": "Text", "components": [ { "type": "UIRect" }, { "type": "UIText" } ] },
-              { "id": "lock", "name": "Lock" },
-              { "id": "button", "name": "Button", "components": [ { "type": "UIRect" }, { "type": "UIImage" }, { "type": "UIButton" } ] },
-              { "name": "Chapters", "components": [ { "type": "ChaptersCanvasHandler",
-                "chapterHighestTexts": [ { "ref": "text" } ], "chapterLocks": [ { "ref": "lock" } ],
-                "chapterButtons": [ { "ref": "button" } ], "chapterLevels": [ 5, 10 ] } ] } ] } ] }
+              { "name": "Chapters", "components": [ { "type": "ChaptersCanvasHandler" } ] } ] } ] }
             """);
         using var game = TestGames.Create(new() { Content = content });
 
@@ -75,7 +70,6 @@ public class ChapterSelectTests
 
         var error = Assert.Single(game.Log.Errors(), e => e.Contains("ChaptersCanvasHandler"));
         Assert.Contains("Broken.json", error);
-        Assert.Contains("chapterLevels", error);
-        Assert.Contains("(they have 2, 1, 1 and 1)", error);
+        Assert.Contains("cardTemplate", error);
     }
 }
