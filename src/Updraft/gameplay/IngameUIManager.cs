@@ -32,6 +32,7 @@ public sealed class IngameUIManager : Component
     public GameObject? previousEndScreen;
     public GameObject? lastChapterEndScreen;
     public GameObject? levelErrorScreen;
+    public SettingsOpener? settings;
     private bool _rewardBasedVideoRewarded;
     private bool _stopped;
 
@@ -64,7 +65,8 @@ public sealed class IngameUIManager : Component
         var input = Engine.Input;
         if (input.BackPressed)
         {
-            if (IsPaused) Continue();
+            if (settings is { IsOpen: true }) settings.Back(); // back to the pause screen under it
+            else if (IsPaused) Continue();
             else if (IsPlaying) Pause();
         }
         else if (input.FocusLost && IsPlaying) Pause();
