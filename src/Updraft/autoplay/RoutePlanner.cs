@@ -48,7 +48,7 @@ internal sealed class RoutePlanner
 
     public void Forget() => _lastTarget = float.NaN;
 
-    public void Plan(ObstacleScan scan, Vector2 ball, float radius)
+    public void Plan(ReadOnlySpan<ObstacleBox> boxes, Vector2 ball, float radius)
     {
         float top = ball.Y + LookAhead;
         ClearY = float.NegativeInfinity;
@@ -58,9 +58,9 @@ internal sealed class RoutePlanner
             _passable[j] = true;
         }
 
-        for (int i = 0; i < scan.Count; i++)
+        for (int i = 0; i < boxes.Length; i++)
         {
-            ref readonly var box = ref scan[i];
+            ref readonly var box = ref boxes[i];
             Swept(in box, out var min, out var max);
             float margin = radius + (box.Deadly ? DeadlyMargin : SolidMargin);
             if (max.Y + margin <= ball.Y) continue; // behind the ball

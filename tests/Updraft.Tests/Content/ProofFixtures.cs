@@ -10,6 +10,23 @@ namespace Updraft.Tests.Content;
 /// </summary>
 internal static class ProofFixtures
 {
+    /// <summary>A copy of the shipped content whose chapter 1 has only its first level, with <paramref name="fault"/>.</summary>
+    public static ContentFolder ContentWithFirstLevel(string fault)
+    {
+        var content = new ContentFolder();
+        var shipped = ContentFolder.ShippedRoot;
+        foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            var relative = Path.GetRelativePath(shipped, file);
+            if (relative.StartsWith(Path.Combine("Levels", "Chapter1"), StringComparison.Ordinal)) continue;
+            var to = Path.Combine(content.Root, relative);
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to, overwrite: true);
+        }
+        content.Template("Levels/Chapter1/Level_1", FirstLevelWith(fault));
+        return content;
+    }
+
     public static string FirstLevelWith(string fault)
     {
         var level = JsonNode.Parse(File.ReadAllText(ContentFolder.ShippedFile("Levels/Chapter1/Level_1.json")))!;
