@@ -14,7 +14,9 @@ namespace Updraft.Autoplay;
 /// </summary>
 public static class UnseenDanger
 {
-    private const float Slack = 0.05f;       // a picture's antialiased edge may fall just inside its collider
+    // a picture's soft edge may fall just inside its collider, and a moving collider trails its
+    // picture by up to a physics step at the slowest frame rate played (a shuttle's 0.06)
+    private const float Slack = 0.1f;
     private const float LeastFill = 0.5f;    // of a red picture's area, a deadly collider inside it covers this much
 
     /// <summary>Adds one line per fault found among the objects under <paramref name="roots"/> (active ones, as they stand now).</summary>
