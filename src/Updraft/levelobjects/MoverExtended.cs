@@ -3,7 +3,6 @@ using Updraft.Platform;
 using Updraft.Platform.Content;
 using Updraft.Platform.Tweening;
 
-using Updraft.Gameplay;
 
 namespace Updraft.LevelObjects;
 
