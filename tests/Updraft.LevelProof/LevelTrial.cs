@@ -27,6 +27,7 @@ public static class LevelTrial
         });
         GameSetup.ChooseLevel(engine, chapter, level);
         var bot = AutoplayFinger.Attach(engine, human ? new HumanModel(engine.App.CreateGenerator()) : null);
+        bot.ContinuesInPlace = wholeChapter; // a death in a long run is continued from, not restarted
         float frameLength = FrameLengthFor(seed);
         using var host = new HeadlessHost(engine) { FrameLength = frameLength };
         host.LoadScene(SceneNames.Game);

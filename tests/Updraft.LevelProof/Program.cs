@@ -7,7 +7,7 @@ namespace Updraft.LevelProof;
 /// Usage: Updraft.LevelProof [--content DIR] [--seeds 1,2,3] [--attempts 3] [--human] [--trace | --watch] [--whole-chapter] C:N ... [tutorial]
 /// Prints one JSON line per level and seed (see <see cref="TrialResult"/>); --human plays with the human model instead of the bot;
 /// --difficulty [--json] plays every shipped level with the human model (children of this program, up to eight) and prints the difficulty table;
-/// --trace tells on stderr where each death happened, --watch also the bot's plan until the first death; --whole-chapter plays on from the level to the warp gate.
+/// --trace tells on stderr where each death happened, --watch also the bot's plan until the first death; --whole-chapter plays on from the level to the warp gate, continuing in place after a death (--attempts then bounds the deaths).
 /// </summary>
 public static class Program
 {

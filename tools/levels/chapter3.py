@@ -210,15 +210,15 @@ def star_x(kind, m):
 # trailing ' flips one. Two pieces make a short level, five the tallest.
 PLAN = [
     (("cross", "shutters", "spinner"), 1, 30, 2.5),
-    (("spin_gate", "gust"), -1, 21, 2.6),
+    (("spin_gate", "gust", "twin_orbit"), -1, 28, 2.6),
     (("cross", "twin_orbit", "shuttle_piece", "discs"), 1, 35, 2.4),
     (("updraft", "piston", "turner"), -1, 29, 2.5),
     (("rain", "gate", "pincers"), 1, 28, 2.5),
     (("turner", "pendulum_pair"), -1, 22, 2.6),
-    (("timed", "lift_shuttle", "slider", "ledge"), 1, 36, 2.4),
+    (("timed", "lift_shuttle", "slider", "ledge"), 1, 36, 2.6),
     (("pendulum", "crosswind_gate", "cross"), -1, 30, 2.5),
-    (("discs", "sweeper", "arm"), 1, 28, 2.5),
-    (("shuttle_piece", "spin_gate", "loop", "gate", "slider"), -1, 38, 2.4),
+    (("discs", "sweeper", "arm", "loop"), 1, 34, 2.5),
+    (("shuttle_piece", "spin_gate", "slider", "loop"), -1, 38, 2.4),
     (("arm", "pincers", "twin_orbit"), 1, 29, 2.5),
     (("falling", "shutters"), -1, 20, 2.6),
     (("loop", "ledge", "piston", "cross"), 1, 34, 2.4),
@@ -227,21 +227,21 @@ PLAN = [
     (("pincers", "rain", "arm"), -1, 30, 2.5),
     (("crosswind_gate", "turner'"), 1, 23, 2.6),
     (("spinner", "lift_shuttle", "gate", "loop"), -1, 35, 2.4),
-    (("cross", "shuttle_piece", "sweeper"), 1, 28, 2.5),
-    (("twin_orbit", "pendulum"), 1, 21, 2.6),
+    (("cross", "shuttle_piece", "sweeper"), 1, 28, 2.9),
+    (("twin_orbit", "pendulum"), 1, 21, 3.0),
     (("gate", "spinner", "piston", "slider", "updraft"), 1, 38, 2.4),
-    (("discs", "arm", "shutters", "loop"), -1, 34, 2.4),
+    (("discs", "arm", "shutters", "loop"), -1, 34, 2.6),
     (("lift_shuttle", "timed"), -1, 22, 2.6),
     (("shuttle_piece", "gust", "crosswind_gate", "ledge"), -1, 36, 2.4),
-    (("pendulum_pair", "cross", "rain"), 1, 30, 2.5),
+    (("pendulum_pair", "cross", "rain", "loop"), 1, 35, 2.5),
     (("sweeper", "loop", "turner", "spin_gate"), -1, 34, 2.4),
     (("updraft", "timed", "discs", "pendulum_pair"), 1, 33, 2.4),
-    (("piston", "shuttle_piece'"), -1, 24, 2.6),
+    (("piston", "shuttle_piece'", "timed"), -1, 30, 2.6),
     (("slider", "falling", "twin_orbit", "gate"), 1, 36, 2.4),
     (("turner", "rain", "spin_gate", "pincers"), -1, 32, 2.4),
 ]
 # a level whose drawn geometry turned out unfair is drawn again from another seed
-REROLL = {1: 0, 7: 1, 20: 1, 22: 1, 27: 1, 29: 1}
+REROLL = {1: 0, 2: 12, 5: 3, 7: 1, 9: 7, 10: 3, 12: 6, 14: 4, 20: 1, 22: 3, 25: 7, 27: 3, 28: 8, 29: 7}
 NO_STAR = {5, 19, 26}   # a few levels are a plain test of nerve; the rest keep 300 + their number
 
 FIRST = 9.5   # the first piece's height: nothing red near the middle in a level's opening

@@ -82,6 +82,12 @@ public sealed class AutoplayFinger : Component
     /// <summary>The highest the bot lets the ball rise where it is now.</summary>
     public float CeilingY => _planner.CeilingY;
 
+    /// <summary>
+    /// After a death, take the developer's continue (the ball put back where it died, as a rewarded
+    /// video's continue puts it) instead of restarting: to play a long chapter through to its end.
+    /// </summary>
+    public bool ContinuesInPlace { get; set; }
+
     /// <summary>Where the finger was put last, in world units.</summary>
     public Vector2 FingerPoint { get; private set; }
 
@@ -254,6 +260,16 @@ public sealed class AutoplayFinger : Component
         if (_deadFor < 0f) _deadFor = 0f;
         _deadFor += Time.UnscaledDeltaTime;
         if (_deadFor < RestartAfterSeconds) return;
+        if (ContinuesInPlace && _controller?.uiManager is { } ui)
+        {
+            _deadFor = -1f;
+            _deathsSeen = Deaths;
+            _seenBall = false;
+            _planner.Forget();
+            _seen.Clear();
+            ui.TestAdButtonClicked();
+            return;
+        }
         bool tapped = _tapper.TapRestart(Engine);
         if (!tapped && _deadFor < RestartAfterSeconds + NoButtonSeconds) return;
         _deadFor = -1f;

@@ -21,7 +21,7 @@ internal sealed class RoutePlanner
     private const float SolidMargin = 0.2f;
     private const float DeadlyMargin = 0.5f;
     private const float SolidSweepSeconds = 0.5f;
-    private const float DeadlySweepSeconds = 1.2f;
+    private const float DeadlySweepSeconds = 0.8f;
     private const float DistanceCost = 0.6f;
     private const float KeepBonus = 1.5f;
     private const float SettleTolerance = 0.3f;

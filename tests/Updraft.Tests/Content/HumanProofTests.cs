@@ -10,8 +10,9 @@ namespace Updraft.Tests.Content;
 /// Every shipped level is fair for people: the human model (it reads only the pictures on screen,
 /// reacts 0.2 to 0.3 s late, moves its finger at a hand's speed and aims a little off) clears each
 /// within three attempts on at least four of six seeds; and its death rate, the game's difficulty
-/// figure (docs/content.md, `Updraft.LevelProof --difficulty`), rises from chapter to chapter and
-/// never drops within chapters 1 and 2 from a level to the one two after it.
+/// figure (docs/content.md, `Updraft.LevelProof --difficulty`), rises from chapter to chapter, puts
+/// the shuffled finale above the last level before it, and never drops within chapters 1 and 2 from a
+/// level to the one two after it.
 /// </summary>
 public class HumanProofTests
 {
@@ -41,6 +42,15 @@ public class HumanProofTests
         foreach (var chapter in means.Keys.Where(c => means.ContainsKey(c - 1)))
             if (!(means[chapter] > means[chapter - 1]))
                 failures.Add(string.Format(CultureInfo.InvariantCulture, "chapter {0} (mean {1:0.000}) is not harder than chapter {2} ({3:0.000})", chapter, means[chapter], chapter - 1, means[chapter - 1]));
+        // the finale, played shuffled, is harder on the whole than the last level before it
+        int finale = means.Keys.Max();
+        if (means.ContainsKey(finale - 1))
+        {
+            var before = rates.Keys.Where(k => k.Chapter == finale - 1).Max();
+            if (!(means[finale] > rates[before]))
+                failures.Add(string.Format(CultureInfo.InvariantCulture, "chapter {0} (mean {1:0.000}) is not harder than {2}:{3} ({4:0.000}), the last level before it",
+                    finale, means[finale], before.Chapter, before.Level, rates[before]));
+        }
         foreach (var (chapter, level) in rates.Keys.Where(k => k.Chapter is 1 or 2 && k.Level > 2))
             if (Rate(chapter, level) < Rate(chapter, level - 2))
                 failures.Add(string.Format(CultureInfo.InvariantCulture, "level {0}:{1} ({2:0.000}) is easier than {0}:{3} ({4:0.000}), two before it",
