@@ -16,7 +16,7 @@ import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from levelkit import (level, solid, red, disc, star, wind, slide, path, turn, swing, spin, shuttle,  # noqa: E402
-                      set_piece, pushed, in_view, split, write_chapter)
+                      set_piece, pushed, in_view, split, write_chapter, chapter_entry)
 
 C = 3
 
@@ -284,7 +284,7 @@ def build(n, pieces, side, length, speed):
 def check_plan():
     """Every piece is used, every level has a set piece of the finale's own, no ordered pair of pieces comes twice."""
     kinds = [tuple(p.rstrip("'") for p in pieces) for pieces, *_ in PLAN]
-    assert len(kinds) == 30, len(kinds)
+    assert len(kinds) == chapter_entry(C)["levels"], len(kinds)
     unused = set(PIECES) - {k for ks in kinds for k in ks}
     assert not unused, f"pieces never used: {sorted(unused)}"
     seen = {}

@@ -80,6 +80,12 @@ public sealed class InputState
     /// <summary>False from a focus loss until the focus comes back.</summary>
     public bool HasFocus { get; private set; } = true;
 
+    /// <summary>
+    /// A focus key (an arrow, Tab, Enter, Space, a pad's button) went down since the last frame and no
+    /// control took it (nothing on screen can have the focus, as in play); shown for one frame.
+    /// </summary>
+    public bool FreeKeyPressed { get; private set; }
+
     /// <summary>A held sideways steer from the keys, -1 (left) to 1 (right); 0 when none is held.</summary>
     public float Sideways { get; private set; }
 
@@ -266,11 +272,13 @@ public sealed class InputState
         var focus = _engine.UI.Focus;
         if (_pointerUsed) focus.HideRing();
         _pointerUsed = false;
+        bool asked = _moveCount > 0 || _submitPending, taken = false;
         if (!adUp)
         {
-            for (int i = 0; i < _moveCount; i++) focus.Move(_moves[i]);
-            if (_submitPending) focus.Submit();
+            for (int i = 0; i < _moveCount; i++) taken |= focus.Move(_moves[i]);
+            if (_submitPending) taken |= focus.Submit();
         }
+        FreeKeyPressed = asked && !taken && !adUp;
         _moveCount = 0;
         _submitPending = false;
     }

@@ -10,7 +10,8 @@ namespace Updraft.Gameplay;
 /// and the level counter show, the ball hovers over the fan and the camera, and with it every start
 /// delay that counts while it climbs, stands still. A finger on the play field starts it (one that
 /// went down on the pause button or a screen over play does not), a finger still down as an ad
-/// closes included, and so do the steering keys. From that press on, play runs as from a fresh scene.
+/// closes included, and so does a key: a steering key held, or Enter, Space or an arrow that no
+/// control takes (the pause screen's keys work the pause screen). From that press on, play runs as from a fresh scene.
 /// </summary>
 public sealed class HoldToStart : Component
 {
@@ -49,11 +50,11 @@ public sealed class HoldToStart : Component
         HidePrompt();
     }
 
-    /// <summary>A finger down on the play field (not on the UI), or a steering key held.</summary>
+    /// <summary>A finger down on the play field (not on the UI), a steering key held, or a key no control took (Enter, Space, an arrow).</summary>
     private bool SeesPress()
     {
         var input = Engine.Input;
-        if (input.Sideways != 0f) return true;
+        if (input.Sideways != 0f || input.FreeKeyPressed) return true;
         for (int i = 0; i < input.TouchCount; i++)
         {
             var touch = input.GetTouch(i);

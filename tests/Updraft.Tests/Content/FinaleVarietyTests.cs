@@ -4,7 +4,7 @@ using Updraft.Platform.Content;
 namespace Updraft.Tests.Content;
 
 /// <summary>
-/// The finale's thirty levels are remembered apart: each names the pieces it stacks (the generator's
+/// The finale's levels (the shuffled chapter's thirty) are remembered apart: each names the pieces it stacks (the generator's
 /// "// pieces" note), no ordered pair of pieces comes in two levels, every kind of moving obstacle the
 /// level kit makes is used, and the lengths span the generator's range.
 /// </summary>
@@ -15,9 +15,12 @@ public class FinaleVarietyTests
     [Fact]
     public void No_two_finale_levels_share_an_ordered_pair_of_pieces_and_every_kit_motion_is_used()
     {
-        var folder = Path.Combine(ContentLocator.Find(), "Levels", "Chapter3");
-        var files = Directory.GetFiles(folder, "Level_*.json");
-        Assert.Equal(30, files.Length);
+        var root = ContentLocator.Find();
+        // the finale: the shuffled chapter of the chapter table
+        var finale = JsonNode.Parse(File.ReadAllText(Path.Combine(root, "chapters.json")))!["chapters"]!.AsArray()
+            .Single(c => c!["order"]!.GetValue<string>() == "shuffled")!;
+        var files = Directory.GetFiles(Path.Combine(root, "Levels", "Chapter" + finale["number"]!.GetValue<int>()), "Level_*.json");
+        Assert.Equal(finale["levels"]!.GetValue<int>(), files.Length);
         var pairs = new Dictionary<(string, string), string>();
         var motions = new HashSet<string>();
         var lengths = new List<float>();

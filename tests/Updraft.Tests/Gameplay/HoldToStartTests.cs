@@ -37,11 +37,23 @@ public class HoldToStartTests
         game.Tap("Canvas/Pause Screen/Continue Button");
         game.Host.StepSeconds(1f);
         Assert.Equal(y, camera.Position.Y);
+
+        // the keys of the pause screen work the pause screen: Enter on its first control goes on waiting
+        game.Engine.Input.PressBack();
+        game.Host.Step();
+        Assert.True(game.Find("Canvas/Pause Screen").ActiveSelf);
+        game.Engine.Input.Submit(); // the first key shows the ring
+        game.Host.Step();
+        game.Engine.Input.Submit(); // and the second presses Continue
+        game.Host.Step();
+        Assert.False(game.Find("Canvas/Pause Screen").ActiveSelf);
+        game.Host.StepSeconds(1f);
+        Assert.Equal(y, camera.Position.Y);
         Assert.True(prompt.ActiveInHierarchy);
         Assert.Empty(game.Errors());
     }
 
-    public static TheoryData<string> Starts => new() { "a tap high on the screen", "a tap beside the fan", "a held steering key" };
+    public static TheoryData<string> Starts => new() { "a tap high on the screen", "a tap beside the fan", "a held steering key", "Enter" };
 
     [Theory]
     [MemberData(nameof(Starts))]
@@ -56,6 +68,10 @@ public class HoldToStartTests
         {
             case "a tap high on the screen": game.Host.Tap(Pixels(controller, camera.Position + new Vector2(2f, 6f))); break;
             case "a tap beside the fan": game.Host.Tap(Pixels(controller, controller.fanTransform!.Position + new Vector2(1.5f, -1f))); break;
+            case "Enter":
+                game.Engine.Input.Submit();
+                game.Host.Step();
+                break;
             default:
                 game.Engine.Input.SetSideways(1f);
                 game.Host.Step(2);
