@@ -123,7 +123,7 @@ def shutters(y, m, r, v):
 def crosswind_gate(y, m, r, v):
     # a crosswind pushes toward a red post while a timed gate above opens and closes
     close, pause = u(r, 0.5, 0.65), u(r, 0.4, 0.7)
-    return [wind("Crosswind", 0, y - 1.2, 8, 2.5, 270 if m > 0 else 90, r.randint(150, 200)),
+    return [wind("Crosswind", 0, y - 1.3, 8, 3, 270 if m > 0 else 90, r.randint(150, 200)),
             red("Wind Post", 4.3 * m, y - 1.2, 1, 1),
             path(red("Gate Left", -3.2, y + 1.4, 3, 0.5), [(close, 0), (0, 0)], 1.0, loop_delay=pause),
             path(red("Gate Right", 3.2, y + 1.4, 3, 0.5), [(-close, 0), (0, 0)], 1.0, loop_delay=pause)], "a timed red gate in a crosswind"
@@ -160,7 +160,7 @@ def lift_shuttle(y, m, r, v):
     # an updraft by the wall beside a red ledge, under a red shuttle that goes in and out: up by the wall
     # while the shuttle is in, through the middle while it is out
     return [red("Lift Ledge", -3.3 * m, y + 1.2, 3, 0.5),
-            wind("Lift", 3.3 * m, y - 1.2, 3, 3, 0, r.randint(150, 200)),
+            wind("Lift", 3.3 * m, y - 1.0, 3, 4, 0, r.randint(150, 200)),
             shuttle(red("Lift Shuttle", 3.6 * m, y + 1.2, 2, 0.5), 2.2 if m > 0 else 0, 0 if m > 0 else 2.2, u(r, 0.8, 1.0), first_left=m > 0)], "an updraft under a red shuttle"
 
 
