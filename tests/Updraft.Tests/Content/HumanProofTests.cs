@@ -67,6 +67,7 @@ public class HumanProofTests
         var run = ProofRun.Start(content.Root, ["1:1"], "1,2,3,4,5,6", "--human");
         var trials = run.Finish(ProofRun.Limit);
         Assert.NotEmpty(Failures("1:1", trials));
+        Assert.All(trials, t => Assert.Equal(0, ProofRun.Int(t, "errors")));
         // and it fails by dying, not only by the drawing check: the model does not see what is not drawn
         Assert.True(trials.Count(t => ProofRun.Int(t, "clearedAt") > 0) < LeastCleared,
             "the human model got through " + string.Join(", ", trials.Select(t => t.GetRawText())));

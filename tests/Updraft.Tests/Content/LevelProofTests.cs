@@ -65,6 +65,7 @@ public class LevelProofTests
         var run = ProofRun.Start(content.Root, ["1:1"], Seeds);
         var trials = run.Finish(ProofRun.Limit);
         Assert.NotEmpty(Failures("1:1", trials));
+        Assert.All(trials, t => Assert.Equal(0, ProofRun.Int(t, "errors")));
         if (fault == "undrawn") Assert.Contains("has no red picture over it", run.Errors, StringComparison.Ordinal);
     }
 

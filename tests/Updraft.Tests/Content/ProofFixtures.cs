@@ -10,7 +10,7 @@ namespace Updraft.Tests.Content;
 /// </summary>
 internal static class ProofFixtures
 {
-    /// <summary>A copy of the shipped content whose chapter 1 has only its first level, with <paramref name="fault"/>.</summary>
+    /// <summary>A copy of the shipped content whose chapter 1's first level has <paramref name="fault"/>.</summary>
     public static ContentFolder ContentWithFirstLevel(string fault)
     {
         var content = new ContentFolder();
@@ -18,7 +18,6 @@ internal static class ProofFixtures
         foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
         {
             var relative = Path.GetRelativePath(shipped, file);
-            if (relative.StartsWith(Path.Combine("Levels", "Chapter1"), StringComparison.Ordinal)) continue;
             var to = Path.Combine(content.Root, relative);
             Directory.CreateDirectory(Path.GetDirectoryName(to)!);
             File.Copy(file, to, overwrite: true);
