@@ -9,7 +9,8 @@ namespace Updraft.Desktop.Rendering;
 /// <summary>
 /// Draws the UI model over the world in the model's draw order (canvases by sorting order, each in
 /// hierarchy order), images with their horizontal fill, colour and button tint, and texts wrapped in
-/// their rectangles with their alignment (a link underlined), both under their whole chain of scales. The canvas is the
+/// their rectangles with their alignment (a link underlined, an outlined title as one picture drawn ahead), both under
+/// their whole chain of scales. The canvas is the
 /// 1080 × 1920 reference scaled to the play area's width, as the UI model lays it out.
 /// </summary>
 public sealed class UIRenderer
@@ -17,15 +18,18 @@ public sealed class UIRenderer
     private readonly TextureCache _textures;
     private readonly Fonts _fonts;
     private readonly TextPainter _text;
+    private readonly OutlinedTexts? _outlines;
+    private readonly DrawCommandList _copies = new();
 
-    public UIRenderer(TextureCache textures, Fonts fonts, TextPainter text)
+    internal UIRenderer(TextureCache textures, Fonts fonts, TextPainter text, OutlinedTexts? outlines = null)
     {
         _textures = textures;
         _fonts = fonts;
         _text = text;
+        _outlines = outlines;
     }
 
-    public void Draw(SpriteBatch batch, UIModel ui, int screenHeight)
+    public void Collect(DrawCommandList commands, UIModel ui, int screenHeight)
     {
         // the UI model's one order, the same a press is hit-tested in
         var order = ui.DrawOrder();
@@ -34,8 +38,8 @@ public sealed class UIRenderer
             var graphic = order[i];
             var rect = graphic.GetComponent<UIRect>();
             if (rect is null) continue;
-            if (graphic is UIImage image) DrawImage(batch, image, rect, image.GetComponent<UIButton>(), screenHeight);
-            else if (graphic is UIText text) DrawText(batch, text, rect, screenHeight);
+            if (graphic is UIImage image) AddImage(commands, image, rect, image.GetComponent<UIButton>(), screenHeight);
+            else if (graphic is UIText text) AddText(commands, text, rect, screenHeight);
         }
     }
 
@@ -58,7 +62,7 @@ public sealed class UIRenderer
         return 1f;
     }
 
-    private void DrawImage(SpriteBatch batch, UIImage image, UIRect rect, UIButton? button, int screenHeight)
+    private void AddImage(DrawCommandList commands, UIImage image, UIRect rect, UIButton? button, int screenHeight)
     {
         var color = image.color;
         if (button is not null && button.Enabled) color = Premultiplied.Multiply(color, button.CurrentTint);
@@ -77,10 +81,13 @@ public sealed class UIRenderer
         if (sourceWidth <= 0 || dest.Width <= 0f || dest.Height <= 0f) return;
         var source = new XnaRectangle(0, 0, sourceWidth, texture.Height);
         var scale = new XnaVector2(dest.Width / sourceWidth, dest.Height / texture.Height);
-        batch.Draw(texture, new XnaVector2(dest.X, dest.Y), source, Premultiplied.Tint(color), 0f, XnaVector2.Zero, scale, SpriteEffects.None, 0f);
+        commands.Add(DrawCommand.Picture(texture, new XnaVector2(dest.X, dest.Y), source, Premultiplied.Tint(color), 0f, XnaVector2.Zero, scale, SpriteEffects.None));
     }
 
-    private void DrawText(SpriteBatch batch, UIText text, UIRect rect, int screenHeight)
+    // the outline's copies: left, right, below and above the text, in drawing order (canvas y is up)
+    private static readonly XnaVector2[] OutlineSteps = { new(-1f, 0f), new(1f, 0f), new(0f, -1f), new(0f, 1f) };
+
+    private void AddText(DrawCommandList commands, UIText text, UIRect rect, int screenHeight)
     {
         var tint = text.color.WithAlpha(text.color.A * ContentAlpha(text));
         if (text.text.Length == 0 || tint.A <= 0f) return;
@@ -90,22 +97,40 @@ public sealed class UIRenderer
         if (font is null) return;
         var (min, size) = rect.ScreenRect;
         var r = UILayout.FromBottomLeft(min, size, screenHeight);
+        if (text.outlineWidth > 0f && _outlines is not null)
+        {
+            // one picture for the outline and the text, drawn ahead
+            _copies.Clear();
+            var outline = text.outlineColor.WithAlpha(text.outlineColor.A * ContentAlpha(text));
+            var scale = rect.CanvasScale;
+            float dx = text.outlineWidth * MathF.Abs(scale.X) * k, dy = text.outlineWidth * MathF.Abs(scale.Y) * k;
+            if (outline.A > 0f)
+                foreach (var step in OutlineSteps)
+                    AddLines(_copies, text, font, r with { X = r.X + step.X * dx, Y = r.Y - step.Y * dy }, Premultiplied.Tint(outline));
+            AddLines(_copies, text, font, r, Premultiplied.Tint(tint));
+            _outlines.Add(commands, text, _copies);
+            return;
+        }
+        AddLines(commands, text, font, r, Premultiplied.Tint(tint));
+    }
+
+    private void AddLines(DrawCommandList commands, UIText text, FontStashSharp.SpriteFontBase font, PixelRect r, Microsoft.Xna.Framework.Color color)
+    {
         var lines = _text.LinesOf(text, text.text, font, MathF.Max(1f, r.Width));
         float step = font.LineHeight;
         // lines are centred vertically in the rectangle and snapped to whole pixels to stay crisp
         float top = r.Y + (r.Height - lines.Count * step) * 0.5f;
-        var color = Premultiplied.Tint(tint);
         for (int i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
             float x = UILayout.AlignLine(text.alignment, r, line.Width);
             var at = new XnaVector2(MathF.Round(x), MathF.Round(top + i * step));
-            _text.DrawLine(batch, font, text.text, line, at, color, 0f, XnaVector2.Zero, XnaVector2.One);
+            TextPainter.AddLine(commands, font, text.text, line, at, color, 0f, XnaVector2.Zero, XnaVector2.One);
             if (text.underline && line.Width > 0f)
             {
                 var bar = UILayout.Underline(at.X, at.Y, line.Width, step, font.FontSize);
-                batch.Draw(_textures.White, new XnaVector2(bar.X, bar.Y), null, color, 0f, XnaVector2.Zero,
-                    new XnaVector2(bar.Width / _textures.White.Width, bar.Height / _textures.White.Height), SpriteEffects.None, 0f);
+                commands.Add(DrawCommand.Picture(_textures.White, new XnaVector2(bar.X, bar.Y), null, color, 0f, XnaVector2.Zero,
+                    new XnaVector2(bar.Width / _textures.White.Width, bar.Height / _textures.White.Height), SpriteEffects.None));
             }
         }
     }
