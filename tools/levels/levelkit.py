@@ -149,15 +149,17 @@ def star(star_id, x, y):
 
 def wind(name, x, y, w, h, angle, force):
     """A wind zone w wide and h tall on screen, blowing along its facing (up turned by its angle: 90 blows
-    left, 180 down, 270 right). The scale acts in the zone's own turned frame, so a sideways zone swaps it."""
+    left, 180 down, 270 right). In the zone's own turned frame it is `across` by `along` the wind, the size
+    of its band picture (tools/spritegen/game_sprites.py WIND_SIZES), whose chevrons point the way it blows."""
     assert angle in (0, 90, 180, 270), (name, angle)
-    sx, sy = (h, w) if angle in (90, 270) else (w, h)
-    return {"name": name, "position": [r(x), r(y)], "angle": angle, "scale": [sx, sy],
-            "components": [{"type": "SpriteRenderer", "sprite": "Sprites/Items/WindBand0", "sortingOrder": -1},
+    across, along = (h, w) if angle in (90, 270) else (w, h)
+    band = f"Sprites/Items/WindBand{across:g}x{along:g}_"
+    return {"name": name, "position": [r(x), r(y)], "angle": angle,
+            "components": [{"type": "SpriteRenderer", "sprite": band + "0", "sortingOrder": -1},
                            {"type": "Animator", "states": [{"name": "WindZoneAnim", "framesPerSecond": 6, "loop": True,
-                                                            "frames": ["Sprites/Items/WindBand0", "Sprites/Items/WindBand1"]}]},
+                                                            "frames": [band + str(k) for k in range(4)]}]},
                            {"type": "WindAnimator2", "windZoneName": "WindZoneAnim", "timer": 0},
-                           {"type": "BoxCollider", "isTrigger": True, "size": [1, 1]},
+                           {"type": "BoxCollider", "isTrigger": True, "size": [across, along]},
                            {"type": "Wind", "force": force},
                            {"type": "BaseLevelObject", "objectType": "OBSTACLE"}]}
 

@@ -134,7 +134,7 @@ internal sealed class UpdraftGame : Game
     /// <summary>The window's place, size and fullscreen for the next run (not for screenshot runs).</summary>
     private void RememberGeometry()
     {
-        if (_recording || _dataFolder is null || !Started || _engine is not { } engine) return;
+        if (_recording || _dataFolder is null || !Started || _engine is not { } engine || !engine.Options.WritesDataFolder) return;
         if (!_mode.IsFullScreen) _windowed = Window.ClientBounds;
         var geometry = new WindowGeometry(_windowed.X, _windowed.Y, _windowed.Width, _windowed.Height, _mode.IsFullScreen);
         if (geometry.Width >= WindowGeometry.MinWidth && geometry.Height >= WindowGeometry.MinHeight) geometry.Save(_dataFolder, engine.Log);
@@ -144,6 +144,7 @@ internal sealed class UpdraftGame : Game
     {
         Started = true;
         var (engine, startScene, fonts) = _work.Take();
+        engine.MakeCurrent(); // made on the start-up worker: the game's services are this thread's from now on
         _engine = engine;
         ApplyTargetFrameRate(engine);
         _drawer = new FrameDrawer(GraphicsDevice, engine, fonts);
@@ -243,7 +244,7 @@ internal sealed class UpdraftGame : Game
 
     private void HandleKeys(Engine engine, FrameDrawer drawer)
     {
-        var commands = _keys.Read(IsActive);
+        var commands = _keys.Read(IsActive, engine.Input);
         if ((commands & KeyCommands.ToggleFullScreen) != 0) ToggleFullScreen(engine);
         if ((commands & KeyCommands.ToggleOverlay) != 0) drawer.Overlay.Toggle();
         if ((commands & KeyCommands.Back) != 0) engine.Input.PressBack(); // the game decides: pause, one screen back, or ask to quit
@@ -283,6 +284,12 @@ internal sealed class UpdraftGame : Game
         if (!_screenshotAsked || _dataFolder is null) return;
         _screenshotAsked = false;
         var folder = ScreenshotWriter.Folder(_dataFolder, _options.DataDir is not null);
+        if (folder == _dataFolder && !engine.Options.WritesDataFolder)
+        {
+            // a run without the folder's lock writes nothing there, pictures included
+            drawer.ShowNotice(Updraft.Localization.LocalizationManager.GetLocalizedText("screenshotfailed", Updraft.Localization.LocalizationManager.TextType.NORMAL), _clock.Elapsed.TotalSeconds);
+            return;
+        }
         _screenshots.Add(ScreenshotWriter.SaveInBackground(GraphicsDevice, folder, engine.App.Clock.Now, engine.Log));
     }
 

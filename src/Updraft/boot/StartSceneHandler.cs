@@ -25,7 +25,7 @@ public sealed class StartSceneHandler : Component
     {
         Engine.App.TargetFrameRate = FrameRate;
         // every boot, so that a phone switched to another language gets its texts at the next start
-        PlayerPrefsHandler.SetString(SaveKeys.Localization, GameLanguage.ForSystemLanguage(Engine.App.SystemLanguage));
+        PlayerPrefsHandler.SetString(SaveKeys.Localization, GameLanguage.ForSystemLanguage(Engine.App.SystemLanguage, GameLanguage.Shipped(Engine.Settings)));
         if (PlayerPrefsHandler.GetInt(SaveKeys.FirstTimePassed) == 0)
         {
             FirstTimer();

@@ -12,6 +12,7 @@ using Updraft.Platform.UI;
 using Updraft.Save;
 using Updraft.Services;
 using Updraft.Tutorial;
+using Updraft.State;
 
 namespace Updraft.Gameplay;
 
@@ -19,15 +20,17 @@ namespace Updraft.Gameplay;
 /// Holds the play of the game (and tutorial) scene together: scrolls the camera, counts levels, dresses
 /// ball and fan in the chosen skins, turns deaths into the died screen and runs the continue.
 /// </summary>
-public sealed class GameController : Component
+public sealed class GameController : Component, IPlayScene
 {
     private const string BallSkins = "Skins/Balls/";
     private const string FanSkins = "Skins/Fans/";
     private const string DefaultBall = "Ball0";
     private const string DefaultFan = "Fan0";
 
-    /// <summary>The controller of the loaded scene; set at creation, never cleared.</summary>
-    public static GameController? instance;
+    /// <summary>The controller of the current engine's loaded scene; set at creation, never cleared.</summary>
+#pragma warning disable IDE1006 // the name the game's code and design have always used
+    public static GameController? instance { get => GameState.Current?.Play as GameController; set { if (GameState.Current is { } state) state.Play = value; } }
+#pragma warning restore IDE1006
 
     public Transform? ballTransform;
     public Transform? fanTransform;
@@ -41,6 +44,8 @@ public sealed class GameController : Component
     public FanController? fanController;
     public BallController? ballController;
     public IngameUIManager? uiManager;
+    /// <summary>Holds the first climb until the player presses; none (the tutorial, a test rig) climbs at once.</summary>
+    public HoldToStart? holdToStart;
     /// <summary>The ball popping on a death; drawn only, the death goes on without it.</summary>
     public Effects.DeathPop? deathEffect;
     /// <summary>A level's start and a star taken, seen; drawn only.</summary>
@@ -52,6 +57,7 @@ public sealed class GameController : Component
     private bool _ballDown;
     public int currentChapter;
     [RuntimeOnly] public Vector3 speed;
+    /// <summary>The camera climbs: from creation, or from the first press where <see cref="holdToStart"/> waits for one.</summary>
     [RuntimeOnly] public bool started;
     [RuntimeOnly] public int currentLevel;
     /// <summary>The chapter whose warp gate the ball went through (0 until then); the end screens count its stars.</summary>
@@ -61,13 +67,13 @@ public sealed class GameController : Component
 
     protected override void Awake()
     {
-        instance = this;
+        GameState.Of(Engine).Play = this;
         // The grace time after a continue switches these pairs off; a new scene starts vulnerable.
         Engine.Physics.IgnoreLayerCollision(BallController.GraceLayerA, BallController.BallLayer, false);
         Engine.Physics.IgnoreLayerCollision(BallController.GraceLayerB, BallController.BallLayer, false);
         speed = new Vector3(0f, 3f, 0f);
         DressInSkins();
-        started = true;
+        started = holdToStart is null || IsTutorial;
         continuePlayingStartUptime = 5f;
         SizeCamera();
 
@@ -97,9 +103,23 @@ public sealed class GameController : Component
         gameCamera.Position += new Vector2(speed.X, speed.Y) * Time.FixedDeltaTime;
     }
 
+    /// <summary>The player's first press: the camera starts to climb, and play runs on from there.</summary>
+    public void BeginClimb() => started = true;
+
     public void SetSpeed(float cameraSpeed) => speed = new Vector3(0f, cameraSpeed, 0f);
 
     public Vector3 GetSpeed() => speed;
+
+    Transform? IPlayScene.Ball => ballTransform;
+    PhysicsBody? IPlayScene.BallBody => ballBody;
+    Transform? IPlayScene.Fan => fanTransform;
+    Transform? IPlayScene.FanTarget => fanTargetTransform;
+    Transform? IPlayScene.FanHome => fanBaseTransform;
+    FanController? IPlayScene.FanController => fanController;
+    Transform? IPlayScene.Camera => gameCamera;
+    bool IPlayScene.CameraStill => !started || speed.Y == 0f;
+    void IPlayScene.SetCameraSpeed(float cameraSpeed) => SetSpeed(cameraSpeed);
+    float IPlayScene.ContinueGraceSeconds => continuePlayingStartUptime;
 
     public void OutOfBoundsDied() => Death("OutOfBoundsDeath", tutorial => tutorial.OutOfBoundsDied());
 

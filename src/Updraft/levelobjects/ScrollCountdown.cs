@@ -1,13 +1,14 @@
 using System.Collections;
 using Updraft.Platform.Timing;
+using Updraft.State;
 
-namespace Updraft.Gameplay;
+namespace Updraft.LevelObjects;
 
 /// <summary>
 /// A start delay counted in ticks of 0.1 s that run only while the camera scrolls, so a continue or the
 /// pause screen holds it. The delay lives on its owner (a level's startAfterSeconds, an obstacle's delay)
 /// and is counted down there in single precision: 0.3 takes four ticks, 0.5 six. A tick that ends while
-/// the camera stands still (a continue) holds the end until it moves again. With no game controller
+/// the camera stands still (a continue, or before the first press) holds the end until it moves again. With no game controller
 /// (a level object tested alone) the camera counts as scrolling.
 /// </summary>
 internal static class ScrollCountdown
@@ -30,7 +31,7 @@ internal static class ScrollCountdown
 
     internal static bool CameraStopped()
     {
-        var controller = GameController.instance;
-        return controller is not null && controller.GetSpeed().Y == 0f;
+        var play = GameState.Current?.Play;
+        return play is not null && play.CameraStill;
     }
 }

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Updraft.Gameplay;
+namespace Updraft.LevelObjects;
 
 /// <summary>
 /// <see cref="ScrollCountdown"/>'s countdown as one reusable routine, for a pause that comes again and
