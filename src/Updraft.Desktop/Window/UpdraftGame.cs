@@ -146,6 +146,7 @@ internal sealed class UpdraftGame : Game
         var (engine, startScene, fonts) = _work.Take();
         engine.MakeCurrent(); // made on the start-up worker: the game's services are this thread's from now on
         _engine = engine;
+        engine.App.FullScreen = _mode.IsFullScreen; // as the last run left the window
         ApplyTargetFrameRate(engine);
         _drawer = new FrameDrawer(GraphicsDevice, engine, fonts);
         _audio = new AudioPlayer(engine, _work.AudioDevice);
@@ -172,6 +173,7 @@ internal sealed class UpdraftGame : Game
         _report?.BeginUpdate();
 
         HandleKeys(engine, drawer);
+        FollowFullScreen(engine);
         FollowFocus(engine);
         FollowBackBuffer(engine);
         _pointer.Read(engine.Input, _area, IsActive);
@@ -296,7 +298,14 @@ internal sealed class UpdraftGame : Game
     private void ToggleFullScreen(Engine engine)
     {
         _mode.Toggle();
+        engine.App.FullScreen = _mode.IsFullScreen;
         FollowBackBuffer(engine);
+    }
+
+    /// <summary>The game asked for the other mode (the settings' switch): the window follows.</summary>
+    private void FollowFullScreen(Engine engine)
+    {
+        if (engine.App.FullScreen != _mode.IsFullScreen) ToggleFullScreen(engine);
     }
 
     /// <summary>Keeps the play area and the engine's screen in step with the window's back buffer.</summary>
