@@ -32,8 +32,8 @@ public sealed class IngameUIManager : Component
     public GameObject? previousEndScreen;
     public GameObject? lastChapterEndScreen;
     public GameObject? levelErrorScreen;
-    private bool rewardBasedVideoRewarded;
-    private bool stopped;
+    private bool _rewardBasedVideoRewarded;
+    private bool _stopped;
 
     private RoutineHandle _availabilityPolling;
     private RewardedVideoAd? _video;
@@ -133,8 +133,8 @@ public sealed class IngameUIManager : Component
     /// <summary>Freezes or unfreezes play; bound to no control.</summary>
     public void StopGame()
     {
-        stopped = !stopped;
-        Time.TimeScale = stopped ? 0f : 1f;
+        _stopped = !_stopped;
+        Time.TimeScale = _stopped ? 0f : 1f;
     }
 
     private bool IsLastChapter =>
@@ -151,7 +151,7 @@ public sealed class IngameUIManager : Component
     /// <summary>From the ads SDK: only note the reward; the grant follows on the next frame.</summary>
     private void AdRewarded(object? sender, Reward reward)
     {
-        rewardBasedVideoRewarded = true;
+        _rewardBasedVideoRewarded = true;
         Time.TimeScale = 1f;
     }
 
@@ -167,8 +167,8 @@ public sealed class IngameUIManager : Component
     private IEnumerator ChekForRewardBasedVideoAdRewarded()
     {
         do yield return Wait.Frame;
-        while (!rewardBasedVideoRewarded);
-        rewardBasedVideoRewarded = false; // several presses may be waiting: one reward, one continue
+        while (!_rewardBasedVideoRewarded);
+        _rewardBasedVideoRewarded = false; // several presses may be waiting: one reward, one continue
         GrantContinue();
     }
 

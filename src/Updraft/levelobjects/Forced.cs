@@ -16,7 +16,7 @@ public sealed class Forced : ScriptedLevelObject
     /// <summary>The push's strength, a force acting over one physics step.</summary>
     public float power;
 
-    [RuntimeOnly] public PhysicsBody? rb2D;
+    [RuntimeOnly] public PhysicsBody? rb2d;
     /// <summary>The velocity kept over a stop.</summary>
     [RuntimeOnly] public Vector2 velocity;
     /// <summary>The angular velocity kept over a stop, degrees per second.</summary>
@@ -31,40 +31,40 @@ public sealed class Forced : ScriptedLevelObject
     {
         if (_placed) return;
         _placed = true;
-        rb2D = GetComponent<PhysicsBody>();
-        if (rb2D is null)
+        rb2d = GetComponent<PhysicsBody>();
+        if (rb2d is null)
         {
             Engine.Log.Error($"{this}: a pushed obstacle needs a PhysicsBody on its object; it stays where it is");
             return;
         }
-        rb2D.IsKinematic = true;
+        rb2d.IsKinematic = true;
     }
 
     protected override void StartScripted()
     {
         Place();
-        if (rb2D is null) return;
-        rb2D.IsKinematic = false; // before the push: a change of body type clears pending forces
+        if (rb2d is null) return;
+        rb2d.IsKinematic = false; // before the push: a change of body type clears pending forces
         var axis = forceDir == Vector2.Zero ? Vector2.Zero : Vector2.Normalize(forceDir);
-        rb2D.AddForce(-axis * power, ForceMode.Force);
+        rb2d.AddForce(-axis * power, ForceMode.Force);
     }
 
     protected override void StopScripted()
     {
         Place(); // stopped before its start callback: it is frozen all the same
-        if (rb2D is null) return;
-        velocity = rb2D.Velocity;
-        angularVelocity = rb2D.AngularVelocity;
-        rb2D.IsKinematic = true;
-        rb2D.Sleep();
+        if (rb2d is null) return;
+        velocity = rb2d.Velocity;
+        angularVelocity = rb2d.AngularVelocity;
+        rb2d.IsKinematic = true;
+        rb2d.Sleep();
     }
 
     protected override void ResumeScripted()
     {
-        if (rb2D is null) return;
-        rb2D.IsKinematic = false;
-        rb2D.Velocity = velocity;
-        rb2D.AngularVelocity = angularVelocity;
-        rb2D.WakeUp();
+        if (rb2d is null) return;
+        rb2d.IsKinematic = false;
+        rb2d.Velocity = velocity;
+        rb2d.AngularVelocity = angularVelocity;
+        rb2d.WakeUp();
     }
 }

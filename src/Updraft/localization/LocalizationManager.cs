@@ -27,10 +27,10 @@ public static partial class LocalizationManager
         AllowTrailingCommas = true,
     };
 
-    private static LocalizationData? localizationData;
-    private static TextInfo currentTextInfo = CultureInfo.InvariantCulture.TextInfo;
-    private static bool loaded;
-    private static Engine? loadedFor;
+    private static LocalizationData? _localizationData;
+    private static TextInfo _currentTextInfo = CultureInfo.InvariantCulture.TextInfo;
+    private static bool _loaded;
+    private static Engine? _loadedFor;
     private static readonly HashSet<string> ReportedMissing = new(StringComparer.Ordinal);
 
     /// <summary>The language whose texts are shown, or null before loading and when no dictionary could be read.</summary>
@@ -50,10 +50,10 @@ public static partial class LocalizationManager
         EnsureLoaded();
         bool found = false;
         text = key;
-        if (localizationData is not null)
+        if (_localizationData is not null)
         {
-            if (!localizationData.items.ContainsKey(key)) ReportMissing(key);
-            found = localizationData.TryGetText(key, out text);
+            if (!_localizationData.items.ContainsKey(key)) ReportMissing(key);
+            found = _localizationData.TryGetText(key, out text);
         }
         text = ApplyCase(text, textType);
         return found;
@@ -64,24 +64,24 @@ public static partial class LocalizationManager
     {
         lang ??= "";
         var engine = Engine.Current;
-        loaded = true;
-        loadedFor = engine;
+        _loaded = true;
+        _loadedFor = engine;
         ReportedMissing.Clear();
 
         string? shown = null;
-        localizationData = LoadDict(lang);
-        if (localizationData is not null) shown = lang;
+        _localizationData = LoadDict(lang);
+        if (_localizationData is not null) shown = lang;
         else
         {
             foreach (var other in GameLanguage.FallbacksFor(lang))
             {
-                localizationData = LoadDict(other);
-                if (localizationData is null) continue;
+                _localizationData = LoadDict(other);
+                if (_localizationData is null) continue;
                 shown = other;
                 engine?.Log.Error($"localization: the {other} texts are shown instead of {Quoted(lang)}");
                 break;
             }
-            if (localizationData is null) engine?.Log.Error("localization: no dictionary could be read; texts show their keys");
+            if (_localizationData is null) engine?.Log.Error("localization: no dictionary could be read; texts show their keys");
         }
         LoadedLanguage = shown;
 
@@ -97,16 +97,16 @@ public static partial class LocalizationManager
             casing = CultureInfo.InvariantCulture;
             engine?.Log.Error($"localization: {CultureInfoFault}: the language code {Quoted(lang)} names no culture; texts are cased by the invariant culture");
         }
-        currentTextInfo = casing.TextInfo;
+        _currentTextInfo = casing.TextInfo;
     }
 
     /// <summary>Forgets the loaded dictionary, so the next lookup loads again (tests start each run fresh).</summary>
     internal static void Reset()
     {
-        localizationData = null;
-        currentTextInfo = CultureInfo.InvariantCulture.TextInfo;
-        loaded = false;
-        loadedFor = null;
+        _localizationData = null;
+        _currentTextInfo = CultureInfo.InvariantCulture.TextInfo;
+        _loaded = false;
+        _loadedFor = null;
         LoadedLanguage = null;
         ReportedMissing.Clear();
     }
@@ -121,7 +121,7 @@ public static partial class LocalizationManager
     private static void EnsureLoaded()
     {
         var engine = Engine.Current;
-        if (engine is null || (loaded && ReferenceEquals(engine, loadedFor))) return;
+        if (engine is null || (_loaded && ReferenceEquals(engine, _loadedFor))) return;
         LoadLocalizedText(LanguageCode(engine));
     }
 
@@ -166,9 +166,9 @@ public static partial class LocalizationManager
 
     private static string ApplyCase(string text, TextType textType) => textType switch
     {
-        TextType.UPPER => currentTextInfo.ToUpper(text),
-        TextType.LOWER => currentTextInfo.ToLower(text),
-        TextType.TITLE => TextCasing.ToTitle(currentTextInfo, text),
+        TextType.UPPER => _currentTextInfo.ToUpper(text),
+        TextType.LOWER => _currentTextInfo.ToLower(text),
+        TextType.TITLE => TextCasing.ToTitle(_currentTextInfo, text),
         _ => text,
     };
 

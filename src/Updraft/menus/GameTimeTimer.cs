@@ -17,19 +17,19 @@ public sealed class GameTimeTimer : Component
     /// <summary>The play time that unlocks the skin, in seconds.</summary>
     public const int CompleteSeconds = 1200;
 
-    private static GameTimeTimer? instance;
+    private static GameTimeTimer? _instance;
 
     /// <summary>The counted seconds, kept equal to the saved count.</summary>
     [RuntimeOnly] public int remTime;
 
     protected override void Awake()
     {
-        if (instance is { IsDestroyed: false } live && ReferenceEquals(live.Engine, Engine))
+        if (_instance is { IsDestroyed: false } live && ReferenceEquals(live.Engine, Engine))
         {
             Destroy(GameObject); // gone before its start: it never reads or counts
             return;
         }
-        instance = this;
+        _instance = this;
     }
 
     protected override void Start()
@@ -42,7 +42,7 @@ public sealed class GameTimeTimer : Component
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        if (ReferenceEquals(_instance, this)) _instance = null;
     }
 
     private IEnumerator Count()

@@ -39,7 +39,7 @@ public sealed class MainMenuHandler : Component
     public GameObject? quitDialog;
 
     [RuntimeOnly] public bool tutorialButtonClicked;
-    private Tween tutorialButtonInfoTween;
+    private Tween _tutorialButtonInfoTween;
 
     protected override void Start()
     {
@@ -183,13 +183,13 @@ public sealed class MainMenuHandler : Component
 
     private void SlideInfo(float x)
     {
-        if (tutorialButtonInfoTween.IsActive) tutorialButtonInfoTween.Kill();
+        if (_tutorialButtonInfoTween.IsActive) _tutorialButtonInfoTween.Kill();
         StartInfoTween(x);
     }
 
     private void StartInfoTween(float x)
     {
         if (tutorialButtonInfo is null) return;
-        tutorialButtonInfoTween = tutorialButtonInfo.Transform.TweenLocalX(x, InfoSpeed).SetSpeedBased();
+        _tutorialButtonInfoTween = tutorialButtonInfo.Transform.TweenLocalX(x, InfoSpeed).SetSpeedBased();
     }
 }

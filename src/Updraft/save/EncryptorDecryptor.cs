@@ -21,10 +21,10 @@ public static class EncryptorDecryptor
     private const int AesKeyBytes = 32;
     private const int KeyTextLength = 16;
 
-    private static int XORKey;
-    private static string AESKey = "";
-    private static string AESSalt = "";
-    private static string AESIV = "";
+    private static int _xorKey;
+    private static string _aesKey = "";
+    private static string _aesSalt = "";
+    private static string _aesIv = "";
 
     private static Settings? _source;
     private static bool _xorReady;
@@ -39,16 +39,16 @@ public static class EncryptorDecryptor
 
         int key = settings.GetInt(XorKeySetting, 0);
         _xorReady = (key & 0xFFFF) != 0; // only the low 16 bits act on a text
-        XORKey = _xorReady ? key : 0;
+        _xorKey = _xorReady ? key : 0;
         if (!_xorReady) log.Error($"settings.json: {XorKeySetting} is missing or not an integer with non-zero low 16 bits; saved progress can be neither read nor written");
 
         var aesKey = ReadAsciiKey(settings, AesKeySetting, log);
         var aesSalt = ReadAsciiKey(settings, AesSaltSetting, log);
         var aesIv = ReadAsciiKey(settings, AesIvSetting, log);
         _aesReady = aesKey is not null && aesSalt is not null && aesIv is not null;
-        AESKey = aesKey ?? "";
-        AESSalt = aesSalt ?? "";
-        AESIV = aesIv ?? "";
+        _aesKey = aesKey ?? "";
+        _aesSalt = aesSalt ?? "";
+        _aesIv = aesIv ?? "";
     }
 
     /// <summary>True when the XOR key is usable; without it the save facade keeps away from the store.</summary>
@@ -66,7 +66,7 @@ public static class EncryptorDecryptor
     {
         EnsureConfigured();
         if (!_xorReady) throw new InvalidOperationException($"The save key {XorKeySetting} is not set.");
-        return string.Create(textToEncrypt.Length, (textToEncrypt, XORKey), static (output, state) =>
+        return string.Create(textToEncrypt.Length, (textToEncrypt, _xorKey), static (output, state) =>
         {
             var (input, key) = state;
             for (int i = 0; i < input.Length; i++) output[i] = (char)((input[i] ^ key) & 0xFFFF);
@@ -78,7 +78,7 @@ public static class EncryptorDecryptor
     {
         byte[] data = Encoding.UTF8.GetBytes(plainText);
         using var aes = CreateAes();
-        return Convert.ToBase64String(aes.EncryptCbc(data, EncodeString(AESIV), PaddingMode.Zeros));
+        return Convert.ToBase64String(aes.EncryptCbc(data, EncodeString(_aesIv), PaddingMode.Zeros));
     }
 
     /// <summary>
@@ -89,7 +89,7 @@ public static class EncryptorDecryptor
     {
         byte[] data = Convert.FromBase64String(encryptedText);
         using var aes = CreateAes();
-        byte[] plain = aes.DecryptCbc(data, EncodeString(AESIV), PaddingMode.None);
+        byte[] plain = aes.DecryptCbc(data, EncodeString(_aesIv), PaddingMode.None);
         return Encoding.UTF8.GetString(plain).TrimEnd('\0');
     }
 
@@ -107,7 +107,7 @@ public static class EncryptorDecryptor
     {
         EnsureConfigured();
         if (!_aesReady) throw new InvalidOperationException($"The AES settings {AesKeySetting}, {AesSaltSetting} and {AesIvSetting} are not set.");
-        _derivedKey ??= Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(AESKey), EncodeString(AESSalt),
+        _derivedKey ??= Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(_aesKey), EncodeString(_aesSalt),
             KeyDerivationIterations, HashAlgorithmName.SHA1, AesKeyBytes);
         var aes = Aes.Create();
         aes.Key = _derivedKey;

@@ -25,9 +25,9 @@ public static class Ads
     public static InterstitialAd? interstitialAd;
 
     // Issued by the ad network; read from the settings when the service starts.
-    private static string androidAppId = "";
-    private static string androidInterstitialAdId = "";
-    private static string androidRewardedVideoId = "";
+    private static string _androidAppId = "";
+    private static string _androidInterstitialAdId = "";
+    private static string _androidRewardedVideoId = "";
 
     public static bool rewardBasedVideoLoaded;
     public static bool rewardBasedVideoFailedToLoad;
@@ -52,11 +52,11 @@ public static class Ads
         if (engine is null) return;
         if (!ReferenceEquals(engine, _engine)) StartRun(engine);
         var sdk = engine.Sdk.Ads;
-        androidAppId = sdk.Settings.ApplicationId;
-        androidInterstitialAdId = sdk.Settings.InterstitialUnitId;
-        androidRewardedVideoId = sdk.Settings.RewardedVideoUnitId;
+        _androidAppId = sdk.Settings.ApplicationId;
+        _androidInterstitialAdId = sdk.Settings.InterstitialUnitId;
+        _androidRewardedVideoId = sdk.Settings.RewardedVideoUnitId;
 
-        sdk.Initialize(androidAppId);
+        sdk.Initialize(_androidAppId);
         rewardBasedVideo = sdk.RewardedVideo;
         var video = rewardBasedVideo;
         // Taken off first so that a second start cannot make a handler run twice.
@@ -119,7 +119,7 @@ public static class Ads
         RetryTimer(create: false)?.Cancel(AdKind.RewardedVideo);
         ClearVideoFlags();
         var request = BuildRequest();
-        rewardBasedVideo.LoadAd(request, androidRewardedVideoId);
+        rewardBasedVideo.LoadAd(request, _androidRewardedVideoId);
     }
 
     private static void RequestInterstitial()
@@ -129,7 +129,7 @@ public static class Ads
         // Normally already destroyed by the handler that led here; a second start must not leave
         // the old object reporting to the handlers of the new one.
         if (interstitialAd is { IsDestroyed: false } previous) previous.Destroy();
-        interstitialAd = _engine!.Sdk.Ads.CreateInterstitial(androidInterstitialAdId);
+        interstitialAd = _engine!.Sdk.Ads.CreateInterstitial(_androidInterstitialAdId);
         var request = BuildRequest();
         interstitialAd.Closed += HandleOnAdClosed;
         interstitialAd.FailedToLoad += HandleOnAdFailedToLoad;

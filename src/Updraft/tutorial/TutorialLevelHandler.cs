@@ -36,7 +36,7 @@ public sealed class TutorialLevelHandler : Component
     [RuntimeOnly] public bool canStop;
     [RuntimeOnly] public bool started;
     [RuntimeOnly] public float speed;
-    private RoutineHandle pressTestRoutine;
+    private RoutineHandle _pressTestRoutine;
 
     private Action? _startLevelCallback;
     private Action? _startSpeed;
@@ -85,12 +85,12 @@ public sealed class TutorialLevelHandler : Component
     {
         if (Engine.Input.TouchCount == 0)
         {
-            if (pressTestRoutine.IsRunning) StopRoutine(pressTestRoutine);
-            pressTestRoutine = RoutineHandle.None;
+            if (_pressTestRoutine.IsRunning) StopRoutine(_pressTestRoutine);
+            _pressTestRoutine = RoutineHandle.None;
         }
-        else if (!pressTestRoutine.IsRunning)
+        else if (!_pressTestRoutine.IsRunning)
         {
-            pressTestRoutine = StartRoutine(PressTest());
+            _pressTestRoutine = StartRoutine(PressTest());
         }
         return pressCompleted;
     }
