@@ -102,5 +102,13 @@ public sealed class PreferenceCrashPointTests(ITestOutputHelper output)
         Assert.Null(store.SaveProblem);
         Assert.Contains(log.Entries, e => e.Message.Contains("saved to") && e.Message.Contains("again"));
         Assert.Equal(2, PreferenceStore.Open(File, new EngineLog(), new PowerCutFileSystem(Folder, disk.Flushed.Files)).GetInt("level"));
+
+        // Once it holds, the back-off is over: frames with nothing new write nothing, past the time
+        // the failed save's retry was due.
+        int written = disk.Operations.Count;
+        Thread.Sleep(1200);
+        for (int i = 0; i < 3; i++) store.FlushIfDirty();
+        store.Flush();
+        Assert.Equal(written, disk.Operations.Count);
     }
 }
