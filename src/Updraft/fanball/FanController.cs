@@ -1,8 +1,8 @@
 using System.Numerics;
-using Updraft.Gameplay;
 using Updraft.Platform;
 using Updraft.Platform.Content;
 using Updraft.Platform.Physics;
+using Updraft.State;
 
 namespace Updraft.FanBall;
 
@@ -65,14 +65,14 @@ public sealed class FanController : Component
         _fanArea = _baseFanArea;
         _topBalancePoint = 1f;
 
-        var controller = GameController.instance;
-        _ball = controller?.ballTransform;
-        _rb2d = controller?.ballBody;
-        _movementTarget = controller?.fanTargetTransform;
-        _homeHeight = controller?.fanBaseTransform;
+        var play = GameState.Of(Engine).Play;
+        _ball = play?.Ball;
+        _rb2d = play?.BallBody;
+        _movementTarget = play?.FanTarget;
+        _homeHeight = play?.FanHome;
         _canApplyForce = true;
         _canMove = true;
-        ReportMissing(controller);
+        ReportMissing(play);
 
         _fanAnimDiff = _ball is null ? 0f : Vector2.Distance(Transform.Position, _ball.Position);
 
@@ -237,9 +237,9 @@ public sealed class FanController : Component
     /// <summary>An angle in [0, 360) read in (−180, 180].</summary>
     internal static float SignedAngle(float degrees) => degrees > 180f ? degrees - 360f : degrees;
 
-    private void ReportMissing(GameController? controller)
+    private void ReportMissing(IPlayScene? play)
     {
-        if (controller is null)
+        if (play is null)
         {
             Engine.Log.Error($"{GameObject.Path}: the fan needs the scene's GameController; it neither follows nor pushes");
             return;

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Updraft.Gameplay;
 using Updraft.Platform;
 using Updraft.Platform.Physics;
+using Updraft.State;
 
 namespace Updraft.FanBall;
 
@@ -43,6 +43,6 @@ public sealed class Wind : Component
     protected override void FixedUpdate()
     {
         if (!_inside) return;
-        GameController.instance?.ballBody?.AddForce(new Vector2(_targetForce.X, _targetForce.Y) * Time.FixedDeltaTime, ForceMode.Force);
+        GameState.Of(Engine).Play?.BallBody?.AddForce(new Vector2(_targetForce.X, _targetForce.Y) * Time.FixedDeltaTime, ForceMode.Force);
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Updraft.Boot;
+using Updraft.Chapters;
 using Updraft.Menus;
 using Updraft.Platform;
 using Updraft.Platform.Sdk;
@@ -23,7 +24,6 @@ namespace Updraft.Gameplay;
 public sealed class IngameUIManager : Component
 {
     private const float AvailabilityPollSeconds = 0.5f;
-    private const int LastChapter = 3;
 
     public GameObject? pauseButton;
     public UIButton? watchAdButton;
@@ -32,6 +32,7 @@ public sealed class IngameUIManager : Component
     public GameObject? previousEndScreen;
     public GameObject? lastChapterEndScreen;
     public GameObject? levelErrorScreen;
+    public SettingsOpener? settings;
     private bool _rewardBasedVideoRewarded;
     private bool _stopped;
 
@@ -64,7 +65,8 @@ public sealed class IngameUIManager : Component
         var input = Engine.Input;
         if (input.BackPressed)
         {
-            if (IsPaused) Continue();
+            if (settings is { IsOpen: true }) settings.Back(); // back to the pause screen under it
+            else if (IsPaused) Continue();
             else if (IsPlaying) Pause();
         }
         else if (input.FocusLost && IsPlaying) Pause();
@@ -138,7 +140,7 @@ public sealed class IngameUIManager : Component
     }
 
     private bool IsLastChapter =>
-        (_chapterPlayed > 0 ? _chapterPlayed : GameController.instance?.currentChapter ?? 0) >= LastChapter;
+        (_chapterPlayed > 0 ? _chapterPlayed : GameController.instance?.currentChapter ?? 0) >= ChapterTable.For(Engine).Last;
 
     /// <summary>Half of the time an interstitial first, when one is ready; the load never waits for it.</summary>
     private void Leave(string scene)
