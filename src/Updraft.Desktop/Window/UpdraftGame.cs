@@ -48,6 +48,8 @@ internal sealed class UpdraftGame : Game
     private FrameDrawer? _drawer;
     private AudioPlayer? _audio;
     private FrameReport? _report;
+    private DrawReport? _drawReport;
+    private bool _backBufferChanged;
 
     private PlayArea _area;
     private double _lastTick;
@@ -166,6 +168,8 @@ internal sealed class UpdraftGame : Game
         _drawer = new FrameDrawer(GraphicsDevice, engine, fonts);
         _audio = new AudioPlayer(engine, _work.AudioDevice);
         if (_options.ReportFrames) _report = new FrameReport(engine, _options.Chapter ?? 1);
+        if (DrawReport.Asked) _drawReport = new DrawReport(engine, _drawer, Console.Out);
+        _drawer.Meter.Enabled = _report is not null || _drawReport is not null;
         if (_geometryProblem is not null) engine.Log.Warning(_geometryProblem);
         if (_sdlInputProblem is not null) engine.Log.Warning($"input: SDL's events cannot be read ({_sdlInputProblem}); the mouse and keys are polled once a frame");
         engine.Scenes.Loaded += _ => OnSceneLoaded();
@@ -218,6 +222,13 @@ internal sealed class UpdraftGame : Game
         _frames++;
         ApplyTargetFrameRate(engine);
 
+        // a frame that would show what the window shows already is not drawn
+        bool lastFrame = _options.Frames is int n && _frames >= n;
+        bool force = lastFrame || _screenshotAsked || _screenshots.Count > 0 || (_sdlInput?.TakeWindowEvents() ?? false) || _backBufferChanged;
+        _backBufferChanged = false;
+        if (!drawer.Prepare(_area, waitForPictures: lastFrame && _recording, force)) SuppressDraw();
+        _drawReport?.Updated();
+
         if (engine.QuitRequested || _report is { Finished: true }) Exit();
         else if (_options.Frames is null && _options.Seconds is float s && engine.Time.ScaledTimeExact >= s) Exit();
     }
@@ -239,9 +250,10 @@ internal sealed class UpdraftGame : Game
         long work = Stopwatch.GetTimestamp();
         bool lastFrame = _options.Frames is int n && _frames >= n;
         engine.RaiseDevFaultAt(DevFaultPoint.Draw);
-        drawer.Draw(_area, waitForPictures: lastFrame && _recording, now: _clock.Elapsed.TotalSeconds);
+        drawer.Draw(_area, now: _clock.Elapsed.TotalSeconds);
         TakeScreenshotIfAsked(engine, drawer);
-        _report?.EndDraw(drawer.UploadedPictures);
+        _report?.EndDraw(drawer.UploadedPictures, drawer);
+        _drawReport?.Drawn();
 
         double now = _clock.Elapsed.TotalSeconds;
         long allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -423,6 +435,7 @@ internal sealed class UpdraftGame : Game
         var area = PlayArea.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
         if (area == _area) return;
         _area = area;
+        _backBufferChanged = true;
         engine.Screen.Resize(area.Width, area.Height);
         WindowPointer.FollowWindow(pp.BackBufferWidth, pp.BackBufferHeight);
     }
