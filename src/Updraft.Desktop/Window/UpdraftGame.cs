@@ -64,6 +64,8 @@ internal sealed class UpdraftGame : Game
     private CalmErrorScreen? _calm;
     private SpriteBatch? _calmBatch;
     private bool _quitHeld;
+    private bool _quitFocused;
+    private Microsoft.Xna.Framework.Point _lastMouse;
     private bool _firstFrameReported;
 
     public UpdraftGame(LaunchOptions options, EngineOptions engineOptions, StartupWork work, Action<Engine>? buildScene = null,
@@ -302,14 +304,18 @@ internal sealed class UpdraftGame : Game
         _frames++;
         var pp = GraphicsDevice.PresentationParameters;
         _area = PlayArea.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
-        var keys = Microsoft.Xna.Framework.Input.Keyboard.GetState();
-        if (IsActive && (keys.IsKeyDown(Microsoft.Xna.Framework.Input.Keys.Enter) || keys.IsKeyDown(Microsoft.Xna.Framework.Input.Keys.Escape) || keys.IsKeyDown(Microsoft.Xna.Framework.Input.Keys.Space)))
+        var (press, focus) = _keys.ReadForLoneButton(IsActive);
+        if (press)
         {
             Exit();
             return;
         }
+        // a key that moves a focus shows it on Quit, the one control; the mouse moving hides it again
+        if (focus) _quitFocused = true;
         if (_calm is null) return;
         var mouse = Microsoft.Xna.Framework.Input.Mouse.GetState();
+        if (mouse.Position != _lastMouse) _quitFocused = false;
+        _lastMouse = mouse.Position;
         bool over = _calm.QuitButton.Contains(mouse.X - _area.X, mouse.Y - _area.Y);
         bool down = mouse.LeftButton == Microsoft.Xna.Framework.Input.ButtonState.Pressed;
         if (_quitHeld && !down && over) Exit();
@@ -325,7 +331,7 @@ internal sealed class UpdraftGame : Game
         {
             GraphicsDevice.Viewport = new Viewport(_area.X, _area.Y, _area.Width, _area.Height);
             _calmBatch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-            _calm.Draw(_calmBatch, _area.Width, _area.Height, _quitHeld);
+            _calm.Draw(_calmBatch, _area.Width, _area.Height, _quitHeld, _quitFocused);
             _calmBatch.End();
             if (_options.Frames is int n && _frames >= n)
             {
