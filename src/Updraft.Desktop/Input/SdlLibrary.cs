@@ -9,6 +9,7 @@ namespace Updraft.Desktop.Input;
 /// </summary>
 internal sealed class SdlLibrary
 {
+    public const uint WindowEvent = 0x200;
     public const uint KeyDown = 0x300;
     public const uint KeyUp = 0x301;
     public const uint MouseMotion = 0x400;
