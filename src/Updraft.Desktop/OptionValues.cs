@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Updraft.Chapters;
 using Updraft.Platform.Services;
 
 namespace Updraft.Desktop;
@@ -37,16 +38,21 @@ internal sealed partial class OptionValues
         return null;
     }
 
-    /// <summary>"C:N": a chapter from 1 to 3 and a level from 1 (chapter 3 has 30).</summary>
-    public (int Chapter, int Level)? Level(string option, string? text)
+    /// <summary>A chapter of the chapter table.</summary>
+    public int? Chapter(string option, string? text, ChapterTable chapters) =>
+        Int(option, text, 1, Math.Max(1, chapters.Last), $"a chapter of the game, 1 to {chapters.Last}");
+
+    /// <summary>"C:N": a chapter of the chapter table and one of its levels.</summary>
+    public (int Chapter, int Level)? Level(string option, string? text, ChapterTable chapters)
     {
         if (text is null) return null;
         var parts = text.Split(':');
         if (parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int chapter)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int level)
-            && chapter is >= 1 and <= 3 && level >= 1 && (chapter != 3 || level <= 30)) return (chapter, level);
-        Fail(option, "CHAPTER:LEVEL such as 2:4 (chapter 1 to 3, level from 1; chapter 3 has 30)", text);
+            && level >= 1 && level <= chapters.LevelCount(chapter)) return (chapter, level);
+        var counts = string.Join(", ", chapters.All.Select(c => $"{c.Number.ToString(CultureInfo.InvariantCulture)} has {c.LevelCount.ToString(CultureInfo.InvariantCulture)}"));
+        Fail(option, $"CHAPTER:LEVEL such as 2:4 (chapter 1 to {chapters.Last}; chapter {counts} levels)", text);
         return null;
     }
 
@@ -69,6 +75,15 @@ internal sealed partial class OptionValues
         if (text is null) return null;
         if (SceneName().IsMatch(text) && File.Exists(Path.Combine(contentRoot, "Scenes", text + ".json"))) return text;
         Fail(option, $"a scene of the game ({string.Join(", ", KnownScenes(contentRoot))})", text);
+        return null;
+    }
+
+    /// <summary>A virtual pad's script (--dev-pad).</summary>
+    public Dev.VirtualPadScript? PadScript(string option, string? text)
+    {
+        if (text is null) return null;
+        if (Dev.VirtualPadScript.Parse(text, out var problem) is { } script) return script;
+        Fail(option, "a pad script: " + problem, text);
         return null;
     }
 
@@ -98,7 +113,7 @@ internal sealed partial class OptionValues
         return null;
     }
 
-    /// <summary>A file to write: its folder must exist.</summary>
+    /// <summary>A file to write: its folder must exist, and what is at the path already may only be a regular file.</summary>
     public string? OutputFile(string option, string? text)
     {
         if (text is null) return null;
@@ -111,6 +126,12 @@ internal sealed partial class OptionValues
         if (folder is not null && !Directory.Exists(folder))
         {
             _errors.Add($"{option}: the folder {folder} does not exist");
+            return null;
+        }
+        var kind = Rendering.PathProbe.Of(text);
+        if (kind is not (Rendering.PathKind.Missing or Rendering.PathKind.RegularFile))
+        {
+            _errors.Add($"{option}: {Shown(text)} is {Rendering.PathProbe.Describe(kind)}, not a regular file (only a new or a regular file is written)");
             return null;
         }
         return text;

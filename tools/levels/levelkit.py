@@ -10,11 +10,20 @@ import os
 OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), '..', '..', 'content', 'Levels')
 BG_W, BG_H = 0.32, 2.56   # background sprite size in units at scale 1
 BAND = 4.6                 # the ball is free between -BAND and BAND
+CHAPTERS = os.path.join(OUT, '..', 'chapters.json')
+
+
+def chapter_entry(chapter):
+    """The chapter's row of content/chapters.json (the game's chapter table): its level count, order and sky."""
+    with open(CHAPTERS) as f:
+        rows = json.load(f)["chapters"]
+    assert 1 <= chapter <= len(rows), f"chapter {chapter} is not in content/chapters.json"
+    return rows[chapter - 1]
 
 
 def background(length, chapter):
     return {"id": "bg", "name": "Background", "position": [0, length / 2], "scale": [35, round(length / BG_H, 4)],
-            "components": [{"type": "SpriteRenderer", "sprite": f"Sprites/Backgrounds/Chapter{chapter}",
+            "components": [{"type": "SpriteRenderer", "sprite": chapter_entry(chapter)["sky"]["background"],
                             "sortingLayer": "Background", "sortingOrder": -10}]}
 
 
@@ -202,6 +211,8 @@ def write(path, obj):
 
 
 def write_chapter(chapter, levels):
+    count = chapter_entry(chapter)["levels"]
+    assert len(levels) == count, f"chapter {chapter}: {len(levels)} levels written, content/chapters.json plays {count}"
     folder = os.path.join(OUT, f'Chapter{chapter}')
     os.makedirs(folder, exist_ok=True)
     for name in os.listdir(folder):

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Updraft.Boot;
+using Updraft.Chapters;
 using Updraft.FanBall;
 using Updraft.Menus;
 using Updraft.Platform;
@@ -78,19 +79,14 @@ public sealed class GameController : Component, IPlayScene
         SizeCamera();
 
         currentChapter = IsTutorial ? PlayerPrefsHandler.GetInt(SaveKeys.CurrentChapter) : SavedChapter.ToPlay();
-        levelTextRemaining = currentChapter switch
-        {
-            1 => "/5",
-            2 => "/10",
-            3 => "/30",
-            _ => levelTextRemaining,
-        };
+        // a chapter the table does not hold keeps the designer's suffix
+        if (ChapterTable.For(Engine).Find(currentChapter) is { } chapter) levelTextRemaining = chapter.CountSuffix;
         if (currentLevelText is not null) currentLevelText.Text = "1" + levelTextRemaining;
         Engine.Stats.Set(RunSummary.Chapter, currentChapter);
 
         if (IsTutorial)
         {
-            Analytics.LogScreen("Tutorial");
+            Analytics.LogScreen(TutorialController.Category);
             return;
         }
         Analytics.LogEvent(ChapterPart(currentChapter), "ChapterStarted");
@@ -151,9 +147,9 @@ public sealed class GameController : Component, IPlayScene
     /// The level stream could not load a level of the chapter: play stops where it is and the player
     /// is told, with the way back to the menu. Nothing is completed or saved for the levels not played.
     /// </summary>
-    public void LevelFailedToLoad(string path, int level)
+    public void LevelFailedToLoad(string path)
     {
-        Engine.Log.Error($"{path}: level {level} of chapter {currentChapter} could not be loaded; the chapter stops here");
+        Engine.Log.Error($"{path}: could not be loaded, and chapter {currentChapter.ToString(CultureInfo.InvariantCulture)} needs it; the chapter stops here");
         Engine.Stats.Set(RunSummary.LevelFailed, path);
         SetSpeed(0f);
         Time.TimeScale = 0f;
@@ -174,7 +170,7 @@ public sealed class GameController : Component, IPlayScene
         RaiseHighestLevel(currentChapter);
         int completed = currentChapter;
         endedChapter = completed;
-        if (completed <= 2)
+        if (ChapterTable.For(Engine).Contains(completed + 1)) // the last chapter stays current after it
         {
             currentChapter = completed + 1;
             PlayerPrefsHandler.SetInt(SaveKeys.CurrentChapter, completed + 1);
@@ -246,7 +242,7 @@ public sealed class GameController : Component, IPlayScene
         AudioController.DeathFx();
         if (IsTutorial)
         {
-            Analytics.LogEvent("Tutorial", eventName);
+            Analytics.LogEvent(TutorialController.Category, eventName);
             if (TutorialController.instance is { } tutorial) tutorialCall(tutorial);
             return;
         }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Updraft.Boot;
+using Updraft.Chapters;
 using Updraft.Menus;
 using Updraft.Platform;
 using Updraft.Platform.Sdk;
@@ -23,7 +24,6 @@ namespace Updraft.Gameplay;
 public sealed class IngameUIManager : Component
 {
     private const float AvailabilityPollSeconds = 0.5f;
-    private const int LastChapter = 3;
 
     public GameObject? pauseButton;
     public UIButton? watchAdButton;
@@ -32,6 +32,7 @@ public sealed class IngameUIManager : Component
     public GameObject? previousEndScreen;
     public GameObject? lastChapterEndScreen;
     public GameObject? levelErrorScreen;
+    public SettingsOpener? settings;
     private bool _rewardBasedVideoRewarded;
     private bool _stopped;
 
@@ -55,7 +56,7 @@ public sealed class IngameUIManager : Component
     }
 
     /// <summary>
-    /// The back key opens the pause screen in play and closes it again; a lost focus pauses play. On
+    /// The back key (and a pad's Start) opens the pause screen in play and closes it again; a lost focus or a pad plugged in or pulled out pauses play. On
     /// the died and end screens both leave things as they are: those screens already stand still and
     /// wait for the player's choice.
     /// </summary>
@@ -64,10 +65,16 @@ public sealed class IngameUIManager : Component
         var input = Engine.Input;
         if (input.BackPressed)
         {
-            if (IsPaused) Continue();
+            if (settings is { IsOpen: true }) settings.Back(); // back to the pause screen under it
+            else if (IsPaused) Continue();
             else if (IsPlaying) Pause();
         }
-        else if (input.FocusLost && IsPlaying) Pause();
+        else if (input.PausePressed)
+        {
+            if (IsPaused && settings is not { IsOpen: true }) Continue();
+            else if (IsPlaying) Pause();
+        }
+        else if ((input.FocusLost || input.PadChanged) && IsPlaying) Pause(); // a pad pulled out mid-climb must not leave the ball to fall
     }
 
     /// <summary>Play is on: the pause button is up (the died, end and error screens all take it down).</summary>
@@ -138,7 +145,7 @@ public sealed class IngameUIManager : Component
     }
 
     private bool IsLastChapter =>
-        (_chapterPlayed > 0 ? _chapterPlayed : GameController.instance?.currentChapter ?? 0) >= LastChapter;
+        (_chapterPlayed > 0 ? _chapterPlayed : GameController.instance?.currentChapter ?? 0) >= ChapterTable.For(Engine).Last;
 
     /// <summary>Half of the time an interstitial first, when one is ready; the load never waits for it.</summary>
     private void Leave(string scene)

@@ -20,7 +20,6 @@ namespace Updraft.Tutorial;
 public sealed class TutorialController : Component
 {
     public const string Category = "Tutorial";
-    public const string PlayButtonOrigin = "PlayButton";
     private const float GlideSeconds = 2f;
     private const float ResetSeconds = 2.5f;
     private const float MessageSeconds = 2f;
@@ -142,7 +141,7 @@ public sealed class TutorialController : Component
         PlayerPrefsHandler.SetInt(SaveKeys.TutorialFinished, 1);
         Analytics.LogEvent(Category, "TutorialCompleted");
         ChapterOneForNewPlayer(Engine);
-        Engine.Scenes.Load(PlayerPrefsHandler.GetString(SaveKeys.TutorialStartedFrom) == PlayButtonOrigin
+        Engine.Scenes.Load(PlayerPrefsHandler.GetString(SaveKeys.TutorialStartedFrom) == TutorialOrigin.PlayButton
             ? SceneNames.Game
             : SceneNames.MainMenu);
     }

@@ -50,6 +50,7 @@ internal sealed class PlayFixture : IDisposable
         var scene = GameScene(_tuning, _levels);
         Write("Scenes/Game.json", scene);
         Write("Scenes/Tutorial.json", scene); // the same play in a scene named Tutorial: deaths keep time running
+        _content.Chapters((1, false), (10, false), (30, true)); // the fixture's chapter 1 is one level
         if (_levels)
         {
             Write("Levels/Chapter1/Level_1.json", FirstLevel);

@@ -27,7 +27,7 @@ public class AnchorTests
             m.moveToBorder1 = true;
             m.speed = 4f;
         });
-        var path = Child<MoverExtended>(new Vector2(-5f, 5f), m =>
+        var path = Child<PathMover>(new Vector2(-5f, 5f), m =>
         {
             m.path = new List<Vector2> { new(0f, 1f) };
             m.pathLength = 1;
@@ -39,8 +39,8 @@ public class AnchorTests
             r.speed = 90f;
             r.fullRotation = true;
         });
-        var special = Child<SpecialRotater0>(new Vector2(0f, 20f), r => r.speed = 90f);
-        var forced = Child<Forced>(new Vector2(3f, 0f), f =>
+        var special = Child<SetPieceRotaterRight>(new Vector2(0f, 20f), r => r.speed = 90f);
+        var forced = Child<PushedObstacle>(new Vector2(3f, 0f), f =>
         {
             f.forceDir = new Vector2(0f, 1f);
             f.power = 100f;

@@ -9,9 +9,9 @@ public class FreeMoverTests
 {
     private const int StepsPerSecond = 50;
 
-    private static Forced Pushed(ObstacleRig rig, Vector2 forceDir, float power, float mass, float gravityScale = 0f)
+    private static PushedObstacle Pushed(ObstacleRig rig, Vector2 forceDir, float power, float mass, float gravityScale = 0f)
     {
-        var forced = rig.Place<Forced>(new Vector2(0f, 4f), f =>
+        var forced = rig.Place<PushedObstacle>(new Vector2(0f, 4f), f =>
         {
             f.forceDir = forceDir;
             f.power = power;

@@ -3,7 +3,6 @@ using Updraft.Platform;
 using Updraft.Platform.Content;
 using Updraft.Platform.Tweening;
 
-
 namespace Updraft.LevelObjects;
 
 /// <summary>
@@ -12,7 +11,8 @@ namespace Updraft.LevelObjects;
 /// pause before each further pass that counts down like a start delay (only while the camera scrolls).
 /// A new pass runs from the last point straight back to the first.
 /// </summary>
-public sealed class MoverExtended : ScriptedLevelObject, IValidatedOnLoad
+[ContentName("MoverExtended")]
+public sealed class PathMover : ScriptedLevelObject, IValidatedOnLoad
 {
     // Kept so that content written for a plain mover loads; nothing reads them.
     public Vector2 border1Diff;

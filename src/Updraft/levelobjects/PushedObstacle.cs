@@ -1,5 +1,6 @@
 using System.Numerics;
 using Updraft.Platform;
+using Updraft.Platform.Content;
 using Updraft.Platform.Physics;
 
 namespace Updraft.LevelObjects;
@@ -9,7 +10,8 @@ namespace Updraft.LevelObjects;
 /// <see cref="forceDir"/>, when its level starts it; from then on physics alone moves it. A continue
 /// freezes it in place and lets it go again with the velocities it had.
 /// </summary>
-public sealed class Forced : ScriptedLevelObject
+[ContentName("Forced")]
+public sealed class PushedObstacle : ScriptedLevelObject
 {
     /// <summary>The push's axis; the push acts the other way. (0, 0): no push, it only falls.</summary>
     public Vector2 forceDir;

@@ -1,10 +1,12 @@
 using Updraft.Platform;
+using Updraft.Platform.Content;
 using Updraft.Platform.Animation;
 
 namespace Updraft.FanBall;
 
 /// <summary>Starts the fan's looping air-stream animation at its own point of the cycle.</summary>
-public sealed class WindAnimator : Component
+[ContentName("WindAnimator")]
+public sealed class FanAirAnimator : Component
 {
     public const string FanAnimState = "WorldSpaceFanAnim";
 
