@@ -12,7 +12,8 @@ namespace Updraft.Menus;
 /// </summary>
 public sealed class StarSkinItem : Component, IValidatedOnLoad
 {
-    public List<int> neededStarIds = new();
+    /// <summary>The star ids, as numbers or as texts of digits (["12", "13"]).</summary>
+    [DigitText] public List<int> neededStarIds = new();
     public List<GameObject> emptyStars = new();
     public List<GameObject> filledStars = new();
     public string chapterId = "";

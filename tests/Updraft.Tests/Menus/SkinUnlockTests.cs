@@ -156,6 +156,35 @@ public class SkinUnlockTests
         Assert.Empty(menu.Events);
     }
 
+    [Theory]
+    [InlineData("[201, 202, 203]")]
+    [InlineData("[\"201\", \"202\", \"203\"]")] // the ids as texts of digits
+    [InlineData("[201, \"202\", 203]")]
+    public void Star_ids_are_read_as_numbers_or_as_texts_of_digits(string ids)
+    {
+        using var menu = new SkinItemsFixture(StarItem(ids), () =>
+        {
+            foreach (int id in new[] { 201, 202, 203 }) PlayerPrefsHandler.SetInt(SaveKeys.StarCollected(id), 1);
+        });
+        Assert.True(menu.Available("Stars"));
+        Assert.Empty(menu.Game.Log.Errors());
+    }
+
+    [Theory]
+    [InlineData("[\"12a\"]", "expected a whole number or a text of its digits")]
+    [InlineData("[\"-3\"]", "expected a whole number or a text of its digits")]
+    [InlineData("[\"\"]", "expected a whole number or a text of its digits")]
+    [InlineData("[true]", "expected a whole number")]
+    [InlineData("[\"99999999999\"]", "out of range")]
+    public void Star_ids_that_are_neither_numbers_nor_digits_refuse_the_file_naming_the_path(string ids, string fault)
+    {
+        using var menu = new SkinItemsFixture($$"""{ "name": "Broken", "components": [ { "type": "StarSkinItem", "neededStarIds": {{ids}} } ] }""");
+        var error = Assert.Single(menu.Game.Log.Errors());
+        Assert.Contains("Items.json", error);
+        Assert.Contains("neededStarIds[0]", error);
+        Assert.Contains(fault, error);
+    }
+
     private static string AdItem(string name, int id) => $$"""
         { "name": "{{name}}", "components": [ { "type": "WatchAdSkinItem", "id": "{{name}}.item", "adSkinId": {{id}},
             "selectButton": { "ref": "{{name}}.select" }, "shadowObject": { "ref": "{{name}}.shadow" },
