@@ -48,10 +48,12 @@ public class SkinUnlockTests
     [Fact]
     public void In_Turkish_the_hints_come_from_the_Turkish_dictionary()
     {
-        var items = ChapterItem + "," + Item("Daily", $$"""{ "type": "DailyLoginSkinItem", "daysNeeded": 5, {{Parts("Daily", "daysText")}} }""");
+        var items = ChapterItem + "," + Item("Daily", $$"""{ "type": "DailyLoginSkinItem", "daysNeeded": 5, {{Parts("Daily", "daysText")}} }""")
+                    + "," + StarItem("[201, 202]");
         using var menu = new SkinItemsFixture(items, () => PlayerPrefsHandler.SetInt(SaveKeys.MaxDailyLoginCombo, 2), language: "tr-TR");
         Assert.Equal("2. bölümü tamamla", menu.Text("Chapter/Hint"));
         Assert.Equal("3 gün daha üst üste gel", menu.Text("Daily/Hint"));
+        Assert.Equal("2. bölümün yıldızları", menu.Text("Stars/Hint"));
     }
 
     [Fact]
@@ -152,7 +154,7 @@ public class SkinUnlockTests
         }));
         Assert.Equal(icons, shown);
         Assert.Equal(unlocked, menu.Available("Stars"));
-        if (!unlocked) Assert.Equal("ch : 2", menu.Text("Stars/Hint"));
+        if (!unlocked) Assert.Equal("Stars of chapter 2", menu.Text("Stars/Hint"));
         Assert.Empty(menu.Events);
     }
 
