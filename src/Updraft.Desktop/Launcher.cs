@@ -30,6 +30,12 @@ public static class Launcher
             LogSinks = new Action<LogEntry>[] { StderrSink },
         };
         if (options.DumpSave) return Updraft.Save.SaveDump.Run(dataDir, engineOptions.ContentRoot, Console.Out, Console.Error);
+        // asked before the data folder is touched: with nowhere to show the window, nothing is written
+        if (!options.Headless && DisplayCheck.WhyNoDisplay() is { } noDisplay)
+        {
+            Console.Error.WriteLine($"updraft: no display: {noDisplay}");
+            return 1;
+        }
 
         if (!TakeFolder(dataDir, out var folderLock)) return 1;
         using var held = folderLock;
