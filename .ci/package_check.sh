@@ -82,7 +82,11 @@ grep -q "^Updraft $version" "$work/wine-version" || fail "Updraft.exe --version 
 "$wine" "$exe" --headless --autoplay --scene Game --chapter 1 --seconds 20 --data-dir 'C:\updraft-ci' > "$work/wine-run" 2>> "$work/wine-errors"
 tail -n 1 "$work/wine-run" | grep -q '"frames":1200' || fail "the Windows build's headless run did not finish: $(cat "$work/wine-run")"
 shot="$work/wine-menu.png"
-xvfb-run -a -s "-screen 0 1280x1024x24" "$wine" "$exe" --scene MainMenu --lang en-US --frames 120 \
+# Wine's server outlives a program by a few seconds and keeps the display it started with (none):
+# the windowed run gets one of its own, started and ended on the virtual screen
+/usr/lib/wine/wineserver -k || true
+xvfb-run -a -s "-screen 0 1280x1024x24" bash -c '"$@"; status=$?; /usr/lib/wine/wineserver -w; exit $status' wine-run \
+  "$wine" "$exe" --scene MainMenu --lang en-US --frames 120 \
   --screenshot "Z:${shot//\//\\}" --data-dir 'C:\updraft-ci-window' >> "$work/wine-run" 2>> "$work/wine-errors"
 python3 .ci/check_screenshot.py "$shot" 540 960
 # no sound device here: nothing of it reaches the terminal (the game's log file has the one warning)
