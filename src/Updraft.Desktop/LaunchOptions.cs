@@ -36,6 +36,9 @@ public sealed record LaunchOptions
     /// <summary>Developer switch: an in-game screen to open once the game scene has run a little (see <see cref="Dev.DevScreen"/>).</summary>
     public string? DevScreen { get; init; }
 
+    /// <summary>Developer switch: raise a fault at this point of the run (--dev-fault), to see the calm error screen and exit 70.</summary>
+    public Platform.DevFaultPoint? DevFault { get; init; }
+
     /// <summary>Developer switch: a scene built in code that shows every kind of drawing the host does.</summary>
     public bool HostShowcase { get; init; }
 

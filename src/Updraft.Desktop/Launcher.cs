@@ -3,6 +3,7 @@ using Updraft.Boot;
 using Updraft.Desktop.Dev;
 using Updraft.Desktop.Window;
 using Updraft.Platform;
+using Updraft.Platform.Content;
 using Updraft.Platform.Hosting;
 using Updraft.Platform.Services;
 
@@ -14,11 +15,22 @@ public static class Launcher
     public static int Run(LaunchOptions options)
     {
         var dataDir = DataFolder.Resolve(options.DataDir, "Updraft");
+        if (options.DumpSave) return Updraft.Save.SaveDump.Run(dataDir, ContentLocator.Find(), Console.Out, Console.Error);
+        // asked before the data folder is touched: with nowhere to show the window, nothing is written
+        if (!options.Headless && DisplayCheck.WhyNoDisplay() is { } noDisplay)
+        {
+            Console.Error.WriteLine($"updraft: no display: {noDisplay}");
+            return 1;
+        }
+
+        if (!TakeFolder(dataDir, out var folderLock, out var unwritable)) return 1;
+        using var held = folderLock;
         // in a window the engine's screen is the play area, which a wide window pillarboxes
         var area = PlayArea.Fit(options.Width, options.Height);
         var engineOptions = new EngineOptions
         {
             DataDirectory = dataDir,
+            DataFolderUnwritable = unwritable,
             ScreenWidth = options.Headless ? 1080 : area.Width,
             ScreenHeight = options.Headless ? 1920 : area.Height,
             Seed = options.Seed,
@@ -27,44 +39,35 @@ public static class Launcher
             AdsFill = options.AdsFill,
             SocialFails = options.SocialFail,
             DeveloperMode = options.Dev,
+            DevFault = options.DevFault,
             LogSinks = new Action<LogEntry>[] { StderrSink },
         };
-        if (options.DumpSave) return Updraft.Save.SaveDump.Run(dataDir, engineOptions.ContentRoot, Console.Out, Console.Error);
-        // asked before the data folder is touched: with nowhere to show the window, nothing is written
-        if (!options.Headless && DisplayCheck.WhyNoDisplay() is { } noDisplay)
-        {
-            Console.Error.WriteLine($"updraft: no display: {noDisplay}");
-            return 1;
-        }
-
-        if (!TakeFolder(dataDir, out var folderLock)) return 1;
-        using var held = folderLock;
         if (options.Headless) return RunHeadless(options, engineOptions);
         return WindowHost.Run(options, engineOptions, options.HostShowcase ? HostShowcase.Build : null);
     }
 
     /// <summary>
-    /// One game per data folder. A second copy says so and stops (null) before anything of it is
-    /// written (false); a folder that cannot be locked at all (it is a file, it is read-only) still
-    /// plays, and the store reports that progress cannot be saved.
+    /// One game per data folder, and no write to it without its lock. A second copy, or a lock that
+    /// is in the way (a folder or a link in its place, a lock file that cannot be opened), says so in
+    /// one line and stops (false) before anything is written. A folder that takes no new file
+    /// (read-only, full, a file in its place) plays on and saves nothing there (<paramref name="unwritable"/>
+    /// says why; the window's notice shows it).
     /// </summary>
-    private static bool TakeFolder(string dataDir, out DataFolderLock? taken)
+    private static bool TakeFolder(string dataDir, out DataFolderLock? taken, out Platform.Storage.SaveProblem? unwritable)
     {
-        switch (DataFolderLock.TryTake(dataDir, out taken, out var problem))
+        switch (DataFolderLock.TryTake(dataDir, out taken, out var problem, out unwritable))
         {
             case DataFolderLock.Outcome.Taken:
                 return true;
             case DataFolderLock.Outcome.InUse:
-                var line = $"Updraft is already running: {problem}. Close the other copy, or start this one with --data-dir DIR.";
-                Console.Error.WriteLine(line);
-                // the running copy's error log hears of it too (an append, never the progress)
-                var sink = new LogFileSink(Path.Combine(dataDir, LogFileSink.FileName));
-                sink.Write(new LogEntry(LogLevel.Error, line));
-                sink.Flush();
+                Console.Error.WriteLine($"Updraft is already running: {problem}. Close the other copy, or start this one with --data-dir DIR.");
                 return false;
-            default:
-                Console.Error.WriteLine($"[Warning] The data folder cannot be locked: {problem}");
+            case DataFolderLock.Outcome.Unwritable:
+                Console.Error.WriteLine($"[Warning] Progress cannot be saved: {problem}; the game plays on and writes nothing there.");
                 return true;
+            default:
+                Console.Error.WriteLine($"Updraft cannot lock its data folder: {problem}. Remove it, or start with --data-dir DIR.");
+                return false;
         }
     }
 
@@ -87,20 +90,41 @@ public static class Launcher
         Console.Error.WriteLine($"[{entry.Level}] {entry.Message}");
     }
 
+    /// <summary>
+    /// The headless loop. A signal ends it as the frame count would (the summary, then exit 0); a fault
+    /// that escapes a frame is reported once (<see cref="FaultReport"/>) and ends the run with 70.
+    /// Either way the engine's shutdown saves the newest state before the lock goes.
+    /// </summary>
     private static int RunHeadless(LaunchOptions options, EngineOptions engineOptions)
     {
-        var engine = CreateEngine(options, engineOptions);
-        using var host = new HeadlessHost(engine);
-        host.LoadScene(options.Scene ?? GameSetup.StartScene(engine));
-        if (options.Frames is int n) host.Step(n);
-        else if (options.Seconds is float s)
+        using var signals = ShutdownSignals.Listen();
+        Engine? engine = null;
+        HeadlessHost? host = null;
+        try
         {
-            // game time stands still on the died and end screens: then the run ends after as many frames
-            int frameCap = (int)MathF.Ceiling(s / host.FrameLength);
-            host.StepUntil(() => engine.Time.ScaledTimeExact >= s, frameCap);
+            engine = CreateEngine(options, engineOptions);
+            host = new HeadlessHost(engine);
+            host.LoadScene(options.Scene ?? GameSetup.StartScene(engine));
+            var running = engine;
+            if (options.Seconds is float s && options.Frames is null)
+            {
+                // game time stands still on the died and end screens: then the run ends after as many frames
+                int frameCap = (int)MathF.Ceiling(s / host.FrameLength);
+                host.StepUntil(() => signals.Requested || running.Time.ScaledTimeExact >= s, frameCap);
+            }
+            else host.StepUntil(() => signals.Requested || running.QuitRequested, options.Frames ?? 600);
+            Console.WriteLine(host.SummaryJson());
+            return 0;
         }
-        else host.Step(600);
-        Console.WriteLine(host.SummaryJson());
-        return 0;
+        catch (Exception fault)
+        {
+            FaultReport.Record(fault, engine, engineOptions, Console.Error);
+            return FaultReport.ExitCode;
+        }
+        finally
+        {
+            try { (engine ?? host?.Engine)?.Shutdown(); }
+            catch (Exception late) { Console.Error.WriteLine($"updraft: the run's last save failed: {late.GetType().Name}: {late.Message}"); }
+        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Updraft.Chapters;
 using Updraft.Platform.Services;
 
 namespace Updraft.Desktop;
@@ -37,16 +38,21 @@ internal sealed partial class OptionValues
         return null;
     }
 
-    /// <summary>"C:N": a chapter from 1 to 3 and a level from 1 (chapter 3 has 30).</summary>
-    public (int Chapter, int Level)? Level(string option, string? text)
+    /// <summary>A chapter of the chapter table.</summary>
+    public int? Chapter(string option, string? text, ChapterTable chapters) =>
+        Int(option, text, 1, Math.Max(1, chapters.Last), $"a chapter of the game, 1 to {chapters.Last}");
+
+    /// <summary>"C:N": a chapter of the chapter table and one of its levels.</summary>
+    public (int Chapter, int Level)? Level(string option, string? text, ChapterTable chapters)
     {
         if (text is null) return null;
         var parts = text.Split(':');
         if (parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int chapter)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int level)
-            && chapter is >= 1 and <= 3 && level >= 1 && (chapter != 3 || level <= 30)) return (chapter, level);
-        Fail(option, "CHAPTER:LEVEL such as 2:4 (chapter 1 to 3, level from 1; chapter 3 has 30)", text);
+            && level >= 1 && level <= chapters.LevelCount(chapter)) return (chapter, level);
+        var counts = string.Join(", ", chapters.All.Select(c => $"{c.Number.ToString(CultureInfo.InvariantCulture)} has {c.LevelCount.ToString(CultureInfo.InvariantCulture)}"));
+        Fail(option, $"CHAPTER:LEVEL such as 2:4 (chapter 1 to {chapters.Last}; chapter {counts} levels)", text);
         return null;
     }
 

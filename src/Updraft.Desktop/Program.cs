@@ -48,8 +48,8 @@ public static class Program
     internal sealed class CommandLine
     {
         public readonly Option<string?> Scene = new("--scene") { Description = "Start in this scene (Boot, Consent, MainMenu, Game, Tutorial)." };
-        public readonly Option<string?> Chapter = new("--chapter") { Description = "Play this chapter (1 to 3) when the game scene starts." };
-        public readonly Option<string?> Level = new("--level") { Description = "Designer: play chapter C from level N (C:N, e.g. 2:4); in chapter 3, level N first, then the rest shuffled." };
+        public readonly Option<string?> Chapter = new("--chapter") { Description = "Play this chapter (from 1, as content/chapters.json lists them) when the game scene starts." };
+        public readonly Option<string?> Level = new("--level") { Description = "Designer: play chapter C from level N (C:N, e.g. 2:4); in a shuffled chapter, level N first, then the rest shuffled." };
         public readonly Option<bool> Headless = new("--headless") { Description = "Run without a window; prints a one-line JSON summary at the end." };
         public readonly Option<string?> Frames = new("--frames") { Description = "Stop after this many frames." };
         public readonly Option<string?> Seconds = new("--seconds") { Description = "Stop after this many seconds of game time (a dot for decimals: 2.5)." };
@@ -64,17 +64,21 @@ public static class Program
         public readonly Option<bool> DumpSave = new("--dump-save") { Description = "Print every saved entry decoded and exit (reads only; works beside a running game)." };
         public readonly Option<string?> Now = new("--now") { Description = "Developer: start the run's clock at this ISO 8601 moment, e.g. 2026-03-05T09:00 (local) or 2026-03-05T06:00Z." };
         public readonly Option<bool> Dev = new("--dev") { Description = "Developer run: shows the test controls (a continue without an ad on the died screen)." };
-        public readonly Option<string?> DevScreen = new("--dev-screen") { Description = "Developer: open an in-game screen 2 s into the game scene (pause, died, end, ad), or the menu's skin browser (fans, balls) or chapter select (chapters), e.g. for a screenshot." };
+        public readonly Option<string?> DevScreen = new("--dev-screen") { Description = "Developer: open an in-game screen 2 s into the game scene (pause, pausesettings, died, end, ad), or the menu's skin browser (fans, balls), chapter select (chapters), settings (settings) or controls page (controls), e.g. for a screenshot." };
+        public readonly Option<string?> DevFault = new("--dev-fault") { Description = "Developer: raise a fault at this point (update, draw, load, save) to check the fault handling: the stack in the error log, the state saved, exit 70.", Hidden = true };
         public readonly Option<bool> HostShowcase = new("--host-showcase") { Description = "Developer: draw a scene that shows every kind of drawing.", Hidden = true };
         public readonly Option<bool> ReportFirstFrame = new("--report-first-frame") { Description = "Start-up benchmark: print the milliseconds since the process started once the first frame is drawn, and exit.", Hidden = true };
         public readonly Option<bool> ReportFrames = new("--report-frames") { Description = "Window frame benchmark: measure the managed bytes of every drawn frame (update and draw) and the collections, and print one JSON line when the run ends.", Hidden = true };
         public readonly Option<bool> ReportInput = new("--report-input") { Description = "Developer: print the pointer and the fan's position (play-area pixels) as JSON lines when the mouse goes down and up.", Hidden = true };
 
+        /// <summary>The points --dev-fault takes, as written on the command line.</summary>
+        public static readonly string[] DevFaultNames = { "update", "draw", "load", "save" };
+
         public readonly RootCommand Root = new("Updraft: blow the ball up through the levels with your fan.");
 
         public CommandLine()
         {
-            foreach (var o in new Option[] { Scene, Chapter, Level, Headless, Frames, Seconds, Autoplay, Screenshot, DataDir, Lang, Size, Seed, AdsFill, SocialFail, DumpSave, Now, Dev, DevScreen, HostShowcase, ReportFirstFrame, ReportFrames, ReportInput })
+            foreach (var o in new Option[] { Scene, Chapter, Level, Headless, Frames, Seconds, Autoplay, Screenshot, DataDir, Lang, Size, Seed, AdsFill, SocialFail, DumpSave, Now, Dev, DevScreen, DevFault, HostShowcase, ReportFirstFrame, ReportFrames, ReportInput })
                 Root.Options.Add(o);
         }
 
@@ -89,11 +93,14 @@ public static class Program
             }
             var v = new OptionValues();
             var size = v.Size("--size", parsed.GetValue(Size));
+            var chapters = ContentChapters.Read(contentRoot, out string? tableError);
+            if (tableError is not null && (parsed.GetValue(Chapter) is not null || parsed.GetValue(Level) is not null))
+                v.Fail("--chapter", "a chapter of the game, but " + tableError, null);
             var options = new LaunchOptions
             {
                 Scene = v.Scene("--scene", parsed.GetValue(Scene), contentRoot),
-                Chapter = v.Int("--chapter", parsed.GetValue(Chapter), 1, 3, "a chapter of the game, 1 to 3"),
-                StartLevel = v.Level("--level", parsed.GetValue(Level)),
+                Chapter = v.Chapter("--chapter", parsed.GetValue(Chapter), chapters),
+                StartLevel = v.Level("--level", parsed.GetValue(Level), chapters),
                 Headless = parsed.GetValue(Headless),
                 Frames = v.Int("--frames", parsed.GetValue(Frames), 0, int.MaxValue, "a whole number of frames, 0 or more"),
                 Seconds = v.Float("--seconds", parsed.GetValue(Seconds), 0f, 1e7f, "seconds of game time, 0 or more, with a dot for decimals (2.5)"),
@@ -111,6 +118,7 @@ public static class Program
                 Now = v.Moment("--now", parsed.GetValue(Now)),
                 Dev = parsed.GetValue(Dev),
                 DevScreen = v.OneOf("--dev-screen", parsed.GetValue(DevScreen), Updraft.Desktop.Dev.DevScreen.Names),
+                DevFault = v.OneOf("--dev-fault", parsed.GetValue(DevFault), DevFaultNames) is { } point ? Enum.Parse<Platform.DevFaultPoint>(point, ignoreCase: true) : null,
                 HostShowcase = parsed.GetValue(HostShowcase),
                 ReportFirstFrame = parsed.GetValue(ReportFirstFrame),
                 ReportInput = parsed.GetValue(ReportInput),
@@ -120,6 +128,8 @@ public static class Program
                 v.Fail("--screenshot", "--frames N (1 or more) beside it: the frame to save", null);
             if (v.Error is null && options.Chapter is int c && options.StartLevel is { } l && l.Chapter != c)
                 v.Fail("--level", $"the chapter of --chapter ({c}), or --chapter left out", $"{l.Chapter}:{l.Level}");
+            if (v.Error is null && options.DevFault == Platform.DevFaultPoint.Draw && options.Headless)
+                v.Fail("--dev-fault", "update, load or save with --headless (a headless run draws nothing)", "draw");
             error = v.Error;
             return error is null ? options : null;
         }

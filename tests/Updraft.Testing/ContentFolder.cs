@@ -48,6 +48,28 @@ public class ContentFolder : IDisposable
         return this;
     }
 
+    /// <summary>The shipped chapters' level counts and orders (chapter 1 to 3), for <see cref="Chapters"/>.</summary>
+    public static readonly (int Levels, bool Shuffled)[] ShippedChapters = { (5, false), (10, false), (30, true) };
+
+    /// <summary>
+    /// A chapters.json with these chapters (numbered from 1), each under one plain sky whose pictures are
+    /// written too, so a test's content plays whatever chapters it needs.
+    /// </summary>
+    public ContentFolder Chapters(params (int Levels, bool Shuffled)[] chapters)
+    {
+        const string sky = "Sprites/ChapterSky";
+        Png(sky, 200, 200);
+        var entries = new List<string>();
+        for (int i = 0; i < chapters.Length; i++)
+        {
+            entries.Add($$"""
+                { "number": {{i + 1}}, "levels": {{chapters[i].Levels}}, "order": "{{(chapters[i].Shuffled ? "shuffled" : "inOrder")}}",
+                  "sky": { "background": "{{sky}}", "decor": "{{sky}}", "card": "{{sky}}", "clear": "#8EC9F2", "ink": "#0B4F8A" } }
+                """);
+        }
+        return Write("chapters.json", "{ \"chapters\": [\n" + string.Join(",\n", entries) + "\n] }");
+    }
+
     /// <summary>A short silent sound at a resource path.</summary>
     public ContentFolder Wav(string path)
     {

@@ -36,6 +36,7 @@ public sealed class TestGame : IDisposable
         {
             ContentRoot = root,
             DataDirectory = data,
+            DataFolderUnwritable = options.DataFolderUnwritable,
             Seed = options.Seed,
             Clock = clock,
             Language = options.Language,

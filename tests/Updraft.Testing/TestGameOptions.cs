@@ -18,6 +18,9 @@ public sealed record TestGameOptions
     /// <summary>An existing data folder instead (one test's second run reading the first run's save).</summary>
     public string? DataDirectory { get; init; }
 
+    /// <summary>The data folder may not be written in this run (its lock could not be taken); see <see cref="EngineOptions.DataFolderUnwritable"/>.</summary>
+    public Platform.Storage.SaveProblem? DataFolderUnwritable { get; init; }
+
     public int? Seed { get; init; }
 
     /// <summary>The clock the engine's services read; null is a <see cref="TestClock"/> at a fixed day.</summary>

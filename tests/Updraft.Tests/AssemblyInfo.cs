@@ -1,3 +1,2 @@
-// The game's static services (texts, analytics, saved state) reach the one current engine, so the
-// tests that use them run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// The game's tests run side by side: each engine keeps its own game state (GameState), so only the
+// collections in Support/SerialCollections.cs run alone.

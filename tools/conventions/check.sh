@@ -29,6 +29,8 @@ internal static class BanProbe
         System.IO.File.ReadAllText("x"), System.IO.Directory.Exists("x"),
         System.Threading.Tasks.Task.Run(() => { }), new System.Threading.Thread(() => { }),
     };
+    private static int misnamed; // private fields are _camelCase in the game too
+    public static int Misnamed() => misnamed;
 }
 CS
 
@@ -44,6 +46,7 @@ check src/Updraft.Platform/Updraft.Platform.csproj RS0030 3 "engine (DateTime.No
 check src/Updraft.Platform/Updraft.Platform.csproj IDE1006 1 "engine (a private field without _)"
 rm -f "$probe_engine"
 check src/Updraft/Updraft.csproj RS0030 4 "game (File, Directory, Task.Run, Thread)"
+check src/Updraft/Updraft.csproj IDE1006 1 "game (a private field without _)"
 rm -f "$probe_game"
 dotnet build src/Updraft/Updraft.csproj -c Release >/dev/null 2>&1 || { echo "FAILED: the build does not pass again without the probes"; status=1; }
 exit $status

@@ -51,7 +51,7 @@ ending = {"// idea":"The chapter's end: the camera stops and the ball is blown i
   "children":[
     {"id":"bg","name":"Background","position":[0,13],"scale":[35, round(26/BG_H,4)],
      "components":[{"type":"SpriteRenderer","sprite":"Sprites/Backgrounds/Chapter1","sortingLayer":"Background","sortingOrder":-10},
-                   {"type":"ChapterSky","spritePrefix":"Sprites/Backgrounds/Chapter"}]},
+                   {"type":"ChapterSky","sprite":"background"}]},
     {"id":"stopper","name":"Stopper","position":[0,8]},
     {"id":"endText","name":"End Text","position":[0,4],
      "components":[{"type":"TextMesh","fontSize":0.9,"color":"#FFFFFF","sortingLayer":"Background"},

@@ -10,11 +10,20 @@ import os
 OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), '..', '..', 'content', 'Levels')
 BG_W, BG_H = 0.32, 2.56   # background sprite size in units at scale 1
 BAND = 4.6                 # the ball is free between -BAND and BAND
+CHAPTERS = os.path.join(OUT, '..', 'chapters.json')
+
+
+def chapter_entry(chapter):
+    """The chapter's row of content/chapters.json (the game's chapter table): its level count, order and sky."""
+    with open(CHAPTERS) as f:
+        rows = json.load(f)["chapters"]
+    assert 1 <= chapter <= len(rows), f"chapter {chapter} is not in content/chapters.json"
+    return rows[chapter - 1]
 
 
 def background(length, chapter):
     return {"id": "bg", "name": "Background", "position": [0, length / 2], "scale": [35, round(length / BG_H, 4)],
-            "components": [{"type": "SpriteRenderer", "sprite": f"Sprites/Backgrounds/Chapter{chapter}",
+            "components": [{"type": "SpriteRenderer", "sprite": chapter_entry(chapter)["sky"]["background"],
                             "sortingLayer": "Background", "sortingOrder": -10}]}
 
 
@@ -149,15 +158,17 @@ def star(star_id, x, y):
 
 def wind(name, x, y, w, h, angle, force):
     """A wind zone w wide and h tall on screen, blowing along its facing (up turned by its angle: 90 blows
-    left, 180 down, 270 right). The scale acts in the zone's own turned frame, so a sideways zone swaps it."""
+    left, 180 down, 270 right). In the zone's own turned frame it is `across` by `along` the wind, the size
+    of its band picture (tools/spritegen/game_sprites.py WIND_SIZES), whose chevrons point the way it blows."""
     assert angle in (0, 90, 180, 270), (name, angle)
-    sx, sy = (h, w) if angle in (90, 270) else (w, h)
-    return {"name": name, "position": [r(x), r(y)], "angle": angle, "scale": [sx, sy],
-            "components": [{"type": "SpriteRenderer", "sprite": "Sprites/Items/WindBand0", "sortingOrder": -1},
+    across, along = (h, w) if angle in (90, 270) else (w, h)
+    band = f"Sprites/Items/WindBand{across:g}x{along:g}_"
+    return {"name": name, "position": [r(x), r(y)], "angle": angle,
+            "components": [{"type": "SpriteRenderer", "sprite": band + "0", "sortingOrder": -1},
                            {"type": "Animator", "states": [{"name": "WindZoneAnim", "framesPerSecond": 6, "loop": True,
-                                                            "frames": ["Sprites/Items/WindBand0", "Sprites/Items/WindBand1"]}]},
+                                                            "frames": [band + str(k) for k in range(4)]}]},
                            {"type": "WindAnimator2", "windZoneName": "WindZoneAnim", "timer": 0},
-                           {"type": "BoxCollider", "isTrigger": True, "size": [1, 1]},
+                           {"type": "BoxCollider", "isTrigger": True, "size": [across, along]},
                            {"type": "Wind", "force": force},
                            {"type": "BaseLevelObject", "objectType": "OBSTACLE"}]}
 
@@ -200,6 +211,8 @@ def write(path, obj):
 
 
 def write_chapter(chapter, levels):
+    count = chapter_entry(chapter)["levels"]
+    assert len(levels) == count, f"chapter {chapter}: {len(levels)} levels written, content/chapters.json plays {count}"
     folder = os.path.join(OUT, f'Chapter{chapter}')
     os.makedirs(folder, exist_ok=True)
     for name in os.listdir(folder):

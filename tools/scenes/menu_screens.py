@@ -1,13 +1,13 @@
 #!/usr/bin/env python3
-"""Writes the chapter select's cards and the skin browser's two sets into content/Scenes/MainMenu.json
-(run from anywhere, then commit the scene).
+"""Writes the chapter select's card and the skin browser's two sets into content/Scenes/MainMenu.json
+and content/Menus/ChapterCard.json (run from anywhere, then commit both).
 
 Only the text between each pair of marker comments is replaced; the rest of the menu scene is hand-made.
 The layout rules live here so that 32 skin items stay consistent:
 
-- Chapter cards: one per chapter, in chapter order, each a button over its chapter's sky with the
-  chapter's name and number, its progress text ("h/n", filled in by ChaptersCanvasHandler) and a lock
-  cover that the set-up removes once the chapter is open. Every chapter is authored locked.
+- Chapter cards: ChaptersCanvasHandler lays out one per chapter of content/chapters.json from the card
+  template, in chapter order: a button over its chapter's sky with the chapter's name and number, its
+  progress text ("h/n") and a lock cover that the set-up removes once the chapter is open.
 - Skin items: child 0 the card (the choose button), 1 the soft stand behind the skin, 2 the skin's
   picture (ShowSprite gives it the sprite's native size; the item scales it to the card), 3 the "Lock"
   layer above the picture for an unlock condition, 4 the use button with its label as first child,
@@ -26,8 +26,11 @@ import re
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", ".."))
 SCENE = os.path.join(ROOT, "content", "Scenes", "MainMenu.json")
+CARD_TEMPLATE = "Menus/ChapterCard"
+CARD_FILE = os.path.join(ROOT, "content", CARD_TEMPLATE + ".json")
 
-CHAPTER_LEVELS = [5, 10, 30]  # as the level stream plays them
+with open(os.path.join(ROOT, "content", "chapters.json"), encoding="utf-8") as f:
+    CHAPTER_LEVELS = [c["levels"] for c in json.load(f)["chapters"]]  # the game's chapter table
 SKINS_PER_SET = 16
 PAGE_WIDTH = 1200
 SLOTS = [(-235, 250), (235, 250), (-235, -300), (235, -300)]  # a page's 2 x 2 grid, reading order
@@ -38,7 +41,7 @@ INK = "#0B4F8A"
 # skin word -> how much the picture is scaled from its native size (ball 70, fan 140 canvas units) to fill the card
 SETS = [("Fan", "fanSet", 1.7), ("Ball", "ballSet", 3.4)]
 
-# Every condition can be met in play: each chapter completed (its last level, 5, 10 and 30), best login
+# Every condition can be met in play: each chapter completed (its last level, from the chapter table), best login
 # streaks of 2, 3, 5 and 7 days, 20 minutes of play, stars that the shipped levels hold (content/Stars.json),
 # and eight rewarded videos (adSkinId 1 to 8, one key each).
 UNLOCKS = {
@@ -71,29 +74,25 @@ def text(key_or_text, size, color, w, h, localized=True):
     return comps
 
 
-def chapter_card(n):
-    i = n - 1
-    light = n < 3
-    ink = INK if light else "#FFFFFF"
+def chapter_card():
+    """The template of one card; the handler dresses it in its chapter's sky, number and progress."""
     return {
-        "id": f"chapterCard{n}", "name": f"Chapter {n}", "position": [0, 420 - 370 * i],
+        "name": "Chapter",
         "components": [
             rect(940, 348),
-            {"type": "UIImage", "sprite": f"Sprites/UI/ChapterCard{n}", "color": "#FFFFFF"},
-            {"type": "UIButton", "interactable": False, "pressedColor": "#D6E4F0", "disabledColor": "#A7B4C2",
-             "onClick": [{"target": {"ref": "menu"}, "method": "ChapterClicked", "argument": str(n)}]},
+            {"type": "UIImage", "sprite": "Sprites/UI/ChapterCard1", "color": "#FFFFFF"},
+            {"type": "UIButton", "interactable": False, "pressedColor": "#D6E4F0", "disabledColor": "#A7B4C2"},
         ],
         "children": [
-            {"name": "Name", "position": [-200, 70], "components": text("chapter", 62, ink, 460, 90)},
-            {"name": "Number", "position": [-200, -40], "components": text(str(n), 140, ink, 460, 160, localized=False)},
+            {"name": "Name", "position": [-200, 70], "components": text("chapter", 62, INK, 460, 90)},
+            {"name": "Number", "position": [-200, -40], "components": text("", 140, INK, 460, 160, localized=False)},
             {"name": "Progress Pill", "position": [230, -85],
              "components": [rect(300, 100), {"type": "UIImage", "sprite": "Sprites/UI/Pill", "color": "#FFFFFFD9", "raycastTarget": False}],
              "children": [
-                 {"id": f"chapterText{n}", "name": "Progress",
-                  "components": text(f"0/{CHAPTER_LEVELS[i]}", 56, INK, 280, 90, localized=False)},
+                 {"name": "Progress", "components": text("", 56, INK, 280, 90, localized=False)},
              ]},
-            {"id": f"chapterLock{n}", "name": "Lock",
-             "components": [rect(940, 348), {"type": "UIImage", "sprite": f"Sprites/UI/ChapterCard{n}", "color": "#0B2239B3"}],
+            {"name": "Lock",
+             "components": [rect(940, 348), {"type": "UIImage", "sprite": "Sprites/UI/ChapterCard1", "color": "#0B2239B3"}],
              "children": [
                  {"name": "Icon", "position": [230, 55], "components": [rect(120, 120), {"type": "UIImage", "sprite": "Sprites/UI/IconLock", "color": "#FFFFFF", "raycastTarget": False}]},
              ]},
@@ -102,18 +101,11 @@ def chapter_card(n):
 
 
 def chapter_list():
-    return {"name": "Chapter List", "position": [0, -40], "components": [rect(960, 1300)],
-            "children": [chapter_card(n) for n in range(1, len(CHAPTER_LEVELS) + 1)]}
+    return {"id": "chapterList", "name": "Chapter List", "position": [0, -40], "components": [rect(960, 1300)]}
 
 
 def chapters_handler_fields():
-    n = len(CHAPTER_LEVELS)
-    return {
-        "chapterHighestTexts": [{"ref": f"chapterText{k}"} for k in range(1, n + 1)],
-        "chapterLocks": [{"ref": f"chapterLock{k}"} for k in range(1, n + 1)],
-        "chapterButtons": [{"ref": f"chapterCard{k}"} for k in range(1, n + 1)],
-        "chapterLevels": CHAPTER_LEVELS,
-    }
+    return {"cardTemplate": CARD_TEMPLATE, "chapterList": {"ref": "chapterList"}, "menu": {"ref": "menu"}, "cardSpacing": 370}
 
 
 def skin_item(word, k, scale):
@@ -167,8 +159,10 @@ def lock(item, name, kind, *values):
     if kind == "chapter":
         (chapter,) = values
         layer["children"].append(hint_text(name + "Hint", 42, HINT_Y))
+        assert 1 <= chapter <= len(CHAPTER_LEVELS), f"{name}: chapter {chapter} is not in content/chapters.json"
+        # no levelsNeeded: the whole chapter, as many levels as the chapter table gives it
         item["components"].append(dict({"type": "ChapterCompletedSkinItem", "chapterNeeded": chapter,
-                                        "levelsNeeded": CHAPTER_LEVELS[chapter - 1], "chapterText": {"ref": name + "Hint"}}, **parts))
+                                        "chapterText": {"ref": name + "Hint"}}, **parts))
     elif kind == "daily":
         (days,) = values
         layer["children"].append(hint_text(name + "Hint", 42, HINT_Y))
@@ -331,7 +325,11 @@ def main():
     text = replace_handler(text, "SkinsCanvasHandler", skins_handler_fields())
     with open(SCENE, "w", encoding="utf-8") as f:
         f.write(text)
-    print("wrote", os.path.relpath(SCENE, ROOT))
+    os.makedirs(os.path.dirname(CARD_FILE), exist_ok=True)
+    with open(CARD_FILE, "w", encoding="utf-8") as f:
+        f.write("// Written by tools/scenes/menu_screens.py: one chapter select card, laid out per chapter by ChaptersCanvasHandler.\n")
+        f.write(dump(chapter_card(), 0) + "\n")
+    print("wrote", os.path.relpath(SCENE, ROOT), "and", os.path.relpath(CARD_FILE, ROOT))
 
 
 if __name__ == "__main__":

@@ -201,21 +201,69 @@ def air_stream_frames():
         save_to(p, "Sprites/Air", f"AirStream{frame}")
 
 
+# The wind zones' sizes in the zone's own frame: across the wind by along it, in world units. A
+# level's wind zone names the band of its size (levelkit.wind), so a new size is a new entry here.
+WIND_SIZES = ((3, 4), (3, 8), (4, 4), (4, 5), (4, 8))
+WIND_FRAMES = 4
+WIND_CHEVRON_STEP = 1.6  # units between the chevrons along the wind; the frames move them a quarter step each
+
+
+def _smooth(t):
+    t = min(1.0, max(0.0, t))
+    return t * t * (3 - 2 * t)
+
+
 def wind_band():
-    """A faint band whose streaks climb along the zone's facing (up in the picture); two frames loop."""
-    w, h = 200, 200
-    for frame in range(2):
-        p = Picture(w, h)
-        # a cool blue with a pale rim: it stands out on the sunset sky as well as on the morning and night ones
-        band = rounded_box(w / 2, h / 2, w / 2 - 1, h / 2 - 1, 24)
-        p.paint(band, hex_color("#4FC3F7", 0.3))
-        p.paint(lambda x, y: abs(band(x, y) + 3) - 2.5, hex_color("#FFFFFF", 0.5))
-        for k, x in enumerate((40, 85, 125, 165)):
-            y = (k * 53 + frame * 50) % 200
-            top, bottom = max(14, y - 30), min(h - 14, y + 30)
-            if bottom - top > 16:
-                p.paint(capsule(x, bottom, x, top, 4), hex_color("#FFFFFF", 0.8))
-        save_to(p, "Sprites/Items", f"WindBand{frame}")
+    """A wind zone as moving air: a pale haze that fades out at its edges (no rim, so it never reads as a
+    block), dashes along both sides and rows of chevrons pointing the way the wind blows (up in the picture,
+    the zone's facing), so a still frame shows the direction. White only, so it reads as air on the
+    morning, sunset and night skies alike; four frames carry the chevrons one step on and loop."""
+    for across, along in WIND_SIZES:
+        w, h = int(across * PPU), int(along * PPU)
+        edge = 0.45 * PPU  # the haze fades in over this much at every edge
+        haze = [0.0] * (w * h)
+        for y in range(h):
+            fy = _smooth(min(y + 0.5, h - y - 0.5) / edge)
+            row = y * w
+            for x in range(w):
+                haze[row + x] = 0.15 * fy * _smooth(min(x + 0.5, w - x - 0.5) / edge)
+        columns = max(1, round(across / 1.5))
+        step = WIND_CHEVRON_STEP * PPU
+        for frame in range(WIND_FRAMES):
+            p = Picture(w, h)
+            px = p.px
+            for i, a in enumerate(haze):
+                if a > 0.0:
+                    j = i * 4
+                    px[j] = px[j + 1] = px[j + 2] = px[j + 3] = a
+            shift = frame * step / WIND_FRAMES
+            # dashes along both sides, a little inside the haze's edge, moving with the wind
+            dash, gap = 0.35 * PPU, 0.45 * PPU
+            for side in (0.2 * PPU, w - 0.2 * PPU):
+                y = h + dash - ((shift * 0.5) % (dash + gap))
+                while y > -dash:
+                    top, bottom = y - dash, y
+                    mid = (top + bottom) / 2
+                    fade = _smooth(min(mid, h - mid) / (0.8 * PPU))
+                    if fade > 0.02 and bottom > 0 and top < h:
+                        p.paint(capsule(side, min(bottom, h - 8), side, max(top, 8), 5), hex_color("#FFFFFF", 0.32 * fade),
+                                box=(side - 8, top - 8, side + 8, bottom + 8))
+                    y -= dash + gap
+            # chevrons: rows a step apart, every other column half a step on, fading in upwind and out downwind
+            half_w, rise, arm = 0.36 * PPU, 0.28 * PPU, 0.065 * PPU
+            for c in range(columns):
+                cx = (c + 0.5) * w / columns
+                start_y = h + step - ((shift + (c % 2) * step / 2) % step)
+                y = start_y
+                while y > -step:
+                    fade = _smooth(min(y - 0.1 * PPU, h - y - 0.4 * PPU) / (0.9 * PPU))
+                    if fade > 0.02:
+                        apex_y = y - rise
+                        shape = union(capsule(cx - half_w, y, cx, apex_y, arm), capsule(cx + half_w, y, cx, apex_y, arm))
+                        p.paint(shape, hex_color("#FFFFFF", 0.9 * fade),
+                                box=(cx - half_w - arm - 2, apex_y - arm - 2, cx + half_w + arm + 2, y + arm + 2))
+                    y -= step
+            save_to(p, "Sprites/Items", f"WindBand{across:g}x{along:g}_{frame}")
 
 
 def pause_icon():

@@ -1,4 +1,6 @@
 using Microsoft.Xna.Framework.Input;
+using Updraft.Platform.Input;
+using Updraft.Platform.UI;
 
 namespace Updraft.Desktop.Input;
 
@@ -12,7 +14,8 @@ internal sealed class WindowKeys
 {
     // SDL scancodes
     private const int ScanEscape = 41, ScanF3 = 60, ScanF11 = 68, ScanF12 = 69;
-    private const int ScanA = 4, ScanD = 7, ScanRight = 79, ScanLeft = 80;
+    private const int ScanA = 4, ScanD = 7, ScanRight = 79, ScanLeft = 80, ScanDown = 81, ScanUp = 82;
+    private const int ScanReturn = 40, ScanTab = 43, ScanSpace = 44, ScanKeypadEnter = 88, ScanLeftShift = 225, ScanRightShift = 229;
 
     private readonly SdlInputEvents? _events;
     private readonly int[] _pressed = new int[32];
@@ -20,16 +23,36 @@ internal sealed class WindowKeys
 
     public WindowKeys(SdlInputEvents? events) => _events = events;
 
-    public KeyCommands Read(bool focused)
+    /// <summary>The window's commands of this frame; the keys that work the focus go to the engine's input as they come.</summary>
+    public KeyCommands Read(bool focused, InputState input)
     {
         if (_events is { } events)
         {
             var commands = KeyCommands.None;
             int n = events.DrainKeys(_pressed);
-            for (int i = 0; i < n; i++) commands |= ForScancode(_pressed[i]);
+            bool shift = events.IsHeld(ScanLeftShift) || events.IsHeld(ScanRightShift);
+            for (int i = 0; i < n; i++)
+            {
+                commands |= ForScancode(_pressed[i]);
+                Navigate(_pressed[i], shift, input);
+            }
             return commands;
         }
-        return ReadPolled(focused);
+        return ReadPolled(focused, input);
+    }
+
+    /// <summary>Arrows and Tab move the focus, Enter and Space press what it is on.</summary>
+    internal static void Navigate(int scancode, bool shift, InputState input)
+    {
+        switch (scancode)
+        {
+            case ScanUp: input.Navigate(FocusMove.Up); break;
+            case ScanDown: input.Navigate(FocusMove.Down); break;
+            case ScanLeft: input.Navigate(FocusMove.Left); break;
+            case ScanRight: input.Navigate(FocusMove.Right); break;
+            case ScanTab: input.Navigate(shift ? FocusMove.Previous : FocusMove.Next); break;
+            case ScanReturn or ScanKeypadEnter or ScanSpace: input.Submit(); break;
+        }
     }
 
     internal static KeyCommands ForScancode(int scancode) => scancode switch
@@ -41,12 +64,21 @@ internal sealed class WindowKeys
         _ => KeyCommands.None,
     };
 
-    private KeyCommands ReadPolled(bool focused)
+    private static readonly (Keys Key, int Scancode)[] FocusKeys =
+    {
+        (Keys.Up, ScanUp), (Keys.Down, ScanDown), (Keys.Left, ScanLeft), (Keys.Right, ScanRight),
+        (Keys.Tab, ScanTab), (Keys.Enter, ScanReturn), (Keys.Space, ScanSpace),
+    };
+
+    private KeyCommands ReadPolled(bool focused, InputState input)
     {
         var keys = Keyboard.GetState();
         var before = _before;
         _before = keys;
         if (!focused) return KeyCommands.None;
+        bool shift = keys.IsKeyDown(Keys.LeftShift) || keys.IsKeyDown(Keys.RightShift);
+        foreach (var (key, scancode) in FocusKeys)
+            if (keys.IsKeyDown(key) && !before.IsKeyDown(key)) Navigate(scancode, shift, input);
         var commands = KeyCommands.None;
         if (keys.IsKeyDown(Keys.F11) && !before.IsKeyDown(Keys.F11)) commands |= KeyCommands.ToggleFullScreen;
         if (keys.IsKeyDown(Keys.F3) && !before.IsKeyDown(Keys.F3)) commands |= KeyCommands.ToggleOverlay;

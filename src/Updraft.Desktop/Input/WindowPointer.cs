@@ -18,6 +18,8 @@ internal sealed class WindowPointer
     private readonly TouchPoint[] _touchBuffer = new TouchPoint[InputState.MaxFingers];
     private readonly MouseSnapshot[] _mouseBuffer = new MouseSnapshot[64];
 
+    private System.Numerics.Vector2? _lastMouse;
+
     public WindowPointer(SdlInputEvents? events) => _events = events;
 
     /// <summary>Keeps the touch panel's idea of the window in step with the back buffer.</summary>
@@ -58,6 +60,10 @@ internal sealed class WindowPointer
             if (state is null) continue;
             _touchBuffer[count++] = new TouchPoint(t.Id, state.Value, new System.Numerics.Vector2(t.Position.X, t.Position.Y));
         }
+        // a mouse that moves or a touch hides the keys' focus ring
+        var latest = _mouseBuffer[mice - 1].Window;
+        if (count > 0 || (_lastMouse is { } last && last != latest)) input.PointerUsed();
+        _lastMouse = latest;
         _pointer.Update(input, area, focused, _mouseBuffer.AsSpan(0, mice), _touchBuffer.AsSpan(0, count));
     }
 }

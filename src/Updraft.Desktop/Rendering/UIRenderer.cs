@@ -25,8 +25,17 @@ public sealed class UIRenderer
         _text = text;
     }
 
+    /// <summary>The keys' focus ring: a warm gold that reads on every sky and on the dark overlays.</summary>
+    public static readonly Color FocusRingColor = new(1f, 0.78f, 0.16f);
+
+    /// <summary>How far the ring stands out around its control, in canvas units.</summary>
+    public const float FocusRingWidth = 14f;
+
     public void Draw(SpriteBatch batch, UIModel ui, int screenHeight)
     {
+        // asked first: it hit-tests, which rebuilds the draw order read below
+        var focused = ui.Focus.Current;
+        bool ringDrawn = false;
         // the UI model's one order, the same a press is hit-tested in
         var order = ui.DrawOrder();
         for (int i = 0; i < order.Count; i++)
@@ -34,10 +43,47 @@ public sealed class UIRenderer
             var graphic = order[i];
             var rect = graphic.GetComponent<UIRect>();
             if (rect is null) continue;
-            if (graphic is UIImage image) DrawImage(batch, image, rect, image.GetComponent<UIButton>(), screenHeight);
+            if (graphic is UIImage image)
+            {
+                var button = image.GetComponent<UIButton>();
+                if (focused is not null && ReferenceEquals(button, focused) && image.sprite is not null)
+                    ringDrawn = DrawRingBehind(batch, image, rect, screenHeight);
+                DrawImage(batch, image, rect, button, screenHeight);
+            }
             else if (graphic is UIText text) DrawText(batch, text, rect, screenHeight);
         }
+        if (focused is not null && !ringDrawn && focused.GetComponent<UIRect>() is { } bare) DrawRingFrame(batch, bare, screenHeight);
     }
+
+    /// <summary>The control's own picture, a little larger and in the ring's colour, under it: the ring follows a round or pill-shaped button.</summary>
+    private bool DrawRingBehind(SpriteBatch batch, UIImage image, UIRect rect, int screenHeight)
+    {
+        if (_textures.Get(image.sprite!, out _) is not { } texture) return false;
+        var (min, size) = rect.ScreenRect;
+        var r = UILayout.FromBottomLeft(min, size, screenHeight);
+        if (image.preserveAspect) r = UILayout.FitAspect(r, texture.Width, texture.Height);
+        float grow = FocusRingWidth * (rect.Canvas?.ScaleFactor ?? 1f);
+        var scale = new XnaVector2((r.Width + 2f * grow) / texture.Width, (r.Height + 2f * grow) / texture.Height);
+        batch.Draw(texture, new XnaVector2(r.X - grow, r.Y - grow), null, Premultiplied.Tint(FocusRingColor), 0f, XnaVector2.Zero, scale, SpriteEffects.None, 0f);
+        return true;
+    }
+
+    /// <summary>A control with no picture of its own (a text link) gets a plain frame.</summary>
+    private void DrawRingFrame(SpriteBatch batch, UIRect rect, int screenHeight)
+    {
+        var (min, size) = rect.ScreenRect;
+        var r = UILayout.FromBottomLeft(min, size, screenHeight);
+        float w = MathF.Max(2f, FocusRingWidth * 0.4f * (rect.Canvas?.ScaleFactor ?? 1f));
+        var tint = Premultiplied.Tint(FocusRingColor);
+        Bar(batch, r.X - w, r.Y - w, r.Width + 2f * w, w, tint);
+        Bar(batch, r.X - w, r.Y + r.Height, r.Width + 2f * w, w, tint);
+        Bar(batch, r.X - w, r.Y, w, r.Height, tint);
+        Bar(batch, r.X + r.Width, r.Y, w, r.Height, tint);
+    }
+
+    private void Bar(SpriteBatch batch, float x, float y, float width, float height, Microsoft.Xna.Framework.Color tint) =>
+        batch.Draw(_textures.White, new XnaVector2(x, y), null, tint, 0f, XnaVector2.Zero,
+            new XnaVector2(width / _textures.White.Width, height / _textures.White.Height), SpriteEffects.None, 0f);
 
     /// <summary>How much of a disabled button's icon and label shows: they fade with its face.</summary>
     public const float DisabledContentAlpha = 0.45f;

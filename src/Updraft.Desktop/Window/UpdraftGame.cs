@@ -19,6 +19,8 @@ namespace Updraft.Desktop.Window;
 internal sealed class UpdraftGame : Game
 {
     private readonly LaunchOptions _options;
+    private readonly EngineOptions _engineOptions;
+    private readonly ShutdownSignals _signals = ShutdownSignals.Listen();
     private readonly StartupWork _work;
     private readonly Action<Engine>? _buildScene;
     private readonly GraphicsDeviceManager _graphics;
@@ -54,12 +56,19 @@ internal sealed class UpdraftGame : Game
     private long _allocatedAtLastDraw;
     private int _frames;
     private bool _shutDown;
+
+    // Set once a fault has escaped a frame: from then on the window shows the calm screen until Quit.
+    private FaultReport? _fault;
+    private CalmErrorScreen? _calm;
+    private SpriteBatch? _calmBatch;
+    private bool _quitHeld;
     private bool _firstFrameReported;
 
-    public UpdraftGame(LaunchOptions options, StartupWork work, Action<Engine>? buildScene = null,
+    public UpdraftGame(LaunchOptions options, EngineOptions engineOptions, StartupWork work, Action<Engine>? buildScene = null,
         string? dataFolder = null, Task<(WindowGeometry?, string?)>? savedGeometry = null)
     {
         _options = options;
+        _engineOptions = engineOptions;
         _dataFolder = dataFolder;
         _savedGeometry = savedGeometry;
         _work = work;
@@ -100,7 +109,7 @@ internal sealed class UpdraftGame : Game
     /// <summary>True once the window and the graphics device are up.</summary>
     public bool Started { get; private set; }
 
-    /// <summary>0 when the run ended as asked; 1 when the screenshot could not be written.</summary>
+    /// <summary>0 when the run ended as asked (a signal included); 1 when the screenshot could not be written; 70 after a fault.</summary>
     public int ExitCode { get; private set; }
 
     protected override void Initialize()
@@ -132,7 +141,7 @@ internal sealed class UpdraftGame : Game
     /// <summary>The window's place, size and fullscreen for the next run (not for screenshot runs).</summary>
     private void RememberGeometry()
     {
-        if (_recording || _dataFolder is null || !Started || _engine is not { } engine) return;
+        if (_recording || _dataFolder is null || !Started || _engine is not { } engine || !engine.Options.WritesDataFolder) return;
         if (!_mode.IsFullScreen) _windowed = Window.ClientBounds;
         var geometry = new WindowGeometry(_windowed.X, _windowed.Y, _windowed.Width, _windowed.Height, _mode.IsFullScreen);
         if (geometry.Width >= WindowGeometry.MinWidth && geometry.Height >= WindowGeometry.MinHeight) geometry.Save(_dataFolder, engine.Log);
@@ -141,8 +150,16 @@ internal sealed class UpdraftGame : Game
     protected override void LoadContent()
     {
         Started = true;
+        try { LoadGame(); }
+        catch (Exception fault) { EnterFault(fault); }
+    }
+
+    private void LoadGame()
+    {
         var (engine, startScene, fonts) = _work.Take();
+        engine.MakeCurrent(); // made on the start-up worker: the game's services are this thread's from now on
         _engine = engine;
+        engine.App.FullScreen = _mode.IsFullScreen; // as the last run left the window
         ApplyTargetFrameRate(engine);
         _drawer = new FrameDrawer(GraphicsDevice, engine, fonts);
         _audio = new AudioPlayer(engine, _work.AudioDevice);
@@ -160,6 +177,23 @@ internal sealed class UpdraftGame : Game
 
     protected override void Update(XnaGameTime gameTime)
     {
+        if (_signals.Requested)
+        {
+            // a kill, Ctrl+C or a logout: as a close of the window, the state is saved on the way out
+            Exit();
+            return;
+        }
+        if (_fault is not null) UpdateCalmScreen();
+        else
+        {
+            try { UpdateGame(); }
+            catch (Exception fault) { EnterFault(fault); }
+        }
+        base.Update(gameTime);
+    }
+
+    private void UpdateGame()
+    {
         if (_engine is not { } engine || _drawer is not { } drawer || _audio is not { } audio) return;
         double now = _clock.Elapsed.TotalSeconds;
         float delta = _recording ? 1f / 60f : (float)(now - _lastTick);
@@ -167,6 +201,7 @@ internal sealed class UpdraftGame : Game
         _report?.BeginUpdate();
 
         HandleKeys(engine, drawer);
+        FollowFullScreen(engine);
         FollowFocus(engine);
         FollowBackBuffer(engine);
         _pointer.Read(engine.Input, _area, IsActive);
@@ -183,14 +218,25 @@ internal sealed class UpdraftGame : Game
 
         if (engine.QuitRequested || _report is { Finished: true }) Exit();
         else if (_options.Frames is null && _options.Seconds is float s && engine.Time.ScaledTimeExact >= s) Exit();
-        base.Update(gameTime);
     }
 
     protected override void Draw(XnaGameTime gameTime)
     {
+        if (_fault is not null) DrawCalmScreen();
+        else
+        {
+            try { DrawGame(); }
+            catch (Exception fault) { EnterFault(fault); }
+        }
+        base.Draw(gameTime);
+    }
+
+    private void DrawGame()
+    {
         if (_engine is not { } engine || _drawer is not { } drawer) return;
         long work = Stopwatch.GetTimestamp();
         bool lastFrame = _options.Frames is int n && _frames >= n;
+        engine.RaiseDevFaultAt(DevFaultPoint.Draw);
         drawer.Draw(_area, waitForPictures: lastFrame && _recording, now: _clock.Elapsed.TotalSeconds);
         TakeScreenshotIfAsked(engine, drawer);
         _report?.EndDraw(drawer.UploadedPictures);
@@ -207,7 +253,78 @@ internal sealed class UpdraftGame : Game
             if (_options.Screenshot is { } shot && !ScreenshotWriter.Save(GraphicsDevice, shot, _frames, engine.Log)) ExitCode = 1;
             Exit();
         }
-        base.Draw(gameTime);
+    }
+
+    /// <summary>
+    /// The one place a fault that escaped the game's frame ends: reported once (the stack in the
+    /// error log, the state saved, one line on the terminal), the sound stopped, and the calm screen
+    /// shown until the player quits. A fault while showing it ends the run at once.
+    /// </summary>
+    private void EnterFault(Exception fault)
+    {
+        if (_fault is not null)
+        {
+            Exit();
+            return;
+        }
+        _fault = FaultReport.Record(fault, _engine ?? _work.EngineIfMade(), _engineOptions, Console.Error);
+        ExitCode = FaultReport.ExitCode;
+        try
+        {
+            _audio?.Dispose();
+            _audio = null;
+            var fonts = new Fonts(_engineOptions.ContentRoot, new EngineLog());
+            _calm = new CalmErrorScreen(GraphicsDevice, fonts, _fault.Files);
+            _calmBatch = new SpriteBatch(GraphicsDevice);
+            if (_area.Width == 0) _area = PlayArea.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        }
+        catch (Exception)
+        {
+            Exit(); // no screen can be shown: the line on the terminal says it all
+        }
+    }
+
+    /// <summary>After a fault: Quit (the button, Enter, Esc or Space) ends the run; a screenshot run still takes its frame.</summary>
+    private void UpdateCalmScreen()
+    {
+        _frames++;
+        var pp = GraphicsDevice.PresentationParameters;
+        _area = PlayArea.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        var keys = Microsoft.Xna.Framework.Input.Keyboard.GetState();
+        if (IsActive && (keys.IsKeyDown(Microsoft.Xna.Framework.Input.Keys.Enter) || keys.IsKeyDown(Microsoft.Xna.Framework.Input.Keys.Escape) || keys.IsKeyDown(Microsoft.Xna.Framework.Input.Keys.Space)))
+        {
+            Exit();
+            return;
+        }
+        if (_calm is null) return;
+        var mouse = Microsoft.Xna.Framework.Input.Mouse.GetState();
+        bool over = _calm.QuitButton.Contains(mouse.X - _area.X, mouse.Y - _area.Y);
+        bool down = mouse.LeftButton == Microsoft.Xna.Framework.Input.ButtonState.Pressed;
+        if (_quitHeld && !down && over) Exit();
+        _quitHeld = down && over;
+    }
+
+    private void DrawCalmScreen()
+    {
+        GraphicsDevice.Viewport = new Viewport(0, 0, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
+        if (_calm is null || _calmBatch is null) return;
+        try
+        {
+            GraphicsDevice.Viewport = new Viewport(_area.X, _area.Y, _area.Width, _area.Height);
+            _calmBatch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+            _calm.Draw(_calmBatch, _area.Width, _area.Height, _quitHeld);
+            _calmBatch.End();
+            if (_options.Frames is int n && _frames >= n)
+            {
+                if (_options.Screenshot is { } shot) ScreenshotWriter.Save(GraphicsDevice, shot, _frames, new EngineLog());
+                Exit();
+            }
+        }
+        catch (Exception)
+        {
+            Exit();
+        }
     }
 
     /// <summary>With --report-first-frame: once the first frame is on screen, the time since the process started, then exit.</summary>
@@ -231,7 +348,7 @@ internal sealed class UpdraftGame : Game
 
     private void HandleKeys(Engine engine, FrameDrawer drawer)
     {
-        var commands = _keys.Read(IsActive);
+        var commands = _keys.Read(IsActive, engine.Input);
         if ((commands & KeyCommands.ToggleFullScreen) != 0) ToggleFullScreen(engine);
         if ((commands & KeyCommands.ToggleOverlay) != 0) drawer.Overlay.Toggle();
         if ((commands & KeyCommands.Back) != 0) engine.Input.PressBack(); // the game decides: pause, one screen back, or ask to quit
@@ -271,13 +388,26 @@ internal sealed class UpdraftGame : Game
         if (!_screenshotAsked || _dataFolder is null) return;
         _screenshotAsked = false;
         var folder = ScreenshotWriter.Folder(_dataFolder, _options.DataDir is not null);
+        if (folder == _dataFolder && !engine.Options.WritesDataFolder)
+        {
+            // a run without the folder's lock writes nothing there, pictures included
+            drawer.ShowNotice(Updraft.Localization.LocalizationManager.GetLocalizedText("screenshotfailed", Updraft.Localization.LocalizationManager.TextType.NORMAL), _clock.Elapsed.TotalSeconds);
+            return;
+        }
         _screenshots.Add(ScreenshotWriter.SaveInBackground(GraphicsDevice, folder, engine.App.Clock.Now, engine.Log));
     }
 
     private void ToggleFullScreen(Engine engine)
     {
         _mode.Toggle();
+        engine.App.FullScreen = _mode.IsFullScreen;
         FollowBackBuffer(engine);
+    }
+
+    /// <summary>The game asked for the other mode (the settings' switch): the window follows.</summary>
+    private void FollowFullScreen(Engine engine)
+    {
+        if (engine.App.FullScreen != _mode.IsFullScreen) ToggleFullScreen(engine);
     }
 
     /// <summary>Keeps the play area and the engine's screen in step with the window's back buffer.</summary>
@@ -299,6 +429,9 @@ internal sealed class UpdraftGame : Game
         if (TargetElapsedTime != target) TargetElapsedTime = target;
     }
 
+    /// <summary>The run's engine for a fault report from outside the loop; null when it was never made.</summary>
+    public Engine? EngineForReport => _engine ?? _work.EngineIfMade();
+
     /// <summary>Flushes saves and stops the engine's background work, once, however the run ends.</summary>
     public void ShutDownEngine()
     {
@@ -309,6 +442,9 @@ internal sealed class UpdraftGame : Game
 
     protected override void UnloadContent()
     {
+        _signals.Dispose();
+        _calm?.Dispose();
+        _calmBatch?.Dispose();
         _audio?.Dispose();
         _drawer?.Dispose();
         _sdlInput?.Dispose();

@@ -2,7 +2,11 @@ using System.Reflection;
 
 namespace Updraft.Platform.Content;
 
-/// <summary>The component types that content may name, by their class name.</summary>
+/// <summary>
+/// The component types that content may name: by their class name, their full name and any
+/// [ContentName] they carry. A name that two types would share is refused when the second one's
+/// assembly is registered, naming both: content must never quietly get the other one.
+/// </summary>
 public static class ComponentTypes
 {
     private static readonly Dictionary<string, Type> ByName = new(StringComparer.Ordinal);
@@ -10,23 +14,42 @@ public static class ComponentTypes
 
     static ComponentTypes() => RegisterAssembly(typeof(Component).Assembly);
 
+    /// <summary>Registers an assembly's components, all or none: a clash throws and registers nothing of it.</summary>
     public static void RegisterAssembly(Assembly assembly)
     {
         lock (ByName)
         {
-            if (!Registered.Add(assembly)) return;
+            if (Registered.Contains(assembly)) return;
+            var names = new Dictionary<string, Type>(StringComparer.Ordinal);
+            var clashes = new List<string>();
             foreach (var t in assembly.GetTypes())
             {
                 if (t.IsAbstract || t.ContainsGenericParameters || !typeof(Component).IsAssignableFrom(t)) continue;
                 if (t.GetConstructor(Type.EmptyTypes) is null) continue; // content can only make what it can construct
-                ByName.TryAdd(t.Name, t); // the first of a name wins; full names always work
-                ByName.TryAdd(t.FullName!, t);
+                foreach (var name in NamesOf(t))
+                {
+                    var other = ByName.GetValueOrDefault(name) ?? names.GetValueOrDefault(name);
+                    if (other is not null && other != t) clashes.Add($"\"{name}\" names both {other.FullName} and {t.FullName}");
+                    else names[name] = t;
+                }
             }
+            if (clashes.Count > 0)
+                throw new InvalidOperationException($"Component names must be unique ({assembly.GetName().Name}): {string.Join("; ", clashes)}");
+            foreach (var (name, t) in names) ByName[name] = t;
+            Registered.Add(assembly);
         }
     }
 
     public static Type? Find(string name)
     {
         lock (ByName) return ByName.TryGetValue(name, out var t) ? t : null;
+    }
+
+    /// <summary>The names content may use for a component type.</summary>
+    public static IEnumerable<string> NamesOf(Type type)
+    {
+        yield return type.Name;
+        yield return type.FullName!;
+        foreach (var alias in type.GetCustomAttributes<ContentNameAttribute>(false)) yield return alias.Name;
     }
 }

@@ -6,7 +6,8 @@ namespace Updraft.Platform.Content;
 
 /// <summary>
 /// Which fields of a type content binds by name: public instance fields and non-public ones marked
-/// [Designer], from the type and its bases, except those marked [RuntimeOnly] and read-only ones.
+/// [Designer], from the type and its bases, except those marked [RuntimeOnly] and read-only ones; each
+/// by its own name and any [ContentName] it carries.
 /// </summary>
 internal static class FieldBinding
 {
@@ -27,7 +28,9 @@ internal static class FieldBinding
                 if (f.IsDefined(typeof(RuntimeOnlyAttribute), true)) continue;
                 if (!f.IsPublic && !f.IsDefined(typeof(DesignerAttribute), true)) continue;
                 if (f.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false)) continue;
-                fields[f.Name] = new BoundField(f);
+                var bound = new BoundField(f);
+                fields[f.Name] = bound;
+                foreach (var alias in f.GetCustomAttributes<ContentNameAttribute>(false)) fields.TryAdd(alias.Name, bound);
             }
         }
         return fields;

@@ -97,6 +97,7 @@ internal sealed partial class TemplateParser
         else
         {
             var name = typeValue.GetString()!;
+            node.TypeName = name;
             node.Type = ComponentTypes.Find(name);
             if (node.Type is null) Error(path + ".type", $"unknown component type \"{name}\"");
         }
@@ -117,7 +118,7 @@ internal sealed partial class TemplateParser
             }
             if (node.Type is null) continue; // reported above; its fields cannot be checked
             var field = FieldBinding.Find(node.Type, p.Name);
-            if (field is null) { Error(at, $"unknown field \"{p.Name}\" of {node.Type.Name}"); valid = false; continue; }
+            if (field is null) { Error(at, $"unknown field \"{p.Name}\" of {node.TypeName}"); valid = false; continue; }
             var value = ParseField(p.Value, field, at);
             if (value is not null) fields.Add(new FieldAssignment(field, value));
             else valid = false;
@@ -145,7 +146,7 @@ internal sealed partial class TemplateParser
         {
             problem = $"its values could not be checked ({ex.GetType().Name}: {ex.Message})";
         }
-        if (problem is not null) Error(node.JsonPath, $"{node.Type!.Name} on \"{owner.Name}\": {problem}");
+        if (problem is not null) Error(node.JsonPath, $"{node.TypeName} on \"{owner.Name}\": {problem}");
     }
 
     private void ReadLayer(JsonElement v, string at, ObjectNode node)

@@ -21,11 +21,11 @@ internal sealed partial class TemplateParser
             var component = _components[target.Index];
             if (component.Type is null) continue; // its type was already reported
             if (type == typeof(GameObject) || type == typeof(Transform))
-                Error(r.JsonPath, $"\"{r.Id}\" is a {component.Type.Name} component; a {type.Name} field needs an object id");
+                Error(r.JsonPath, $"\"{r.Id}\" is a {component.TypeName} component; a {type.Name} field needs an object id");
             else if (!type.IsAssignableFrom(component.Type))
-                Error(r.JsonPath, $"\"{r.Id}\" is a {component.Type.Name}, not a {type.Name}");
+                Error(r.JsonPath, $"\"{r.Id}\" is a {component.TypeName}, not a {type.Name}");
             else if (r.Operation is { } op && !UICall.HasOperation(component.Type, op.Method, op.Argument))
-                Error(op.JsonPath, $"{component.Type.Name} has no public operation {op}");
+                Error(op.JsonPath, $"{component.TypeName} has no public operation {op}");
             else { r.Kind = RefKind.Component; r.Index = component.Index; }
         }
     }

@@ -23,7 +23,13 @@ public sealed class Engine
 {
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
+    private readonly Dictionary<Type, object> _attached = new();
     private double _accumulator;
+    private bool _devFaultRaised;
+    private static readonly AsyncLocal<Engine?> CurrentOfFlow = new();
+
+    /// <summary>A developer's fault (--dev-fault) comes this many frames into the run, so there is a state to save.</summary>
+    public const int DevFaultFrame = 30;
 
     public Engine(EngineOptions options)
     {
@@ -31,10 +37,10 @@ public sealed class Engine
         Log = new EngineLog();
         foreach (var sink in options.LogSinks) Log.AddSink(sink);
         LogFileSink? errorLog = null;
-        if (options.DataDirectory is not null)
+        if (options.WritesDataFolder)
         {
             // Attached first, so that what goes wrong while the rest starts up is in the file too.
-            errorLog = new LogFileSink(Path.Combine(options.DataDirectory, LogFileSink.FileName), Log);
+            errorLog = new LogFileSink(Path.Combine(options.DataDirectory!, LogFileSink.FileName), Log);
             Log.AddSink(errorLog.Write);
         }
         Time = new GameTime();
@@ -51,20 +57,45 @@ public sealed class Engine
         Audio = new AudioModel(this);
         Animation = new AnimationSystem(this);
         App = new AppServices(options, Log, Time, errorLog);
-        Preferences = options.DataDirectory is null
-            ? PreferenceStore.InMemory(Log)
+        Preferences = options.DataDirectory is null ? PreferenceStore.InMemory(Log)
+            : options.DataFolderUnwritable is { } unwritable ? PreferenceStore.OpenUnsaved(Path.Combine(options.DataDirectory, PreferenceStore.FileName), Log, unwritable)
             : PreferenceStore.Open(Path.Combine(options.DataDirectory, PreferenceStore.FileName), Log);
         Sdk = new SdkStandIns(this);
         Scenes = new SceneManager(this);
         Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
-        Current = this;
+        MakeCurrent();
     }
 
     /// <summary>
-    /// The engine of this process. Static game services reach the engine through it; there is one
-    /// engine at a time (tests of the game run one after another).
+    /// The engine that the code running now belongs to: the one last made or run on this thread and
+    /// the work it starts (an async-local value, so engines on other threads, such as tests running
+    /// side by side, never see each other). Static game services reach their engine through it.
     /// </summary>
-    public static Engine? Current { get; private set; }
+    public static Engine? Current => CurrentOfFlow.Value;
+
+    /// <summary>
+    /// Makes this the current engine of the calling thread and what it starts; every frame does it, so
+    /// a host that made the engine on another thread needs it only for work before the first frame.
+    /// </summary>
+    public void MakeCurrent()
+    {
+        if (!ReferenceEquals(CurrentOfFlow.Value, this)) CurrentOfFlow.Value = this;
+    }
+
+    /// <summary>
+    /// Attaches the one object of a type that a program keeps per engine (the game's services and
+    /// single instances); a later one of the same type replaces it.
+    /// </summary>
+    public void Attach<T>(T value) where T : class
+    {
+        lock (_attached) _attached[typeof(T)] = value;
+    }
+
+    /// <summary>The object of this type attached to this engine, or null.</summary>
+    public T? Attached<T>() where T : class
+    {
+        lock (_attached) return _attached.TryGetValue(typeof(T), out var value) ? (T)value : null;
+    }
 
     public EngineOptions Options { get; }
     public EngineLog Log { get; }
@@ -95,6 +126,7 @@ public sealed class Engine
     /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
     public void RunFrame(float realDelta)
     {
+        MakeCurrent();
         InFrame = true;
         try { RunFrameSteps(realDelta); }
         finally { InFrame = false; } // a fault that escapes a frame must not leave destroys deferred for good
@@ -141,6 +173,7 @@ public sealed class Engine
 
         Lifecycle.RunStarts();
         Lifecycle.RunUpdates();
+        RaiseDevFaultAt(DevFaultPoint.Update);
         Routines.Update();
         Tweens.Update(t.FrameDeltaTime);
         Animation.Update(t.FrameDeltaTime);
@@ -151,7 +184,21 @@ public sealed class Engine
         Lifecycle.Compact();
         Sdk.Update(realDelta);
         Input.EndFrame();
+        RaiseDevFaultAt(DevFaultPoint.Save);
         Preferences.FlushIfDirty();
+    }
+
+    /// <summary>
+    /// Developer: throws the fault the run asked for (--dev-fault) the first time its point is
+    /// reached, from <see cref="DevFaultFrame"/> on (a load at the first one), so the host's handling
+    /// of a fault that escapes the frame can be seen and tested. Otherwise a comparison, every frame.
+    /// </summary>
+    public void RaiseDevFaultAt(DevFaultPoint point)
+    {
+        if (Options.DevFault != point || _devFaultRaised) return;
+        if (point != DevFaultPoint.Load && Time.FrameCount < DevFaultFrame) return;
+        _devFaultRaised = true;
+        throw new DevFaultException(point);
     }
 
     /// <summary>Creates an active, empty object in the active scene.</summary>
@@ -289,6 +336,6 @@ public sealed class Engine
         Preferences.Flush();
         Sdk.Shutdown();
         App.Shutdown();
-        if (ReferenceEquals(Current, this)) Current = null;
+        if (ReferenceEquals(CurrentOfFlow.Value, this)) CurrentOfFlow.Value = null;
     }
 }

@@ -6,7 +6,8 @@ namespace Updraft.Platform.Input;
 /// <summary>
 /// The touches of the current frame. Hosts report presses, moves and releases as they happen; at the
 /// start of each frame they become touches with phases. Every touch is shown to touch readers, each
-/// saying whether it began over the UI. A touch that begins on a button presses it; released over it
+/// saying whether it began over the UI. While an ad is up every touch is the ad's; a finger still
+/// down when it closes begins afresh for the game (pressing no button). A touch that begins on a button presses it; released over it
 /// the button clicks, unless the finger first moved past the drag threshold: then the click is off
 /// and the touch goes on as a drag (a swipe across buttons turns a page and presses nothing).
 /// </summary>
@@ -33,6 +34,7 @@ public sealed class InputState
         public UIButton? Captured; // the button it pressed, until it clicks or moves past the threshold
         public bool ToAd;          // belongs to the ad on screen: never shown to the game or the UI
         public bool OnAdClose;     // went down on the ad's close control
+        public bool HandedOver;    // was the ad's and is down as it closes: begins for the game without pressing a button
     }
 
     private readonly Engine _engine;
@@ -41,6 +43,10 @@ public sealed class InputState
     private readonly int[] _fingerIds = new int[MaxFingers];
     private int _count;
     private bool _backPending;
+    private readonly FocusMove[] _moves = new FocusMove[16];
+    private int _moveCount;
+    private bool _submitPending;
+    private bool _pointerUsed;
     private bool _focusLostPending;
 
     internal InputState(Engine engine)
@@ -74,12 +80,30 @@ public sealed class InputState
     /// <summary>False from a focus loss until the focus comes back.</summary>
     public bool HasFocus { get; private set; } = true;
 
+    /// <summary>
+    /// A focus key (an arrow, Tab, Enter, Space, a pad's button) went down since the last frame and no
+    /// control took it (nothing on screen can have the focus, as in play); shown for one frame.
+    /// </summary>
+    public bool FreeKeyPressed { get; private set; }
+
     /// <summary>A held sideways steer from the keys, -1 (left) to 1 (right); 0 when none is held.</summary>
     public float Sideways { get; private set; }
 
     // ---- host side ----
 
     public void PressBack() => _backPending = true;
+
+    /// <summary>A key or pad asks the focus to move (arrows, Tab, a d-pad, a shoulder).</summary>
+    public void Navigate(FocusMove move)
+    {
+        if (_moveCount < _moves.Length) _moves[_moveCount++] = move;
+    }
+
+    /// <summary>Enter, Space or a pad's A: the focused control is pressed.</summary>
+    public void Submit() => _submitPending = true;
+
+    /// <summary>The pointer moved or a finger went down: the focus ring hides until the next key.</summary>
+    public void PointerUsed() => _pointerUsed = true;
 
     /// <summary>The host's focus as it changes; a loss also cancels every finger on the screen.</summary>
     public void SetFocus(bool focused)
@@ -166,10 +190,21 @@ public sealed class InputState
         _backPending = false;
         FocusLost = _focusLostPending;
         _focusLostPending = false;
+        ApplyFocusKeys(adUp);
         for (int i = 0; i < MaxFingers; i++)
         {
             ref var r = ref _raw[i];
             if (!r.Used) continue;
+            if (r.ToAd && !adUp && r.Down && !r.EndPending && !r.CancelPending)
+            {
+                // The ad has closed under a finger still on the screen: from now on it is a touch of
+                // the game's that begins here, as if it had just gone down where it is.
+                // It presses no button: the player put it down on the ad, not on what lay under it.
+                r.ToAd = false;
+                r.OnAdClose = false;
+                r.Reported = false;
+                r.HandedOver = true;
+            }
             TouchPhase phase;
             if (r.BeganPending || !r.Reported)
             {
@@ -181,9 +216,11 @@ public sealed class InputState
                 r.ToAd = adUp;
                 r.OnAdClose = adUp && ads.TouchBegan(r.Position);
                 if (adUp) continue;
+                _engine.UI.Focus.HideRing();
                 var hit = _engine.UI.HitTest(r.Position);
                 r.OverUI = hit is not null;
-                r.Captured = hit is { Button: { interactable: true } pressed } ? pressed : null;
+                r.Captured = !r.HandedOver && hit is { Button: { interactable: true } pressed } ? pressed : null;
+                r.HandedOver = false;
                 r.Captured?.SetPressed(true);
                 Add(i, phase, Vector2.Zero);
                 continue; // an end in the same frame shows next frame
@@ -227,6 +264,23 @@ public sealed class InputState
             }
             Add(i, phase, delta);
         }
+    }
+
+    /// <summary>Keys and pad buttons work on the focus as a press does on a button; the ad on screen owns them.</summary>
+    private void ApplyFocusKeys(bool adUp)
+    {
+        var focus = _engine.UI.Focus;
+        if (_pointerUsed) focus.HideRing();
+        _pointerUsed = false;
+        bool asked = _moveCount > 0 || _submitPending, taken = false;
+        if (!adUp)
+        {
+            for (int i = 0; i < _moveCount; i++) taken |= focus.Move(_moves[i]);
+            if (_submitPending) taken |= focus.Submit();
+        }
+        FreeKeyPressed = asked && !taken && !adUp;
+        _moveCount = 0;
+        _submitPending = false;
     }
 
     /// <summary>The drag threshold in screen pixels, squared: reference pixels scaled as the canvas is.</summary>

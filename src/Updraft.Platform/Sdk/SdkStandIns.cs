@@ -8,7 +8,7 @@ public sealed class SdkStandIns
     internal SdkStandIns(Engine engine)
     {
         _engine = engine;
-        Analytics = new AnalyticsSdk(engine.Options.DataDirectory, engine.Log, engine.App.Clock,
+        Analytics = new AnalyticsSdk(engine.Options.WritesDataFolder ? engine.Options.DataDirectory : null, engine.Log, engine.App.Clock,
             1024L * engine.Settings.GetInt("storage.analyticsMaxKiB", (int)(AnalyticsSdk.DefaultMaxBytes / 1024)));
         Ads = new AdsSdk(engine);
         Social = new SocialSdk(engine.Log, engine.Options.SocialFails);

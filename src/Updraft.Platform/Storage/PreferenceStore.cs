@@ -15,6 +15,7 @@ public sealed class PreferenceStore
     private readonly EngineLog _log;
     private long _fileSize;
     private bool _dirty;
+    private SaveProblem? _unsaved;
 
     private PreferenceStore(Dictionary<string, StoredValue> entries, PreferenceWriter? writer, EngineLog log)
     {
@@ -46,6 +47,19 @@ public sealed class PreferenceStore
     }
 
     /// <summary>
+    /// Reads the store as <see cref="OpenReadOnly"/> does, for a run that may not write beside it (it
+    /// does not hold the data folder): the game plays on in memory, and <see cref="SaveProblem"/> is
+    /// <paramref name="why"/> for the whole run.
+    /// </summary>
+    public static PreferenceStore OpenUnsaved(string file, EngineLog log, SaveProblem why)
+    {
+        ArgumentNullException.ThrowIfNull(why);
+        var store = OpenReadOnly(file, log);
+        store._unsaved = why;
+        return store;
+    }
+
+    /// <summary>
     /// Opens the store kept in <paramref name="file"/>. A missing file is an empty store; a damaged one
     /// is kept aside under a new name, logged, and the previous generation is used in its place.
     /// </summary>
@@ -71,7 +85,7 @@ public sealed class PreferenceStore
     /// no permission); null while saves work. The changes stay in memory and are retried; a host shows
     /// the player a notice while this is set. Read every frame: no lock, no allocation.
     /// </summary>
-    public SaveProblem? SaveProblem => _writer?.Problem;
+    public SaveProblem? SaveProblem => _unsaved ?? _writer?.Problem;
 
     /// <summary>Every entry, strings and ints, for tools such as the save dump.</summary>
     public IReadOnlyList<PreferenceEntry> Entries()

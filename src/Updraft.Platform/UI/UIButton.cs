@@ -19,6 +19,12 @@ public sealed class UIButton : Component, IRequiresComponents
     public bool fadeContentWhenDisabled = true;
     public List<UICall> onClick = new();
 
+    /// <summary>Whether keys and pads can put the focus on it (off for a control used in play, where the arrows steer).</summary>
+    public bool focusable = true;
+
+    /// <summary>The control a screen's focus starts on (Play, Accept, Continue); else the first in reading order.</summary>
+    public bool focusFirst;
+
     private readonly List<Action> _listeners = new();
 
     public bool Interactable { get => interactable; set => interactable = value; }

@@ -14,7 +14,18 @@ public sealed class UIModel
     private readonly List<Canvas> _sorted = new(16);
     private readonly List<UIGraphic> _drawOrder = new(256); // room for a full menu, so the per-frame rebuild never grows it
 
-    internal UIModel(Engine engine) => _ = engine;
+    private readonly Engine _engine;
+
+    internal UIModel(Engine engine)
+    {
+        _engine = engine;
+        Focus = new UIFocus(this);
+    }
+
+    /// <summary>The control that keys and pads work on, and whether its ring shows.</summary>
+    public UIFocus Focus { get; }
+
+    internal Vector2 ScreenSize => new(_engine.Screen.Width, _engine.Screen.Height);
 
     /// <summary>The enabled canvases, in the order they were enabled.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;

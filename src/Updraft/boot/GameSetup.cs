@@ -3,10 +3,11 @@ using Updraft.Localization;
 using Updraft.Platform;
 using Updraft.Platform.Content;
 using Updraft.Save;
+using Updraft.State;
 
 namespace Updraft.Boot;
 
-/// <summary>Builds an engine that knows the game: its component types and its static services.</summary>
+/// <summary>Builds an engine that knows the game: its component types and its state of the run (<see cref="GameState"/>).</summary>
 public static class GameSetup
 {
     /// <summary>The scene a run starts in when none is asked for.</summary>
@@ -16,10 +17,12 @@ public static class GameSetup
     {
         ComponentTypes.RegisterAssembly(typeof(GameSetup).Assembly);
         var engine = new Engine(options);
+        GameState.Of(engine);
         RunSummary.Begin(engine.Stats);
-        // A language chosen on the command line wins even when the run skips the boot scene.
+        // The run's language (the player's choice, else --lang) holds even when the run skips the boot scene.
         if (options.Language is { Length: > 0 } lang)
-            PlayerPrefsHandler.SetString(SaveKeys.Localization, GameLanguage.ForSystemLanguage(lang));
+            PlayerPrefsHandler.SetString(SaveKeys.Localization,
+                LanguageChoice.Chosen(engine) ?? GameLanguage.ForSystemLanguage(lang, GameLanguage.Shipped(engine.Settings)));
         return engine;
     }
 

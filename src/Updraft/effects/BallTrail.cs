@@ -1,8 +1,8 @@
 using System.Numerics;
-using Updraft.Gameplay;
 using Updraft.Platform;
 using Updraft.Platform.Physics;
 using Updraft.Platform.Rendering;
+using Updraft.State;
 
 namespace Updraft.Effects;
 
@@ -34,9 +34,9 @@ public sealed class BallTrail : Component
 
     protected override void Start()
     {
-        var controller = GameController.instance;
-        _ball = controller?.ballTransform?.GameObject.GetComponent<SpriteRenderer>();
-        _body = controller?.ballBody;
+        var play = GameState.Of(Engine).Play;
+        _ball = play?.Ball?.GameObject.GetComponent<SpriteRenderer>();
+        _body = play?.BallBody;
         _reduced = MotionSetting.Reduced;
         _seenChanges = MotionSetting.Changes;
         _past = new Vector2[ghosts + 1]; // the newest sample is the ball itself: each ghost needs one more

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Updraft.Gameplay;
 using Updraft.Platform;
 using Updraft.Platform.Rendering;
+using Updraft.State;
 
 namespace Updraft.Effects;
 
@@ -44,8 +44,7 @@ public sealed class DeathPop : Component
 
     protected override void Start()
     {
-        var controller = GameController.instance;
-        _ball = controller?.ballTransform?.GameObject.GetComponent<SpriteRenderer>();
+        _ball = GameState.Of(Engine).Play?.Ball?.GameObject.GetComponent<SpriteRenderer>();
         _camera = Engine.Render.MainCamera;
         var sprite = _ball?.sprite;
         for (int i = 0; i < pieces; i++)

@@ -1,4 +1,5 @@
 using Updraft.Save;
+using Updraft.State;
 
 namespace Updraft.Effects;
 
@@ -12,11 +13,11 @@ public static class MotionSetting
     public static bool Reduced => PlayerPrefsHandler.GetInt(SaveKeys.ReduceMotion) != 0;
 
     /// <summary>Goes up at every change, so an effect can notice one without reading the save every frame.</summary>
-    public static int Changes { get; private set; }
+    public static int Changes => GameState.Current?.MotionChanges ?? 0;
 
     public static void SetReduced(bool reduced)
     {
         PlayerPrefsHandler.SetInt(SaveKeys.ReduceMotion, reduced ? 1 : 0);
-        Changes++;
+        if (GameState.Current is { } state) state.MotionChanges++;
     }
 }

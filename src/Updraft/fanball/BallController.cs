@@ -1,10 +1,10 @@
 using System.Collections;
 using System.Numerics;
-using Updraft.Gameplay;
 using Updraft.Platform;
 using Updraft.Platform.Physics;
 using Updraft.Platform.Rendering;
 using Updraft.Platform.Timing;
+using Updraft.State;
 
 namespace Updraft.FanBall;
 
@@ -39,14 +39,14 @@ public sealed class BallController : Component
 
     private void Touch(GameObject other)
     {
-        var controller = GameController.instance;
-        if (controller is null) return;
+        var play = GameState.Of(Engine).Play;
+        if (play is null) return;
         if (other.CompareTag(DestroyerTag))
         {
-            if (canHit) controller.RedCollisionDied();
+            if (canHit) play.RedCollisionDied();
             return;
         }
-        if (other.CompareTag(OutOfBoundsTag)) controller.OutOfBoundsDied();
+        if (other.CompareTag(OutOfBoundsTag)) play.OutOfBoundsDied();
     }
 
     private IEnumerator BallStop()
@@ -68,7 +68,7 @@ public sealed class BallController : Component
         physics.IgnoreLayerCollision(GraceLayerB, BallLayer, true);
         canHit = false;
         var sprite = GetComponent<SpriteRenderer>();
-        float remainingTime = GameController.instance?.continuePlayingStartUptime ?? 0f;
+        float remainingTime = GameState.Of(Engine).Play?.ContinueGraceSeconds ?? 0f;
         while (remainingTime > 0f)
         {
             float disabledWaitTime = 0.1f;

@@ -1,6 +1,6 @@
-using Updraft.Gameplay;
 using Updraft.Platform;
 using Updraft.Platform.Physics;
+using Updraft.State;
 
 namespace Updraft.FanBall;
 
@@ -10,6 +10,6 @@ public sealed class FanArea : Component
     protected override void OnTriggerStay(Collider other)
     {
         if (!other.GameObject.CompareTag(BallController.BallTag)) return;
-        GameController.instance?.fanController?.FanForce();
+        GameState.Of(Engine).Play?.FanController?.FanForce();
     }
 }

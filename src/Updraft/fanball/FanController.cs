@@ -1,7 +1,8 @@
 using System.Numerics;
-using Updraft.Gameplay;
 using Updraft.Platform;
+using Updraft.Platform.Content;
 using Updraft.Platform.Physics;
+using Updraft.State;
 
 namespace Updraft.FanBall;
 
@@ -22,34 +23,32 @@ public sealed class FanController : Component
     private const float OverFanWidth = 0.5f;
     private const float KeySteerSpeed = 8f;   // world units per second the held keys move the target
 
-    private Transform? movementTarget;
-    private Transform? homeHeight;
-    private readonly Vector2 baseResult = new(-123456f, 123456f);
-    private bool canMove;
-    private Vector3 baseFanArea;
-    private Vector3 fanArea;
-    private float topBalancePoint;
-    private PhysicsBody? rb2d;
-    private Transform? ball;
-    private bool canApplyForce;
+    private Transform? _movementTarget;
+    private Transform? _homeHeight;
+    private readonly Vector2 _baseResult = new(-123456f, 123456f);
+    private bool _canMove;
+    private Vector3 _baseFanArea;
+    private Vector3 _fanArea;
+    private float _topBalancePoint;
+    private PhysicsBody? _rb2d;
+    private Transform? _ball;
+    private bool _canApplyForce;
     public float rightBorderDistance;
     public float leftBorderDistance;
     public float rightFanDistance;
     public float leftFanDistance;
     public float screenBorderVelocityTest;
-    private float clampedXSpeed;
-    private float clampedYSpeed;
-    private float screenBorderForce;
-    private List<float> pushDistances = new();
-    private List<float> pushForces = new();
-#pragma warning disable IDE1006 // content binds these fields by their names
-    [Designer] private Transform? fanAnimTransform = null; // the air-stream picture, set in the scene
-#pragma warning restore IDE1006
-    private float fanAnimDiff;
-    private float oldScaler;
+    private float _clampedXSpeed;
+    private float _clampedYSpeed;
+    private float _screenBorderForce;
+    private List<float> _pushDistances = new();
+    private List<float> _pushForces = new();
+    [Designer, ContentName("fanAnimTransform")] private Transform? _fanAnimTransform = null; // the air-stream picture, set in the scene
+    private float _fanAnimDiff;
+    private float _oldScaler;
 
     /// <summary>The fan pushes the ball (and caps its speed) when the fan's area reports it.</summary>
-    internal bool CanApplyForce => canApplyForce;
+    internal bool CanApplyForce => _canApplyForce;
 
     /// <summary>The physics step of the fan's last push on the ball (its blades' spin follows it).</summary>
     public int LastPushStep { get; private set; } = int.MinValue / 2;
@@ -62,104 +61,104 @@ public sealed class FanController : Component
         rightFanDistance = 4.3f;
         leftFanDistance = -4.3f;
 
-        baseFanArea = new Vector3(2.3f, 4f, 1f);
-        fanArea = baseFanArea;
-        topBalancePoint = 1f;
+        _baseFanArea = new Vector3(2.3f, 4f, 1f);
+        _fanArea = _baseFanArea;
+        _topBalancePoint = 1f;
 
-        var controller = GameController.instance;
-        ball = controller?.ballTransform;
-        rb2d = controller?.ballBody;
-        movementTarget = controller?.fanTargetTransform;
-        homeHeight = controller?.fanBaseTransform;
-        canApplyForce = true;
-        canMove = true;
-        ReportMissing(controller);
+        var play = GameState.Of(Engine).Play;
+        _ball = play?.Ball;
+        _rb2d = play?.BallBody;
+        _movementTarget = play?.FanTarget;
+        _homeHeight = play?.FanHome;
+        _canApplyForce = true;
+        _canMove = true;
+        ReportMissing(play);
 
-        fanAnimDiff = ball is null ? 0f : Vector2.Distance(Transform.Position, ball.Position);
+        _fanAnimDiff = _ball is null ? 0f : Vector2.Distance(Transform.Position, _ball.Position);
 
-        clampedXSpeed = 4f;
-        clampedYSpeed = 10f;
-        screenBorderForce = 200f;
+        _clampedXSpeed = 4f;
+        _clampedYSpeed = 10f;
+        _screenBorderForce = 200f;
 
-        pushDistances = new List<float> { 0.75f, 1.0f, 1.5f, 2.0f, 2.5f, 3.0f, 3.5f };
-        pushForces = new List<float> { 30000f, 20000f, 15000f, 10000f, 5000f, 1000f, 500f };
+        _pushDistances = new List<float> { 0.75f, 1.0f, 1.5f, 2.0f, 2.5f, 3.0f, 3.5f };
+        _pushForces = new List<float> { 30000f, 20000f, 15000f, 10000f, 5000f, 1000f, 500f };
     }
 
     protected override void FixedUpdate()
     {
-        if (canMove) Move();
+        if (_canMove) Move();
         LookToBall();
         WindCalculation();
     }
 
     public void StopFan()
     {
-        canApplyForce = false;
-        canMove = false;
+        _canApplyForce = false;
+        _canMove = false;
     }
 
     public void StartFan()
     {
-        canApplyForce = true;
-        canMove = true;
+        _canApplyForce = true;
+        _canMove = true;
     }
 
-    public void StopForce() => canApplyForce = false;
+    public void StopForce() => _canApplyForce = false;
 
-    public void StartForce() => canApplyForce = true;
+    public void StartForce() => _canApplyForce = true;
 
-    public void StopMoving() => canMove = false;
+    public void StopMoving() => _canMove = false;
 
-    public void StartMoving() => canMove = true;
+    public void StartMoving() => _canMove = true;
 
     /// <summary>One push of the ball; the fan's area calls it in every physics step the ball overlaps it.</summary>
     public void FanForce()
     {
-        if (!canApplyForce || rb2d is null || ball is null) return;
+        if (!_canApplyForce || _rb2d is null || _ball is null) return;
         LastPushStep = Time.FixedStepCount;
         var fanPosition = Transform.Position;
-        var ballPosition = ball.Position;
+        var ballPosition = _ball.Position;
         var force = Vector2.Zero;
         float distance = Vector2.Distance(fanPosition, ballPosition);
-        for (int i = 0; i < pushDistances.Count; i++)
+        for (int i = 0; i < _pushDistances.Count; i++)
         {
-            if (distance < pushDistances[i])
+            if (distance < _pushDistances[i])
             {
-                force = Transform.Up * pushForces[i]; // the fan's facing, which lags the ball
+                force = Transform.Up * _pushForces[i]; // the fan's facing, which lags the ball
                 break;
             }
         }
 
         // Hover band: the upward push gives way to a damping of the vertical motion.
-        if (MathF.Abs(ballPosition.Y - fanPosition.Y - fanArea.Y) < topBalancePoint)
-            force.Y = -BalanceDamping * rb2d.Velocity.Y;
+        if (MathF.Abs(ballPosition.Y - fanPosition.Y - _fanArea.Y) < _topBalancePoint)
+            force.Y = -BalanceDamping * _rb2d.Velocity.Y;
 
         if (ballPosition.X > rightBorderDistance || ballPosition.X < leftBorderDistance)
         {
             // Read the angle as a signed lean, so that both borders behave alike: each push is held
             // back while the fan leans toward its border by 5 degrees or more.
             float lean = SignedAngle(Transform.Angle);
-            if (ballPosition.X > 0f && lean > -5f) force.X = -screenBorderForce;
-            else if (ballPosition.X < 0f && lean < 5f) force.X = screenBorderForce;
+            if (ballPosition.X > 0f && lean > -5f) force.X = -_screenBorderForce;
+            else if (ballPosition.X < 0f && lean < 5f) force.X = _screenBorderForce;
         }
         else if (MathF.Abs(ballPosition.X) < screenBorderVelocityTest && MathF.Abs(ballPosition.X - fanPosition.X) < OverFanWidth)
         {
             // A ball standing over the fan stops drifting sideways.
-            rb2d.Velocity = new Vector2(0f, rb2d.Velocity.Y);
+            _rb2d.Velocity = new Vector2(0f, _rb2d.Velocity.Y);
         }
 
         force.X *= SidewaysShare;
-        rb2d.AddForce(force * Time.FixedDeltaTime, ForceMode.Force);
+        _rb2d.AddForce(force * Time.FixedDeltaTime, ForceMode.Force);
 
-        var v = rb2d.Velocity;
-        rb2d.Velocity = new Vector2(Math.Clamp(v.X, -clampedXSpeed, clampedXSpeed), Math.Clamp(v.Y, -clampedYSpeed, clampedYSpeed));
+        var v = _rb2d.Velocity;
+        _rb2d.Velocity = new Vector2(Math.Clamp(v.X, -_clampedXSpeed, _clampedXSpeed), Math.Clamp(v.Y, -_clampedYSpeed, _clampedYSpeed));
     }
 
     /// <summary>One turning step toward the ball, at most 250 degrees per second, landing exactly on it.</summary>
     public void LookToBall()
     {
-        if (ball is null) return;
-        var d = ball.Position - Transform.Position;
+        if (_ball is null) return;
+        var d = _ball.Position - Transform.Position;
         float target = Transform.NormalizeAngle(MathF.Atan2(d.Y, d.X) * RadToDeg - 90f);
         float current = Transform.Angle;
         float delta = target - current;
@@ -173,15 +172,15 @@ public sealed class FanController : Component
     /// <summary>Straight toward the target at 20 units per second, landing on it in the step that would overshoot.</summary>
     private void Move()
     {
-        if (movementTarget is null) return;
+        if (_movementTarget is null) return;
         var pointer = GetCurrentPointerLocation();
-        if (!IsNoPointer(pointer)) movementTarget.Position = new Vector2(pointer.X, pointer.Y + 1f); // the fan aims one unit above the finger
-        else if (!SteerByKeys(movementTarget)) return;
-        var d = movementTarget.Position - Transform.Position;
+        if (!IsNoPointer(pointer)) _movementTarget.Position = new Vector2(pointer.X, pointer.Y + 1f); // the fan aims one unit above the finger
+        else if (!SteerByKeys(_movementTarget)) return;
+        var d = _movementTarget.Position - Transform.Position;
         float length = d.Length();
         float step = Time.FixedDeltaTime * MoveSpeed;
         // A fan already on its target has no direction to go: it stays on the target.
-        if (length <= 0f || step > length) Transform.Position = movementTarget.Position;
+        if (length <= 0f || step > length) Transform.Position = _movementTarget.Position;
         else Transform.Position += d / length * step;
     }
 
@@ -195,19 +194,19 @@ public sealed class FanController : Component
         if (steer == 0f) return false;
         var at = target.Position;
         float x = Math.Clamp(at.X + steer * KeySteerSpeed * Time.FixedDeltaTime, leftFanDistance, rightFanDistance);
-        target.Position = new Vector2(x, homeHeight?.Position.Y ?? at.Y);
+        target.Position = new Vector2(x, _homeHeight?.Position.Y ?? at.Y);
         return true;
     }
 
     /// <summary>The air stream reaches the ball: full length at the starting distance and beyond, shorter when nearer.</summary>
     private void WindCalculation()
     {
-        if (ball is null || fanAnimTransform is null) return;
-        float ratio = Vector2.Distance(Transform.Position, ball.Position) / fanAnimDiff;
+        if (_ball is null || _fanAnimTransform is null) return;
+        float ratio = Vector2.Distance(Transform.Position, _ball.Position) / _fanAnimDiff;
         if (ratio > 1f || ratio < 0f || !float.IsFinite(ratio)) ratio = 1f; // a ball that started on the fan shows the full stream
-        if (ratio == oldScaler) return;
-        fanAnimTransform.LocalScale = new Vector2(1f, ratio);
-        oldScaler = ratio;
+        if (ratio == _oldScaler) return;
+        _fanAnimTransform.LocalScale = new Vector2(1f, ratio);
+        _oldScaler = ratio;
     }
 
     /// <summary>
@@ -216,7 +215,7 @@ public sealed class FanController : Component
     /// </summary>
     private Vector2 GetCurrentPointerLocation()
     {
-        var result = baseResult;
+        var result = _baseResult;
         var input = Engine.Input;
         if (Engine.Render.MainCamera is { } camera)
         {
@@ -229,25 +228,25 @@ public sealed class FanController : Component
             }
         }
         if (!IsNoPointer(result) && Engine.Physics.OverlapPoint(result, BlockerLayer) is not null)
-            return baseResult;
+            return _baseResult;
         return result;
     }
 
-    private bool IsNoPointer(Vector2 v) => Vector2.DistanceSquared(v, baseResult) < 1e-10f;
+    private bool IsNoPointer(Vector2 v) => Vector2.DistanceSquared(v, _baseResult) < 1e-10f;
 
     /// <summary>An angle in [0, 360) read in (−180, 180].</summary>
     internal static float SignedAngle(float degrees) => degrees > 180f ? degrees - 360f : degrees;
 
-    private void ReportMissing(GameController? controller)
+    private void ReportMissing(IPlayScene? play)
     {
-        if (controller is null)
+        if (play is null)
         {
             Engine.Log.Error($"{GameObject.Path}: the fan needs the scene's GameController; it neither follows nor pushes");
             return;
         }
-        if (ball is null) Engine.Log.Error($"{GameObject.Path}: GameController.ballTransform is not set; the fan cannot find the ball");
-        if (rb2d is null) Engine.Log.Error($"{GameObject.Path}: GameController.ballBody is not set; the fan cannot push the ball");
-        if (movementTarget is null) Engine.Log.Error($"{GameObject.Path}: GameController.fanTargetTransform is not set; the fan cannot follow the finger");
-        if (fanAnimTransform is null) Engine.Log.Warning($"{GameObject.Path}: fanAnimTransform is not set; the air stream is not stretched");
+        if (_ball is null) Engine.Log.Error($"{GameObject.Path}: GameController.ballTransform is not set; the fan cannot find the ball");
+        if (_rb2d is null) Engine.Log.Error($"{GameObject.Path}: GameController.ballBody is not set; the fan cannot push the ball");
+        if (_movementTarget is null) Engine.Log.Error($"{GameObject.Path}: GameController.fanTargetTransform is not set; the fan cannot follow the finger");
+        if (_fanAnimTransform is null) Engine.Log.Warning($"{GameObject.Path}: fanAnimTransform is not set; the air stream is not stretched");
     }
 }

@@ -10,12 +10,12 @@ public sealed class InputController : Component
 {
     public delegate void SwipeFunc();
 
-    private List<SwipeFunc>? leftSwipes;
-    private List<SwipeFunc>? rightSwipes;
+    private List<SwipeFunc>? _leftSwipes;
+    private List<SwipeFunc>? _rightSwipes;
 
-    public void SignForLeftSwipe(SwipeFunc action) => (leftSwipes ??= new List<SwipeFunc>()).Add(action);
+    public void SignForLeftSwipe(SwipeFunc action) => (_leftSwipes ??= new List<SwipeFunc>()).Add(action);
 
-    public void SignForRightSwipe(SwipeFunc action) => (rightSwipes ??= new List<SwipeFunc>()).Add(action);
+    public void SignForRightSwipe(SwipeFunc action) => (_rightSwipes ??= new List<SwipeFunc>()).Add(action);
 
     protected override void Start()
     {
@@ -36,12 +36,12 @@ public sealed class InputController : Component
             case SwipeDirection.UpRight:
             case SwipeDirection.Right:
             case SwipeDirection.DownRight:
-                Call(rightSwipes);
+                Call(_rightSwipes);
                 break;
             case SwipeDirection.DownLeft:
             case SwipeDirection.Left:
             case SwipeDirection.UpLeft:
-                Call(leftSwipes);
+                Call(_leftSwipes);
                 break;
         }
     }

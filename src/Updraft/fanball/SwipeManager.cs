@@ -15,23 +15,23 @@ public sealed class SwipeManager : Component
     public List<Action<SwipeAction>> onLongPress = new();
     public float minSwipeLength = 100f;
     public float longPressDuration = 0.5f;
-    private Vector2 currentSwipe;
-    private SwipeAction currentSwipeAction;
-    private readonly List<Touch> touches = new(InputState.MaxFingers);
+    private Vector2 _currentSwipe;
+    private SwipeAction _currentSwipeAction;
+    private readonly List<Touch> _touches = new(InputState.MaxFingers);
 
     /// <summary>The travel of the touch in progress (or of the last one).</summary>
-    public Vector2 CurrentSwipe => currentSwipe;
+    public Vector2 CurrentSwipe => _currentSwipe;
 
     /// <summary>A copy of the record of the touch in progress (or of the last one).</summary>
-    public SwipeAction CurrentSwipeAction => currentSwipeAction;
+    public SwipeAction CurrentSwipeAction => _currentSwipeAction;
 
     protected override void Update() => DetectSwipe();
 
     private void DetectSwipe()
     {
-        InputHelper.GetTouches(Engine, touches);
-        if (touches.Count == 0) return;
-        var t = touches[0]; // a second finger never steers a swipe
+        InputHelper.GetTouches(Engine, _touches);
+        if (_touches.Count == 0) return;
+        var t = _touches[0]; // a second finger never steers a swipe
 
         switch (t.Phase)
         {
@@ -41,23 +41,23 @@ public sealed class SwipeManager : Component
             case TouchPhase.Moved:
             case TouchPhase.Stationary:
                 UpdateCurrentSwipeAction(t);
-                if (!currentSwipeAction.longPress
-                    && currentSwipeAction.duration > longPressDuration
-                    && currentSwipeAction.longestDistance < minSwipeLength)
+                if (!_currentSwipeAction.longPress
+                    && _currentSwipeAction.duration > longPressDuration
+                    && _currentSwipeAction.longestDistance < minSwipeLength)
                 {
-                    currentSwipeAction.direction = SwipeDirection.None;
-                    currentSwipeAction.longPress = true;
-                    Tell(onLongPress, currentSwipeAction);
+                    _currentSwipeAction.direction = SwipeDirection.None;
+                    _currentSwipeAction.longPress = true;
+                    Tell(onLongPress, _currentSwipeAction);
                 }
                 break;
             case TouchPhase.Ended:
                 UpdateCurrentSwipeAction(t);
-                if (currentSwipeAction.distance < minSwipeLength || currentSwipeAction.longPress)
+                if (_currentSwipeAction.distance < minSwipeLength || _currentSwipeAction.longPress)
                 {
-                    currentSwipeAction.direction = SwipeDirection.None;
+                    _currentSwipeAction.direction = SwipeDirection.None;
                     break;
                 }
-                Tell(onSwipe, currentSwipeAction);
+                Tell(onSwipe, _currentSwipeAction);
                 break;
         }
     }
@@ -69,26 +69,26 @@ public sealed class SwipeManager : Component
 
     private void ResetCurrentSwipeAction(Touch t)
     {
-        currentSwipeAction.duration = 0f;
-        currentSwipeAction.distance = 0f;
-        currentSwipeAction.longestDistance = 0f;
-        currentSwipeAction.longPress = false;
-        currentSwipeAction.startPosition = t.Position;
-        currentSwipeAction.startTime = currentSwipeAction.endTime = Time.Time;
-        currentSwipeAction.endPosition = currentSwipeAction.startPosition;
+        _currentSwipeAction.duration = 0f;
+        _currentSwipeAction.distance = 0f;
+        _currentSwipeAction.longestDistance = 0f;
+        _currentSwipeAction.longPress = false;
+        _currentSwipeAction.startPosition = t.Position;
+        _currentSwipeAction.startTime = _currentSwipeAction.endTime = Time.Time;
+        _currentSwipeAction.endPosition = _currentSwipeAction.startPosition;
     }
 
     private void UpdateCurrentSwipeAction(Touch t)
     {
-        currentSwipeAction.endPosition = t.Position;
-        currentSwipeAction.endTime = Time.Time;
-        currentSwipeAction.duration = currentSwipeAction.endTime - currentSwipeAction.startTime;
-        currentSwipeAction.rawDirection = currentSwipeAction.endPosition - currentSwipeAction.startPosition;
-        currentSwipe = currentSwipeAction.rawDirection;
-        currentSwipeAction.direction = GetSwipeDirection(currentSwipeAction.rawDirection);
-        currentSwipeAction.distance = Vector2.Distance(currentSwipeAction.endPosition, currentSwipeAction.startPosition);
-        if (currentSwipeAction.distance > currentSwipeAction.longestDistance)
-            currentSwipeAction.longestDistance = currentSwipeAction.distance;
+        _currentSwipeAction.endPosition = t.Position;
+        _currentSwipeAction.endTime = Time.Time;
+        _currentSwipeAction.duration = _currentSwipeAction.endTime - _currentSwipeAction.startTime;
+        _currentSwipeAction.rawDirection = _currentSwipeAction.endPosition - _currentSwipeAction.startPosition;
+        _currentSwipe = _currentSwipeAction.rawDirection;
+        _currentSwipeAction.direction = GetSwipeDirection(_currentSwipeAction.rawDirection);
+        _currentSwipeAction.distance = Vector2.Distance(_currentSwipeAction.endPosition, _currentSwipeAction.startPosition);
+        if (_currentSwipeAction.distance > _currentSwipeAction.longestDistance)
+            _currentSwipeAction.longestDistance = _currentSwipeAction.distance;
     }
 
     /// <summary>The direction of a travel: by its unsigned angle from straight up and its side; x = 0 counts as the left side.</summary>

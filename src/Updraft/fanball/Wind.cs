@@ -1,7 +1,7 @@
 using System.Numerics;
-using Updraft.Gameplay;
 using Updraft.Platform;
 using Updraft.Platform.Physics;
+using Updraft.State;
 
 namespace Updraft.FanBall;
 
@@ -12,37 +12,37 @@ namespace Updraft.FanBall;
 public sealed class Wind : Component
 {
     public float force;
-    private bool inside;
-    private Vector3 targetForce;
+    private bool _inside;
+    private Vector3 _targetForce;
 
     /// <summary>The ball is inside the zone.</summary>
-    internal bool Inside => inside;
+    internal bool Inside => _inside;
 
     /// <summary>The push per second: the zone's facing at start times its force.</summary>
-    internal Vector3 TargetForce => targetForce;
+    internal Vector3 TargetForce => _targetForce;
 
     protected override void Start()
     {
         var facing = Transform.Up;
-        targetForce = new Vector3(facing * force, 0f);
+        _targetForce = new Vector3(facing * force, 0f);
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.GameObject.CompareTag(BallController.BallTag)) inside = true;
+        if (other.GameObject.CompareTag(BallController.BallTag)) _inside = true;
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.GameObject.CompareTag(BallController.BallTag)) inside = false;
+        if (other.GameObject.CompareTag(BallController.BallTag)) _inside = false;
     }
 
     // A zone switched off hears no exit: it forgets the ball, and meets it anew when switched on.
-    protected override void OnDisable() => inside = false;
+    protected override void OnDisable() => _inside = false;
 
     protected override void FixedUpdate()
     {
-        if (!inside) return;
-        GameController.instance?.ballBody?.AddForce(new Vector2(targetForce.X, targetForce.Y) * Time.FixedDeltaTime, ForceMode.Force);
+        if (!_inside) return;
+        GameState.Of(Engine).Play?.BallBody?.AddForce(new Vector2(_targetForce.X, _targetForce.Y) * Time.FixedDeltaTime, ForceMode.Force);
     }
 }

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Updraft.Platform;
+using Updraft.Platform.Content;
 
 namespace Updraft.Gameplay;
 
 /// <summary>Moves its object steadily upward by <see cref="speed"/> every physics step (not scaled by the step).</summary>
+[UnusedInContent]
 public sealed class CameraMotionHandler : Component
 {
     [RuntimeOnly] public Vector3 speed;

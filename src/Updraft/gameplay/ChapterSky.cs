@@ -1,4 +1,4 @@
-using System.Globalization;
+using Updraft.Chapters;
 using Updraft.Platform;
 using Updraft.Platform.Rendering;
 using Updraft.Save;
@@ -6,27 +6,29 @@ using Updraft.Save;
 namespace Updraft.Gameplay;
 
 /// <summary>
-/// Dresses what every chapter shares (the ending's sky, the camera's clear colour below the first
-/// level) in the sky of the chapter being played, so it meets that chapter's levels without a seam.
+/// Dresses what every chapter shares (the ending's sky, the drifting decor, the camera's clear colour
+/// below the first level) in the sky of the chapter being played, as the chapter table gives it, so it
+/// meets that chapter's levels without a seam.
 /// </summary>
 public sealed class ChapterSky : Component
 {
-    /// <summary>The chapter's background sprite is this followed by the chapter number; empty: the sprite is left alone.</summary>
-    public string spritePrefix = "";
-    /// <summary>The camera's clear colour for chapters 1, 2, 3, ...; empty or short: the colour is left alone.</summary>
-    public List<Color> cameraColors = new();
+    /// <summary>Which picture of the chapter's sky the sprite renderer shows: "background", "decor", or empty for none.</summary>
+    public string sprite = "";
+    /// <summary>The camera (when there is one) clears to the chapter's sky colour.</summary>
+    public bool clearColor;
 
     protected override void Awake()
     {
         // the saved chapter is the one the controller plays (and, at the ending, still is: it moves on at the gate)
-        int chapter = SavedChapter.ToPlay();
-        if (spritePrefix.Length > 0 && GetComponent<SpriteRenderer>() is { } renderer)
+        int number = SavedChapter.ToPlay();
+        var sky = ChapterTable.For(Engine).Find(number)?.Sky;
+        if (sky is null) return; // the table is broken or lacks the chapter: logged with the table, the look stays as authored
+        if (sprite.Length > 0 && GetComponent<SpriteRenderer>() is { } renderer)
         {
-            var path = spritePrefix + chapter.ToString(CultureInfo.InvariantCulture);
-            var sprite = Engine.Resources.LoadSprite(path);
-            if (sprite is null) Engine.Log.Error($"{GameObject.Path}: chapter {chapter} has no sky '{path}'; the sky stays as it is");
-            else renderer.Sprite = sprite;
+            var path = sprite switch { "background" => sky.Background, "decor" => sky.Decor, _ => null };
+            if (path is null) Engine.Log.Error($"{GameObject.Path}: ChapterSky.sprite is \"{sprite}\"; expected \"background\" or \"decor\"");
+            else if (Engine.Resources.LoadSprite(path) is { } picture) renderer.Sprite = picture;
         }
-        if (chapter <= cameraColors.Count && GetComponent<Camera>() is { } camera) camera.backgroundColor = cameraColors[chapter - 1];
+        if (clearColor && GetComponent<Camera>() is { } camera) camera.backgroundColor = sky.Clear;
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Updraft.Platform;
+using Updraft.State;
 
 namespace Updraft.Gameplay;
 
@@ -13,18 +14,12 @@ public static class ChapterStarList
 {
     public const string ResourcePath = "Stars";
 
-    private static Engine? _readFor;
-    private static Dictionary<int, int[]> _byChapter = new();
-
     /// <summary>The star ids of a chapter's levels; empty for a chapter the file does not list.</summary>
     public static IReadOnlyList<int> For(Engine engine, int chapter)
     {
-        if (!ReferenceEquals(_readFor, engine))
-        {
-            _byChapter = Read(engine);
-            _readFor = engine;
-        }
-        return _byChapter.TryGetValue(chapter, out var ids) ? ids : Array.Empty<int>();
+        var state = GameState.Of(engine);
+        var byChapter = state.ChapterStars ??= Read(engine);
+        return byChapter.TryGetValue(chapter, out var ids) ? ids : Array.Empty<int>();
     }
 
     private static Dictionary<int, int[]> Read(Engine engine)

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Updraft.Boot;
+using Updraft.Chapters;
 using Updraft.FanBall;
 using Updraft.Menus;
 using Updraft.Platform;
@@ -12,6 +13,7 @@ using Updraft.Platform.UI;
 using Updraft.Save;
 using Updraft.Services;
 using Updraft.Tutorial;
+using Updraft.State;
 
 namespace Updraft.Gameplay;
 
@@ -19,15 +21,17 @@ namespace Updraft.Gameplay;
 /// Holds the play of the game (and tutorial) scene together: scrolls the camera, counts levels, dresses
 /// ball and fan in the chosen skins, turns deaths into the died screen and runs the continue.
 /// </summary>
-public sealed class GameController : Component
+public sealed class GameController : Component, IPlayScene
 {
     private const string BallSkins = "Skins/Balls/";
     private const string FanSkins = "Skins/Fans/";
     private const string DefaultBall = "Ball0";
     private const string DefaultFan = "Fan0";
 
-    /// <summary>The controller of the loaded scene; set at creation, never cleared.</summary>
-    public static GameController? instance;
+    /// <summary>The controller of the current engine's loaded scene; set at creation, never cleared.</summary>
+#pragma warning disable IDE1006 // the name the game's code and design have always used
+    public static GameController? instance { get => GameState.Current?.Play as GameController; set { if (GameState.Current is { } state) state.Play = value; } }
+#pragma warning restore IDE1006
 
     public Transform? ballTransform;
     public Transform? fanTransform;
@@ -41,6 +45,8 @@ public sealed class GameController : Component
     public FanController? fanController;
     public BallController? ballController;
     public IngameUIManager? uiManager;
+    /// <summary>Holds the first climb until the player presses; none (the tutorial, a test rig) climbs at once.</summary>
+    public HoldToStart? holdToStart;
     /// <summary>The ball popping on a death; drawn only, the death goes on without it.</summary>
     public Effects.DeathPop? deathEffect;
     /// <summary>A level's start and a star taken, seen; drawn only.</summary>
@@ -52,6 +58,7 @@ public sealed class GameController : Component
     private bool _ballDown;
     public int currentChapter;
     [RuntimeOnly] public Vector3 speed;
+    /// <summary>The camera climbs: from creation, or from the first press where <see cref="holdToStart"/> waits for one.</summary>
     [RuntimeOnly] public bool started;
     [RuntimeOnly] public int currentLevel;
     /// <summary>The chapter whose warp gate the ball went through (0 until then); the end screens count its stars.</summary>
@@ -61,30 +68,25 @@ public sealed class GameController : Component
 
     protected override void Awake()
     {
-        instance = this;
+        GameState.Of(Engine).Play = this;
         // The grace time after a continue switches these pairs off; a new scene starts vulnerable.
         Engine.Physics.IgnoreLayerCollision(BallController.GraceLayerA, BallController.BallLayer, false);
         Engine.Physics.IgnoreLayerCollision(BallController.GraceLayerB, BallController.BallLayer, false);
         speed = new Vector3(0f, 3f, 0f);
         DressInSkins();
-        started = true;
+        started = holdToStart is null || IsTutorial;
         continuePlayingStartUptime = 5f;
         SizeCamera();
 
         currentChapter = IsTutorial ? PlayerPrefsHandler.GetInt(SaveKeys.CurrentChapter) : SavedChapter.ToPlay();
-        levelTextRemaining = currentChapter switch
-        {
-            1 => "/5",
-            2 => "/10",
-            3 => "/30",
-            _ => levelTextRemaining,
-        };
+        // a chapter the table does not hold keeps the designer's suffix
+        if (ChapterTable.For(Engine).Find(currentChapter) is { } chapter) levelTextRemaining = chapter.CountSuffix;
         if (currentLevelText is not null) currentLevelText.Text = "1" + levelTextRemaining;
         Engine.Stats.Set(RunSummary.Chapter, currentChapter);
 
         if (IsTutorial)
         {
-            Analytics.LogScreen("Tutorial");
+            Analytics.LogScreen(TutorialController.Category);
             return;
         }
         Analytics.LogEvent(ChapterPart(currentChapter), "ChapterStarted");
@@ -97,9 +99,23 @@ public sealed class GameController : Component
         gameCamera.Position += new Vector2(speed.X, speed.Y) * Time.FixedDeltaTime;
     }
 
+    /// <summary>The player's first press: the camera starts to climb, and play runs on from there.</summary>
+    public void BeginClimb() => started = true;
+
     public void SetSpeed(float cameraSpeed) => speed = new Vector3(0f, cameraSpeed, 0f);
 
     public Vector3 GetSpeed() => speed;
+
+    Transform? IPlayScene.Ball => ballTransform;
+    PhysicsBody? IPlayScene.BallBody => ballBody;
+    Transform? IPlayScene.Fan => fanTransform;
+    Transform? IPlayScene.FanTarget => fanTargetTransform;
+    Transform? IPlayScene.FanHome => fanBaseTransform;
+    FanController? IPlayScene.FanController => fanController;
+    Transform? IPlayScene.Camera => gameCamera;
+    bool IPlayScene.CameraStill => !started || speed.Y == 0f;
+    void IPlayScene.SetCameraSpeed(float cameraSpeed) => SetSpeed(cameraSpeed);
+    float IPlayScene.ContinueGraceSeconds => continuePlayingStartUptime;
 
     public void OutOfBoundsDied() => Death("OutOfBoundsDeath", tutorial => tutorial.OutOfBoundsDied());
 
@@ -131,9 +147,9 @@ public sealed class GameController : Component
     /// The level stream could not load a level of the chapter: play stops where it is and the player
     /// is told, with the way back to the menu. Nothing is completed or saved for the levels not played.
     /// </summary>
-    public void LevelFailedToLoad(string path, int level)
+    public void LevelFailedToLoad(string path)
     {
-        Engine.Log.Error($"{path}: level {level} of chapter {currentChapter} could not be loaded; the chapter stops here");
+        Engine.Log.Error($"{path}: could not be loaded, and chapter {currentChapter.ToString(CultureInfo.InvariantCulture)} needs it; the chapter stops here");
         Engine.Stats.Set(RunSummary.LevelFailed, path);
         SetSpeed(0f);
         Time.TimeScale = 0f;
@@ -154,7 +170,7 @@ public sealed class GameController : Component
         RaiseHighestLevel(currentChapter);
         int completed = currentChapter;
         endedChapter = completed;
-        if (completed <= 2)
+        if (ChapterTable.For(Engine).Contains(completed + 1)) // the last chapter stays current after it
         {
             currentChapter = completed + 1;
             PlayerPrefsHandler.SetInt(SaveKeys.CurrentChapter, completed + 1);
@@ -226,7 +242,7 @@ public sealed class GameController : Component
         AudioController.DeathFx();
         if (IsTutorial)
         {
-            Analytics.LogEvent("Tutorial", eventName);
+            Analytics.LogEvent(TutorialController.Category, eventName);
             if (TutorialController.instance is { } tutorial) tutorialCall(tutorial);
             return;
         }

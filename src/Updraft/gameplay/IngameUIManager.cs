@@ -1,5 +1,6 @@
 using System.Collections;
 using Updraft.Boot;
+using Updraft.Chapters;
 using Updraft.Menus;
 using Updraft.Platform;
 using Updraft.Platform.Sdk;
@@ -23,7 +24,6 @@ namespace Updraft.Gameplay;
 public sealed class IngameUIManager : Component
 {
     private const float AvailabilityPollSeconds = 0.5f;
-    private const int LastChapter = 3;
 
     public GameObject? pauseButton;
     public UIButton? watchAdButton;
@@ -32,8 +32,9 @@ public sealed class IngameUIManager : Component
     public GameObject? previousEndScreen;
     public GameObject? lastChapterEndScreen;
     public GameObject? levelErrorScreen;
-    private bool rewardBasedVideoRewarded;
-    private bool stopped;
+    public SettingsOpener? settings;
+    private bool _rewardBasedVideoRewarded;
+    private bool _stopped;
 
     private RoutineHandle _availabilityPolling;
     private RewardedVideoAd? _video;
@@ -64,7 +65,8 @@ public sealed class IngameUIManager : Component
         var input = Engine.Input;
         if (input.BackPressed)
         {
-            if (IsPaused) Continue();
+            if (settings is { IsOpen: true }) settings.Back(); // back to the pause screen under it
+            else if (IsPaused) Continue();
             else if (IsPlaying) Pause();
         }
         else if (input.FocusLost && IsPlaying) Pause();
@@ -133,12 +135,12 @@ public sealed class IngameUIManager : Component
     /// <summary>Freezes or unfreezes play; bound to no control.</summary>
     public void StopGame()
     {
-        stopped = !stopped;
-        Time.TimeScale = stopped ? 0f : 1f;
+        _stopped = !_stopped;
+        Time.TimeScale = _stopped ? 0f : 1f;
     }
 
     private bool IsLastChapter =>
-        (_chapterPlayed > 0 ? _chapterPlayed : GameController.instance?.currentChapter ?? 0) >= LastChapter;
+        (_chapterPlayed > 0 ? _chapterPlayed : GameController.instance?.currentChapter ?? 0) >= ChapterTable.For(Engine).Last;
 
     /// <summary>Half of the time an interstitial first, when one is ready; the load never waits for it.</summary>
     private void Leave(string scene)
@@ -151,7 +153,7 @@ public sealed class IngameUIManager : Component
     /// <summary>From the ads SDK: only note the reward; the grant follows on the next frame.</summary>
     private void AdRewarded(object? sender, Reward reward)
     {
-        rewardBasedVideoRewarded = true;
+        _rewardBasedVideoRewarded = true;
         Time.TimeScale = 1f;
     }
 
@@ -167,8 +169,8 @@ public sealed class IngameUIManager : Component
     private IEnumerator ChekForRewardBasedVideoAdRewarded()
     {
         do yield return Wait.Frame;
-        while (!rewardBasedVideoRewarded);
-        rewardBasedVideoRewarded = false; // several presses may be waiting: one reward, one continue
+        while (!_rewardBasedVideoRewarded);
+        _rewardBasedVideoRewarded = false; // several presses may be waiting: one reward, one continue
         GrantContinue();
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Updraft.Chapters;
 using Updraft.Platform;
 using Updraft.Platform.Content;
 
@@ -7,13 +8,13 @@ namespace Updraft.Gameplay;
 
 /// <summary>
 /// Builds the chapter out of level templates: places each level one ahead of the camera, directly above
-/// the one before, destroys the level two behind, and places the ending when no level is left.
+/// the one before, destroys the level two behind, and places the ending when no level is left. How many
+/// levels the chapter has and whether they are shuffled is the chapter table's word (content/chapters.json):
+/// every one of them must load, and so must the ending, or the chapter stops with nothing completed.
 /// </summary>
 public sealed class LevelGenerator : Component
 {
     public const string EndingPath = "Levels/Ending";
-    private const int ShuffledChapter = 3;
-    private const int ShuffledLevelCount = 30;
 
     [RuntimeOnly] public float currentSpot;
     [RuntimeOnly] public int currentLevel;
@@ -26,7 +27,7 @@ public sealed class LevelGenerator : Component
     public bool test;
     public Transform? testParent;
 
-    /// <summary>The shuffled chapter's level numbers in playing order.</summary>
+    /// <summary>The chapter's level numbers in playing order (1, 2, ... N, or shuffled).</summary>
     [RuntimeOnly] public List<int> levels = new();
     /// <summary>A level could not be loaded: nothing more is placed.</summary>
     [RuntimeOnly] public bool failed;
@@ -52,10 +53,16 @@ public sealed class LevelGenerator : Component
 
         int chapter = GameController.instance?.currentChapter ?? 1;
         levelsBasePath = "Levels/Chapter" + chapter.ToString(CultureInfo.InvariantCulture) + "/Level_";
-        int first = DesignerStart.FirstLevel(Engine, chapter);
-        if (chapter == ShuffledChapter)
+        var played = ChapterTable.For(Engine).Find(chapter);
+        if (played is null)
         {
-            levels = ShuffledOrder();
+            Fail(ChapterTable.FileName + " (chapter " + chapter.ToString(CultureInfo.InvariantCulture) + ")");
+            return;
+        }
+        int first = Math.Clamp(DesignerStart.FirstLevel(Engine, chapter), 1, played.LevelCount);
+        levels = played.Shuffled ? ShuffledOrder(played.LevelCount) : InOrder(played.LevelCount);
+        if (played.Shuffled)
+        {
             // a designer's chosen level is played first, the rest in the shuffled order
             if (levels.Remove(first)) levels.Insert(0, first);
         }
@@ -65,25 +72,24 @@ public sealed class LevelGenerator : Component
             GameController.instance?.StartAt(first);
         }
 
+        // A chapter short of a level or of its ending stops before anything is played or saved.
+        if (FirstMissing() is { } missing)
+        {
+            Fail(missing);
+            return;
+        }
+
         levelQueue.Enqueue(null);
         levelQueue.Enqueue(null);
         GenerateNextLevel();
         // The rest of the chapter is read off the main thread while the first level plays.
-        Engine.Resources.PreloadTemplates(TemplatesAhead(Engine.Resources, levelsBasePath, levels.ToArray(), currentLevel));
+        Engine.Resources.PreloadTemplates(TemplatesAhead(levelsBasePath, levels.ToArray(), currentLevel));
     }
 
     /// <summary>The templates the chapter will place from level <paramref name="from"/> on, ending included (enumerated by the loader's thread).</summary>
-    private static IEnumerable<string> TemplatesAhead(ResourceLibrary resources, string basePath, int[] order, int from)
+    private static IEnumerable<string> TemplatesAhead(string basePath, int[] order, int from)
     {
-        if (order.Length > 0)
-        {
-            for (int i = from - 1; i < order.Length; i++) yield return basePath + order[i].ToString(CultureInfo.InvariantCulture);
-        }
-        else
-        {
-            for (int n = from; resources.FindFile(basePath + n.ToString(CultureInfo.InvariantCulture), ".json") is not null; n++)
-                yield return basePath + n.ToString(CultureInfo.InvariantCulture);
-        }
+        for (int i = from - 1; i < order.Length; i++) yield return basePath + order[i].ToString(CultureInfo.InvariantCulture);
         yield return EndingPath;
     }
 
@@ -134,43 +140,49 @@ public sealed class LevelGenerator : Component
     private void Fail(string path)
     {
         failed = true;
-        GameController.instance?.LevelFailedToLoad(path, currentLevel);
+        GameController.instance?.LevelFailedToLoad(path);
     }
 
     /// <summary>
-    /// The template of the next level, or null when the chapter has no level left. A level that
-    /// should be there but cannot be loaded (a damaged file; a missing one of a shuffled chapter)
-    /// gives null with its path in <paramref name="broken"/>.
+    /// The template of the next level, or null when the chapter has no level left. A level of the
+    /// chapter that cannot be loaded (missing, damaged, refused) gives null with its path in
+    /// <paramref name="broken"/>.
     /// </summary>
     private ObjectTemplate? NextTemplate(out string? broken)
     {
         broken = null;
-        string path;
-        bool required;
-        if (levels.Count > 0)
-        {
-            int i = currentLevel - 1;
-            if (i >= levels.Count) return null;
-            path = levelsBasePath + levels[i].ToString(CultureInfo.InvariantCulture);
-            required = true;
-        }
-        else
-        {
-            path = levelsBasePath + currentLevel.ToString(CultureInfo.InvariantCulture);
-            required = Engine.Resources.FindFile(path, ".json") is not null; // the first missing number ends the chapter
-            if (!required) return null;
-        }
+        int i = currentLevel - 1;
+        if (i >= levels.Count) return null;
+        string path = levelsBasePath + levels[i].ToString(CultureInfo.InvariantCulture);
         var template = Engine.Resources.LoadTemplate(path);
-        if (template is null && required) broken = path;
+        if (template is null) broken = path;
         return template;
     }
 
-    /// <summary>1 to 30 sorted by a random key drawn once per number; equal keys keep ascending order.</summary>
-    private List<int> ShuffledOrder()
+    /// <summary>The path of the first level (from the one played first) or ending that has no file, or null.</summary>
+    private string? FirstMissing()
     {
-        var keyed = new List<(float Key, int Number)>(ShuffledLevelCount);
-        for (int n = 1; n <= ShuffledLevelCount; n++) keyed.Add(((float)Engine.App.Random.NextDouble(), n));
-        var order = new List<int>(ShuffledLevelCount);
+        for (int i = currentLevel - 1; i < levels.Count; i++)
+        {
+            string path = levelsBasePath + levels[i].ToString(CultureInfo.InvariantCulture);
+            if (Engine.Resources.FindFile(path, ".json") is null) return path;
+        }
+        return Engine.Resources.FindFile(EndingPath, ".json") is null ? EndingPath : null;
+    }
+
+    private static List<int> InOrder(int count)
+    {
+        var order = new List<int>(count);
+        for (int n = 1; n <= count; n++) order.Add(n);
+        return order;
+    }
+
+    /// <summary>1 to <paramref name="count"/> sorted by a random key drawn once per number; equal keys keep ascending order.</summary>
+    private List<int> ShuffledOrder(int count)
+    {
+        var keyed = new List<(float Key, int Number)>(count);
+        for (int n = 1; n <= count; n++) keyed.Add(((float)Engine.App.Random.NextDouble(), n));
+        var order = new List<int>(count);
         foreach (var (_, number) in keyed.OrderBy(k => k.Key)) order.Add(number); // OrderBy is stable
         return order;
     }

@@ -20,39 +20,39 @@ public sealed class Warp : Component
     private const float FarPull = 5000f;
     private const float SwallowSeconds = 1f;
 
-    private PhysicsBody? ballBody;
-    private Transform? ballTransform;
-    private bool entered;
+    private PhysicsBody? _ballBody;
+    private Transform? _ballTransform;
+    private bool _entered;
     private PreparedRoutine? _swallow;
 
     /// <summary>The ball has gone in: the pull has stopped and the end animation runs.</summary>
-    internal bool Entered => entered;
+    internal bool Entered => _entered;
 
     protected override void Start()
     {
         var controller = GameController.instance;
-        ballBody = controller?.ballBody;
-        ballTransform = controller?.ballTransform;
-        entered = false;
+        _ballBody = controller?.ballBody;
+        _ballTransform = controller?.ballTransform;
+        _entered = false;
         _swallow = new PreparedRoutine(EndAnim); // made at the start, so that the ball's arrival allocates nothing in play
-        if (ballBody is null || ballTransform is null)
+        if (_ballBody is null || _ballTransform is null)
             Engine.Log.Error($"{GameObject.Path}: the warp gate needs GameController.ballBody and ballTransform; it does not pull");
     }
 
     protected override void FixedUpdate()
     {
-        if (entered || ballBody is null || ballTransform is null) return;
-        var d = ballTransform.Position - Transform.Position;
+        if (_entered || _ballBody is null || _ballTransform is null) return;
+        var d = _ballTransform.Position - Transform.Position;
         float m = d.Length();
         // A ball exactly on the gate's centre has no direction to be drawn in (and would divide by 0).
         if (!(m > 0f) || m >= FarDistance) return;
         float pull = m < NearDistance ? NearPull : FarPull;
-        ballBody.AddForce(-(d / m) * pull * Time.FixedDeltaTime / m, ForceMode.Force);
+        _ballBody.AddForce(-(d / m) * pull * Time.FixedDeltaTime / m, ForceMode.Force);
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (entered || !other.GameObject.CompareTag(BallController.BallTag)) return;
+        if (_entered || !other.GameObject.CompareTag(BallController.BallTag)) return;
         // its first step sets entered at once, so a second contact this step is ignored
         if (_swallow is null) StartRoutine(EndAnim());
         else _swallow.StartOn(this);
@@ -60,9 +60,9 @@ public sealed class Warp : Component
 
     private IEnumerator EndAnim()
     {
-        entered = true;
-        var ball = ballTransform ?? GameController.instance?.ballTransform;
-        ballBody?.Sleep();
+        _entered = true;
+        var ball = _ballTransform ?? GameController.instance?.ballTransform;
+        _ballBody?.Sleep();
         if (ball is not null)
         {
             ball.TweenPosition(Transform.Position, SwallowSeconds);

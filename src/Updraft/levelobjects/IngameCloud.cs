@@ -1,6 +1,6 @@
 using System.Numerics;
-using Updraft.Gameplay;
 using Updraft.Platform;
+using Updraft.State;
 
 namespace Updraft.LevelObjects;
 
@@ -18,7 +18,7 @@ public sealed class IngameCloud : Component
 
     protected override void Update()
     {
-        var camera = GameController.instance?.gameCamera;
+        var camera = GameState.Of(Engine).Play?.Camera;
         if (camera is null) return;
         float cameraY = camera.Position.Y;
         if (Transform.Position.Y - cameraY < -Reach)

@@ -1,5 +1,4 @@
 using System.Collections;
-using Updraft.Gameplay;
 using Updraft.Platform.Timing;
 
 namespace Updraft.LevelObjects;

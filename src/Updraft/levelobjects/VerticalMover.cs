@@ -1,4 +1,5 @@
 using Updraft.Platform;
+using Updraft.Platform.Content;
 
 namespace Updraft.LevelObjects;
 
@@ -6,6 +7,7 @@ namespace Updraft.LevelObjects;
 /// A marker that level content may carry; it does nothing. It overrides no callback, so it costs
 /// nothing per frame.
 /// </summary>
+[UnusedInContent]
 public sealed class VerticalMover : Component
 {
 }

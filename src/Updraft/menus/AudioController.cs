@@ -2,6 +2,7 @@ using Updraft.Platform;
 using Updraft.Platform.Audio;
 using Updraft.Save;
 using Updraft.Services;
+using Updraft.State;
 
 namespace Updraft.Menus;
 
@@ -17,7 +18,10 @@ public sealed class AudioController : Component
     public const float MusicVolume = 0.2f;
     public const float EffectsVolume = 1f;
 
-    public static AudioController? instance;
+    /// <summary>The current engine's sound controller.</summary>
+#pragma warning disable IDE1006 // the name the game's code and design have always used
+    public static AudioController? instance { get => GameState.Current?.Audio; set { if (GameState.Current is { } state) state.Audio = value; } }
+#pragma warning restore IDE1006
 
     public AudioSource? musicSource;
     public AudioSource? fxSource;
@@ -30,35 +34,44 @@ public sealed class AudioController : Component
 
     protected override void Awake()
     {
-        if (instance is { IsDestroyed: false } live && ReferenceEquals(live.Engine, Engine))
+        var state = GameState.Of(Engine);
+        if (state.Audio is { IsDestroyed: false })
         {
             // gone before any start callback, so its own music source never starts
             Destroy(GameObject);
             return;
         }
-        instance = this;
+        state.Audio = this;
         GameObject.KeepAcrossSceneLoads();
     }
 
     protected override void Start()
     {
         if (PlayerPrefsHandler.GetInt(SaveKeys.SoundOff) == 1) SoundOff();
+        else SoundOn(); // the player's volumes
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        var state = GameState.Of(Engine);
+        if (ReferenceEquals(state.Audio, this)) state.Audio = null;
     }
 
-    /// <summary>Music at 0.2, effects at full volume, and video ads heard again.</summary>
+    /// <summary>Music at 0.2 and effects at full volume, each scaled by the player's volume setting, and video ads heard again.</summary>
     public static void SoundOn()
     {
         if (Live is { } c)
         {
-            if (c.musicSource is { } music) music.Volume = MusicVolume;
-            if (c.fxSource is { } fx) fx.Volume = EffectsVolume;
+            if (c.musicSource is { } music) music.Volume = MusicVolume * SoundSettings.Music / SoundSettings.Full;
+            if (c.fxSource is { } fx) fx.Volume = EffectsVolume * SoundSettings.Effects / SoundSettings.Full;
         }
         Ads.UnMuteAds();
+    }
+
+    /// <summary>A volume setting changed: heard at once, unless the sound is off.</summary>
+    public static void ApplyVolumes()
+    {
+        if (PlayerPrefsHandler.GetInt(SaveKeys.SoundOff) == 0) SoundOn();
     }
 
     /// <summary>Music and effects silent, and video ads muted with them.</summary>

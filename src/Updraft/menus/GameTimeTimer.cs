@@ -2,6 +2,7 @@ using System.Collections;
 using Updraft.Platform;
 using Updraft.Platform.Timing;
 using Updraft.Save;
+using Updraft.State;
 
 namespace Updraft.Menus;
 
@@ -15,26 +16,25 @@ namespace Updraft.Menus;
 public sealed class GameTimeTimer : Component
 {
     /// <summary>The play time that unlocks the skin, in seconds.</summary>
-    public const int CompleteSeconds = 1200;
-
-    private static GameTimeTimer? instance;
+    public const int CompleteSeconds = SavedRanges.PlaySeconds;
 
     /// <summary>The counted seconds, kept equal to the saved count.</summary>
     [RuntimeOnly] public int remTime;
 
     protected override void Awake()
     {
-        if (instance is { IsDestroyed: false } live && ReferenceEquals(live.Engine, Engine))
+        var state = GameState.Of(Engine);
+        if (state.PlayTimer is { IsDestroyed: false })
         {
             Destroy(GameObject); // gone before its start: it never reads or counts
             return;
         }
-        instance = this;
+        state.PlayTimer = this;
     }
 
     protected override void Start()
     {
-        remTime = SaveBinding.Store.GetInt(SaveKeys.RemainingSkinTime);
+        remTime = SavedRanges.Within(SaveKeys.RemainingSkinTime, SaveBinding.Store.GetInt(SaveKeys.RemainingSkinTime));
         if (remTime >= CompleteSeconds) return;
         StartRoutine(Count());
         GameObject.KeepAcrossSceneLoads();
@@ -42,7 +42,8 @@ public sealed class GameTimeTimer : Component
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        var state = GameState.Of(Engine);
+        if (ReferenceEquals(state.PlayTimer, this)) state.PlayTimer = null;
     }
 
     private IEnumerator Count()

@@ -19,9 +19,6 @@ namespace Updraft.Menus;
 /// </summary>
 public sealed class MainMenuHandler : Component
 {
-    public const string FromPlayButton = "PlayButton";
-    public const string FromTutorialButton = "TutorialButton";
-
     /// <summary>The info panel's local X when out beside the tutorial button, and when hidden.</summary>
     public const float InfoShownX = 40f;
     public const float InfoHiddenX = -625f;
@@ -37,9 +34,10 @@ public sealed class MainMenuHandler : Component
     public GameObject? menuCanvas;
     public UIRect? tutorialButtonInfo;
     public GameObject? quitDialog;
+    public SettingsOpener? settings;
 
     [RuntimeOnly] public bool tutorialButtonClicked;
-    private Tween tutorialButtonInfoTween;
+    private Tween _tutorialButtonInfoTween;
 
     protected override void Start()
     {
@@ -60,13 +58,14 @@ public sealed class MainMenuHandler : Component
     }
 
     /// <summary>
-    /// The back key goes back one step: the quit question away, then the screen over the menu, then
+    /// The back key goes back one step: the settings (or their controls page) away, the quit question, then the screen over the menu, then
     /// the tutorial bubble; on the bare menu it asks before the game closes.
     /// </summary>
     protected override void Update()
     {
         if (!Engine.Input.BackPressed) return;
-        if (quitDialog is { ActiveSelf: true }) StayButtonClicked();
+        if (settings is { IsOpen: true }) settings.Back();
+        else if (quitDialog is { ActiveSelf: true }) StayButtonClicked();
         else if (skinsCanvas is { ActiveSelf: true } || chaptersCanvas is { ActiveSelf: true }) MenuButtonClicked();
         else if (tutorialButtonClicked) BackgroundClicked();
         else AskToQuit();
@@ -95,7 +94,7 @@ public sealed class MainMenuHandler : Component
             Engine.Scenes.Load(SceneNames.Game);
             return;
         }
-        PlayerPrefsHandler.SetString(SaveKeys.TutorialStartedFrom, FromPlayButton);
+        PlayerPrefsHandler.SetString(SaveKeys.TutorialStartedFrom, TutorialOrigin.PlayButton);
         Engine.Scenes.Load(SceneNames.Tutorial);
     }
 
@@ -150,7 +149,7 @@ public sealed class MainMenuHandler : Component
             StartRoutine(TutorialButtonRoutine());
             return;
         }
-        PlayerPrefsHandler.SetString(SaveKeys.TutorialStartedFrom, FromTutorialButton);
+        PlayerPrefsHandler.SetString(SaveKeys.TutorialStartedFrom, TutorialOrigin.TutorialButton);
         Engine.Scenes.Load(SceneNames.Tutorial);
     }
 
@@ -183,13 +182,13 @@ public sealed class MainMenuHandler : Component
 
     private void SlideInfo(float x)
     {
-        if (tutorialButtonInfoTween.IsActive) tutorialButtonInfoTween.Kill();
+        if (_tutorialButtonInfoTween.IsActive) _tutorialButtonInfoTween.Kill();
         StartInfoTween(x);
     }
 
     private void StartInfoTween(float x)
     {
         if (tutorialButtonInfo is null) return;
-        tutorialButtonInfoTween = tutorialButtonInfo.Transform.TweenLocalX(x, InfoSpeed).SetSpeedBased();
+        _tutorialButtonInfoTween = tutorialButtonInfo.Transform.TweenLocalX(x, InfoSpeed).SetSpeedBased();
     }
 }

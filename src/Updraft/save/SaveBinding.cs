@@ -5,13 +5,13 @@ namespace Updraft.Save;
 
 /// <summary>
 /// Where the save layer finds its preference store, its log and the settings that hold its keys:
-/// the running engine's, unless a tool (the save dump) or a test binds its own for a while.
+/// the running engine's, unless a tool (the save dump) or a test binds its own for a while. A binding
+/// holds for the code that made it and what that code starts (an async-local value), so tests running
+/// side by side each see their own.
 /// </summary>
 public static class SaveBinding
 {
-    private static PreferenceStore? _store;
-    private static EngineLog? _log;
-    private static Settings? _settings;
+    private static readonly AsyncLocal<Binding?> Bound = new();
     private static EngineLog? _fallbackLog;
 
     /// <summary>
@@ -20,15 +20,15 @@ public static class SaveBinding
     /// <see cref="PlayerPrefsHandler"/>.
     /// </summary>
     public static PreferenceStore Store =>
-        _store ?? Engine.Current?.Preferences
+        Bound.Value?.Store ?? Engine.Current?.Preferences
         ?? throw new InvalidOperationException("Saved progress was used with no engine running and no preference store bound.");
 
     /// <summary>The log that save errors go to; with no engine at all, a log that writes to stderr.</summary>
-    public static EngineLog Log => _log ?? Engine.Current?.Log ?? FallbackLog;
+    public static EngineLog Log => Bound.Value?.Log ?? Engine.Current?.Log ?? FallbackLog;
 
     /// <summary>The settings that the save keys are read from.</summary>
     public static Settings Settings =>
-        _settings ?? Engine.Current?.Settings
+        Bound.Value?.Settings ?? Engine.Current?.Settings
         ?? throw new InvalidOperationException("The save keys were needed with no engine running and no settings bound.");
 
     /// <summary>
@@ -37,10 +37,8 @@ public static class SaveBinding
     /// </summary>
     public static IDisposable Use(PreferenceStore store, EngineLog log, Settings? settings = null)
     {
-        var scope = new Scope(_store, _log, _settings);
-        _store = store;
-        _log = log;
-        _settings = settings;
+        var scope = new Scope(Bound.Value);
+        Bound.Value = new Binding(store, log, settings);
         return scope;
     }
 
@@ -57,7 +55,9 @@ public static class SaveBinding
         }
     }
 
-    private sealed class Scope(PreferenceStore? store, EngineLog? log, Settings? settings) : IDisposable
+    private sealed record Binding(PreferenceStore Store, EngineLog Log, Settings? Settings);
+
+    private sealed class Scope(Binding? previous) : IDisposable
     {
         private bool _disposed;
 
@@ -65,9 +65,7 @@ public static class SaveBinding
         {
             if (_disposed) return;
             _disposed = true;
-            _store = store;
-            _log = log;
-            _settings = settings;
+            Bound.Value = previous;
         }
     }
 }

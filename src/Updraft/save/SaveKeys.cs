@@ -24,13 +24,25 @@ public static class SaveKeys
     /// <summary>int: 1 when the player asked for less motion: no screen shake and no ball trail.</summary>
     public const string ReduceMotion = "ReduceMotion";
 
+    /// <summary>
+    /// string: the language the player chose in the settings ("de-DE"); empty to follow the device.
+    /// Boot writes it into <see cref="Localization"/> in place of the device's language.
+    /// </summary>
+    public const string ChosenLanguage = "ChosenLanguage";
+
+    /// <summary>string: music volume in percent, "0" to "100"; empty for the full volume.</summary>
+    public const string MusicVolume = "MusicVolume";
+
+    /// <summary>string: effects volume in percent, "0" to "100"; empty for the full volume.</summary>
+    public const string EffectsVolume = "EffectsVolume";
+
     /// <summary>int: the chapter the next game plays, 1 to 3; 0 before any has been chosen or reached.</summary>
     public const string CurrentChapter = "CurrentChapter";
 
     /// <summary>int: 1 once the tutorial has been finished or left.</summary>
     public const string TutorialFinished = "TutorialFinished";
 
-    /// <summary>string: how the tutorial was opened, "PlayButton" or "TutorialButton".</summary>
+    /// <summary>string: how the tutorial was opened, one of <see cref="TutorialOrigin"/>.</summary>
     public const string TutorialStartedFrom = "TutorialStartedFrom";
 
     /// <summary>string: the ball skin in use, e.g. Ball0.</summary>

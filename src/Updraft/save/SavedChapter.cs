@@ -1,18 +1,17 @@
-using System.Globalization;
+using Updraft.Chapters;
 using Updraft.Platform;
 
 namespace Updraft.Save;
 
 /// <summary>
-/// The saved "CurrentChapter" as the game uses it. Only the game's chapters (1 to 3) and any further
-/// one whose levels are in the content are played: a saved value outside them (a damaged or hand-edited save: -1, 99, text) reads as chapter
-/// 1, with one log line, instead of starting an empty chapter at every start. The save itself is left
-/// as it is until a chapter is chosen or completed.
+/// The saved "CurrentChapter" as the game uses it. Only the chapters of the chapter table are played: a
+/// saved value outside them (a damaged or hand-edited save: -1, 99, text) reads as chapter 1, with one
+/// log line, instead of starting an empty chapter at every start. The save itself is left as it is
+/// until a chapter is chosen or completed.
 /// </summary>
 public static class SavedChapter
 {
     public const int First = 1;
-    public const int Last = 3;
 
     private static (EngineLog? Log, string Text) _reported;
 
@@ -28,9 +27,8 @@ public static class SavedChapter
     /// <summary>The chapter the game scene plays: the chosen one, and chapter 1 while none has been chosen.</summary>
     public static int ToPlay() => Math.Max(First, Chosen());
 
-    /// <summary>Chapters 1 to 3 ship; a further one when its first level is in the content.</summary>
-    public static bool Ships(int chapter) =>
-        chapter is >= First and <= Last || chapter > Last && Engine.Current?.Resources.FindFile("Levels/Chapter" + chapter.ToString(CultureInfo.InvariantCulture) + "/Level_1", ".json") is not null;
+    /// <summary>The chapter table holds this chapter.</summary>
+    public static bool Ships(int chapter) => ChapterTable.Current.Contains(chapter);
 
     private static int Report(string text)
     {

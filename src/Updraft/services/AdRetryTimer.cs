@@ -1,5 +1,6 @@
 using Updraft.Platform;
 using Updraft.Platform.Sdk;
+using Updraft.State;
 
 namespace Updraft.Services;
 
@@ -30,7 +31,7 @@ internal sealed class AdRetryTimer : Component
     protected override void Update()
     {
         double now = Engine.Time.RealTimeExact + 1e-9;
-        if (now >= _rewardedDue) { _rewardedDue = double.NaN; Ads.Retry(AdKind.RewardedVideo); }
-        if (now >= _interstitialDue) { _interstitialDue = double.NaN; Ads.Retry(AdKind.Interstitial); }
+        if (now >= _rewardedDue) { _rewardedDue = double.NaN; GameState.Of(Engine).Ads.Retry(AdKind.RewardedVideo); }
+        if (now >= _interstitialDue) { _interstitialDue = double.NaN; GameState.Of(Engine).Ads.Retry(AdKind.Interstitial); }
     }
 }

@@ -1,5 +1,6 @@
 using Updraft.Platform;
 using Updraft.Platform.Rendering;
+using Updraft.State;
 
 namespace Updraft.Tutorial;
 
@@ -43,7 +44,7 @@ public sealed class HintBackdrop : Component
     {
         if (_panel is null || text is null) return;
         if (text.color != _written) _textColor = text.color; // the lesson's own fade moved it on
-        bool aside = TutorialController.instance?.ShowsDeathMessage ?? false;
+        bool aside = GameState.Of(Engine).Tutorial?.ShowsDeathMessage ?? false;
         float dt = Time.DeltaTime;
         _shown = aside
             ? MathF.Max(0f, _shown - dt / StepAsideSeconds)

@@ -8,6 +8,7 @@ using Updraft.Platform.Tweening;
 using Updraft.Platform.UI;
 using Updraft.Save;
 using Updraft.Services;
+using Updraft.State;
 
 namespace Updraft.Tutorial;
 
@@ -19,14 +20,16 @@ namespace Updraft.Tutorial;
 public sealed class TutorialController : Component
 {
     public const string Category = "Tutorial";
-    public const string PlayButtonOrigin = "PlayButton";
     private const float GlideSeconds = 2f;
     private const float ResetSeconds = 2.5f;
     private const float MessageSeconds = 2f;
     private const float MessagePulseSeconds = 0.5f;
     private const float MessagePulseScale = 1.2f;
 
-    public static TutorialController? instance;
+    /// <summary>The current engine's tutorial controller while it lives.</summary>
+#pragma warning disable IDE1006 // the name the game's code and design have always used
+    public static TutorialController? instance { get => GameState.Current?.Tutorial; set { if (GameState.Current is { } state) state.Tutorial = value; } }
+#pragma warning restore IDE1006
 
     /// <summary>Shown when the ball has left the screen.</summary>
     public UIText? outOfBoundsText;
@@ -54,19 +57,20 @@ public sealed class TutorialController : Component
     /// </summary>
     public bool IgnoresDeath => IsResetting;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => GameState.Of(Engine).Tutorial = this;
 
     protected override void Start()
     {
         Analytics.LogEvent(Category, "TutorialStarted");
-        GameController.instance?.SetSpeed(0f); // the camera waits for the player's first press
+        GameState.Of(Engine).Play?.SetCameraSpeed(0f); // the camera waits for the player's first press
         if (outOfBoundsText is null || redColissionText is null || fanDiedPoint is null || ballDiedPoint is null || levelHandler is null)
             Engine.Log.Error($"{GameObject.Path}: the tutorial needs both death messages, both reset points and its level handler");
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        var state = GameState.Of(Engine);
+        if (ReferenceEquals(state.Tutorial, this)) state.Tutorial = null;
     }
 
     public void OutOfBoundsDied() => Died(outOfBoundsText);
@@ -92,21 +96,21 @@ public sealed class TutorialController : Component
 
     private IEnumerator BallFanResetRoutine()
     {
-        var controller = GameController.instance;
-        if (controller is null) yield break;
-        controller.fanController?.StopFan();
-        controller.SetSpeed(0f);
-        if (fanDiedPoint is not null) controller.fanTransform?.TweenPosition(fanDiedPoint.Position, GlideSeconds);
-        if (ballDiedPoint is not null) controller.ballTransform?.TweenPosition(ballDiedPoint.Position, GlideSeconds);
+        var play = GameState.Of(Engine).Play;
+        if (play is null) yield break;
+        play.FanController?.StopFan();
+        play.SetCameraSpeed(0f);
+        if (fanDiedPoint is not null) play.Fan?.TweenPosition(fanDiedPoint.Position, GlideSeconds);
+        if (ballDiedPoint is not null) play.Ball?.TweenPosition(ballDiedPoint.Position, GlideSeconds);
         yield return Wait.Seconds(GlideSeconds);
-        if (controller.fanTargetTransform is not null && fanDiedPoint is not null)
-            controller.fanTargetTransform.Position = fanDiedPoint.Position;
-        controller.fanController?.StartFan();
+        if (play.FanTarget is not null && fanDiedPoint is not null)
+            play.FanTarget.Position = fanDiedPoint.Position;
+        play.FanController?.StartFan();
     }
 
     private IEnumerator BallStopRoutine()
     {
-        var body = GameController.instance?.ballBody;
+        var body = GameState.Of(Engine).Play?.BallBody;
         if (body is not null)
         {
             body.Velocity = Vector2.Zero;
@@ -137,7 +141,7 @@ public sealed class TutorialController : Component
         PlayerPrefsHandler.SetInt(SaveKeys.TutorialFinished, 1);
         Analytics.LogEvent(Category, "TutorialCompleted");
         ChapterOneForNewPlayer(Engine);
-        Engine.Scenes.Load(PlayerPrefsHandler.GetString(SaveKeys.TutorialStartedFrom) == PlayButtonOrigin
+        Engine.Scenes.Load(PlayerPrefsHandler.GetString(SaveKeys.TutorialStartedFrom) == TutorialOrigin.PlayButton
             ? SceneNames.Game
             : SceneNames.MainMenu);
     }

@@ -5,6 +5,7 @@ using Updraft.Platform;
 using Updraft.Platform.Rendering;
 using Updraft.Platform.Timing;
 using Updraft.Platform.Tweening;
+using Updraft.State;
 
 namespace Updraft.Tutorial;
 
@@ -36,7 +37,7 @@ public sealed class TutorialLevelHandler : Component
     [RuntimeOnly] public bool canStop;
     [RuntimeOnly] public bool started;
     [RuntimeOnly] public float speed;
-    private RoutineHandle pressTestRoutine;
+    private RoutineHandle _pressTestRoutine;
 
     private Action? _startLevelCallback;
     private Action? _startSpeed;
@@ -60,18 +61,18 @@ public sealed class TutorialLevelHandler : Component
             StartLevel();
             started = true;
         }
-        var controller = GameController.instance;
-        if (canStop && cameraStopperTransform is not null && controller?.gameCamera is { } camera
+        var play = GameState.Of(Engine).Play;
+        if (canStop && cameraStopperTransform is not null && play?.Camera is { } camera
             && camera.Position.Y > cameraStopperTransform.Position.Y)
         {
-            controller.SetSpeed(0f);
+            play.SetCameraSpeed(0f);
             speed = 0f;
             canStop = false; // for good: a later death does not set it moving again
         }
     }
 
     /// <summary>The camera takes the level's speed: 0 before the start and after the stop, 2 between.</summary>
-    public void StartMoving() => GameController.instance?.SetSpeed(speed);
+    public void StartMoving() => GameState.Of(Engine).Play?.SetCameraSpeed(speed);
 
     /// <summary>The camera hint has faded in: the level scrolls.</summary>
     public void StartSpeed()
@@ -85,12 +86,12 @@ public sealed class TutorialLevelHandler : Component
     {
         if (Engine.Input.TouchCount == 0)
         {
-            if (pressTestRoutine.IsRunning) StopRoutine(pressTestRoutine);
-            pressTestRoutine = RoutineHandle.None;
+            if (_pressTestRoutine.IsRunning) StopRoutine(_pressTestRoutine);
+            _pressTestRoutine = RoutineHandle.None;
         }
-        else if (!pressTestRoutine.IsRunning)
+        else if (!_pressTestRoutine.IsRunning)
         {
-            pressTestRoutine = StartRoutine(PressTest());
+            _pressTestRoutine = StartRoutine(PressTest());
         }
         return pressCompleted;
     }

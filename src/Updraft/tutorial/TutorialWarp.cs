@@ -6,6 +6,7 @@ using Updraft.Platform;
 using Updraft.Platform.Physics;
 using Updraft.Platform.Timing;
 using Updraft.Platform.Tweening;
+using Updraft.State;
 
 namespace Updraft.Tutorial;
 
@@ -25,14 +26,14 @@ public sealed class TutorialWarp : Component
     private IEnumerator EndAnim()
     {
         entered = true;
-        var controller = GameController.instance;
-        controller?.ballBody?.Sleep();
-        if (controller?.ballTransform is { } ball)
+        var play = GameState.Of(Engine).Play;
+        play?.BallBody?.Sleep();
+        if (play?.Ball is { } ball)
         {
             ball.TweenPosition(Transform.Position, SwallowSeconds);
             ball.TweenScale(Vector2.Zero, SwallowSeconds);
         }
         yield return Wait.Seconds(SwallowSeconds);
-        TutorialController.instance?.FinishTutorial();
+        GameState.Of(Engine).Tutorial?.FinishTutorial();
     }
 }

@@ -8,7 +8,7 @@ namespace Updraft.Platform.Tests.Sdk;
 /// <summary>A full-screen ad pauses the game beneath it, as a phone pauses an app, and the game resumes exactly.</summary>
 public class AdPauseTests
 {
-    private sealed class Probe : Component { }
+    private sealed class PauseProbe : Component { }
 
     /// <summary>
     /// A loaded video, then a ball falling under gravity and two routines, one on scaled and one on
@@ -28,7 +28,7 @@ public class AdPauseTests
             var obj = engine.CreateObject("Ball");
             obj.AddComponent<CircleCollider>().Radius = 0.25f;
             Ball = obj.AddComponent<PhysicsBody>();
-            var probe = obj.AddComponent<Probe>();
+            var probe = obj.AddComponent<PauseProbe>();
             engine.Routines.Start(probe, Count("scaled", () => Wait.Seconds(0.25f)));
             engine.Routines.Start(probe, Count("real", () => Wait.RealSeconds(0.3f)));
         }

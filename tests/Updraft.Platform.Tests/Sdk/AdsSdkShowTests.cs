@@ -105,7 +105,7 @@ public class AdsSdkShowTests
     }
 
     [Fact]
-    public void While_an_ad_is_up_no_touch_reaches_the_game_or_the_ui_and_a_press_on_the_ad_is_a_click()
+    public void While_an_ad_is_up_no_touch_reaches_the_game_or_the_ui_a_press_on_the_ad_is_a_click_and_a_finger_held_through_it_begins_again()
     {
         using var f = new AdsSdkFixture();
         var engine = f.Host.Engine;
@@ -160,8 +160,21 @@ public class AdsSdkShowTests
         Assert.False(f.Ads.Overlay.IsShowing);
         Assert.Equal(0, clicks);
 
-        // after the ad, touches reach the UI again
+        // the finger held through the ad begins again for the game where it is, over the UI but
+        // pressing no button: lifted, it clicks nothing
+        f.Host.Step();
+        var held = Assert.Single(Touches(engine));
+        Assert.Equal((1, TouchPhase.Began, new Vector2(150, 150), true), (held.FingerId, held.Phase, held.Position, held.BeganOverUI));
+        Assert.False(button.IsPressed);
+        f.Host.Drag(new Vector2(160, 150), finger: 1);
+        f.Host.Step();
+        Assert.Equal(TouchPhase.Moved, Assert.Single(Touches(engine)).Phase);
         f.Host.Release(finger: 1);
+        f.Host.Step();
+        Assert.Equal(TouchPhase.Ended, Assert.Single(Touches(engine)).Phase);
+        Assert.Equal(0, clicks);
+
+        // after the ad, touches reach the UI again
         f.Host.Step();
         f.Host.Tap(new Vector2(540, 960));
         Assert.Equal(1, clicks);

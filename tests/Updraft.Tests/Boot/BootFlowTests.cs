@@ -12,7 +12,8 @@ public class BootFlowTests
     [InlineData("tr-TR", "en-US", "tr-TR", "Yükleniyor...")]
     [InlineData("tr", "en-US", "tr-TR", "Yükleniyor...")]
     [InlineData("en-US", "tr-TR", "en-US", "Loading...")]
-    [InlineData("de-DE", "tr-TR", "en-US", "Loading...")]
+    [InlineData("de-AT", "tr-TR", "de-DE", "Lädt...")]
+    [InlineData("ja-JP", "tr-TR", "en-US", "Loading...")]
     [InlineData("en-GB", null, "en-US", "Loading...")]
     public void Every_boot_takes_the_language_from_the_device_and_shows_its_texts(string device, string? saved, string expected, string loading)
     {

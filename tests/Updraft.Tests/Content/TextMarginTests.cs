@@ -14,7 +14,7 @@ namespace Updraft.Tests.Content;
 /// <summary>
 /// Every text of every shipped scene, on each of its screens, measured with the shipped font as the
 /// window lays it out on a 540 × 960 phone: none comes within 24 pixels of the play area's edge, in
-/// Turkish or English. World texts (level titles, the gate's hint, the tutorial's lessons) scroll by,
+/// in any shipped language. World texts (level titles, the gate's hint, the tutorial's lessons) scroll by,
 /// so only their sides are checked.
 /// </summary>
 public class TextMarginTests
@@ -28,7 +28,7 @@ public class TextMarginTests
     {
         var data = new TheoryData<string, string>();
         foreach (var scene in new[] { "Boot", "Consent", "MainMenu", "Game", "Tutorial" })
-            foreach (var language in new[] { "tr-TR", "en-US" })
+            foreach (var language in Localization.DictionaryConsistencyTests.Languages())
                 data.Add(scene, language);
         return data;
     }

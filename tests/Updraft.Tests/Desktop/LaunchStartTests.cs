@@ -9,6 +9,7 @@ using Updraft.Save;
 namespace Updraft.Tests.Desktop;
 
 /// <summary>How a run begins from the command line: the services a run that skips the boot starts, and where a headless run ends.</summary>
+[Collection(ConsoleCollection.Name)]
 public class LaunchStartTests
 {
     [Theory]

@@ -97,7 +97,7 @@ public class WindTests
     {
         using var play = new PlayFixture().WithTemplate("Zones/Wind", Zone).Start();
         var fanAnim = play.Find("Fan/AirStream/AirPicture").GetComponent<Animator>()!;
-        Assert.Equal(WindAnimator.FanAnimState, fanAnim.CurrentState);
+        Assert.Equal(FanAirAnimator.FanAnimState, fanAnim.CurrentState);
         // started at 0.25 of its 0.2 s clip, then one step of play
         Assert.Equal(0.25f + play.Step / 0.2f, fanAnim.NormalizedTime, 1e-4f);
 

@@ -146,6 +146,7 @@ public class GameFeelTests
     public void A_level_s_start_pops_the_counter_and_echoes_its_title_and_a_star_taken_flourishes_while_it_goes_at_once()
     {
         using var game = new ShippedGame();
+        game.PressToStart();
         var controller = GameController.instance!;
         var counter = game.Find("Canvas/Level Counter").Transform;
         var scale = counter.LocalScale;

@@ -33,6 +33,14 @@ internal sealed class GameFixture : IDisposable
         Write("Scenes/Game.json", GameScene(test: false));
         Write("Levels/Ending.json", FixtureLevels.Ending(withGate: false));
         Write("Scenes/MainMenu.json", """{ "objects": [ { "name": "Menu" } ] }""");
+        _content.Chapters(ContentFolder.ShippedChapters);
+    }
+
+    /// <summary>Replaces the chapter table (by default the shipped chapters' counts and orders).</summary>
+    public GameFixture WithChapters(params (int Levels, bool Shuffled)[] chapters)
+    {
+        _content.Chapters(chapters);
+        return this;
     }
 
     public string Root => _content.Root;

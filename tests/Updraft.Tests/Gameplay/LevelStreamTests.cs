@@ -25,14 +25,37 @@ public class LevelStreamTests
         Assert.Equal(5 * GameFixture.LevelLength, ending!.Transform.Position.Y);
     }
 
-    [Fact]
-    public void A_chapter_without_its_first_level_places_the_ending_at_once()
+    public static TheoryData<int, string> MissingParts()
     {
-        using var game = new GameFixture().Start(chapter: 1);
-        game.Host.Step();
-        var ending = game.Engine.Scenes.Active.FindRoot("Ending");
-        Assert.NotNull(ending);
-        Assert.Equal(0f, ending!.Transform.Position.Y);
+        var rows = new TheoryData<int, string>();
+        for (int c = 1; c <= ContentFolder.ShippedChapters.Length; c++)
+        {
+            int count = ContentFolder.ShippedChapters[c - 1].Levels;
+            foreach (int n in new[] { 1, (count + 1) / 2, count }) rows.Add(c, $"Levels/Chapter{c}/Level_{n}");
+            rows.Add(c, "Levels/Ending");
+        }
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(MissingParts))]
+    public void A_chapter_short_of_a_level_or_its_ending_stops_with_the_error_screen_and_completes_and_saves_nothing(int chapter, string missing)
+    {
+        using var game = new GameFixture();
+        game.WithLevels(chapter, ContentFolder.ShippedChapters[chapter - 1].Levels);
+        File.Delete(Path.Combine(game.Root, missing + ".json"));
+        game.Start(chapter).Host.Step();
+        for (int k = 1; k <= ContentFolder.ShippedChapters[chapter - 1].Levels; k++) game.ReachLevel(k);
+        game.Host.Step(10);
+
+        Assert.Equal(missing, game.Engine.Stats.TryGet(RunSummary.LevelFailed, out var path) ? path : null);
+        Assert.True(game.Find("Canvas/LevelErrorScreen").ActiveSelf);
+        Assert.Null(game.Engine.Scenes.Active.FindRoot("Ending"));
+        Assert.False(game.Engine.Stats.TryGet(RunSummary.ChapterEnded, out var ended) && ended is true);
+        Assert.DoesNotContain(game.AnalyticsIds(), id => id.Contains("ChapterCompleted"));
+        Assert.Equal(chapter, Updraft.Save.PlayerPrefsHandler.GetInt(Updraft.Save.SaveKeys.CurrentChapter));
+        Assert.Equal(0, Updraft.Save.PlayerPrefsHandler.GetInt(Updraft.Save.SaveKeys.ChapterHighestLevelCompleted(chapter)));
+        Assert.Contains(game.Errors(), e => e.Contains(missing) && e.Contains("could not be loaded"));
     }
 
     [Theory]
@@ -131,9 +154,9 @@ public class LevelStreamTests
     }
 
     [Fact]
-    public void A_chapter_above_three_plays_its_levels_in_order()
+    public void A_fourth_chapter_of_the_table_plays_its_levels_in_order()
     {
-        using var game = new GameFixture().WithLevels(4, 2).Start(chapter: 4);
+        using var game = new GameFixture().WithChapters([.. ContentFolder.ShippedChapters, (2, false)]).WithLevels(4, 2).Start(chapter: 4);
         game.ReachLevel(1);
         Assert.Equal(new[] { 0, 1, 2 }, game.QueuedLevelNumbers());
         game.ReachLevel(2);
@@ -159,7 +182,7 @@ public class LevelStreamTests
     [Fact]
     public void The_ending_stops_the_camera_once()
     {
-        using var game = new GameFixture().WithLevels(1, 1).Start(chapter: 1);
+        using var game = new GameFixture().WithChapters((1, false)).WithLevels(1, 1).Start(chapter: 1);
         game.ReachLevel(1);
         var ending = game.Engine.Scenes.Active.FindRoot("Ending")!;
         var stopper = ending.Transform.Find("Stopper")!;

@@ -50,6 +50,7 @@ internal sealed class PlayFixture : IDisposable
         var scene = GameScene(_tuning, _levels);
         Write("Scenes/Game.json", scene);
         Write("Scenes/Tutorial.json", scene); // the same play in a scene named Tutorial: deaths keep time running
+        _content.Chapters((1, false), (10, false), (30, true)); // the fixture's chapter 1 is one level
         if (_levels)
         {
             Write("Levels/Chapter1/Level_1.json", FirstLevel);
@@ -129,6 +130,13 @@ internal sealed class PlayFixture : IDisposable
         else Host.Press(pixels);
     }
 
+    /// <summary>The player's first press, which starts the climb: a tap just under the fan, so the fan stays where it is.</summary>
+    public PlayFixture PressToStart()
+    {
+        Host.Tap(Camera.WorldToScreen(FanTransform.Position - new Vector2(0f, 1f)));
+        return this;
+    }
+
     public int Deaths => RunSummary.DeathsOf(Engine.Stats);
 
     public bool ChapterEnded => RunSummary.ChapterEndedIn(Engine.Stats);
@@ -197,7 +205,8 @@ internal sealed class PlayFixture : IDisposable
             { "name": "IngameUI", "components": [ { "type": "IngameUIManager", "id": "ui", "pauseButton": { "ref": "pause" },
                 "diedScreen": { "ref": "died" }, "previousEndScreen": { "ref": "end" } } ] },
             {{(levels ? """{ "name": "LevelGenerator", "components": [ { "type": "LevelGenerator", "id": "generator" } ] },""" : "")}}
-            { "name": "GameController", "components": [ { "type": "GameController",
+            { "name": "HoldToStart", "components": [ { "type": "HoldToStart", "id": "holdToStart" } ] },
+            { "name": "GameController", "components": [ { "type": "GameController", "holdToStart": { "ref": "holdToStart" },
                 "ballTransform": { "ref": "ball" }, "fanTransform": { "ref": "fan" }, "gameCamera": { "ref": "camera" },
                 "speedUpTransform": { "ref": "marker" }, "ballBaseTransform": { "ref": "ballBase" }, "fanBaseTransform": { "ref": "fanBase" },
                 "fanTargetTransform": { "ref": "fanTarget" }, "ballBody": { "ref": "ball" },

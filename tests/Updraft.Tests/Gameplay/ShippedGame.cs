@@ -40,6 +40,14 @@ internal sealed class ShippedGame : IDisposable
         Host.Tap(min + size * 0.5f);
     }
 
+    /// <summary>The player's first press, which starts the climb: a tap just under the fan, so the fan stays where it is.</summary>
+    public void PressToStart()
+    {
+        var controller = GameController.instance!;
+        var camera = controller.gameCamera!.GameObject.GetComponent<Updraft.Platform.Rendering.Camera>()!;
+        Host.Tap(camera.WorldToScreen(controller.fanTransform!.Position - new System.Numerics.Vector2(0f, 1f)));
+    }
+
     public List<string> Errors() => Engine.Log.Errors();
 
     public void Dispose()

@@ -51,6 +51,7 @@ public class ShippedScreensTests
     {
         using var game = new ShippedGame(ads: true);
         Assert.True(game.Engine.Sdk.Ads.FinishLoad(Ads.rewardBasedVideo!, filled: true));
+        game.PressToStart();
         game.Host.StepSeconds(1f);
         var controller = GameController.instance!;
         controller.ballTransform!.Position += new System.Numerics.Vector2(1.5f, -5f);

@@ -19,7 +19,7 @@ namespace Updraft.Tests.Guards;
 public class GoldenRunTests
 {
     /// <summary>The hash of the golden run; re-blessed on purpose only (see the remarks above).</summary>
-    private const string Golden = "1C2733737B2586ABCC58C62D186E8E47F45696D58C24454D64996ECAD11BF08F";
+    private const string Golden = "91158C4D3B43699C572D6ECF2D61ED024DC8C44BB4C691F36D0C48763BC44D88";
 
     private const int Seed = 7;
     private const int StepLimit = 3000;

@@ -27,7 +27,7 @@ public class AnchorTests
             m.moveToBorder1 = true;
             m.speed = 4f;
         });
-        var path = Child<MoverExtended>(new Vector2(-5f, 5f), m =>
+        var path = Child<PathMover>(new Vector2(-5f, 5f), m =>
         {
             m.path = new List<Vector2> { new(0f, 1f) };
             m.pathLength = 1;
@@ -39,8 +39,8 @@ public class AnchorTests
             r.speed = 90f;
             r.fullRotation = true;
         });
-        var special = Child<SpecialRotater0>(new Vector2(0f, 20f), r => r.speed = 90f);
-        var forced = Child<Forced>(new Vector2(3f, 0f), f =>
+        var special = Child<SetPieceRotaterRight>(new Vector2(0f, 20f), r => r.speed = 90f);
+        var forced = Child<PushedObstacle>(new Vector2(3f, 0f), f =>
         {
             f.forceDir = new Vector2(0f, 1f);
             f.power = 100f;
@@ -56,8 +56,8 @@ public class AnchorTests
         Assert.True(special.firstCycle && special.canRotate);
         Assert.Equal(new Vector2(4.6f, 18.28f).X, special.centerPoint0.X, 1e-4f);
         Assert.Equal(18.28f, special.centerPoint0.Y, 1e-4f);
-        Assert.False(forced.rb2D!.IsKinematic); // its own start callback, coming after, did not freeze it again
-        Assert.True(forced.rb2D.Velocity.Y < 0f);
+        Assert.False(forced.rb2d!.IsKinematic); // its own start callback, coming after, did not freeze it again
+        Assert.True(forced.rb2d.Velocity.Y < 0f);
 
         // each travels to its own points, 2 and 1 units away at 4 units a second
         rig.StepsUntil(() => mover.Transform.Position == new Vector2(3f, 5f), 30);

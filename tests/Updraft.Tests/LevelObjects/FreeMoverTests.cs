@@ -9,9 +9,9 @@ public class FreeMoverTests
 {
     private const int StepsPerSecond = 50;
 
-    private static Forced Pushed(ObstacleRig rig, Vector2 forceDir, float power, float mass, float gravityScale = 0f)
+    private static PushedObstacle Pushed(ObstacleRig rig, Vector2 forceDir, float power, float mass, float gravityScale = 0f)
     {
-        var forced = rig.Place<Forced>(new Vector2(0f, 4f), f =>
+        var forced = rig.Place<PushedObstacle>(new Vector2(0f, 4f), f =>
         {
             f.forceDir = forceDir;
             f.power = power;
@@ -31,17 +31,17 @@ public class FreeMoverTests
         using var rig = new ObstacleRig();
         var forced = Pushed(rig, new Vector2(axisX, axisY), 500f, mass);
         rig.Steps(1);
-        Assert.True(forced.rb2D!.IsKinematic);
+        Assert.True(forced.rb2d!.IsKinematic);
 
         forced.StartLevelObject();
         rig.Steps(1);
 
-        Assert.False(forced.rb2D.IsKinematic);
-        var v = forced.rb2D.Velocity;
+        Assert.False(forced.rb2d.IsKinematic);
+        var v = forced.rb2d.Velocity;
         Assert.Equal(expectedX, v.X, 1e-3f);
         Assert.Equal(expectedY, v.Y, 1e-3f);
         rig.Steps(1);
-        Assert.Equal(v, forced.rb2D.Velocity); // one push, not a steady force
+        Assert.Equal(v, forced.rb2d.Velocity); // one push, not a steady force
     }
 
     [Fact]
@@ -57,7 +57,7 @@ public class FreeMoverTests
         forced.StopLevelObject();
         forced.ResumeLevelObject(); // it has not started: nothing to resume
         Assert.Equal(Vector2.Zero, forced.velocity);
-        Assert.True(forced.rb2D!.IsKinematic);
+        Assert.True(forced.rb2d!.IsKinematic);
         rig.Steps(10);
         Assert.Equal(new Vector2(0f, 4f), forced.Transform.Position);
 
@@ -74,10 +74,10 @@ public class FreeMoverTests
         rig.Steps(1);
         forced.StartLevelObject();
         rig.Steps(1);
-        forced.rb2D!.AngularVelocity = 120f;
+        forced.rb2d!.AngularVelocity = 120f;
         rig.Steps(15);
-        var velocity = forced.rb2D.Velocity;
-        float spin = forced.rb2D.AngularVelocity;
+        var velocity = forced.rb2d.Velocity;
+        float spin = forced.rb2d.AngularVelocity;
         Assert.True(velocity.X > 0f && spin > 100f);
 
         forced.StopLevelObject();
@@ -90,12 +90,12 @@ public class FreeMoverTests
         Assert.Equal(spin, forced.angularVelocity);
 
         forced.ResumeLevelObject();
-        Assert.Equal(velocity, forced.rb2D.Velocity);
-        Assert.Equal(spin, forced.rb2D.AngularVelocity, 1e-3f);
+        Assert.Equal(velocity, forced.rb2d.Velocity);
+        Assert.Equal(spin, forced.rb2d.AngularVelocity, 1e-3f);
         rig.Steps(1);
         var moved = forced.Transform.Position - position;
         Assert.Equal(velocity.X * ObstacleRig.Step, moved.X, 1e-3f);
-        Assert.True(forced.rb2D.IsAwake);
+        Assert.True(forced.rb2d.IsAwake);
         Assert.NotEqual(angle, forced.Transform.Angle);
     }
 

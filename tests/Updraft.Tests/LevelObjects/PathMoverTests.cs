@@ -75,8 +75,8 @@ public class PathMoverTests
     }
 
     /// <summary>Three points off the origin: (1, 0), (1, 1), (0, 1); the object starts at the origin.</summary>
-    private static MoverExtended Path(ObstacleRig rig, bool loop, int loops, int pathLength = 3, float loopDelay = 0f) =>
-        rig.Place<MoverExtended>(Vector2.Zero, m =>
+    private static PathMover Path(ObstacleRig rig, bool loop, int loops, int pathLength = 3, float loopDelay = 0f) =>
+        rig.Place<PathMover>(Vector2.Zero, m =>
         {
             m.path = new List<Vector2> { new(1f, 0f), new(1f, 1f), new(0f, 1f) };
             m.pathLength = pathLength;
@@ -168,7 +168,7 @@ public class PathMoverTests
         game.Start(chapter: 1);
         var host = game.Host;
         var obj = game.Engine.CreateObject("Gate");
-        var mover = obj.AddComponent<MoverExtended>();
+        var mover = obj.AddComponent<PathMover>();
         mover.path = new List<Vector2> { new(1f, 0f), new(0f, 0f) };
         mover.pathLength = 2;
         mover.speed = 20f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Updraft.LevelObjects;
+using Updraft.Motion;
 
 namespace Updraft.Tests.LevelObjects;
 
@@ -85,10 +86,10 @@ public class RotaterTests
     }
 
     [Fact]
-    public void SpecialRotater0_swings_a_quarter_turn_about_its_near_centre_ends_at_exactly_90_then_circles_its_far_centre()
+    public void The_right_set_piece_rotater_swings_a_quarter_turn_about_its_near_centre_ends_at_exactly_90_then_circles_its_far_centre()
     {
         using var rig = new ObstacleRig();
-        var rotater = rig.Place<SpecialRotater0>(new Vector2(0f, 10f), r => r.speed = 90f);
+        var rotater = rig.Place<SetPieceRotaterRight>(new Vector2(0f, 10f), r => r.speed = 90f);
         rig.Steps(1);
         Near(new Vector2(4.6f, 8.28f), rotater.centerPoint0, 1e-5f);
         Assert.True(rotater.firstCycle);
@@ -111,10 +112,10 @@ public class RotaterTests
     }
 
     [Fact]
-    public void SpecialRotater1_turns_clockwise_its_first_step_reads_just_below_360_and_its_quarter_turn_ends_at_270()
+    public void The_left_set_piece_rotater_turns_clockwise_its_first_step_reads_just_below_360_and_its_quarter_turn_ends_at_270()
     {
         using var rig = new ObstacleRig();
-        var rotater = rig.Place<SpecialRotater1>(new Vector2(0f, 10f), r => r.speed = 90f);
+        var rotater = rig.Place<SetPieceRotaterLeft>(new Vector2(0f, 10f), r => r.speed = 90f);
         rig.Steps(1);
         Near(new Vector2(-4.6f, 8.28f), rotater.centerPoint0, 1e-5f);
         rotater.StartLevelObject();
@@ -135,7 +136,7 @@ public class RotaterTests
     public void A_special_rotater_stopped_in_its_first_phase_keeps_it()
     {
         using var rig = new ObstacleRig();
-        var rotater = rig.Place<SpecialRotater0>(new Vector2(0f, 10f), r => r.speed = 90f);
+        var rotater = rig.Place<SetPieceRotaterRight>(new Vector2(0f, 10f), r => r.speed = 90f);
         rig.Steps(1);
         rotater.StartLevelObject();
         rig.Steps(20);
@@ -151,10 +152,10 @@ public class RotaterTests
     }
 
     [Fact]
-    public void Rotato2_spins_counter_clockwise_at_its_speed_for_ever_from_its_start_and_halts_with_time()
+    public void A_spin_spins_counter_clockwise_at_its_speed_for_ever_from_its_start_and_halts_with_time()
     {
         using var rig = new ObstacleRig();
-        var spinner = rig.Place<Rotato2>(new Vector2(3f, 3f), r => r.speed = 90f, angle: 10f);
+        var spinner = rig.Place<Spin>(new Vector2(3f, 3f), r => r.speed = 90f, angle: 10f);
 
         float last = 10f;
         for (int i = 0; i < 5 * StepsPerSecond; i++) // past the end of several loops
@@ -171,5 +172,26 @@ public class RotaterTests
         rig.Engine.Time.TimeScale = 0f;
         rig.Steps(30);
         Assert.Equal(last, spinner.Transform.Angle);
+    }
+
+    [Fact]
+    public void The_boot_screen_s_fan_given_one_signed_speed_comes_up_to_it_clockwise_over_its_spin_up()
+    {
+        using var game = TestGames.Create(new() { Scene = "Boot" });
+        var blades = game.Find("Logo/Fan/Blades").Transform;
+
+        float Turn(int frames)
+        {
+            float before = blades.LocalAngle;
+            game.Host.Step(frames);
+            return Updraft.Platform.Transform.NormalizeAngle(blades.LocalAngle - before) - 360f; // clockwise: below 0
+        }
+
+        float early = Turn(6);
+        game.Host.Step(72); // past the 1.2 s of spin-up
+        float late = Turn(6);
+        Assert.InRange(early, -20f, -0.1f);
+        Assert.Equal(-540f * 6f / 60f, late, 0.5f);
+        game.Log.AssertNoErrors();
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Updraft.Localization;
@@ -10,7 +11,9 @@ namespace Updraft.Tests.Localization;
 /// <summary>The shipped dictionaries against every key the game's code and scenes ask for.</summary>
 public partial class DictionaryConsistencyTests
 {
-    private static readonly string[] Languages = { GameLanguage.Turkish, GameLanguage.English };
+    /// <summary>Every language the game ships, as its settings list them.</summary>
+    internal static IReadOnlyList<string> Languages() =>
+        GameLanguage.Shipped(Settings.Load(Path.Combine(RepoRoot(), "content"), new EngineLog()));
 
     /// <summary>Keys the game's code builds texts from, whether or not its callers exist yet.</summary>
     private static readonly string[] GameKeys =
@@ -23,11 +26,18 @@ public partial class DictionaryConsistencyTests
 
     private static string RepoRoot() => TestFiles.RepositoryRoot();
 
+    private static string DictionaryFile(string lang) => Path.Combine(RepoRoot(), "content", "Localization", lang + ".json");
+
     private static Dictionary<string, string> Items(string lang)
     {
-        var file = Path.Combine(RepoRoot(), "content", "Localization", lang + ".json");
-        using var doc = JsonDocument.Parse(File.ReadAllText(file));
+        using var doc = JsonDocument.Parse(File.ReadAllText(DictionaryFile(lang)));
         return doc.RootElement.GetProperty("items").EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetString()!);
+    }
+
+    private static string SelfName(string lang)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(DictionaryFile(lang)));
+        return doc.RootElement.TryGetProperty("language", out var name) && name.ValueKind == JsonValueKind.String ? name.GetString()! : "";
     }
 
     [GeneratedRegex("""GetLocalizedText\(\s*"([^"]*)"\s*,""")]
@@ -89,11 +99,11 @@ public partial class DictionaryConsistencyTests
     }
 
     [Fact]
-    public void Every_key_asked_for_by_name_is_in_both_dictionaries()
+    public void Every_key_asked_for_by_name_is_in_every_dictionary()
     {
         var asked = AskedKeys(out var where);
         asked.UnionWith(GameKeys);
-        foreach (var lang in Languages)
+        foreach (var lang in Languages())
         {
             var items = Items(lang);
             var missing = asked.Where(k => !items.ContainsKey(k)).ToList();
@@ -103,23 +113,49 @@ public partial class DictionaryConsistencyTests
     }
 
     [Fact]
-    public void Both_dictionaries_hold_the_same_keys_with_real_texts_and_the_same_placeholders()
+    public void The_settings_list_exactly_the_dictionaries_that_ship_each_named_in_itself()
     {
-        var turkish = Items(GameLanguage.Turkish);
+        var files = Directory.EnumerateFiles(Path.Combine(RepoRoot(), "content", "Localization"), "*.json")
+            .Select(f => Path.GetFileNameWithoutExtension(f)).Order(StringComparer.Ordinal).ToList();
+        Assert.Equal(files, Languages().Order(StringComparer.Ordinal));
+        Assert.Contains(GameLanguage.English, files);
+        var names = Languages().Select(SelfName).ToList();
+        Assert.All(names, n => Assert.False(string.IsNullOrWhiteSpace(n)));
+        Assert.Equal(names.Count, names.Distinct(StringComparer.Ordinal).Count());
+    }
+
+    [Fact]
+    public void Every_dictionary_holds_the_English_keys_with_real_texts_and_the_same_placeholders()
+    {
         var english = Items(GameLanguage.English);
-        Assert.Equal(english.Keys.Order(StringComparer.Ordinal), turkish.Keys.Order(StringComparer.Ordinal));
-        foreach (var (key, text) in english)
+        foreach (var lang in Languages())
         {
-            Assert.False(string.IsNullOrWhiteSpace(text), $"en-US {key} is empty");
-            Assert.False(string.IsNullOrWhiteSpace(turkish[key]), $"tr-TR {key} is empty");
-            Assert.True(Placeholders(text) == Placeholders(turkish[key]), $"{key}: en-US has {{{Placeholders(text)}}}, tr-TR {{{Placeholders(turkish[key])}}}");
+            var items = Items(lang);
+            Assert.True(english.Keys.Order(StringComparer.Ordinal).SequenceEqual(items.Keys.Order(StringComparer.Ordinal)),
+                $"{lang}: lacks {string.Join(", ", english.Keys.Except(items.Keys))}; has besides {string.Join(", ", items.Keys.Except(english.Keys))}");
+            foreach (var (key, text) in english)
+            {
+                Assert.False(string.IsNullOrWhiteSpace(items[key]), $"{lang} {key} is empty");
+                Assert.True(Placeholders(text) == Placeholders(items[key]), $"{key}: en-US has {{{Placeholders(text)}}}, {lang} {{{Placeholders(items[key])}}}");
+            }
+            foreach (var key in FormatKeys)
+                Assert.Contains("7", string.Format(CultureInfo.InvariantCulture, items[key], 7));
         }
-        foreach (var key in FormatKeys)
-        {
-            Assert.Contains("{0}", english[key]);
-            Assert.Contains("7", string.Format(english[key], 7));
-            Assert.Contains("7", string.Format(turkish[key], 7));
-        }
+        foreach (var key in FormatKeys) Assert.Contains("{0}", english[key]);
+    }
+
+    [Fact]
+    public void Every_character_of_every_dictionary_has_a_glyph_in_the_bundled_font()
+    {
+        var font = FontCharacterMap.Read(Path.Combine(RepoRoot(), "content", "Fonts", "Quicksand-Bold.ttf"));
+        Assert.True(font.Has('A') && font.Count > 100, "the font's character map was not read");
+        var faults = new List<string>();
+        foreach (var lang in Languages())
+            foreach (var (key, text) in Items(lang))
+                foreach (var rune in text.EnumerateRunes())
+                    if (rune.Value >= 0x20 && !font.Has(rune.Value))
+                        faults.Add($"{lang} {key}: U+{rune.Value:X4} '{rune}'");
+        Assert.True(faults.Count == 0, "no glyph for:\n" + string.Join("\n", faults.Distinct()));
     }
 
     private static string Placeholders(string text) =>
@@ -128,6 +164,11 @@ public partial class DictionaryConsistencyTests
     [Theory]
     [InlineData("tr-TR", "Bölüm", "SEVİYE")]
     [InlineData("en-US", "Chapter", "LEVEL")]
+    [InlineData("de-DE", "Kapitel", "LEVEL")]
+    [InlineData("es-ES", "Capítulo", "NIVEL")]
+    [InlineData("fr-FR", "Chapitre", "NIVEAU")]
+    [InlineData("pt-BR", "Capítulo", "FASE")]
+    [InlineData("it-IT", "Capitolo", "LIVELLO")]
     public void The_shipped_dictionaries_load_without_errors(string lang, string chapter, string levelUpper)
     {
         LocalizationManager.Reset();

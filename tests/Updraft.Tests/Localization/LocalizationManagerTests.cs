@@ -140,10 +140,24 @@ public class LocalizationManagerTests
     [InlineData("TR-tr", "tr-TR")]
     [InlineData("tr-CY", "tr-TR")]
     [InlineData("en-GB", "en-US")]
-    [InlineData("de-DE", "en-US")]
+    [InlineData("de-DE", "de-DE")]
+    [InlineData("de-AT", "de-DE")]
+    [InlineData("es-MX", "es-ES")]
+    [InlineData("fr_CA", "fr-FR")]
+    [InlineData("pt-PT", "pt-BR")]
+    [InlineData("pt_BR.UTF-8", "pt-BR")]
+    [InlineData("it-CH", "it-IT")]
+    [InlineData("ja-JP", "en-US")]
     [InlineData("", "en-US")]
     [InlineData(null, "en-US")]
     [InlineData("trk", "en-US")]
-    public void A_Turkish_device_gets_Turkish_and_any_other_English(string? system, string expected) =>
-        Assert.Equal(expected, GameLanguage.ForSystemLanguage(system));
+    [InlineData("deu", "en-US")]
+    public void A_device_gets_the_dictionary_of_its_language_else_English(string? system, string expected) =>
+        Assert.Equal(expected, GameLanguage.ForSystemLanguage(system, DictionaryConsistencyTests.Languages()));
+
+    [Theory]
+    [InlineData("de-DE", "en-US")]
+    [InlineData("tr-TR", "tr-TR")]
+    public void Without_a_list_in_the_settings_only_English_and_Turkish_are_offered(string system, string expected) =>
+        Assert.Equal(expected, GameLanguage.ForSystemLanguage(system, GameLanguage.Shipped(Settings.Empty)));
 }

@@ -17,8 +17,8 @@ public class ChapterSelectTests
         { new[] { 5, 0, 0 }, new[] { true, true, false }, new[] { "5/5", "0/10", "0/30" } },
         // a value for chapter 3 while chapter 2 is incomplete leaves it locked and untouched
         { new[] { 5, 4, 7 }, new[] { true, true, false }, new[] { "5/5", "4/10", "0/30" } },
-        // a highest above the count is complete too
-        { new[] { 9, 12, 3 }, new[] { true, true, true }, new[] { "9/5", "12/10", "3/30" } },
+        // a highest above the count (a damaged save) is complete too, and shown as the count
+        { new[] { 9, 12, 3 }, new[] { true, true, true }, new[] { "5/5", "10/10", "3/30" } },
     };
 
     [Theory]
@@ -58,16 +58,11 @@ public class ChapterSelectTests
     }
 
     [Fact]
-    public void Lists_of_different_lengths_refuse_the_scene_naming_the_file_and_the_lists()
+    public void A_chapter_select_without_its_card_refuses_the_scene_naming_the_file_and_the_field()
     {
         using var content = ContentFolder.WithGameSettings().Scene("Broken", """
             { "objects": [ { "name": "Canvas", "components": [ { "type": "Canvas" } ], "children": [
-              { "id": "text", "name": "Text", "components": [ { "type": "UIRect" }, { "type": "UIText" } ] },
-              { "id": "lock", "name": "Lock" },
-              { "id": "button", "name": "Button", "components": [ { "type": "UIRect" }, { "type": "UIImage" }, { "type": "UIButton" } ] },
-              { "name": "Chapters", "components": [ { "type": "ChaptersCanvasHandler",
-                "chapterHighestTexts": [ { "ref": "text" } ], "chapterLocks": [ { "ref": "lock" } ],
-                "chapterButtons": [ { "ref": "button" } ], "chapterLevels": [ 5, 10 ] } ] } ] } ] }
+              { "name": "Chapters", "components": [ { "type": "ChaptersCanvasHandler" } ] } ] } ] }
             """);
         using var game = TestGames.Create(new() { Content = content });
 
@@ -75,7 +70,6 @@ public class ChapterSelectTests
 
         var error = Assert.Single(game.Log.Errors(), e => e.Contains("ChaptersCanvasHandler"));
         Assert.Contains("Broken.json", error);
-        Assert.Contains("chapterLevels", error);
-        Assert.Contains("(they have 2, 1, 1 and 1)", error);
+        Assert.Contains("cardTemplate", error);
     }
 }

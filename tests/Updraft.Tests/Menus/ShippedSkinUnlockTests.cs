@@ -57,7 +57,7 @@ public partial class ShippedSkinUnlockTests
                 Assert.True((k < 4) == (condition is null), $"{word}{k}: {(k < 4 ? "on the first page, yet locked" : "has no unlock condition")}");
                 switch (condition)
                 {
-                    case ChapterCompletedSkinItem c: chapters.Add((c.chapterNeeded, c.levelsNeeded)); break;
+                    case ChapterCompletedSkinItem c: chapters.Add((c.chapterNeeded, c.NeededLevels)); break;
                     case DailyLoginSkinItem d: days.Add(d.daysNeeded); break;
                     case RateUsSkinItem: playTime++; break;
                     case WatchAdSkinItem a: ads.Add(a.adSkinId); break;

@@ -233,7 +233,7 @@ public class SkinUnlockTests
 
     [Theory]
     [InlineData("""{ "type": "ChapterCompletedSkinItem", "chapterNeeded": 0, "levelsNeeded": 5 }""", "chapterNeeded 0")]
-    [InlineData("""{ "type": "ChapterCompletedSkinItem", "chapterNeeded": 1, "levelsNeeded": 0 }""", "levelsNeeded 0")]
+    [InlineData("""{ "type": "ChapterCompletedSkinItem", "chapterNeeded": 1, "levelsNeeded": -1 }""", "levelsNeeded -1")]
     [InlineData("""{ "type": "DailyLoginSkinItem", "daysNeeded": 0 }""", "daysNeeded 0")]
     [InlineData("""{ "type": "StarSkinItem", "neededStarIds": [] }""", "neededStarIds is empty")]
     [InlineData("""{ "type": "StarSkinItem", "neededStarIds": [4, -1] }""", "neededStarIds[1] -1")]

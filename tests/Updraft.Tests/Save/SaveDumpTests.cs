@@ -6,6 +6,7 @@ using Updraft.Save;
 
 namespace Updraft.Tests.Save;
 
+[Collection(ConsoleCollection.Name)]
 public class SaveDumpTests
 {
     private static (int Code, string Output, string Errors) DumpThroughTheLauncher(string dataDir)

@@ -6,7 +6,7 @@ import sys
 version = sys.argv[1]
 plist = {
     "CFBundleDevelopmentRegion": "en",
-    "CFBundleLocalizations": ["en", "tr"],
+    "CFBundleLocalizations": ["en", "tr", "de", "es", "fr", "pt-BR", "it"],
     "CFBundleIdentifier": "example.updraft.Updraft",
     "CFBundleName": "Updraft",
     "CFBundleDisplayName": "Updraft",
