@@ -29,6 +29,8 @@ internal sealed class UpdraftGame : Game
     private readonly string? _sdlInputProblem;
     private readonly WindowPointer _pointer;
     private readonly WindowKeys _keys;
+    private readonly WindowGamepads _pads = new();
+    private Dev.VirtualPad? _virtualPad;
     private readonly Dev.InputReport? _inputReport;
     private readonly FrameStats _stats = new();
     private readonly Stopwatch _clock = new();
@@ -48,6 +50,8 @@ internal sealed class UpdraftGame : Game
     private FrameDrawer? _drawer;
     private AudioPlayer? _audio;
     private FrameReport? _report;
+    private DrawReport? _drawReport;
+    private bool _backBufferChanged;
 
     private PlayArea _area;
     private double _lastTick;
@@ -62,6 +66,8 @@ internal sealed class UpdraftGame : Game
     private CalmErrorScreen? _calm;
     private SpriteBatch? _calmBatch;
     private bool _quitHeld;
+    private bool _quitFocused;
+    private Microsoft.Xna.Framework.Point _lastMouse;
     private bool _firstFrameReported;
 
     public UpdraftGame(LaunchOptions options, EngineOptions engineOptions, StartupWork work, Action<Engine>? buildScene = null,
@@ -160,10 +166,13 @@ internal sealed class UpdraftGame : Game
         engine.MakeCurrent(); // made on the start-up worker: the game's services are this thread's from now on
         _engine = engine;
         engine.App.FullScreen = _mode.IsFullScreen; // as the last run left the window
+        if (_options.DevPad is { } script) _virtualPad = Dev.VirtualPad.Start(_sdlInput?.Library, script, engine.Log);
         ApplyTargetFrameRate(engine);
         _drawer = new FrameDrawer(GraphicsDevice, engine, fonts);
         _audio = new AudioPlayer(engine, _work.AudioDevice);
         if (_options.ReportFrames) _report = new FrameReport(engine, _options.Chapter ?? 1);
+        if (DrawReport.Asked) _drawReport = new DrawReport(engine, _drawer, Console.Out);
+        _drawer.Meter.Enabled = _report is not null || _drawReport is not null;
         if (_geometryProblem is not null) engine.Log.Warning(_geometryProblem);
         if (_sdlInputProblem is not null) engine.Log.Warning($"input: SDL's events cannot be read ({_sdlInputProblem}); the mouse and keys are polled once a frame");
         engine.Scenes.Loaded += _ => OnSceneLoaded();
@@ -205,7 +214,11 @@ internal sealed class UpdraftGame : Game
         FollowFocus(engine);
         FollowBackBuffer(engine);
         _pointer.Read(engine.Input, _area, IsActive);
-        engine.Input.SetSideways(_keys.Sideways());
+        _virtualPad?.Update();
+        _pads.Read(engine.Input, now);
+        if (_pads.Changed != 0) ShowPadNotice(drawer, _pads.Changed > 0);
+        float keys = _keys.Sideways();
+        engine.Input.SetSideways(keys != 0f ? keys : _pads.Sideways);
         if (!_mode.IsFullScreen) _windowed = Window.ClientBounds;
         _inputReport?.Observe(engine);
 
@@ -215,6 +228,13 @@ internal sealed class UpdraftGame : Game
         _workThisFrame = Stopwatch.GetElapsedTime(work).TotalSeconds;
         _frames++;
         ApplyTargetFrameRate(engine);
+
+        // a frame that would show what the window shows already is not drawn
+        bool lastFrame = _options.Frames is int n && _frames >= n;
+        bool force = lastFrame || _screenshotAsked || _screenshots.Count > 0 || (_sdlInput?.TakeWindowEvents() ?? false) || _backBufferChanged;
+        _backBufferChanged = false;
+        if (!drawer.Prepare(_area, waitForPictures: lastFrame && _recording, force)) SuppressDraw();
+        _drawReport?.Updated();
 
         if (engine.QuitRequested || _report is { Finished: true }) Exit();
         else if (_options.Frames is null && _options.Seconds is float s && engine.Time.ScaledTimeExact >= s) Exit();
@@ -237,9 +257,10 @@ internal sealed class UpdraftGame : Game
         long work = Stopwatch.GetTimestamp();
         bool lastFrame = _options.Frames is int n && _frames >= n;
         engine.RaiseDevFaultAt(DevFaultPoint.Draw);
-        drawer.Draw(_area, waitForPictures: lastFrame && _recording, now: _clock.Elapsed.TotalSeconds);
+        drawer.Draw(_area, now: _clock.Elapsed.TotalSeconds);
         TakeScreenshotIfAsked(engine, drawer);
-        _report?.EndDraw(drawer.UploadedPictures);
+        _report?.EndDraw(drawer.UploadedPictures, drawer);
+        _drawReport?.Drawn();
 
         double now = _clock.Elapsed.TotalSeconds;
         long allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -290,14 +311,18 @@ internal sealed class UpdraftGame : Game
         _frames++;
         var pp = GraphicsDevice.PresentationParameters;
         _area = PlayArea.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
-        var keys = Microsoft.Xna.Framework.Input.Keyboard.GetState();
-        if (IsActive && (keys.IsKeyDown(Microsoft.Xna.Framework.Input.Keys.Enter) || keys.IsKeyDown(Microsoft.Xna.Framework.Input.Keys.Escape) || keys.IsKeyDown(Microsoft.Xna.Framework.Input.Keys.Space)))
+        var (press, focus) = _keys.ReadForLoneButton(IsActive);
+        if (press)
         {
             Exit();
             return;
         }
+        // a key that moves a focus shows it on Quit, the one control; the mouse moving hides it again
+        if (focus) _quitFocused = true;
         if (_calm is null) return;
         var mouse = Microsoft.Xna.Framework.Input.Mouse.GetState();
+        if (mouse.Position != _lastMouse) _quitFocused = false;
+        _lastMouse = mouse.Position;
         bool over = _calm.QuitButton.Contains(mouse.X - _area.X, mouse.Y - _area.Y);
         bool down = mouse.LeftButton == Microsoft.Xna.Framework.Input.ButtonState.Pressed;
         if (_quitHeld && !down && over) Exit();
@@ -313,7 +338,7 @@ internal sealed class UpdraftGame : Game
         {
             GraphicsDevice.Viewport = new Viewport(_area.X, _area.Y, _area.Width, _area.Height);
             _calmBatch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-            _calm.Draw(_calmBatch, _area.Width, _area.Height, _quitHeld);
+            _calm.Draw(_calmBatch, _area.Width, _area.Height, _quitHeld, _quitFocused);
             _calmBatch.End();
             if (_options.Frames is int n && _frames >= n)
             {
@@ -397,6 +422,10 @@ internal sealed class UpdraftGame : Game
         _screenshots.Add(ScreenshotWriter.SaveInBackground(GraphicsDevice, folder, engine.App.Clock.Now, engine.Log));
     }
 
+    private void ShowPadNotice(FrameDrawer drawer, bool connected) =>
+        drawer.ShowNotice(Updraft.Localization.LocalizationManager.GetLocalizedText(connected ? "padconnected" : "paddisconnected",
+            Updraft.Localization.LocalizationManager.TextType.NORMAL), _clock.Elapsed.TotalSeconds);
+
     private void ToggleFullScreen(Engine engine)
     {
         _mode.Toggle();
@@ -417,6 +446,7 @@ internal sealed class UpdraftGame : Game
         var area = PlayArea.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
         if (area == _area) return;
         _area = area;
+        _backBufferChanged = true;
         engine.Screen.Resize(area.Width, area.Height);
         WindowPointer.FollowWindow(pp.BackBufferWidth, pp.BackBufferHeight);
     }
