@@ -16,6 +16,9 @@ internal sealed class SdlLibrary
     public const uint MouseButtonDown = 0x401;
     public const uint MouseButtonUp = 0x402;
     public const byte LeftButton = 1;
+    public const uint FingerDown = 0x700;
+    public const uint FingerUp = 0x701;
+    public const uint FingerMotion = 0x702;
     /// <summary>The mouse id SDL gives the mouse events it makes up from touches (the touches are read as touches).</summary>
     public const uint TouchMouseId = 0xFFFFFFFF;
 

@@ -213,7 +213,8 @@ internal sealed class UpdraftGame : Game
         FollowFullScreen(engine);
         FollowFocus(engine);
         FollowBackBuffer(engine);
-        _pointer.Read(engine.Input, _area, IsActive);
+        var pp = GraphicsDevice.PresentationParameters;
+        _pointer.Read(engine.Input, _area, IsActive, pp.BackBufferWidth, pp.BackBufferHeight);
         _virtualPad?.Update();
         _pads.Read(engine.Input, now);
         if (_pads.Changed != 0) ShowPadNotice(drawer, _pads.Changed > 0);
