@@ -78,6 +78,15 @@ internal sealed partial class OptionValues
         return null;
     }
 
+    /// <summary>A virtual pad's script (--dev-pad).</summary>
+    public Dev.VirtualPadScript? PadScript(string option, string? text)
+    {
+        if (text is null) return null;
+        if (Dev.VirtualPadScript.Parse(text, out var problem) is { } script) return script;
+        Fail(option, "a pad script: " + problem, text);
+        return null;
+    }
+
     public string? OneOf(string option, string? text, IReadOnlyList<string> names)
     {
         if (text is null) return null;

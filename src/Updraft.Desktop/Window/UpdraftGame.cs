@@ -29,6 +29,8 @@ internal sealed class UpdraftGame : Game
     private readonly string? _sdlInputProblem;
     private readonly WindowPointer _pointer;
     private readonly WindowKeys _keys;
+    private readonly WindowGamepads _pads = new();
+    private Dev.VirtualPad? _virtualPad;
     private readonly Dev.InputReport? _inputReport;
     private readonly FrameStats _stats = new();
     private readonly Stopwatch _clock = new();
@@ -164,6 +166,7 @@ internal sealed class UpdraftGame : Game
         engine.MakeCurrent(); // made on the start-up worker: the game's services are this thread's from now on
         _engine = engine;
         engine.App.FullScreen = _mode.IsFullScreen; // as the last run left the window
+        if (_options.DevPad is { } script) _virtualPad = Dev.VirtualPad.Start(_sdlInput?.Library, script, engine.Log);
         ApplyTargetFrameRate(engine);
         _drawer = new FrameDrawer(GraphicsDevice, engine, fonts);
         _audio = new AudioPlayer(engine, _work.AudioDevice);
@@ -210,8 +213,13 @@ internal sealed class UpdraftGame : Game
         FollowFullScreen(engine);
         FollowFocus(engine);
         FollowBackBuffer(engine);
-        _pointer.Read(engine.Input, _area, IsActive);
-        engine.Input.SetSideways(_keys.Sideways());
+        var pp = GraphicsDevice.PresentationParameters;
+        _pointer.Read(engine.Input, _area, IsActive, pp.BackBufferWidth, pp.BackBufferHeight);
+        _virtualPad?.Update();
+        _pads.Read(engine.Input, now);
+        if (_pads.Changed != 0) ShowPadNotice(drawer, _pads.Changed > 0);
+        float keys = _keys.Sideways();
+        engine.Input.SetSideways(keys != 0f ? keys : _pads.Sideways);
         if (!_mode.IsFullScreen) _windowed = Window.ClientBounds;
         _inputReport?.Observe(engine);
 
@@ -414,6 +422,10 @@ internal sealed class UpdraftGame : Game
         }
         _screenshots.Add(ScreenshotWriter.SaveInBackground(GraphicsDevice, folder, engine.App.Clock.Now, engine.Log));
     }
+
+    private void ShowPadNotice(FrameDrawer drawer, bool connected) =>
+        drawer.ShowNotice(Updraft.Localization.LocalizationManager.GetLocalizedText(connected ? "padconnected" : "paddisconnected",
+            Updraft.Localization.LocalizationManager.TextType.NORMAL), _clock.Elapsed.TotalSeconds);
 
     private void ToggleFullScreen(Engine engine)
     {
