@@ -76,6 +76,9 @@ internal static class StartupComparison
                 drawingTimes.Add(d);
             }
             double gm = Median(gameTimes), bm = Median(bareTimes), dm = Median(drawingTimes);
+            // each start of the game is paired with the yardsticks' starts next to it in the same turn
+            var toBare = Window.Spread.Of(gameTimes.Select((g, i) => g / bareTimes[i]).ToList());
+            var toDrawing = Window.Spread.Of(gameTimes.Select((g, i) => g / drawingTimes[i]).ToList());
             var inv = CultureInfo.InvariantCulture;
             Console.WriteLine(string.Format(inv, "Updraft: {0}", string.Join(" ", gameTimes.Select(t => t.ToString("F0", inv)))));
             Console.WriteLine(string.Format(inv, "bare MonoGame window: {0}", string.Join(" ", bareTimes.Select(t => t.ToString("F0", inv)))));
@@ -84,6 +87,7 @@ internal static class StartupComparison
                 runs, gm, bm, gm / bm, RatioBudget, readyToRun ? "ReadyToRun publish" : "Release build"));
             Console.WriteLine(string.Format(inv, "against the bare window drawing a sprite and a text ({0:F0} ms, itself {1:F2} × the bare window): ratio {2:F2}",
                 dm, dm / bm, gm / dm));
+            Console.WriteLine($"paired ratios, min/median/max of {runs} turns: to the bare window {toBare}, to the drawing window {toDrawing}");
             Console.WriteLine(string.Format(inv, "JIT compiling before the first frame (all threads), medians: Updraft {0:F0} ms, bare window {1:F0} ms, drawing {2:F0} ms",
                 Median(game.JitTimes), Median(bare.JitTimes), Median(drawing.JitTimes)));
 
@@ -96,6 +100,9 @@ internal static class StartupComparison
                 w.WriteNumber("updraftMs", Math.Round(gm, 1));
                 w.WriteNumber("bareWindowMs", Math.Round(bm, 1));
                 w.WriteNumber("ratio", Math.Round(gm / bm, 3));
+                w.WriteNumber("pairedRatioMin", Math.Round(toBare.Min, 3));
+                w.WriteNumber("pairedRatioMedian", Math.Round(toBare.Median, 3));
+                w.WriteNumber("pairedRatioMax", Math.Round(toBare.Max, 3));
                 w.WriteNumber("drawingWindowMs", Math.Round(dm, 1));
                 w.WriteNumber("ratioToDrawingWindow", Math.Round(gm / dm, 3));
                 w.WriteNumber("updraftJitMs", Math.Round(Median(game.JitTimes), 1));
