@@ -45,6 +45,12 @@ public sealed record LaunchOptions
     /// <summary>Developer switch: print the pointer and the fan when the mouse goes down and up (the window input check).</summary>
     public bool ReportInput { get; init; }
 
+    /// <summary>Developer switch: print each scene as it loads (scripts that drive the window with keys or a pad).</summary>
+    public bool ReportScenes { get; init; }
+
+    /// <summary>Developer switch: a virtual gamepad worked by this script in the window (see <see cref="Dev.VirtualPadScript"/>).</summary>
+    public Dev.VirtualPadScript? DevPad { get; init; }
+
     /// <summary>Window frame benchmark: each drawn frame's managed bytes and the collections, one JSON line at the end.</summary>
     public bool ReportFrames { get; init; }
 

@@ -75,6 +75,7 @@ public static class Launcher
         if (options.Scene is { } scene && scene != GameSetup.StartScene(engine)) BootServices.StartForRunStartingIn(scene);
         if (options.DevScreen is { } screen) DevScreen.Arm(engine, screen);
         if (options.Autoplay) AutoplayFinger.Attach(engine);
+        if (options.ReportScenes) SceneReport.Attach(engine, Console.Out);
         return engine;
     }
 

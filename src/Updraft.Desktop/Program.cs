@@ -65,6 +65,9 @@ public static class Program
         public readonly Option<bool> ReportFrames = new("--report-frames") { Description = "Window frame benchmark: measure the managed bytes of every drawn frame (update and draw) and the collections, and print one JSON line when the run ends.", Hidden = true };
         public readonly Option<bool> ReportInput = new("--report-input") { Description = "Developer: print the pointer and the fan's position (play-area pixels) as JSON lines when the mouse goes down and up.", Hidden = true };
 
+        public readonly Option<bool> ReportScenes = new("--report-scenes") { Description = "Developer: print each scene as it loads, as a JSON line.", Hidden = true };
+        public readonly Option<string?> DevPad = new("--dev-pad") { Description = "Developer: plug in a virtual gamepad and work it from a script (a, b, start, up, lb, wait:N, stick:X, detach, attach).", Hidden = true };
+
         /// <summary>The points --dev-fault takes, as written on the command line.</summary>
         public static readonly string[] DevFaultNames = { "update", "draw", "load", "save" };
 
@@ -72,7 +75,7 @@ public static class Program
 
         public CommandLine()
         {
-            foreach (var o in new Option[] { Scene, Chapter, Level, Headless, Frames, Seconds, Autoplay, Screenshot, DataDir, Lang, Size, Seed, AdsFill, SocialFail, DumpSave, Now, Dev, DevScreen, DevFault, HostShowcase, ReportFirstFrame, ReportFrames, ReportInput })
+            foreach (var o in new Option[] { Scene, Chapter, Level, Headless, Frames, Seconds, Autoplay, Screenshot, DataDir, Lang, Size, Seed, AdsFill, SocialFail, DumpSave, Now, Dev, DevScreen, DevFault, HostShowcase, ReportFirstFrame, ReportFrames, ReportInput, ReportScenes, DevPad })
                 Root.Options.Add(o);
         }
 
@@ -116,6 +119,8 @@ public static class Program
                 HostShowcase = parsed.GetValue(HostShowcase),
                 ReportFirstFrame = parsed.GetValue(ReportFirstFrame),
                 ReportInput = parsed.GetValue(ReportInput),
+                ReportScenes = parsed.GetValue(ReportScenes),
+                DevPad = v.PadScript("--dev-pad", parsed.GetValue(DevPad)),
                 ReportFrames = parsed.GetValue(ReportFrames),
             };
             if (v.Error is null && options.Screenshot is not null && options.Frames is not > 0)

@@ -57,8 +57,11 @@ internal sealed class CalmErrorScreen : IDisposable
     /// <summary>The Quit button in play-area pixels (known once the screen has been drawn at a size).</summary>
     public XnaRectangle QuitButton { get; private set; }
 
-    /// <summary>Draws the screen over the whole play area; <paramref name="pressed"/> shows the button held down.</summary>
-    public void Draw(SpriteBatch batch, int width, int height, bool pressed)
+    /// <summary>
+    /// Draws the screen over the whole play area; <paramref name="pressed"/> shows the button held
+    /// down, <paramref name="focused"/> the keys' focus ring on it (Quit is the screen's one control).
+    /// </summary>
+    public void Draw(SpriteBatch batch, int width, int height, bool pressed, bool focused)
     {
         if (width != _width || height != _height) Lay(width, height);
         for (int i = 0; i < SkyBands; i++)
@@ -70,6 +73,13 @@ internal sealed class CalmErrorScreen : IDisposable
         DrawCloud(batch, new XnaVector2(width * 0.2f, height * 0.16f), _cloudSize * 0.55f);
         DrawCloud(batch, new XnaVector2(width * 0.82f, height * 0.86f), _cloudSize * 0.6f);
         RoundedBox(batch, _card, _cardRadius, Card);
+        if (focused)
+        {
+            int grow = (int)MathF.Ceiling(UIRenderer.FocusRingWidth * 0.5f * width / 540f);
+            var ring = QuitButton;
+            ring.Inflate(grow, grow);
+            RoundedBox(batch, ring, ring.Height * 0.5f, Premultiplied.Tint(UIRenderer.FocusRingColor));
+        }
         RoundedBox(batch, QuitButton, QuitButton.Height * 0.5f, pressed ? ButtonPressed : ButtonFace);
         foreach (var (text, at, pixels, color) in _texts)
         {

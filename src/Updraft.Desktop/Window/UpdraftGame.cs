@@ -29,6 +29,8 @@ internal sealed class UpdraftGame : Game
     private readonly string? _sdlInputProblem;
     private readonly WindowPointer _pointer;
     private readonly WindowKeys _keys;
+    private readonly WindowGamepads _pads = new();
+    private Dev.VirtualPad? _virtualPad;
     private readonly Dev.InputReport? _inputReport;
     private readonly FrameStats _stats = new();
     private readonly Stopwatch _clock = new();
@@ -64,6 +66,8 @@ internal sealed class UpdraftGame : Game
     private CalmErrorScreen? _calm;
     private SpriteBatch? _calmBatch;
     private bool _quitHeld;
+    private bool _quitFocused;
+    private Microsoft.Xna.Framework.Point _lastMouse;
     private bool _firstFrameReported;
 
     public UpdraftGame(LaunchOptions options, EngineOptions engineOptions, StartupWork work, Action<Engine>? buildScene = null,
@@ -162,6 +166,7 @@ internal sealed class UpdraftGame : Game
         engine.MakeCurrent(); // made on the start-up worker: the game's services are this thread's from now on
         _engine = engine;
         engine.App.FullScreen = _mode.IsFullScreen; // as the last run left the window
+        if (_options.DevPad is { } script) _virtualPad = Dev.VirtualPad.Start(_sdlInput?.Library, script, engine.Log);
         ApplyTargetFrameRate(engine);
         _drawer = new FrameDrawer(GraphicsDevice, engine, fonts);
         _audio = new AudioPlayer(engine, _work.AudioDevice);
@@ -208,8 +213,13 @@ internal sealed class UpdraftGame : Game
         FollowFullScreen(engine);
         FollowFocus(engine);
         FollowBackBuffer(engine);
-        _pointer.Read(engine.Input, _area, IsActive);
-        engine.Input.SetSideways(_keys.Sideways());
+        var pp = GraphicsDevice.PresentationParameters;
+        _pointer.Read(engine.Input, _area, IsActive, pp.BackBufferWidth, pp.BackBufferHeight);
+        _virtualPad?.Update();
+        _pads.Read(engine.Input, now);
+        if (_pads.Changed != 0) ShowPadNotice(drawer, _pads.Changed > 0);
+        float keys = _keys.Sideways();
+        engine.Input.SetSideways(keys != 0f ? keys : _pads.Sideways);
         if (!_mode.IsFullScreen) _windowed = Window.ClientBounds;
         _inputReport?.Observe(engine);
 
@@ -302,14 +312,18 @@ internal sealed class UpdraftGame : Game
         _frames++;
         var pp = GraphicsDevice.PresentationParameters;
         _area = PlayArea.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
-        var keys = Microsoft.Xna.Framework.Input.Keyboard.GetState();
-        if (IsActive && (keys.IsKeyDown(Microsoft.Xna.Framework.Input.Keys.Enter) || keys.IsKeyDown(Microsoft.Xna.Framework.Input.Keys.Escape) || keys.IsKeyDown(Microsoft.Xna.Framework.Input.Keys.Space)))
+        var (press, focus) = _keys.ReadForLoneButton(IsActive);
+        if (press)
         {
             Exit();
             return;
         }
+        // a key that moves a focus shows it on Quit, the one control; the mouse moving hides it again
+        if (focus) _quitFocused = true;
         if (_calm is null) return;
         var mouse = Microsoft.Xna.Framework.Input.Mouse.GetState();
+        if (mouse.Position != _lastMouse) _quitFocused = false;
+        _lastMouse = mouse.Position;
         bool over = _calm.QuitButton.Contains(mouse.X - _area.X, mouse.Y - _area.Y);
         bool down = mouse.LeftButton == Microsoft.Xna.Framework.Input.ButtonState.Pressed;
         if (_quitHeld && !down && over) Exit();
@@ -325,7 +339,7 @@ internal sealed class UpdraftGame : Game
         {
             GraphicsDevice.Viewport = new Viewport(_area.X, _area.Y, _area.Width, _area.Height);
             _calmBatch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-            _calm.Draw(_calmBatch, _area.Width, _area.Height, _quitHeld);
+            _calm.Draw(_calmBatch, _area.Width, _area.Height, _quitHeld, _quitFocused);
             _calmBatch.End();
             if (_options.Frames is int n && _frames >= n)
             {
@@ -408,6 +422,10 @@ internal sealed class UpdraftGame : Game
         }
         _screenshots.Add(ScreenshotWriter.SaveInBackground(GraphicsDevice, folder, engine.App.Clock.Now, engine.Log));
     }
+
+    private void ShowPadNotice(FrameDrawer drawer, bool connected) =>
+        drawer.ShowNotice(Updraft.Localization.LocalizationManager.GetLocalizedText(connected ? "padconnected" : "paddisconnected",
+            Updraft.Localization.LocalizationManager.TextType.NORMAL), _clock.Elapsed.TotalSeconds);
 
     private void ToggleFullScreen(Engine engine)
     {

@@ -17,6 +17,8 @@ namespace Updraft.Autoplay;
 /// to the side when the ball must drift. After a death it taps the died screen's restart button
 /// (the death counter lives on across the reloads) and closes an ad that comes up; after the
 /// chapter's end it lets go. In the tutorial it plays on after a death, which the tutorial undoes itself.
+/// On its first attempt it goes for a star when the way to it is open. Given a <see cref="HumanModel"/>, it plays with a player's limits: it reads the obstacle pictures on
+/// screen instead of colliders, acts on what it saw a reaction time ago and moves its finger at a hand's speed.
 /// </summary>
 public sealed class AutoplayFinger : Component
 {
@@ -38,6 +40,8 @@ public sealed class AutoplayFinger : Component
     private const float RestartAfterSeconds = 0.75f;
     private const float NoButtonSeconds = 2f;
     private const float LookBelow = 2f;
+    private const float StarNear = 0.5f, StarHoldBelowCamera = -4.5f;
+    private static readonly Vector2 NoStar = new(float.NaN, float.NaN);
 
     private readonly ObstacleScan _scan = new();
     private readonly RoutePlanner _planner = new();
@@ -57,13 +61,18 @@ public sealed class AutoplayFinger : Component
     private Transform? _gate;
     private float _nextGateLook;
     private readonly List<GameObject> _roots = new();
+    private HumanModel? _human;
+    private readonly SeenHistory _seen = new();
+    private bool _fingerDown;
 
     /// <summary>Puts the bot into the run: a finger kept across scene loads.</summary>
-    public static AutoplayFinger Attach(Engine engine)
+    public static AutoplayFinger Attach(Engine engine, HumanModel? human = null)
     {
         var obj = engine.CreateObject("Autoplay Finger");
         obj.KeepAcrossSceneLoads();
-        return obj.AddComponent<AutoplayFinger>();
+        var finger = obj.AddComponent<AutoplayFinger>();
+        finger._human = human;
+        return finger;
     }
 
     /// <summary>Stopwatch ticks spent looking and planning so far: the bot's share of the frame cost, which a player's finger does not have.</summary>
@@ -74,6 +83,12 @@ public sealed class AutoplayFinger : Component
 
     /// <summary>The highest the bot lets the ball rise where it is now.</summary>
     public float CeilingY => _planner.CeilingY;
+
+    /// <summary>
+    /// After a death, take the developer's continue (the ball put back where it died, as a rewarded
+    /// video's continue puts it) instead of restarting: to play a long chapter through to its end.
+    /// </summary>
+    public bool ContinuesInPlace { get; set; }
 
     /// <summary>Where the finger was put last, in world units.</summary>
     public Vector2 FingerPoint { get; private set; }
@@ -97,6 +112,7 @@ public sealed class AutoplayFinger : Component
             _deathsSeen = Deaths;
             _seenBall = false;
             _planner.Forget();
+            _seen.Clear();
         }
 
         if (Deaths > _deathsSeen || _deadFor >= 0f)
@@ -122,10 +138,33 @@ public sealed class AutoplayFinger : Component
         _seenBall = true;
 
         long started = Stopwatch.GetTimestamp();
-        _scan.Look(Engine.Physics, ball.Y - LookBelow, ball.Y + RoutePlanner.LookAhead + 2f, dt);
-        _planner.Plan(_scan, ball, _radius);
-        Press(camera, FanPoint(camera.Position, ball, velocity) - new Vector2(0f, FanAboveFinger));
+        if (_human is null)
+        {
+            _scan.Look(Engine.Physics, ball.Y - LookBelow, ball.Y + RoutePlanner.LookAhead + 2f, dt, ball.Y);
+            // stars are gone for on the first attempt; after a death the bot plays for the way through
+            _planner.Plan(_scan.Boxes, ball, _radius, Deaths == 0 ? _scan.Star : NoStar);
+            Press(camera, FanPoint(camera.Position, ball, velocity) - new Vector2(0f, FanAboveFinger));
+        }
+        else PlayAsHuman(_human, camera, now, ball, velocity, dt);
         ThinkingTicks += Stopwatch.GetTimestamp() - started;
+    }
+
+    /// <summary>
+    /// The human model's step: what is on screen now is recorded, and the plan is made from what was
+    /// seen a reaction time ago, the ball carried on from there at the speed it was seen going.
+    /// </summary>
+    private void PlayAsHuman(HumanModel human, Camera camera, double now, Vector2 ball, Vector2 velocity, float dt)
+    {
+        _scan.LookDrawn(Engine.Render, camera.ViewBounds, dt);
+        _seen.Record(now, ball, velocity, _scan.Boxes);
+        int k = _seen.Recall(now, human.ReactionSeconds);
+        var seenVelocity = _seen.VelocityAt(k);
+        var seenBall = _seen.BallAt(k) + seenVelocity * (float)(now - _seen.TimeAt(k));
+        _planner.Plan(_seen.BoxesAt(k), seenBall, _radius, NoStar);
+        var wanted = FanPoint(camera.Position, seenBall, seenVelocity) - new Vector2(0f, FanAboveFinger);
+        var finger = _fingerDown ? human.Steer(FingerPoint, wanted, dt, now) : human.PutDown(wanted, now);
+        _fingerDown = true;
+        Press(camera, finger);
     }
 
     /// <summary>Where the fan should be for the ball to drift toward the target and ride at the wanted height.</summary>
@@ -134,6 +173,9 @@ public sealed class AutoplayFinger : Component
         // once the camera has stopped below a gate, the ball goes for the gate
         var gate = GateInView(camera);
         float wantedY = gate?.Y ?? MathF.Min(MathF.Max(camera.Y + AboveCamera, _planner.ClearY), _planner.CeilingY);
+        // on the way to a star off to the side the ball holds back below it, while the screen allows
+        if (gate is null && !float.IsNaN(_planner.StarY) && MathF.Abs(_planner.TargetX - ball.X) > StarNear)
+            wantedY = MathF.Max(MathF.Min(wantedY, _planner.StarY - StarNear), camera.Y + StarHoldBelowCamera);
         bool passing = _planner.ClearY > ball.Y; // beside a red obstacle: get past it quickly
         float riseWanted = Math.Clamp(RiseGain * (wantedY - ball.Y), -MaxSink, passing ? MaxPassRise : MaxRise);
 
@@ -195,6 +237,7 @@ public sealed class AutoplayFinger : Component
 
     private void LetGo()
     {
+        _fingerDown = false;
         if (Engine.Input.IsDown(FingerId)) Engine.Input.Release(FingerId);
     }
 
@@ -212,6 +255,8 @@ public sealed class AutoplayFinger : Component
         _stopping = false;
         _planner.Forget();
         _gate = null;
+        _seen.Clear();
+        _fingerDown = false;
     }
 
     /// <summary>The died screen is up: the finger leaves the screen, and after a moment it taps the restart button.</summary>
@@ -221,6 +266,16 @@ public sealed class AutoplayFinger : Component
         if (_deadFor < 0f) _deadFor = 0f;
         _deadFor += Time.UnscaledDeltaTime;
         if (_deadFor < RestartAfterSeconds) return;
+        if (ContinuesInPlace && _controller?.uiManager is { } ui)
+        {
+            _deadFor = -1f;
+            _deathsSeen = Deaths;
+            _seenBall = false;
+            _planner.Forget();
+            _seen.Clear();
+            ui.TestAdButtonClicked();
+            return;
+        }
         bool tapped = _tapper.TapRestart(Engine);
         if (!tapped && _deadFor < RestartAfterSeconds + NoButtonSeconds) return;
         _deadFor = -1f;

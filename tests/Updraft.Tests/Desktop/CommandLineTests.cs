@@ -49,6 +49,7 @@ public sealed class CommandLineTests
     [InlineData("--lang", "")]
     [InlineData("--lang", "tr_TR; rm")]
     [InlineData("--dev-screen", "shop")]
+    [InlineData("--dev-pad", "a jump")]
     [InlineData("--dev-fault", "crash")]
     [InlineData("--dev-fault", "Update")]
     [InlineData("--data-dir", " ")]

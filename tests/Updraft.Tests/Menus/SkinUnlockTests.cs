@@ -1,6 +1,7 @@
 using Updraft.Menus;
 using Updraft.Platform.UI;
 using Updraft.Save;
+using Updraft.Services;
 using static Updraft.Tests.Menus.SkinItemsFixture;
 
 namespace Updraft.Tests.Menus;
@@ -48,10 +49,12 @@ public class SkinUnlockTests
     [Fact]
     public void In_Turkish_the_hints_come_from_the_Turkish_dictionary()
     {
-        var items = ChapterItem + "," + Item("Daily", $$"""{ "type": "DailyLoginSkinItem", "daysNeeded": 5, {{Parts("Daily", "daysText")}} }""");
+        var items = ChapterItem + "," + Item("Daily", $$"""{ "type": "DailyLoginSkinItem", "daysNeeded": 5, {{Parts("Daily", "daysText")}} }""")
+                    + "," + StarItem("[201, 202]");
         using var menu = new SkinItemsFixture(items, () => PlayerPrefsHandler.SetInt(SaveKeys.MaxDailyLoginCombo, 2), language: "tr-TR");
         Assert.Equal("2. bölümü tamamla", menu.Text("Chapter/Hint"));
         Assert.Equal("3 gün daha üst üste gel", menu.Text("Daily/Hint"));
+        Assert.Equal("2. bölümün yıldızları", menu.Text("Stars/Hint"));
     }
 
     [Fact]
@@ -152,8 +155,37 @@ public class SkinUnlockTests
         }));
         Assert.Equal(icons, shown);
         Assert.Equal(unlocked, menu.Available("Stars"));
-        if (!unlocked) Assert.Equal("ch : 2", menu.Text("Stars/Hint"));
+        if (!unlocked) Assert.Equal("Stars of chapter 2", menu.Text("Stars/Hint"));
         Assert.Empty(menu.Events);
+    }
+
+    [Theory]
+    [InlineData("[201, 202, 203]")]
+    [InlineData("[\"201\", \"202\", \"203\"]")] // the ids as texts of digits
+    [InlineData("[201, \"202\", 203]")]
+    public void Star_ids_are_read_as_numbers_or_as_texts_of_digits(string ids)
+    {
+        using var menu = new SkinItemsFixture(StarItem(ids), () =>
+        {
+            foreach (int id in new[] { 201, 202, 203 }) PlayerPrefsHandler.SetInt(SaveKeys.StarCollected(id), 1);
+        });
+        Assert.True(menu.Available("Stars"));
+        Assert.Empty(menu.Game.Log.Errors());
+    }
+
+    [Theory]
+    [InlineData("[\"12a\"]", "expected a whole number or a text of its digits")]
+    [InlineData("[\"-3\"]", "expected a whole number or a text of its digits")]
+    [InlineData("[\"\"]", "expected a whole number or a text of its digits")]
+    [InlineData("[true]", "expected a whole number")]
+    [InlineData("[\"99999999999\"]", "out of range")]
+    public void Star_ids_that_are_neither_numbers_nor_digits_refuse_the_file_naming_the_path(string ids, string fault)
+    {
+        using var menu = new SkinItemsFixture($$"""{ "name": "Broken", "components": [ { "type": "StarSkinItem", "neededStarIds": {{ids}} } ] }""");
+        var error = Assert.Single(menu.Game.Log.Errors());
+        Assert.Contains("Items.json", error);
+        Assert.Contains("neededStarIds[0]", error);
+        Assert.Contains(fault, error);
     }
 
     private static string AdItem(string name, int id) => $$"""
@@ -210,6 +242,23 @@ public class SkinUnlockTests
         Assert.True(menu.Available("AdA", hint: "Watch"));
         Assert.False(menu.Available("AdB", hint: "Watch"));
         Assert.Single(menu.Events);
+    }
+
+    [Fact]
+    public void An_ad_item_shown_before_the_ads_started_still_earns_the_reward_of_its_video()
+    {
+        using var menu = new SkinItemsFixture(AdItem("AdA", 1)); // the skins page first...
+        menu.AdsSdk.ManualLoads = true;
+        Ads.Initialize(); // ...then the ads (the consent answered on a first run)
+        menu.Game.Step();
+        menu.LoadVideo();
+
+        menu.Part<UIButton>("AdA/Watch").Click();
+        menu.AdsSdk.FinishAd();
+        menu.Game.Step(2);
+        Assert.Equal(1, PlayerPrefsHandler.GetInt(SaveKeys.AdWatchedForSkin(1)));
+        menu.Game.Step(65);
+        Assert.True(menu.Available("AdA", hint: "Watch"));
     }
 
     [Fact]
