@@ -3,8 +3,8 @@ using System.Globalization;
 
 namespace Updraft.Bench.Startup;
 
-/// <summary>One of the programs the start-up bench starts: its project folder and where its Release build (or its publish folder) is.</summary>
-internal sealed class MeasuredProgram(string title, string projectFolder, string assembly, string? publishTo)
+/// <summary>One of the programs the start-up bench starts: its project folder and where its Release build (or its publish folder) is; a published program may carry a name of its own.</summary>
+internal sealed class MeasuredProgram(string title, string projectFolder, string assembly, string? publishTo, string? publishedName = null)
 {
     private const string ReportPrefix = "first-frame-ms ";
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
@@ -38,7 +38,7 @@ internal sealed class MeasuredProgram(string title, string projectFolder, string
     public double? Start(params string[] args)
     {
         // the apphost when there is one, as a player starts the game; else through the dotnet host
-        var apphost = Path.Combine(Output, OperatingSystem.IsWindows() ? assembly + ".exe" : assembly);
+        var apphost = Path.Combine(Output, publishTo is not null && publishedName is not null ? publishedName : OperatingSystem.IsWindows() ? assembly + ".exe" : assembly);
         var psi = File.Exists(apphost) ? new ProcessStartInfo(apphost) : new ProcessStartInfo("dotnet");
         if (!File.Exists(apphost)) psi.ArgumentList.Add(Path.Combine(Output, assembly + ".dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
@@ -86,7 +86,7 @@ internal sealed class MeasuredProgram(string title, string projectFolder, string
     /// </summary>
     public (double? FirstPixel, double? Logo) StartWatched(ScreenWatcher screen, double watchSeconds, Func<int, bool> logoColour, params string[] args)
     {
-        var apphost = Path.Combine(Output, OperatingSystem.IsWindows() ? assembly + ".exe" : assembly);
+        var apphost = Path.Combine(Output, publishTo is not null && publishedName is not null ? publishedName : OperatingSystem.IsWindows() ? assembly + ".exe" : assembly);
         var psi = File.Exists(apphost) ? new ProcessStartInfo(apphost) : new ProcessStartInfo("dotnet");
         if (!File.Exists(apphost)) psi.ArgumentList.Add(Path.Combine(Output, assembly + ".dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);

@@ -42,7 +42,8 @@ internal static class StartupComparison
 
         var scratch = Path.Combine(Path.GetTempPath(), "updraft-startup-" + Guid.NewGuid().ToString("N"));
         var data = Path.Combine(scratch, "data");
-        var game = new MeasuredProgram("Updraft", Path.Combine(repo, "src", "Updraft.Desktop"), "Updraft.Desktop", readyToRun ? Path.Combine(scratch, "game") : null);
+        var game = new MeasuredProgram("Updraft", Path.Combine(repo, "src", "Updraft.Desktop"), "Updraft.Desktop", readyToRun ? Path.Combine(scratch, "game") : null,
+            OperatingSystem.IsWindows() ? "Updraft.exe" : OperatingSystem.IsMacOS() ? "Updraft" : "updraft");
         var bare = new MeasuredProgram("bare MonoGame window", Path.Combine(repo, "bench", "BareWindow"), "BareWindow", readyToRun ? Path.Combine(scratch, "bare") : null);
         var drawing = new MeasuredProgram("bare window drawing a sprite and a text", Path.Combine(repo, "bench", "BareWindow"), "BareWindow", readyToRun ? Path.Combine(scratch, "bare") : null);
         // the game's own logo and font (whichever font content/Fonts holds)
