@@ -16,6 +16,12 @@ public static class Launcher
     {
         var dataDir = DataFolder.Resolve(options.DataDir, "Updraft");
         if (options.DumpSave) return Updraft.Save.SaveDump.Run(dataDir, ContentLocator.Find(), Console.Out, Console.Error);
+        // asked before the data folder is touched: with nowhere to show the window, nothing is written
+        if (!options.Headless && DisplayCheck.WhyNoDisplay() is { } noDisplay)
+        {
+            Console.Error.WriteLine($"updraft: no display: {noDisplay}");
+            return 1;
+        }
 
         if (!TakeFolder(dataDir, out var folderLock, out var unwritable)) return 1;
         using var held = folderLock;

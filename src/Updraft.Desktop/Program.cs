@@ -17,6 +17,12 @@ public static class Program
         // A player's start has no options: the command line's parser, and the JIT compiling it, stay
         // off the way to the first frame.
         if (args.Length == 0) return Launcher.Run(PlainStart());
+        // the version alone is answered at once: no window, no sound, no data folder
+        if (args is ["--version"])
+        {
+            Console.WriteLine(ProductVersion.Line);
+            return 0;
+        }
         var command = new CommandLine();
         var parsed = command.Root.Parse(args);
         if (!parsed.Errors.Any() && IsHelp(args)) return parsed.Invoke();

@@ -43,7 +43,8 @@ internal static class StartupComparison
 
         var scratch = Path.Combine(Path.GetTempPath(), "updraft-startup-" + Guid.NewGuid().ToString("N"));
         var data = Path.Combine(scratch, "data");
-        var game = new MeasuredProgram("Updraft", Path.Combine(repo, "src", "Updraft.Desktop"), "Updraft.Desktop", readyToRun ? Path.Combine(scratch, "game") : null);
+        var game = new MeasuredProgram("Updraft", Path.Combine(repo, "src", "Updraft.Desktop"), "Updraft.Desktop", readyToRun ? Path.Combine(scratch, "game") : null,
+            OperatingSystem.IsWindows() ? "Updraft.exe" : OperatingSystem.IsMacOS() ? "Updraft" : "updraft");
         var bare = new MeasuredProgram("bare MonoGame window", Path.Combine(repo, "bench", "BareWindow"), "BareWindow", readyToRun ? Path.Combine(scratch, "bare") : null);
         var drawing = new MeasuredProgram("bare window drawing a sprite and a text", Path.Combine(repo, "bench", "BareWindow"), "BareWindow", readyToRun ? Path.Combine(scratch, "bare") : null);
         // the game's own logo and font (whichever font content/Fonts holds)
@@ -129,8 +130,8 @@ internal static class StartupComparison
         return null;
     }
 
-    /// <summary>One of the two programs: its project folder and where its Release build (or its publish folder) is.</summary>
-    private sealed class MeasuredProgram(string title, string projectFolder, string assembly, string? publishTo)
+    /// <summary>One of the two programs: its project folder and where its Release build (or its publish folder) is; a published program may carry a name of its own.</summary>
+    private sealed class MeasuredProgram(string title, string projectFolder, string assembly, string? publishTo, string? publishedName = null)
     {
         private string Output => publishTo ?? Path.Combine(projectFolder, "bin", "Release", "net10.0");
 
@@ -161,7 +162,7 @@ internal static class StartupComparison
         public double? Start(params string[] args)
         {
             // the apphost when there is one, as a player starts the game; else through the dotnet host
-            var apphost = Path.Combine(Output, OperatingSystem.IsWindows() ? assembly + ".exe" : assembly);
+            var apphost = Path.Combine(Output, publishTo is not null && publishedName is not null ? publishedName : OperatingSystem.IsWindows() ? assembly + ".exe" : assembly);
             var psi = File.Exists(apphost) ? new ProcessStartInfo(apphost) : new ProcessStartInfo("dotnet");
             if (!File.Exists(apphost)) psi.ArgumentList.Add(Path.Combine(Output, assembly + ".dll"));
             foreach (var a in args) psi.ArgumentList.Add(a);

@@ -468,7 +468,15 @@ internal sealed class UpdraftGame : Game
     {
         if (_shutDown) return;
         _shutDown = true;
-        (_engine ?? _work.EngineIfMade())?.Shutdown();
+        var engine = _engine ?? _work.EngineIfMade();
+        if (engine is null) return;
+        try { engine.Shutdown(); }
+        catch (Exception late) when (_fault is not null)
+        {
+            // the run already stopped on a fault and said so: the log hears of this one, the terminal does not
+            engine.Log.Write(LogLevel.Error, $"The engine could not shut down after the fault: {late}", quiet: true);
+            engine.App.ErrorLog?.Flush();
+        }
     }
 
     protected override void UnloadContent()
