@@ -7,7 +7,8 @@ namespace Updraft.Tests.Guards;
 /// leaves the docs pointing at nothing fails here. A path is taken from the repository root, from
 /// src/ (`Updraft/...`, `Platform/...`, `Desktop/...`), from content/, or from the folders of the
 /// paths named before it in the same section (`Platform/Core/Engine.cs`, `Core/Lifecycle.cs`); a
-/// bare source file name (`LevelHandler.cs`) must be a file of the repository.
+/// bare source file name (`LevelHandler.cs`) must be a file of the repository. A path whose first
+/// folder is none of the repository's (`lib/updraft/` inside a package) is not the repository's.
 /// </summary>
 public partial class DocumentedPathsTests
 {
@@ -43,6 +44,7 @@ public partial class DocumentedPathsTests
                             missing.Add($"{Path.GetFileName(doc)}:{n + 1}: `{path}` is no file of the repository");
                         continue;
                     }
+                    if (!ClaimsRepository(root, path, context)) continue; // a path in a package or the data folder (lib/updraft/)
                     var found = Resolve(root, path, context);
                     if (found is null) missing.Add($"{Path.GetFileName(doc)}:{n + 1}: `{path}` does not exist");
                     else
@@ -54,6 +56,15 @@ public partial class DocumentedPathsTests
             }
         }
         Assert.Empty(missing);
+    }
+
+    /// <summary>The path starts with a folder of the repository: at its root, a source root's alias, content/, or beside a path named before.</summary>
+    private static bool ClaimsRepository(string root, string path, List<string> context)
+    {
+        string first = path.Split('/')[0];
+        if (SourceRoots.Keys.Any(prefix => path.StartsWith(prefix, StringComparison.Ordinal))) return true;
+        if (Directory.Exists(Path.Combine(root, first)) || Directory.Exists(Path.Combine(root, "content", first))) return true;
+        return context.Any(folder => Directory.Exists(Path.Combine(folder, first)));
     }
 
     private static string? Resolve(string root, string path, List<string> context)
