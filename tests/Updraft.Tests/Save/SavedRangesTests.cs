@@ -39,6 +39,18 @@ public class SavedRangesTests
         Assert.Equal(saved, int.Parse(EncryptorDecryptor.XOREncryptDecrypt(game.Engine.Preferences.Entries().Single().StringValue!))); // the save is left as it is
     }
 
+    [Fact]
+    public void Every_int_of_the_save_catalogue_has_a_range()
+    {
+        using var game = TestGames.Create();
+        string[] texts = { SaveKeys.Localization, SaveKeys.TutorialStartedFrom, SaveKeys.CurrentBall, SaveKeys.CurrentFan, SaveKeys.LastLoginDate };
+        var keys = typeof(SaveKeys).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Where(f => f.IsLiteral).Select(f => (string)f.GetRawConstantValue()!)
+            .Concat([SaveKeys.ChapterHighestLevelCompleted(1), SaveKeys.ChapterHighestLevelCompleted(3), SaveKeys.StarCollected(7),
+                     SaveKeys.ChapterSkinUnlockedBefore(2), SaveKeys.DailySkinUnlockedBefore(5), SaveKeys.AdWatchedForSkin(3)]);
+        Assert.DoesNotContain(keys, key => !texts.Contains(key) && SavedRanges.For(key) is null);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1200)]
