@@ -43,12 +43,14 @@ public class SavedRangesTests
     public void Every_int_of_the_save_catalogue_has_a_range()
     {
         using var game = TestGames.Create();
-        string[] texts = { SaveKeys.Localization, SaveKeys.TutorialStartedFrom, SaveKeys.CurrentBall, SaveKeys.CurrentFan, SaveKeys.LastLoginDate };
+        // the catalogue's texts, each read by its own owner (a language, a skin name, a date, a volume in percent)
+        string[] texts = { SaveKeys.Localization, SaveKeys.ChosenLanguage, SaveKeys.MusicVolume, SaveKeys.EffectsVolume,
+                           SaveKeys.TutorialStartedFrom, SaveKeys.CurrentBall, SaveKeys.CurrentFan, SaveKeys.LastLoginDate };
         var keys = typeof(SaveKeys).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
             .Where(f => f.IsLiteral).Select(f => (string)f.GetRawConstantValue()!)
             .Concat([SaveKeys.ChapterHighestLevelCompleted(1), SaveKeys.ChapterHighestLevelCompleted(3), SaveKeys.StarCollected(7),
                      SaveKeys.ChapterSkinUnlockedBefore(2), SaveKeys.DailySkinUnlockedBefore(5), SaveKeys.AdWatchedForSkin(3)]);
-        Assert.DoesNotContain(keys, key => !texts.Contains(key) && SavedRanges.For(key) is null);
+        Assert.Equal([], keys.Where(key => !texts.Contains(key) && SavedRanges.For(key) is null).ToArray());
     }
 
     [Theory]
