@@ -11,7 +11,9 @@ namespace Updraft.Bench.BareWindow;
 /// picture and one line of text (the picture read and the font loaded before the window opens, as
 /// any game does): what every MonoGame game pays for its first sprite batch, texture and glyphs. At
 /// the end of that first frame it prints the milliseconds since the process started and those the
-/// JIT spent compiling ("first-frame-ms N jit-ms M") and exits.
+/// JIT spent compiling ("first-frame-ms N jit-ms M") and exits; with <c>--stay</c> as well it
+/// draws the same frame at 60 frames a second until it is stopped (the CPU and memory benchmark's
+/// yardstick: what any MonoGame game costs to keep a sprite and a text on screen).
 /// </summary>
 public sealed class BareGame : Game
 {
@@ -20,12 +22,14 @@ public sealed class BareGame : Game
     private SpriteBatch? _batch;
     private Texture2D? _texture;
     private FontSystem? _fonts;
+    private readonly bool _stay;
     private bool _reported;
 
-    public BareGame(string? picture, byte[]? font)
+    public BareGame(string? picture, byte[]? font, bool stay = false)
     {
         _picture = picture;
         _font = font;
+        _stay = stay;
         _ = new GraphicsDeviceManager(this) { PreferredBackBufferWidth = 540, PreferredBackBufferHeight = 960, GraphicsProfile = GraphicsProfile.HiDef };
     }
 
@@ -59,13 +63,15 @@ public sealed class BareGame : Game
         var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
         var jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: false);
         Console.WriteLine(FormattableString.Invariant($"first-frame-ms {since.TotalMilliseconds:F1} jit-ms {jit.TotalMilliseconds:F1}"));
-        Exit();
+        if (!_stay) Exit();
     }
 
     public static int Main(string[] args)
     {
         string? picture = null;
         byte[]? font = null;
+        bool stay = args.Length > 0 && args[^1] == "--stay";
+        if (stay) args = args[..^1];
         if (args is ["--sprite-and-text", var png, var ttf])
         {
             picture = png;
@@ -73,10 +79,10 @@ public sealed class BareGame : Game
         }
         else if (args.Length > 0)
         {
-            Console.Error.WriteLine("usage: BareWindow [--sprite-and-text PNG FONT]");
+            Console.Error.WriteLine("usage: BareWindow [--sprite-and-text PNG FONT] [--stay]");
             return 2;
         }
-        using var game = new BareGame(picture, font);
+        using var game = new BareGame(picture, font, stay);
         game.Run();
         return 0;
     }

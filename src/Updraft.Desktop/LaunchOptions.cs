@@ -36,11 +36,20 @@ public sealed record LaunchOptions
     /// <summary>Developer switch: an in-game screen to open once the game scene has run a little (see <see cref="Dev.DevScreen"/>).</summary>
     public string? DevScreen { get; init; }
 
+    /// <summary>Developer switch: raise a fault at this point of the run (--dev-fault), to see the calm error screen and exit 70.</summary>
+    public Platform.DevFaultPoint? DevFault { get; init; }
+
     /// <summary>Developer switch: a scene built in code that shows every kind of drawing the host does.</summary>
     public bool HostShowcase { get; init; }
 
     /// <summary>Developer switch: print the pointer and the fan when the mouse goes down and up (the window input check).</summary>
     public bool ReportInput { get; init; }
+
+    /// <summary>Developer switch: print each scene as it loads (scripts that drive the window with keys or a pad).</summary>
+    public bool ReportScenes { get; init; }
+
+    /// <summary>Developer switch: a virtual gamepad worked by this script in the window (see <see cref="Dev.VirtualPadScript"/>).</summary>
+    public Dev.VirtualPadScript? DevPad { get; init; }
 
     /// <summary>Window frame benchmark: each drawn frame's managed bytes and the collections, one JSON line at the end.</summary>
     public bool ReportFrames { get; init; }

@@ -33,6 +33,7 @@ public static class Launcher
             AdsFill = options.AdsFill,
             SocialFails = options.SocialFail,
             DeveloperMode = options.Dev,
+            DevFault = options.DevFault,
             LogSinks = new Action<LogEntry>[] { StderrSink },
         };
         if (options.Headless) return RunHeadless(options, engineOptions);
@@ -74,6 +75,7 @@ public static class Launcher
         if (options.Scene is { } scene && scene != GameSetup.StartScene(engine)) BootServices.StartForRunStartingIn(scene);
         if (options.DevScreen is { } screen) DevScreen.Arm(engine, screen);
         if (options.Autoplay) AutoplayFinger.Attach(engine);
+        if (options.ReportScenes) SceneReport.Attach(engine, Console.Out);
         return engine;
     }
 
@@ -83,20 +85,41 @@ public static class Launcher
         Console.Error.WriteLine($"[{entry.Level}] {entry.Message}");
     }
 
+    /// <summary>
+    /// The headless loop. A signal ends it as the frame count would (the summary, then exit 0); a fault
+    /// that escapes a frame is reported once (<see cref="FaultReport"/>) and ends the run with 70.
+    /// Either way the engine's shutdown saves the newest state before the lock goes.
+    /// </summary>
     private static int RunHeadless(LaunchOptions options, EngineOptions engineOptions)
     {
-        var engine = CreateEngine(options, engineOptions);
-        using var host = new HeadlessHost(engine);
-        host.LoadScene(options.Scene ?? GameSetup.StartScene(engine));
-        if (options.Frames is int n) host.Step(n);
-        else if (options.Seconds is float s)
+        using var signals = ShutdownSignals.Listen();
+        Engine? engine = null;
+        HeadlessHost? host = null;
+        try
         {
-            // game time stands still on the died and end screens: then the run ends after as many frames
-            int frameCap = (int)MathF.Ceiling(s / host.FrameLength);
-            host.StepUntil(() => engine.Time.ScaledTimeExact >= s, frameCap);
+            engine = CreateEngine(options, engineOptions);
+            host = new HeadlessHost(engine);
+            host.LoadScene(options.Scene ?? GameSetup.StartScene(engine));
+            var running = engine;
+            if (options.Seconds is float s && options.Frames is null)
+            {
+                // game time stands still on the died and end screens: then the run ends after as many frames
+                int frameCap = (int)MathF.Ceiling(s / host.FrameLength);
+                host.StepUntil(() => signals.Requested || running.Time.ScaledTimeExact >= s, frameCap);
+            }
+            else host.StepUntil(() => signals.Requested || running.QuitRequested, options.Frames ?? 600);
+            Console.WriteLine(host.SummaryJson());
+            return 0;
         }
-        else host.Step(600);
-        Console.WriteLine(host.SummaryJson());
-        return 0;
+        catch (Exception fault)
+        {
+            FaultReport.Record(fault, engine, engineOptions, Console.Error);
+            return FaultReport.ExitCode;
+        }
+        finally
+        {
+            try { (engine ?? host?.Engine)?.Shutdown(); }
+            catch (Exception late) { Console.Error.WriteLine($"updraft: the run's last save failed: {late.GetType().Name}: {late.Message}"); }
+        }
     }
 }

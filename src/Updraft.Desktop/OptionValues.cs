@@ -78,6 +78,15 @@ internal sealed partial class OptionValues
         return null;
     }
 
+    /// <summary>A virtual pad's script (--dev-pad).</summary>
+    public Dev.VirtualPadScript? PadScript(string option, string? text)
+    {
+        if (text is null) return null;
+        if (Dev.VirtualPadScript.Parse(text, out var problem) is { } script) return script;
+        Fail(option, "a pad script: " + problem, text);
+        return null;
+    }
+
     public string? OneOf(string option, string? text, IReadOnlyList<string> names)
     {
         if (text is null) return null;
@@ -104,7 +113,7 @@ internal sealed partial class OptionValues
         return null;
     }
 
-    /// <summary>A file to write: its folder must exist.</summary>
+    /// <summary>A file to write: its folder must exist, and what is at the path already may only be a regular file.</summary>
     public string? OutputFile(string option, string? text)
     {
         if (text is null) return null;
@@ -117,6 +126,12 @@ internal sealed partial class OptionValues
         if (folder is not null && !Directory.Exists(folder))
         {
             _errors.Add($"{option}: the folder {folder} does not exist");
+            return null;
+        }
+        var kind = Rendering.PathProbe.Of(text);
+        if (kind is not (Rendering.PathKind.Missing or Rendering.PathKind.RegularFile))
+        {
+            _errors.Add($"{option}: {Shown(text)} is {Rendering.PathProbe.Describe(kind)}, not a regular file (only a new or a regular file is written)");
             return null;
         }
         return text;

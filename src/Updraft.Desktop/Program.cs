@@ -58,17 +58,24 @@ public static class Program
         public readonly Option<bool> DumpSave = new("--dump-save") { Description = "Print every saved entry decoded and exit (reads only; works beside a running game)." };
         public readonly Option<string?> Now = new("--now") { Description = "Developer: start the run's clock at this ISO 8601 moment, e.g. 2026-03-05T09:00 (local) or 2026-03-05T06:00Z." };
         public readonly Option<bool> Dev = new("--dev") { Description = "Developer run: shows the test controls (a continue without an ad on the died screen)." };
-        public readonly Option<string?> DevScreen = new("--dev-screen") { Description = "Developer: open an in-game screen 2 s into the game scene (pause, died, end, ad), or the menu's skin browser (fans, balls) or chapter select (chapters), e.g. for a screenshot." };
+        public readonly Option<string?> DevScreen = new("--dev-screen") { Description = "Developer: open an in-game screen 2 s into the game scene (pause, pausesettings, died, end, ad), or the menu's skin browser (fans, balls), chapter select (chapters), settings (settings) or controls page (controls), e.g. for a screenshot." };
+        public readonly Option<string?> DevFault = new("--dev-fault") { Description = "Developer: raise a fault at this point (update, draw, load, save) to check the fault handling: the stack in the error log, the state saved, exit 70.", Hidden = true };
         public readonly Option<bool> HostShowcase = new("--host-showcase") { Description = "Developer: draw a scene that shows every kind of drawing.", Hidden = true };
         public readonly Option<bool> ReportFirstFrame = new("--report-first-frame") { Description = "Start-up benchmark: print the milliseconds since the process started once the first frame is drawn, and exit.", Hidden = true };
         public readonly Option<bool> ReportFrames = new("--report-frames") { Description = "Window frame benchmark: measure the managed bytes of every drawn frame (update and draw) and the collections, and print one JSON line when the run ends.", Hidden = true };
         public readonly Option<bool> ReportInput = new("--report-input") { Description = "Developer: print the pointer and the fan's position (play-area pixels) as JSON lines when the mouse goes down and up.", Hidden = true };
 
+        public readonly Option<bool> ReportScenes = new("--report-scenes") { Description = "Developer: print each scene as it loads, as a JSON line.", Hidden = true };
+        public readonly Option<string?> DevPad = new("--dev-pad") { Description = "Developer: plug in a virtual gamepad and work it from a script (a, b, start, up, lb, wait:N, stick:X, detach, attach).", Hidden = true };
+
+        /// <summary>The points --dev-fault takes, as written on the command line.</summary>
+        public static readonly string[] DevFaultNames = { "update", "draw", "load", "save" };
+
         public readonly RootCommand Root = new("Updraft: blow the ball up through the levels with your fan.");
 
         public CommandLine()
         {
-            foreach (var o in new Option[] { Scene, Chapter, Level, Headless, Frames, Seconds, Autoplay, Screenshot, DataDir, Lang, Size, Seed, AdsFill, SocialFail, DumpSave, Now, Dev, DevScreen, HostShowcase, ReportFirstFrame, ReportFrames, ReportInput })
+            foreach (var o in new Option[] { Scene, Chapter, Level, Headless, Frames, Seconds, Autoplay, Screenshot, DataDir, Lang, Size, Seed, AdsFill, SocialFail, DumpSave, Now, Dev, DevScreen, DevFault, HostShowcase, ReportFirstFrame, ReportFrames, ReportInput, ReportScenes, DevPad })
                 Root.Options.Add(o);
         }
 
@@ -108,15 +115,20 @@ public static class Program
                 Now = v.Moment("--now", parsed.GetValue(Now)),
                 Dev = parsed.GetValue(Dev),
                 DevScreen = v.OneOf("--dev-screen", parsed.GetValue(DevScreen), Updraft.Desktop.Dev.DevScreen.Names),
+                DevFault = v.OneOf("--dev-fault", parsed.GetValue(DevFault), DevFaultNames) is { } point ? Enum.Parse<Platform.DevFaultPoint>(point, ignoreCase: true) : null,
                 HostShowcase = parsed.GetValue(HostShowcase),
                 ReportFirstFrame = parsed.GetValue(ReportFirstFrame),
                 ReportInput = parsed.GetValue(ReportInput),
+                ReportScenes = parsed.GetValue(ReportScenes),
+                DevPad = v.PadScript("--dev-pad", parsed.GetValue(DevPad)),
                 ReportFrames = parsed.GetValue(ReportFrames),
             };
             if (v.Error is null && options.Screenshot is not null && options.Frames is not > 0)
                 v.Fail("--screenshot", "--frames N (1 or more) beside it: the frame to save", null);
             if (v.Error is null && options.Chapter is int c && options.StartLevel is { } l && l.Chapter != c)
                 v.Fail("--level", $"the chapter of --chapter ({c}), or --chapter left out", $"{l.Chapter}:{l.Level}");
+            if (v.Error is null && options.DevFault == Platform.DevFaultPoint.Draw && options.Headless)
+                v.Fail("--dev-fault", "update, load or save with --headless (a headless run draws nothing)", "draw");
             error = v.Error;
             return error is null ? options : null;
         }

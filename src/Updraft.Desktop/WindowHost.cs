@@ -16,7 +16,7 @@ internal static class WindowHost
         UpdraftGame? game = null;
         try
         {
-            game = new UpdraftGame(options, work, buildScene, folder, geometry);
+            game = new UpdraftGame(options, engineOptions, work, buildScene, folder, geometry);
             game.Run();
             return game.ExitCode;
         }
@@ -26,6 +26,12 @@ internal static class WindowHost
             Console.Error.WriteLine($"Updraft could not open its window: {ex.GetType().Name}: {ex.Message}");
             Console.Error.WriteLine("Run with --headless to play without a window.");
             return 1;
+        }
+        catch (Exception fault)
+        {
+            // past the game's own frame (the window's loop itself): reported as any fault, without the screen
+            FaultReport.Record(fault, game?.EngineForReport ?? work.EngineIfMade(), engineOptions, Console.Error);
+            return FaultReport.ExitCode;
         }
         finally
         {

@@ -17,7 +17,7 @@ public static class LevelTrial
     private const float SecondsPerAttempt = 90f; // the longest level at the slowest scroll takes about 40 s
     private const float Beyond = 3f;             // how far into the next level the ball must get
 
-    public static TrialResult Play(string contentRoot, int chapter, int level, int seed, int attempts, TextWriter? trace = null, bool watch = false, bool wholeChapter = false)
+    public static TrialResult Play(string contentRoot, int chapter, int level, int seed, int attempts, TextWriter? trace = null, bool watch = false, bool wholeChapter = false, bool human = false)
     {
         LocalizationManager.Reset();
         GameController.instance = null;
@@ -26,10 +26,18 @@ public static class LevelTrial
             ContentRoot = contentRoot, ScreenWidth = 1080, ScreenHeight = 1920, Language = "en-US", Seed = seed,
         });
         GameSetup.ChooseLevel(engine, chapter, level);
-        var bot = AutoplayFinger.Attach(engine);
+        var bot = AutoplayFinger.Attach(engine, human ? new HumanModel(engine.App.CreateGenerator()) : null);
+        bot.ContinuesInPlace = wholeChapter; // a death in a long run is continued from, not restarted
         float frameLength = FrameLengthFor(seed);
         using var host = new HeadlessHost(engine) { FrameLength = frameLength };
         host.LoadScene(SceneNames.Game);
+        // the drawing is checked once the chosen level is placed, as it stands then
+        int unseen = -1;
+        void CheckDrawing()
+        {
+            if (unseen < 0 && ChosenLevel(GameController.instance) is { } chosen) unseen = Unseen($"{chapter}:{level}", [chosen]);
+        }
+        CheckDrawing();
         HoldCamera(host, seed);
 
         // the counter's number while the chosen level plays: its own in chapters 1 and 2, 1 in the shuffled chapter
@@ -48,6 +56,7 @@ public static class LevelTrial
         int seen = 0;
         host.StepUntil(() =>
         {
+            CheckDrawing();
             int deaths = RunSummary.DeathsOf(engine.Stats);
             if (watch && trace is not null && deaths == 0 && engine.Time.FrameCount % 15 == 0) Watch(trace, bot);
             if (deaths > seen && trace is not null) Trace(trace, chapter, level, seed, deaths);
@@ -56,14 +65,25 @@ public static class LevelTrial
         }, (int)(attempts * SecondsPerAttempt * (wholeChapter ? 10 : 1) / frameLength));
         int deaths = RunSummary.DeathsOf(engine.Stats);
         int clearedAt = Cleared() ? deaths + 1 : 0;
-        return new TrialResult(chapter, level, seed, (int)MathF.Round(1f / frameLength), clearedAt, deaths, engine.Time.ScaledTimeExact, engine.Log.ErrorCount);
+        return new TrialResult(chapter, level, seed, (int)MathF.Round(1f / frameLength), clearedAt, deaths, engine.Time.ScaledTimeExact, engine.Log.ErrorCount, Math.Max(0, unseen), Player(human));
+    }
+
+    private static string Player(bool human) => human ? "human" : "bot";
+
+    /// <summary>How many things in the level kill unseen or are drawn red and harmless; each is told on stderr.</summary>
+    private static int Unseen(string what, IEnumerable<GameObject> roots)
+    {
+        var faults = new List<string>();
+        UnseenDanger.Check(roots, faults);
+        foreach (var fault in faults) Console.Error.WriteLine($"{what}: {fault}");
+        return faults.Count;
     }
 
     /// <summary>
     /// The tutorial's level, played from the start of the tutorial scene as a new player meets it; it
     /// counts as cleared once the tutorial is finished with fewer deaths than attempts. Reported as level 0:0.
     /// </summary>
-    public static TrialResult PlayTutorial(string contentRoot, int seed, int attempts, TextWriter? trace = null)
+    public static TrialResult PlayTutorial(string contentRoot, int seed, int attempts, TextWriter? trace = null, bool human = false)
     {
         LocalizationManager.Reset();
         GameController.instance = null;
@@ -71,16 +91,19 @@ public static class LevelTrial
         {
             ContentRoot = contentRoot, ScreenWidth = 1080, ScreenHeight = 1920, Language = "en-US", Seed = seed,
         });
-        AutoplayFinger.Attach(engine);
+        AutoplayFinger.Attach(engine, human ? new HumanModel(engine.App.CreateGenerator()) : null);
         float frameLength = FrameLengthFor(seed);
         using var host = new HeadlessHost(engine) { FrameLength = frameLength };
         host.LoadScene(SceneNames.Tutorial);
+        var roots = new List<GameObject>();
+        engine.Scenes.GetAllRoots(roots);
+        int unseen = Unseen("tutorial", roots);
         bool Finished() => engine.Stats.TryGet(RunSummary.TutorialFinished, out var v) && v is true;
         host.StepUntil(() => Finished() || RunSummary.DeathsOf(engine.Stats) >= attempts, (int)(attempts * SecondsPerAttempt / frameLength));
         int deaths = RunSummary.DeathsOf(engine.Stats);
         trace?.WriteLine(string.Format(CultureInfo.InvariantCulture, "tutorial seed {0}: {1}, {2} deaths", seed, Finished() ? "finished" : "not finished", deaths));
         int clearedAt = Finished() && deaths < attempts ? deaths + 1 : 0;
-        return new TrialResult(0, 0, seed, (int)MathF.Round(1f / frameLength), clearedAt, deaths, engine.Time.ScaledTimeExact, engine.Log.ErrorCount);
+        return new TrialResult(0, 0, seed, (int)MathF.Round(1f / frameLength), clearedAt, deaths, engine.Time.ScaledTimeExact, engine.Log.ErrorCount, unseen, Player(human));
     }
 
     /// <summary>Where the ball died, in the level's own units (its origin is at 0 while the chosen level is the first placed).</summary>
@@ -124,13 +147,17 @@ public static class LevelTrial
     public static float HoldSecondsFor(int seed) => seed == 1 ? 0f : new Random(seed * 7919).Next(1, 41) * 0.05f;
 
     /// <summary>The top edge of the chosen level, the first placed (at height 0).</summary>
-    private static float ChosenLevelTop(GameController? controller)
+    private static float ChosenLevelTop(GameController? controller) =>
+        ChosenLevel(controller)?.GetComponent<LevelHandler>()?.length ?? float.NaN;
+
+    /// <summary>The chosen level, the first placed (at height 0).</summary>
+    private static GameObject? ChosenLevel(GameController? controller)
     {
         foreach (var placed in controller?.levelGenerator?.levelQueue ?? new Queue<GameObject?>())
         {
-            if (placed?.GetComponent<LevelHandler>() is { } handler && placed.Transform.Position.Y == 0f) return handler.length;
+            if (placed?.GetComponent<LevelHandler>() is not null && placed.Transform.Position.Y == 0f) return placed;
         }
-        return float.NaN;
+        return null;
     }
 
     /// <summary>The level playing, as "position (Level_N)" in the shuffled chapter.</summary>

@@ -10,9 +10,11 @@ namespace Updraft.LevelProof;
 
 /// <summary>What one trial of a level came to.</summary>
 /// <param name="ClearedAt">the attempt (from 1) in which the ball got through the level; 0 when it never did</param>
-public readonly record struct TrialResult(int Chapter, int Level, int Seed, int Fps, int ClearedAt, int Deaths, double GameSeconds, int Errors)
+/// <param name="Unseen">faults of the level's drawing: deadly colliders with no red picture, red pictures that do not kill (each told on stderr)</param>
+/// <param name="Player">"bot", or "human" for the human model</param>
+public readonly record struct TrialResult(int Chapter, int Level, int Seed, int Fps, int ClearedAt, int Deaths, double GameSeconds, int Errors, int Unseen, string Player)
 {
     public string Json => string.Format(CultureInfo.InvariantCulture,
-        "{{\"chapter\":{0},\"level\":{1},\"seed\":{2},\"fps\":{3},\"clearedAt\":{4},\"deaths\":{5},\"gameSeconds\":{6:0.0},\"errors\":{7}}}",
-        Chapter, Level, Seed, Fps, ClearedAt, Deaths, GameSeconds, Errors);
+        "{{\"chapter\":{0},\"level\":{1},\"seed\":{2},\"fps\":{3},\"clearedAt\":{4},\"deaths\":{5},\"gameSeconds\":{6:0.0},\"errors\":{7},\"unseen\":{8},\"player\":\"{9}\"}}",
+        Chapter, Level, Seed, Fps, ClearedAt, Deaths, GameSeconds, Errors, Unseen, Player);
 }

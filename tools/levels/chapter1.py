@@ -21,9 +21,9 @@ levels = [
       solid("Ledge Left", -3.0, 9, 3, 0.5), solid("Ledge Right", 3.0, 14.5, 3, 0.5),
       red("Red Corner", -4.1, 18.5, 1, 1), solid("Pillar", 0.5, 21, 1, 1),
       solid("Ledge Left 2", -3.1, 25, 3, 0.5), star(3, 3.9, 11.5)]),
-  L(2, "One mover: a red gate with a wide gap, then a red bar that slides slowly from side to side.", 30, 1.7, [
+  L(2, "One mover: a red gate with a wide gap, then a red bar that slides slowly to and fro on the left, the right kept open.", 30, 1.7, [
       red("Gate Left", -3.2, 10, 4, 0.5), red("Gate Right", 3.2, 10, 4, 0.5), star(1, -3.9, 15),
-      slide(red("Sliding Bar", 0, 19, 2, 0.5), 2.3, 1.4, delay=0.5),
+      slide(red("Sliding Bar", -1.5, 19, 2, 0.5), 1.3, 1.0, delay=0.5),
       solid("Shelf", 3.6, 25, 2, 0.5), solid("Shelf Left", -3.6, 27.5, 2, 0.5)]),
   L(3, "One rotater and a breeze: a grey bar turns slowly about its middle; pass it on the open side.", 30, 1.8, [
       solid("Long Ledge", -2.1, 9, 5, 0.5), wind("Wind Left", 2.6, 12.5, 4, 4, 90, 300),
@@ -39,8 +39,8 @@ levels = [
   L(5, "Two ideas: ramps gather the ball, two red discs slide together leaving a moving gap, a red bar swings.", 34, 2.0, [
       # inner ends high: a ball rising under a ramp slides along it into the middle gap
       solid("Ramp Left", -3.2, 10, 4, 0.5, 18), solid("Ramp Right", 3.2, 10, 4, 0.5, -18), star(2, 3.9, 14),
-      slide(disc("Red Disc Left", -1.6, 18, True), 0.9, 1.0, ease=4),
-      slide(disc("Red Disc Right", 1.6, 18, True), 0.9, 1.0, ease=4),
+      slide(disc("Red Disc Left", -1.9, 18, True), 0.6, 1.0, ease=4),
+      slide(disc("Red Disc Right", 1.9, 18, True), 0.6, 1.0, ease=4),
       swing(red("Swinging Bar", 2.6, 25.5, 3, 0.5, 180), 35, 150, 210, (1.5, 0)),
       disc("Grey Disc", 0, 30, False)]),
 ]

@@ -21,14 +21,14 @@ def L(n, note, length, speed, objects, delay=0.5):
 levels = [
     L(1, "A looping path: a red block goes round a wide rectangle; pass it while it is on the far side.", 30, 1.9, [
         solid("Ledge Left", -3.1, 8, 3, 0.5),
-        path(red("Looping Block", -2.2, 12, 1, 1), [(4.4, 0), (4.4, 3), (0, 3), (0, 0)], 2.2),
+        path(red("Looping Block", -3.6, 12, 1, 1), [(2.4, 0), (2.4, 2.4), (0, 2.4), (0, 0)], 2.0),
         star(201, 3.9, 16.5),
         solid("Ledge Right", 3.1, 20, 3, 0.5),
-        path(disc("Looping Disc", 1.8, 24, True), [(-3.6, 0), (-1.8, 2.5)], 1.8),
+        path(disc("Looping Disc", 2.2, 24, True), [(-2.6, 0), (-1.3, 2.2)], 1.4),
     ]),
     L(2, "Timed gates: red bars close in to a narrow gap and open again after a pause; a shutter slides across later.", 30, 2.0, [
-        path(red("Gate Left", -3.2, 11, 3, 0.5), [(0.8, 0), (0, 0)], 1.0, loop_delay=0.6),
-        path(red("Gate Right", 3.2, 11, 3, 0.5), [(-0.8, 0), (0, 0)], 1.0, loop_delay=0.6),
+        path(red("Gate Left", -3.2, 11, 3, 0.5), [(0.6, 0), (0, 0)], 1.0, loop_delay=0.6),
+        path(red("Gate Right", 3.2, 11, 3, 0.5), [(-0.6, 0), (0, 0)], 1.0, loop_delay=0.6),
         star(202, -3.9, 14.5),
         solid("Pillar", 0, 18, 1, 1),
         path(red("Shutter", -2.8, 24, 4, 0.5), [(2.2, 0)], 1.5, loop=False, delay=2.5),

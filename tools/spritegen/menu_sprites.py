@@ -4,7 +4,8 @@ only those: menu_sprites.py round_button icons).
 
 Same rules as spritegen.py: flat shapes with soft shadows, standard library only, the same bytes on
 every run. Faces and icons are white and tinted in the scene, so one accent colour runs through them:
-the round icon button, its icons (chapters, skins, tutorial, sound on and off, back), the tutorial's
+the round icon button, its icons (chapters, skins, tutorial, sound on and off, back, settings), the
+settings screen's icons, the tutorial's
 info bubble, the sub-screens' card, the glow behind the skin previews and the air streaks between them.
 """
 import math
@@ -90,6 +91,46 @@ def icons():
     save_to(p, "Sprites/UI", "IconBack")
 
 
+def settings_icons():
+    """White icons of the settings screen, 256 px like the others: the gear that opens it, minus and
+    plus for the volumes, and the mouse, keyboard and gamepad over the controls page's sections."""
+    # gear: a wheel of eight rounded teeth with a hole through its hub
+    p = Picture(256, 256)
+    teeth = [rounded_box(128 + 82 * math.cos(k * math.pi / 4), 128 + 82 * math.sin(k * math.pi / 4), 22, 24, 8,
+                         angle=k * math.pi / 4) for k in range(8)]
+    p.paint(cut(sg.union(circle(128, 128, 78), *teeth), circle(128, 128, 32)), WHITE)
+    save_to(p, "Sprites/UI", "IconSettings")
+
+    p = Picture(256, 256)
+    p.paint(capsule(60, 128, 196, 128, 20), WHITE)
+    save_to(p, "Sprites/UI", "IconMinus")
+
+    p = Picture(256, 256)
+    p.paint(sg.union(capsule(60, 128, 196, 128, 20), capsule(128, 60, 128, 196, 20)), WHITE)
+    save_to(p, "Sprites/UI", "IconPlus")
+
+    # mouse: a rounded body with the line between its buttons
+    p = Picture(256, 256)
+    body = rounded_box(128, 134, 62, 94, 58)
+    p.paint(cut(body, sg.union(capsule(128, 44, 128, 104, 7), capsule(70, 104, 186, 104, 6))), WHITE)
+    save_to(p, "Sprites/UI", "IconMouse")
+
+    # keyboard: a wide board with rows of keys cut out and a space bar
+    p = Picture(256, 256)
+    holes = [rounded_box(52 + 38 * i, 98 + 34 * row, 13, 11, 4) for row in range(2) for i in range(5)]
+    holes.append(rounded_box(128, 166, 58, 11, 5))
+    p.paint(cut(rounded_box(128, 132, 118, 72, 22), sg.union(*holes)), WHITE)
+    save_to(p, "Sprites/UI", "IconKeyboard")
+
+    # gamepad: a body with two grips, a cross on the left and two buttons on the right cut out
+    p = Picture(256, 256)
+    pad = sg.union(rounded_box(128, 118, 104, 52, 46), circle(54, 160, 40), circle(202, 160, 40))
+    cross = sg.union(rounded_box(74, 118, 26, 8, 3), rounded_box(74, 118, 8, 26, 3))
+    buttons = sg.union(circle(172, 104, 12), circle(196, 130, 12))
+    p.paint(cut(pad, sg.union(cross, buttons)), WHITE)
+    save_to(p, "Sprites/UI", "IconGamepad")
+
+
 def info_bubble():
     """The tutorial button's info panel (620 x 210 on the canvas, drawn at twice that): a rounded
     bubble whose tail, at its right end, points down at the tutorial button."""
@@ -121,6 +162,7 @@ def air_streak():
 def all_sprites():
     round_button()
     icons()
+    settings_icons()
     info_bubble()
     glow()
     air_streak()

@@ -45,6 +45,9 @@ internal sealed class ChapterRun
     {
         var engine = Engine;
         engine.Stats.Set(RunSummary.ChapterEnded, false);
+        // The level figure outlives the scene: an attempt that follows one left in level 1 must still see
+        // its first level start (a placement, not a play frame).
+        engine.Stats.Set(RunSummary.Level, 0);
         GameSetup.ChooseChapter(_options.Chapter);
         engine.Time.TimeScale = 1f;
         long t0 = Stopwatch.GetTimestamp();

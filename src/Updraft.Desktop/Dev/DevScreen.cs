@@ -20,7 +20,7 @@ internal sealed class DevScreen : Component
 {
     public static readonly string[] Names =
     {
-        "pause", "died", "end", "ad", "chapters",
+        "pause", "pausesettings", "died", "end", "ad", "chapters", "settings", "controls",
         "fans", "fans2", "fans3", "fans4", "balls", "balls2", "balls3", "balls4",
     };
     private const float OpenAfterSeconds = 2f;
@@ -73,6 +73,7 @@ internal sealed class DevScreen : Component
         switch (_screen)
         {
             case "pause": ui.Pause(); break;
+            case "pausesettings": ui.Pause(); ui.settings?.Open(); break;
             case "died": controller.RedCollisionDied(); break; // as a player dies: the ball pops as the screen fades in
             case "end": ui.Ended(); Time.TimeScale = 0f; break;
             case "ad": controller.Died(); ui.WatchRewardBasedVideoAd(); break;
@@ -90,7 +91,7 @@ internal sealed class DevScreen : Component
         }
     }
 
-    private static bool IsMenuScreen(string screen) => screen == "chapters" || screen.StartsWith("fans", StringComparison.Ordinal) || screen.StartsWith("balls", StringComparison.Ordinal);
+    private static bool IsMenuScreen(string screen) => screen is "chapters" or "settings" or "controls" || screen.StartsWith("fans", StringComparison.Ordinal) || screen.StartsWith("balls", StringComparison.Ordinal);
 
     /// <summary>"balls3" → 3; "balls" → 1.</summary>
     private static int SkinPage(string screen) => char.IsAsciiDigit(screen[^1]) ? screen[^1] - '0' : 1;
@@ -107,6 +108,12 @@ internal sealed class DevScreen : Component
         if (_screen == "chapters")
         {
             menu.ChaptersButtonClicked();
+            return null;
+        }
+        if (_screen is "settings" or "controls")
+        {
+            menu.settings?.Open();
+            if (_screen == "controls") menu.settings?.Screen?.OpenControls();
             return null;
         }
         menu.SkinsButtonClicked();

@@ -29,6 +29,7 @@ internal sealed class SdlInputEvents : IDisposable
     private bool _leftDown;
     private Vector2 _position;
     private bool _mouseMoved;
+    private int _windowEvents; // written on SDL's thread of events, read on the main thread
 
     private SdlInputEvents(SdlLibrary sdl)
     {
@@ -101,6 +102,9 @@ internal sealed class SdlInputEvents : IDisposable
                     if (type == SdlLibrary.MouseMotion) AddMouse(_leftDown, at, motion: true);
                     else if (Marshal.ReadByte(e, ButtonOffset) == SdlLibrary.LeftButton) AddMouse(type == SdlLibrary.MouseButtonDown, at, motion: false);
                     break;
+                case SdlLibrary.WindowEvent:
+                    Interlocked.Increment(ref _windowEvents);
+                    break;
                 case SdlLibrary.KeyDown:
                 {
                     int scancode = Marshal.ReadInt32(e, ScancodeOffset);
@@ -139,6 +143,12 @@ internal sealed class SdlInputEvents : IDisposable
             _mouseMoved = motion;
         }
     }
+
+    /// <summary>
+    /// True when the window was shown, uncovered, moved, resized or changed focus since the last
+    /// call: what it shows may have been lost, so the next frame is drawn even if nothing changed.
+    /// </summary>
+    public bool TakeWindowEvents() => Interlocked.Exchange(ref _windowEvents, 0) != 0;
 
     public void Dispose() => _sdl.DelEventWatch(_watch);
 }

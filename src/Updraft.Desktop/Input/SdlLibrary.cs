@@ -9,6 +9,7 @@ namespace Updraft.Desktop.Input;
 /// </summary>
 internal sealed class SdlLibrary
 {
+    public const uint WindowEvent = 0x200;
     public const uint KeyDown = 0x300;
     public const uint KeyUp = 0x301;
     public const uint MouseMotion = 0x400;
@@ -30,6 +31,24 @@ internal sealed class SdlLibrary
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate IntPtr FocusCall();
 
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int AttachVirtualCall(int type, int axes, int buttons, int hats);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate IntPtr OpenCall(int deviceIndex);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int IndexCall(int deviceIndex);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int SetButtonCall(IntPtr joystick, int button, byte value);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int SetAxisCall(IntPtr joystick, int axis, short value);
+
+    private const int GameControllerType = 1; // SDL_JOYSTICK_TYPE_GAMECONTROLLER
+
+    private readonly IntPtr _handle;
     private readonly EventWatchCall _addEventWatch;
     private readonly EventWatchCall _delEventWatch;
     private readonly MouseStateCall _getMouseState;
@@ -37,6 +56,7 @@ internal sealed class SdlLibrary
 
     private SdlLibrary(IntPtr handle)
     {
+        _handle = handle;
         _addEventWatch = Function<EventWatchCall>(handle, "SDL_AddEventWatch");
         _delEventWatch = Function<EventWatchCall>(handle, "SDL_DelEventWatch");
         _getMouseState = Function<MouseStateCall>(handle, "SDL_GetMouseState");
@@ -81,6 +101,32 @@ internal sealed class SdlLibrary
         uint buttons = _getMouseState(out int x, out int y);
         return ((buttons & 1u) != 0, x, y);
     }
+
+    // The virtual game controller (SDL 2.0.14 on), only for the developer's --dev-pad: looked up when first asked.
+
+    /// <summary>Plugs in a virtual game controller; its device index, or -1.</summary>
+    public int AttachVirtualController(int buttons, int axes) =>
+        TryFunction<AttachVirtualCall>("SDL_JoystickAttachVirtual") is { } f ? f(GameControllerType, axes, buttons, 0) : -1;
+
+    public IntPtr OpenJoystick(int deviceIndex) => TryFunction<OpenCall>("SDL_JoystickOpen") is { } f ? f(deviceIndex) : IntPtr.Zero;
+
+    public void DetachVirtual(int deviceIndex) => TryFunction<IndexCall>("SDL_JoystickDetachVirtual")?.Invoke(deviceIndex);
+
+    public void SetVirtualButton(IntPtr joystick, int button, bool down)
+    {
+        if (joystick != IntPtr.Zero) TryFunction<SetButtonCall>("SDL_JoystickSetVirtualButton")?.Invoke(joystick, button, down ? (byte)1 : (byte)0);
+    }
+
+    public void SetVirtualAxis(IntPtr joystick, int axis, short value)
+    {
+        if (joystick != IntPtr.Zero) TryFunction<SetAxisCall>("SDL_JoystickSetVirtualAxis")?.Invoke(joystick, axis, value);
+    }
+
+    public string LastError() =>
+        TryFunction<FocusCall>("SDL_GetError") is { } f && Marshal.PtrToStringUTF8(f()) is { Length: > 0 } text ? text : "no reason given";
+
+    private T? TryFunction<T>(string name) where T : Delegate =>
+        NativeLibrary.TryGetExport(_handle, name, out var address) ? Marshal.GetDelegateForFunctionPointer<T>(address) : null;
 
     /// <summary>Whether one of the program's windows has the pointer over it (or holds it, in a drag).</summary>
     public bool HasMouseFocus => _getMouseFocus() != IntPtr.Zero;

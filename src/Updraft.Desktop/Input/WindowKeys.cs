@@ -87,6 +87,36 @@ internal sealed class WindowKeys
         return commands;
     }
 
+    /// <summary>
+    /// The keys since the last frame for a screen with one control and no game behind it (the calm
+    /// screen after a fault): whether one that presses it came (Enter, Space, Esc), and whether one
+    /// that moves a focus did (the arrows, Tab).
+    /// </summary>
+    public (bool Press, bool Focus) ReadForLoneButton(bool focused)
+    {
+        bool press = false, focus = false;
+        if (_events is { } events)
+        {
+            int n = events.DrainKeys(_pressed);
+            for (int i = 0; i < n; i++) SortForLoneButton(_pressed[i], ref press, ref focus);
+            return (press, focus);
+        }
+        var keys = Keyboard.GetState();
+        var before = _before;
+        _before = keys;
+        if (!focused) return (false, false);
+        foreach (var (key, scancode) in FocusKeys)
+            if (keys.IsKeyDown(key) && !before.IsKeyDown(key)) SortForLoneButton(scancode, ref press, ref focus);
+        if (keys.IsKeyDown(Keys.Escape) && !before.IsKeyDown(Keys.Escape)) press = true;
+        return (press, focus);
+    }
+
+    private static void SortForLoneButton(int scancode, ref bool press, ref bool focus)
+    {
+        if (scancode is ScanReturn or ScanKeypadEnter or ScanSpace or ScanEscape) press = true;
+        else if (scancode is ScanUp or ScanDown or ScanLeft or ScanRight or ScanTab) focus = true;
+    }
+
     /// <summary>The sideways steer the held keys ask for: -1 left, 1 right, 0 for none or both.</summary>
     public float Sideways()
     {

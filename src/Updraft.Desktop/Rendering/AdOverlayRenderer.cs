@@ -31,7 +31,7 @@ public sealed class AdOverlayRenderer : IDisposable
     {
         _textures = textures;
         _fonts = fonts;
-        _disc = MakeDisc(device, DiscPixels);
+        _disc = DiscTexture.Make(device, DiscPixels);
         for (int i = 0; i < _seconds.Length; i++) _seconds[i] = i.ToString(CultureInfo.InvariantCulture);
     }
 
@@ -81,24 +81,6 @@ public sealed class AdOverlayRenderer : IDisposable
     }
 
     private static XnaVector2 Snap(XnaVector2 v) => new(MathF.Round(v.X), MathF.Round(v.Y));
-
-    /// <summary>A white disc with a soft one-pixel edge, premultiplied.</summary>
-    private static Texture2D MakeDisc(GraphicsDevice device, int pixels)
-    {
-        var data = new XnaColor[pixels * pixels];
-        float r = pixels * 0.5f - 1f, c = pixels * 0.5f;
-        for (int y = 0; y < pixels; y++)
-            for (int x = 0; x < pixels; x++)
-            {
-                float d = MathF.Sqrt((x + 0.5f - c) * (x + 0.5f - c) + (y + 0.5f - c) * (y + 0.5f - c)) - r;
-                float cover = Math.Clamp(0.5f - d, 0f, 1f);
-                byte v = (byte)MathF.Round(cover * 255f);
-                data[y * pixels + x] = new XnaColor(v, v, v, v);
-            }
-        var texture = new Texture2D(device, pixels, pixels);
-        texture.SetData(data);
-        return texture;
-    }
 
     public void Dispose() => _disc.Dispose();
 }

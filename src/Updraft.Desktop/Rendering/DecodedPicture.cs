@@ -18,11 +18,19 @@ internal sealed unsafe class DecodedPicture : IDisposable
 
     private byte* _pixels;
 
-    private DecodedPicture(byte* pixels, List<MipChain.Level> levels)
+    private DecodedPicture(byte* pixels, List<MipChain.Level> levels, bool opaque)
     {
         _pixels = pixels;
         Levels = levels;
+        Opaque = opaque;
+        Bytes = MipChain.TotalBytes(levels);
     }
+
+    /// <summary>True when no pixel is transparent in the least.</summary>
+    public bool Opaque { get; }
+
+    /// <summary>The texture's size on the GPU, every mip level included.</summary>
+    public long Bytes { get; }
 
     public IReadOnlyList<MipChain.Level> Levels { get; }
     public int Width => Levels[0].Width;
@@ -43,14 +51,21 @@ internal sealed unsafe class DecodedPicture : IDisposable
             var block = (byte*)NativeMemory.Alloc((nuint)total);
             Buffer.MemoryCopy(decoded, block, total, (long)w * h * 4);
             var span = new Span<byte>(block, total);
+            bool opaque = IsOpaque(span[..levels[0].Bytes]);
             Premultiplied.Apply(span[..levels[0].Bytes]);
             MipChain.Fill(levels, span);
-            return new DecodedPicture(block, levels);
+            return new DecodedPicture(block, levels, opaque);
         }
         finally
         {
             Marshal.FreeHGlobal((IntPtr)decoded); // the decoder's own allocation
         }
+    }
+
+    private static bool IsOpaque(ReadOnlySpan<byte> rgba)
+    {
+        for (int i = 3; i < rgba.Length; i += 4) if (rgba[i] != 255) return false;
+        return true;
     }
 
     /// <summary>Makes the texture and uploads every level, strip by strip through <paramref name="strip"/>.</summary>

@@ -8,8 +8,12 @@ namespace Updraft.Desktop.Rendering;
 
 /// <summary>
 /// Draws one frame of the engine into the window: black bars round the play area, then the camera's
-/// world, the UI, a notice while progress cannot be saved, the debug overlay and, over everything, an ad. Owns the sprite batch, the textures
-/// and every renderer, so the window's loop only says when.
+/// world on its sky, the UI, a notice while progress cannot be saved, the debug overlay and, over
+/// everything, an ad. Each pixel is drawn about once: the sky is the clear (none under an opaque
+/// picture that covers it), an unchanged start of the frame (a world frozen under a screen) is
+/// drawn once into a picture kept for the next frames, and a frame that would show what the
+/// window already shows is not drawn at all. Owns the sprite batch, the textures and every
+/// renderer, so the window's loop only says when.
 /// </summary>
 internal sealed class FrameDrawer : IDisposable
 {
@@ -27,6 +31,21 @@ internal sealed class FrameDrawer : IDisposable
     private readonly List<Platform.Rendering.Sprite> _newSprites = new();
     private int _spritesSeen;
     private int _drawnFrames;
+    private readonly OutlinedTexts _outlines;
+
+    // the frame gathered by Prepare and the last one drawn
+    private readonly DrawCommandList _commands = new(), _drawn = new();
+    private int _worldEnd, _lastStable;
+    private WorldView _view;
+    private XnaColor? _sky, _drawnSky;
+    private PlayArea _drawnArea;
+
+    // the picture kept of the unchanged start of the frame (a world frozen under a screen), and what it holds
+    private const int MinKeptCommands = 2;
+    private RenderTarget2D? _kept;
+    private readonly DrawCommandList _keptCommands = new();
+    private int _keptCount;
+    private XnaColor? _keptSky;
 
     /// <summary>How long a frame may spend putting newly decoded pictures on the GPU (the rest wait for the next).</summary>
     private static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(4);
@@ -41,7 +60,9 @@ internal sealed class FrameDrawer : IDisposable
         _textures = new TextureCache(device, engine.Log);
         var painter = new TextPainter();
         _world = new WorldRenderer(_textures, fonts, painter);
-        _ui = new UIRenderer(_textures, fonts, painter);
+        _outlines = new OutlinedTexts(device, _batch);
+        _ui = new UIRenderer(_textures, fonts, painter, _outlines);
+        Meter = new OverdrawMeter(device);
         Overlay = new DebugOverlay(_textures, fonts);
         _ad = new AdOverlayRenderer(device, _textures, fonts);
         _saveNotice = new SaveNoticeRenderer(_textures, fonts);
@@ -53,48 +74,150 @@ internal sealed class FrameDrawer : IDisposable
     /// <summary>A line from the window (a screenshot saved) shown for a few seconds from this moment.</summary>
     public void ShowNotice(string text, double now) => _notice.Show(text, now);
 
+    /// <summary>Pixels filled per frame, for the frame reports.</summary>
+    public OverdrawMeter Meter { get; }
+
     /// <summary>F3's overlay: frame figures and collider outlines.</summary>
     public DebugOverlay Overlay { get; }
 
     /// <summary>
-    /// Draws the frame. A screenshot's frame first waits for every picture still loading, so the
-    /// saved image is complete; other frames draw what has arrived.
+    /// Gathers the frame to come: newly decoded pictures go to the GPU (a screenshot's frame first
+    /// waits for every picture still loading, so the saved image is complete), then the camera's
+    /// world and the UI become the frame's commands. False when the frame would put on screen
+    /// exactly what the last drawn frame did and nothing else needs drawing: the window keeps its
+    /// picture then (<paramref name="force"/>: draw it anyway).
     /// </summary>
-    public void Draw(PlayArea area, bool waitForPictures, double now = 0)
+    public bool Prepare(PlayArea area, bool waitForPictures, bool force)
     {
         ReadNewSprites();
-        bool first = _drawnFrames++ == 0 && !waitForPictures;
+        bool first = _drawnFrames == 0 && !waitForPictures;
         if (waitForPictures) _textures.FinishLoading(TimeSpan.FromSeconds(10));
         else if (!first) _textures.UploadReady(UploadBudget);
 
-        var pp = _device.PresentationParameters;
-        _device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+        _commands.Clear();
+        _worldEnd = 0;
         var camera = _engine.Render.MainCamera;
+        _sky = camera is null ? (XnaColor?)null : Premultiplied.Tint(camera.backgroundColor.WithAlpha(1f));
+        if (!first && !_engine.Sdk.Ads.Overlay.IsShowing) // an ad covers everything: nothing under it is drawn
+        {
+            if (camera is not null)
+            {
+                _view = new WorldView(camera.DrawPosition, camera.orthographicSize, area.Width, area.Height);
+                _world.Collect(_commands, _engine.Render, _view);
+            }
+            _worldEnd = _commands.Count;
+            _ui.Collect(_commands, _engine.UI, area.Height);
+        }
+        _outlines.EndFrame();
+
+        bool live = first || force || Overlay.Visible || _engine.Sdk.Ads.Overlay.IsShowing || _notice.Showing || _saveNotice.Showing(_engine);
+        bool unchanged = _drawnFrames > 0 && area == _drawnArea && _sky == _drawnSky
+            && _commands.Count == _drawn.Count && _commands.CommonPrefix(_drawn) == _commands.Count;
+        return live || !unchanged;
+    }
+
+    /// <summary>Draws the frame <see cref="Prepare"/> gathered.</summary>
+    public void Draw(PlayArea area, double now = 0)
+    {
+        bool first = _drawnFrames++ == 0 && _commands.Count == 0;
+        var pp = _device.PresentationParameters;
+        Meter.Begin();
         if (first)
         {
+            _device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
             // The window's first frame is the scene's sky alone, on screen at once; its pictures and
             // texts follow from the next frame (the batch's shader and the font's glyphs are made then).
-            _device.Clear(camera is null ? BarColor : Premultiplied.Tint(camera.backgroundColor.WithAlpha(1f)));
+            _device.Clear(_sky ?? BarColor);
+            Meter.Cleared(pp.BackBufferWidth * pp.BackBufferHeight);
+            Meter.End(pp.BackBufferWidth * pp.BackBufferHeight);
+            Remember(area, 0);
             return;
         }
-        _device.Clear(BarColor);
-        _device.Viewport = new Viewport(area.X, area.Y, area.Width, area.Height);
 
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-        if (camera is not null)
+        // the unchanged start of the frame comes from the picture kept of it, when there is one
+        int stable = area == _drawnArea && _sky == _drawnSky ? _commands.CommonPrefix(_drawn) : 0;
+        int kept = Overlay.Visible ? 0 : KeptPrefix(area, stable); // the overlay's outlines go between the world and the UI
+        _device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+        bool fillsWindow = area.X == 0 && area.Y == 0 && area.Width == pp.BackBufferWidth && area.Height == pp.BackBufferHeight;
+        bool covered = kept > 0 || (_commands.Count > 0 && _commands[0].Covers(area.Width, area.Height, _textures.IsOpaque(_commands[0].Texture)));
+        // the sky is the clear; when a kept picture or an opaque picture covers the play area, nothing is cleared under it
+        if (!fillsWindow || !covered)
         {
-            _batch.Draw(_textures.White, new Rectangle(0, 0, area.Width, area.Height), Premultiplied.Tint(camera.backgroundColor.WithAlpha(1f)));
-            var view = new WorldView(camera.DrawPosition, camera.orthographicSize, area.Width, area.Height);
-            _world.Draw(_batch, _engine.Render, view);
-            Overlay.DrawWorld(_batch, _engine, view);
+            _device.Clear(fillsWindow ? _sky ?? BarColor : BarColor);
+            Meter.Cleared(pp.BackBufferWidth * pp.BackBufferHeight);
         }
-        _ui.Draw(_batch, _engine.UI, area.Height);
+        _device.Viewport = new Viewport(area.X, area.Y, area.Width, area.Height);
+        if (!fillsWindow && !covered && _sky is { } sky)
+        {
+            _device.Clear(sky); // the play area only: the viewport bounds the clear
+            Meter.Cleared(area.Width * area.Height);
+        }
+
+        if (kept > 0)
+        {
+            _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+            _batch.Draw(_kept!, Vector2.Zero, XnaColor.White);
+            _batch.End();
+        }
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        int worldEnd = Math.Max(kept, _worldEnd);
+        _commands.Draw(_batch, kept, worldEnd);
+        if (_sky is not null) Overlay.DrawWorld(_batch, _engine, _view);
+        _commands.Draw(_batch, worldEnd, _commands.Count);
         _saveNotice.Draw(_batch, _engine, area.Width, area.Height);
         _notice.Draw(_batch, area.Width, area.Height, now);
         Overlay.DrawPanel(_batch, area.Width);
         _ad.Draw(_batch, _engine.Sdk.Ads.Overlay, area.Width, area.Height); // an ad covers everything
         _batch.End();
+        Meter.End(pp.BackBufferWidth * pp.BackBufferHeight);
+        Remember(area, stable);
     }
+
+    /// <summary>
+    /// How many of the frame's first commands the kept picture stands for: the one kept, while its
+    /// commands still start the frame; else a new one of the unchanged start, once that start has
+    /// held its length over two drawn frames (a start that changes every frame is never kept).
+    /// </summary>
+    private int KeptPrefix(PlayArea area, int stable)
+    {
+        if (_keptCount > 0 && (_kept is null || _kept.Width != area.Width || _kept.Height != area.Height || _keptSky != _sky
+            || _commands.Count < _keptCount || _commands.CommonPrefix(_keptCommands) < _keptCount))
+            _keptCount = 0;
+        if (stable >= MinKeptCommands && stable > _keptCount && stable == _lastStable) Keep(area, stable);
+        return _keptCount;
+    }
+
+    /// <summary>Draws the sky and the frame's first <paramref name="count"/> commands into the kept picture.</summary>
+    private void Keep(PlayArea area, int count)
+    {
+        if (_kept is null || _kept.Width != area.Width || _kept.Height != area.Height)
+        {
+            _kept?.Dispose();
+            _kept = new RenderTarget2D(_device, area.Width, area.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        }
+        _device.SetRenderTarget(_kept);
+        _device.Clear(_sky ?? BarColor);
+        Meter.Cleared(area.Width * area.Height);
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _commands.Draw(_batch, 0, count);
+        _batch.End();
+        _device.SetRenderTarget(null);
+        _device.Viewport = new Viewport(area.X, area.Y, area.Width, area.Height);
+        _keptCommands.CopyFrom(_commands, count);
+        _keptCount = count;
+        _keptSky = _sky;
+    }
+
+    private void Remember(PlayArea area, int stable)
+    {
+        _drawn.CopyFrom(_commands, _commands.Count);
+        _drawnArea = area;
+        _drawnSky = _sky;
+        _lastStable = stable;
+    }
+
+    /// <summary>GPU bytes of every picture held: the sprites' textures, the outlined texts' and the kept frame's.</summary>
+    public long TextureBytes => _textures.Bytes + _outlines.Bytes + (_kept is null ? 0 : (long)_kept.Width * _kept.Height * 4);
 
     /// <summary>
     /// Starts reading every sprite the resource library has loaded since the last frame: a level's
@@ -121,6 +244,9 @@ internal sealed class FrameDrawer : IDisposable
     public void Dispose()
     {
         _ad.Dispose();
+        _kept?.Dispose();
+        _outlines.Dispose();
+        Meter.Dispose();
         _textures.Dispose();
         _fonts.Dispose();
         _batch.Dispose();

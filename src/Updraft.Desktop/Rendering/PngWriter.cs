@@ -8,22 +8,50 @@ public static class PngWriter
 {
     private static readonly byte[] Signature = { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A };
 
+    private static int _temporaries;
+
     /// <summary>
-    /// Writes the picture to a temporary file beside the path and renames it over the path, so a
-    /// reader never sees half a picture. Rows are top to bottom, 4 bytes a pixel.
+    /// Writes the picture to a temporary file of its own beside the path and renames it over the path,
+    /// so a reader never sees half a picture. Only a regular file is replaced: a link, a folder, a
+    /// device or a pipe at the path is refused (an IOException naming it), and on every failure the
+    /// temporary file is removed again. Rows are top to bottom, 4 bytes a pixel.
     /// </summary>
     public static void WriteFile(string path, int width, int height, ReadOnlySpan<byte> rgba)
     {
         var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var tmp = full + ".tmp";
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write))
+        var dir = Path.GetDirectoryName(full)!;
+        Directory.CreateDirectory(dir);
+        RefuseUnlessReplaceable(full);
+        // unique per process and per save: two saves at once never share one
+        var tmp = Path.Combine(dir, FormattableString.Invariant($".{Path.GetFileName(full)}.{Environment.ProcessId}-{Interlocked.Increment(ref _temporaries)}.tmp"));
+        try
         {
-            Write(fs, width, height, rgba);
-            fs.Flush(flushToDisk: true);
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                Write(fs, width, height, rgba);
+                fs.Flush(flushToDisk: true);
+            }
+            RefuseUnlessReplaceable(full); // again: what came there while the picture was written is not replaced either
+            File.Move(tmp, full, overwrite: true);
         }
-        File.Move(tmp, full, overwrite: true);
+        catch
+        {
+            TryDelete(tmp);
+            throw;
+        }
+    }
+
+    private static void RefuseUnlessReplaceable(string path)
+    {
+        var kind = PathProbe.Of(path);
+        if (kind is not (PathKind.Missing or PathKind.RegularFile))
+            throw new IOException($"{path} is {PathProbe.Describe(kind)}, not a regular file: it is not replaced");
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     public static void Write(Stream output, int width, int height, ReadOnlySpan<byte> rgba)

@@ -19,6 +19,9 @@ internal sealed class SaveNoticeRenderer
 
     public SaveNoticeRenderer(TextureCache textures, Fonts fonts) => _strip = new NoticeStrip(textures, fonts, widthPerPixel: 30f, largest: 26f);
 
+    /// <summary>True while the strip is up: a frame with it is always drawn.</summary>
+    public bool Showing(Engine engine) => _notice.Text(engine.Preferences) is not null;
+
     public void Draw(SpriteBatch batch, Engine engine, int width, int height)
     {
         if (_notice.Text(engine.Preferences) is { } text) _strip.Draw(batch, text, width, height, atTop: true, Panel, XnaColor.White);

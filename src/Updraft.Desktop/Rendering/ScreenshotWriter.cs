@@ -36,7 +36,10 @@ internal static class ScreenshotWriter
                 return null;
             }
             var path = ClaimFreePath(folder, now, log);
-            return path is not null && TryWrite(path, w, h, rgba, log) ? path : null;
+            if (path is null) return null;
+            if (TryWrite(path, w, h, rgba, log)) return path;
+            ReleaseClaim(path);
+            return null;
         });
     }
 
@@ -58,7 +61,7 @@ internal static class ScreenshotWriter
             for (int copy = 1; copy <= 99; copy++)
             {
                 var path = Path.Combine(folder, FileName(now, copy));
-                if (File.Exists(path)) continue;
+                if (PathProbe.Of(path) != PathKind.Missing) continue; // a file, a link or anything else keeps its name
                 try
                 {
                     using (new FileStream(path, FileMode.CreateNew)) { }
@@ -74,6 +77,16 @@ internal static class ScreenshotWriter
         }
         log.Error($"{folder}: 99 screenshots already carry the name of {FileName(now)}");
         return null;
+    }
+
+    /// <summary>A claimed name whose picture could not be written: the empty file made for it goes again.</summary>
+    private static void ReleaseClaim(string path)
+    {
+        try
+        {
+            if (PathProbe.Of(path) == PathKind.RegularFile && new FileInfo(path).Length == 0) File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>The user's pictures folder when there is one; otherwise the data folder.</summary>

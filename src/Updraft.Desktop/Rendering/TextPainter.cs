@@ -1,7 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Text;
 using FontStashSharp;
-using Microsoft.Xna.Framework.Graphics;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 
@@ -46,12 +45,12 @@ public sealed class TextPainter
         return layout.Lines;
     }
 
-    /// <summary>Draws one line with its top-left corner at a point before rotation (origin: offset from that corner).</summary>
-    public void DrawLine(SpriteBatch batch, SpriteFontBase font, string text, TextLine line, XnaVector2 position,
+    /// <summary>Adds one line with its top-left corner at a point before rotation (origin: offset from that corner).</summary>
+    public static void AddLine(DrawCommandList commands, SpriteFontBase font, string text, TextLine line, XnaVector2 position,
         XnaColor color, float rotation, XnaVector2 origin, XnaVector2 scale)
     {
         if (line.Length == 0) return;
-        font.DrawText(batch, new StringSegment(text, line.Start, line.Length), position, color, rotation, origin, scale);
+        commands.Add(DrawCommand.Line(font, text, line.Start, line.Length, position, color, rotation, origin, scale));
     }
 
     private float Measure(string text, int start, int length)

@@ -15,6 +15,7 @@ public sealed class TextureCache : IDisposable
     private sealed class Entry
     {
         public Texture2D? Texture;
+        public long Bytes;
         public int Key;
         public Task? Loading;
     }
@@ -27,6 +28,7 @@ public sealed class TextureCache : IDisposable
     private readonly Dictionary<Sprite, Entry> _bySprite = new(ReferenceEqualityComparer.Instance);
     private readonly ConcurrentQueue<Decoded> _decoded = new();
     private readonly byte[] _strip = new byte[DecodedPicture.StripBytes];
+    private readonly HashSet<Texture2D> _opaque = new(ReferenceEqualityComparer.Instance);
     private int _nextKey = 1;
 
     public TextureCache(GraphicsDevice device, EngineLog log)
@@ -85,9 +87,22 @@ public sealed class TextureCache : IDisposable
                 _log.Error($"{d.File}: could not be decoded as a PNG picture ({d.Error}); it is not drawn");
                 continue;
             }
-            using (d.Picture) d.Entry.Texture = d.Picture.Upload(_device, _strip);
+            using (d.Picture)
+            {
+                var texture = d.Picture.Upload(_device, _strip);
+                d.Entry.Texture = texture;
+                d.Entry.Bytes = d.Picture.Bytes;
+                Bytes += d.Picture.Bytes;
+                if (d.Picture.Opaque) _opaque.Add(texture);
+            }
         }
     }
+
+    /// <summary>True for a picture without a transparent pixel: nothing drawn under it shows.</summary>
+    public bool IsOpaque(Texture2D? texture) => texture is not null && _opaque.Contains(texture);
+
+    /// <summary>GPU bytes of the textures on the GPU, their mip levels included.</summary>
+    public long Bytes { get; private set; }
 
     /// <summary>Waits for pictures still being decoded (a screenshot must show them all), then uploads them.</summary>
     public void FinishLoading(TimeSpan timeout)
@@ -126,6 +141,7 @@ public sealed class TextureCache : IDisposable
         foreach (var e in _entries.Values) e.Texture?.Dispose();
         _entries.Clear();
         _bySprite.Clear();
+        _opaque.Clear();
         White.Dispose();
     }
 }

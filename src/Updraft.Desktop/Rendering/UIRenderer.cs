@@ -9,7 +9,8 @@ namespace Updraft.Desktop.Rendering;
 /// <summary>
 /// Draws the UI model over the world in the model's draw order (canvases by sorting order, each in
 /// hierarchy order), images with their horizontal fill, colour and button tint, and texts wrapped in
-/// their rectangles with their alignment (a link underlined), both under their whole chain of scales. The canvas is the
+/// their rectangles with their alignment (a link underlined, an outlined title as one picture drawn ahead), both under
+/// their whole chain of scales. The canvas is the
 /// 1080 × 1920 reference scaled to the play area's width, as the UI model lays it out.
 /// </summary>
 public sealed class UIRenderer
@@ -17,12 +18,15 @@ public sealed class UIRenderer
     private readonly TextureCache _textures;
     private readonly Fonts _fonts;
     private readonly TextPainter _text;
+    private readonly OutlinedTexts? _outlines;
+    private readonly DrawCommandList _copies = new();
 
-    public UIRenderer(TextureCache textures, Fonts fonts, TextPainter text)
+    internal UIRenderer(TextureCache textures, Fonts fonts, TextPainter text, OutlinedTexts? outlines = null)
     {
         _textures = textures;
         _fonts = fonts;
         _text = text;
+        _outlines = outlines;
     }
 
     /// <summary>The keys' focus ring: a warm gold that reads on every sky and on the dark overlays.</summary>
@@ -31,7 +35,7 @@ public sealed class UIRenderer
     /// <summary>How far the ring stands out around its control, in canvas units.</summary>
     public const float FocusRingWidth = 14f;
 
-    public void Draw(SpriteBatch batch, UIModel ui, int screenHeight)
+    public void Collect(DrawCommandList commands, UIModel ui, int screenHeight)
     {
         // asked first: it hit-tests, which rebuilds the draw order read below
         var focused = ui.Focus.Current;
@@ -47,16 +51,16 @@ public sealed class UIRenderer
             {
                 var button = image.GetComponent<UIButton>();
                 if (focused is not null && ReferenceEquals(button, focused) && image.sprite is not null)
-                    ringDrawn = DrawRingBehind(batch, image, rect, screenHeight);
-                DrawImage(batch, image, rect, button, screenHeight);
+                    ringDrawn = AddRingBehind(commands, image, rect, screenHeight);
+                AddImage(commands, image, rect, button, screenHeight);
             }
-            else if (graphic is UIText text) DrawText(batch, text, rect, screenHeight);
+            else if (graphic is UIText text) AddText(commands, text, rect, screenHeight);
         }
-        if (focused is not null && !ringDrawn && focused.GetComponent<UIRect>() is { } bare) DrawRingFrame(batch, bare, screenHeight);
+        if (focused is not null && !ringDrawn && focused.GetComponent<UIRect>() is { } bare) AddRingFrame(commands, bare, screenHeight);
     }
 
     /// <summary>The control's own picture, a little larger and in the ring's colour, under it: the ring follows a round or pill-shaped button.</summary>
-    private bool DrawRingBehind(SpriteBatch batch, UIImage image, UIRect rect, int screenHeight)
+    private bool AddRingBehind(DrawCommandList commands, UIImage image, UIRect rect, int screenHeight)
     {
         if (_textures.Get(image.sprite!, out _) is not { } texture) return false;
         var (min, size) = rect.ScreenRect;
@@ -64,26 +68,26 @@ public sealed class UIRenderer
         if (image.preserveAspect) r = UILayout.FitAspect(r, texture.Width, texture.Height);
         float grow = FocusRingWidth * (rect.Canvas?.ScaleFactor ?? 1f);
         var scale = new XnaVector2((r.Width + 2f * grow) / texture.Width, (r.Height + 2f * grow) / texture.Height);
-        batch.Draw(texture, new XnaVector2(r.X - grow, r.Y - grow), null, Premultiplied.Tint(FocusRingColor), 0f, XnaVector2.Zero, scale, SpriteEffects.None, 0f);
+        commands.Add(DrawCommand.Picture(texture, new XnaVector2(r.X - grow, r.Y - grow), null, Premultiplied.Tint(FocusRingColor), 0f, XnaVector2.Zero, scale, SpriteEffects.None));
         return true;
     }
 
     /// <summary>A control with no picture of its own (a text link) gets a plain frame.</summary>
-    private void DrawRingFrame(SpriteBatch batch, UIRect rect, int screenHeight)
+    private void AddRingFrame(DrawCommandList commands, UIRect rect, int screenHeight)
     {
         var (min, size) = rect.ScreenRect;
         var r = UILayout.FromBottomLeft(min, size, screenHeight);
         float w = MathF.Max(2f, FocusRingWidth * 0.4f * (rect.Canvas?.ScaleFactor ?? 1f));
         var tint = Premultiplied.Tint(FocusRingColor);
-        Bar(batch, r.X - w, r.Y - w, r.Width + 2f * w, w, tint);
-        Bar(batch, r.X - w, r.Y + r.Height, r.Width + 2f * w, w, tint);
-        Bar(batch, r.X - w, r.Y, w, r.Height, tint);
-        Bar(batch, r.X + r.Width, r.Y, w, r.Height, tint);
+        Bar(commands, r.X - w, r.Y - w, r.Width + 2f * w, w, tint);
+        Bar(commands, r.X - w, r.Y + r.Height, r.Width + 2f * w, w, tint);
+        Bar(commands, r.X - w, r.Y, w, r.Height, tint);
+        Bar(commands, r.X + r.Width, r.Y, w, r.Height, tint);
     }
 
-    private void Bar(SpriteBatch batch, float x, float y, float width, float height, Microsoft.Xna.Framework.Color tint) =>
-        batch.Draw(_textures.White, new XnaVector2(x, y), null, tint, 0f, XnaVector2.Zero,
-            new XnaVector2(width / _textures.White.Width, height / _textures.White.Height), SpriteEffects.None, 0f);
+    private void Bar(DrawCommandList commands, float x, float y, float width, float height, Microsoft.Xna.Framework.Color tint) =>
+        commands.Add(DrawCommand.Picture(_textures.White, new XnaVector2(x, y), null, tint, 0f, XnaVector2.Zero,
+            new XnaVector2(width / _textures.White.Width, height / _textures.White.Height), SpriteEffects.None));
 
     /// <summary>How much of a disabled button's icon and label shows: they fade with its face.</summary>
     public const float DisabledContentAlpha = 0.45f;
@@ -104,7 +108,7 @@ public sealed class UIRenderer
         return 1f;
     }
 
-    private void DrawImage(SpriteBatch batch, UIImage image, UIRect rect, UIButton? button, int screenHeight)
+    private void AddImage(DrawCommandList commands, UIImage image, UIRect rect, UIButton? button, int screenHeight)
     {
         var color = image.color;
         if (button is not null && button.Enabled) color = Premultiplied.Multiply(color, button.CurrentTint);
@@ -123,10 +127,13 @@ public sealed class UIRenderer
         if (sourceWidth <= 0 || dest.Width <= 0f || dest.Height <= 0f) return;
         var source = new XnaRectangle(0, 0, sourceWidth, texture.Height);
         var scale = new XnaVector2(dest.Width / sourceWidth, dest.Height / texture.Height);
-        batch.Draw(texture, new XnaVector2(dest.X, dest.Y), source, Premultiplied.Tint(color), 0f, XnaVector2.Zero, scale, SpriteEffects.None, 0f);
+        commands.Add(DrawCommand.Picture(texture, new XnaVector2(dest.X, dest.Y), source, Premultiplied.Tint(color), 0f, XnaVector2.Zero, scale, SpriteEffects.None));
     }
 
-    private void DrawText(SpriteBatch batch, UIText text, UIRect rect, int screenHeight)
+    // the outline's copies: left, right, below and above the text, in drawing order (canvas y is up)
+    private static readonly XnaVector2[] OutlineSteps = { new(-1f, 0f), new(1f, 0f), new(0f, -1f), new(0f, 1f) };
+
+    private void AddText(DrawCommandList commands, UIText text, UIRect rect, int screenHeight)
     {
         var tint = text.color.WithAlpha(text.color.A * ContentAlpha(text));
         if (text.text.Length == 0 || tint.A <= 0f) return;
@@ -136,22 +143,40 @@ public sealed class UIRenderer
         if (font is null) return;
         var (min, size) = rect.ScreenRect;
         var r = UILayout.FromBottomLeft(min, size, screenHeight);
+        if (text.outlineWidth > 0f && _outlines is not null)
+        {
+            // one picture for the outline and the text, drawn ahead
+            _copies.Clear();
+            var outline = text.outlineColor.WithAlpha(text.outlineColor.A * ContentAlpha(text));
+            var scale = rect.CanvasScale;
+            float dx = text.outlineWidth * MathF.Abs(scale.X) * k, dy = text.outlineWidth * MathF.Abs(scale.Y) * k;
+            if (outline.A > 0f)
+                foreach (var step in OutlineSteps)
+                    AddLines(_copies, text, font, r with { X = r.X + step.X * dx, Y = r.Y - step.Y * dy }, Premultiplied.Tint(outline));
+            AddLines(_copies, text, font, r, Premultiplied.Tint(tint));
+            _outlines.Add(commands, text, _copies);
+            return;
+        }
+        AddLines(commands, text, font, r, Premultiplied.Tint(tint));
+    }
+
+    private void AddLines(DrawCommandList commands, UIText text, FontStashSharp.SpriteFontBase font, PixelRect r, Microsoft.Xna.Framework.Color color)
+    {
         var lines = _text.LinesOf(text, text.text, font, MathF.Max(1f, r.Width));
         float step = font.LineHeight;
         // lines are centred vertically in the rectangle and snapped to whole pixels to stay crisp
         float top = r.Y + (r.Height - lines.Count * step) * 0.5f;
-        var color = Premultiplied.Tint(tint);
         for (int i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
             float x = UILayout.AlignLine(text.alignment, r, line.Width);
             var at = new XnaVector2(MathF.Round(x), MathF.Round(top + i * step));
-            _text.DrawLine(batch, font, text.text, line, at, color, 0f, XnaVector2.Zero, XnaVector2.One);
+            TextPainter.AddLine(commands, font, text.text, line, at, color, 0f, XnaVector2.Zero, XnaVector2.One);
             if (text.underline && line.Width > 0f)
             {
                 var bar = UILayout.Underline(at.X, at.Y, line.Width, step, font.FontSize);
-                batch.Draw(_textures.White, new XnaVector2(bar.X, bar.Y), null, color, 0f, XnaVector2.Zero,
-                    new XnaVector2(bar.Width / _textures.White.Width, bar.Height / _textures.White.Height), SpriteEffects.None, 0f);
+                commands.Add(DrawCommand.Picture(_textures.White, new XnaVector2(bar.X, bar.Y), null, color, 0f, XnaVector2.Zero,
+                    new XnaVector2(bar.Width / _textures.White.Width, bar.Height / _textures.White.Height), SpriteEffects.None));
             }
         }
     }

@@ -25,6 +25,9 @@ internal sealed class WindowNoticeRenderer
         _shownAt = now;
     }
 
+    /// <summary>True while a line is up (fading counts): a frame with it is always drawn.</summary>
+    public bool Showing => _text is not null;
+
     public void Draw(SpriteBatch batch, int width, int height, double now)
     {
         if (_text is null) return;

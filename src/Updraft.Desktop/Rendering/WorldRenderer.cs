@@ -8,7 +8,7 @@ namespace Updraft.Desktop.Rendering;
 /// <summary>
 /// Draws the render model through the main camera: sprite renderers and world texts by sorting
 /// layer, then order in layer, with their colour, alpha, rotation and scale. Things out of view are
-/// skipped; the rest go to one batch that changes texture only where the order needs it.
+/// skipped; the rest go to the frame's commands, grouped by texture where the order allows it.
 /// </summary>
 public sealed class WorldRenderer
 {
@@ -24,10 +24,10 @@ public sealed class WorldRenderer
         _text = text;
     }
 
-    /// <summary>Sprites sent to the GPU in the last frame (for the debug overlay).</summary>
+    /// <summary>Sprites and texts collected in the last frame (for the debug overlay).</summary>
     public int DrawnCount { get; private set; }
 
-    public void Draw(SpriteBatch batch, RenderModel render, in WorldView view)
+    public void Collect(DrawCommandList commands, RenderModel render, in WorldView view)
     {
         _list.Clear();
         var sprites = render.Sprites;
@@ -56,14 +56,14 @@ public sealed class WorldRenderer
         {
             switch (_list[i].Target)
             {
-                case SpriteRenderer r: DrawSprite(batch, r, view); break;
-                case TextMesh t: DrawText(batch, t, view); break;
+                case SpriteRenderer r: AddSprite(commands, r, view); break;
+                case TextMesh t: AddText(commands, t, view); break;
             }
         }
         DrawnCount = _list.Count;
     }
 
-    private void DrawSprite(SpriteBatch batch, SpriteRenderer r, in WorldView view)
+    private void AddSprite(DrawCommandList commands, SpriteRenderer r, in WorldView view)
     {
         var sprite = r.sprite!;
         var texture = _textures.Get(sprite, out _)!;
@@ -72,11 +72,11 @@ public sealed class WorldRenderer
             r.flipX, r.flipY, sprite.PixelsPerUnit, view.PixelsPerUnit);
         var effects = (p.MirrorX ? SpriteEffects.FlipHorizontally : SpriteEffects.None) | (p.MirrorY ? SpriteEffects.FlipVertically : SpriteEffects.None);
         var at = view.ToPixels(t.Position);
-        batch.Draw(texture, new XnaVector2(at.X, at.Y), null, Premultiplied.Tint(r.color), p.Rotation,
-            new XnaVector2(p.Origin.X, p.Origin.Y), new XnaVector2(p.Scale.X, p.Scale.Y), effects, 0f);
+        commands.Add(DrawCommand.Picture(texture, new XnaVector2(at.X, at.Y), null, Premultiplied.Tint(r.color), p.Rotation,
+            new XnaVector2(p.Origin.X, p.Origin.Y), new XnaVector2(p.Scale.X, p.Scale.Y), effects));
     }
 
-    private void DrawText(SpriteBatch batch, TextMesh t, in WorldView view)
+    private void AddText(DrawCommandList commands, TextMesh t, in WorldView view)
     {
         var tr = t.Transform;
         var scale = tr.LossyScale;
@@ -103,7 +103,7 @@ public sealed class WorldRenderer
             };
             // origin is the anchor seen from the line's top-left corner, in unscaled font pixels
             var origin = new XnaVector2(-left, -(top + i * lineStep));
-            _text.DrawLine(batch, font, t.text, line, new XnaVector2(at.X, at.Y), color, rotation, origin, drawScale);
+            TextPainter.AddLine(commands, font, t.text, line, new XnaVector2(at.X, at.Y), color, rotation, origin, drawScale);
         }
     }
 }

@@ -14,7 +14,8 @@ namespace Updraft.Desktop.Window;
 /// again from a fresh load of the game scene: the steady figures are those of that second attempt.
 /// A frame in which a scene loads, a level starts (with the frame after, in which its objects
 /// start), a picture is uploaded, the ball dies, the chapter ends or time stands still is not a
-/// steady frame. The
+/// steady frame. The largest overdraw of any drawn frame and the GPU bytes of the pictures each
+/// scene held are reported too. The
 /// run ends at the second attempt's end screen (or with --seconds); one JSON line then. Each steady
 /// frame that allocates is named on stderr as it happens.
 /// </summary>
@@ -54,6 +55,8 @@ internal sealed class FrameReport
     private int _levelAtUpdate, _deathsAtUpdate;
     private bool _open, _loaded, _startsPending = true, _placedLastFrame, _endedAtUpdate;
     private int _endedFrames;
+    private readonly Dictionary<string, long> _textureBytes = new(StringComparer.Ordinal);
+    private double _overdrawMax;
 
     public FrameReport(Engine engine, int chapter)
     {
@@ -77,8 +80,11 @@ internal sealed class FrameReport
     }
 
     /// <summary>Closes the frame after its draw; <paramref name="uploaded"/>: a picture arrived on the GPU in it.</summary>
-    public void EndDraw(bool uploaded)
+    public void EndDraw(bool uploaded, Rendering.FrameDrawer drawer)
     {
+        if (_engine.Scenes.ActiveName is { } scene)
+            _textureBytes[scene] = Math.Max(drawer.TextureBytes, _textureBytes.GetValueOrDefault(scene));
+        if (drawer.Meter.Last > _overdrawMax) _overdrawMax = drawer.Meter.Last;
         if (!_open) return;
         _open = false;
         long own = GC.GetAllocatedBytesForCurrentThread() - _bytesAtUpdate - (_engine.Physics.AetherAllocatedBytes - _aetherAtUpdate);
@@ -152,6 +158,10 @@ internal sealed class FrameReport
             w.WriteNumber(RunSummary.Level, Level);
             w.WriteNumber(RunSummary.Deaths, Deaths);
             w.WriteNumber("gameSeconds", Math.Round(_engine.Time.ScaledTimeExact, 1));
+            w.WriteNumber("overdrawMax", Math.Round(_overdrawMax, 3));
+            w.WriteStartObject("textureBytes");
+            foreach (var (scene, bytes) in _textureBytes) w.WriteNumber(scene, bytes);
+            w.WriteEndObject();
             w.WriteNumber("wallSeconds", Math.Round(_clock.Elapsed.TotalSeconds, 1));
             w.WriteEndObject();
         }

@@ -19,6 +19,8 @@ namespace Updraft.Desktop.Window;
 internal sealed class UpdraftGame : Game
 {
     private readonly LaunchOptions _options;
+    private readonly EngineOptions _engineOptions;
+    private readonly ShutdownSignals _signals = ShutdownSignals.Listen();
     private readonly StartupWork _work;
     private readonly Action<Engine>? _buildScene;
     private readonly GraphicsDeviceManager _graphics;
@@ -27,6 +29,8 @@ internal sealed class UpdraftGame : Game
     private readonly string? _sdlInputProblem;
     private readonly WindowPointer _pointer;
     private readonly WindowKeys _keys;
+    private readonly WindowGamepads _pads = new();
+    private Dev.VirtualPad? _virtualPad;
     private readonly Dev.InputReport? _inputReport;
     private readonly FrameStats _stats = new();
     private readonly Stopwatch _clock = new();
@@ -46,6 +50,8 @@ internal sealed class UpdraftGame : Game
     private FrameDrawer? _drawer;
     private AudioPlayer? _audio;
     private FrameReport? _report;
+    private DrawReport? _drawReport;
+    private bool _backBufferChanged;
 
     private PlayArea _area;
     private double _lastTick;
@@ -54,12 +60,21 @@ internal sealed class UpdraftGame : Game
     private long _allocatedAtLastDraw;
     private int _frames;
     private bool _shutDown;
+
+    // Set once a fault has escaped a frame: from then on the window shows the calm screen until Quit.
+    private FaultReport? _fault;
+    private CalmErrorScreen? _calm;
+    private SpriteBatch? _calmBatch;
+    private bool _quitHeld;
+    private bool _quitFocused;
+    private Microsoft.Xna.Framework.Point _lastMouse;
     private bool _firstFrameReported;
 
-    public UpdraftGame(LaunchOptions options, StartupWork work, Action<Engine>? buildScene = null,
+    public UpdraftGame(LaunchOptions options, EngineOptions engineOptions, StartupWork work, Action<Engine>? buildScene = null,
         string? dataFolder = null, Task<(WindowGeometry?, string?)>? savedGeometry = null)
     {
         _options = options;
+        _engineOptions = engineOptions;
         _dataFolder = dataFolder;
         _savedGeometry = savedGeometry;
         _work = work;
@@ -100,7 +115,7 @@ internal sealed class UpdraftGame : Game
     /// <summary>True once the window and the graphics device are up.</summary>
     public bool Started { get; private set; }
 
-    /// <summary>0 when the run ended as asked; 1 when the screenshot could not be written.</summary>
+    /// <summary>0 when the run ended as asked (a signal included); 1 when the screenshot could not be written; 70 after a fault.</summary>
     public int ExitCode { get; private set; }
 
     protected override void Initialize()
@@ -141,13 +156,23 @@ internal sealed class UpdraftGame : Game
     protected override void LoadContent()
     {
         Started = true;
+        try { LoadGame(); }
+        catch (Exception fault) { EnterFault(fault); }
+    }
+
+    private void LoadGame()
+    {
         var (engine, startScene, fonts) = _work.Take();
         engine.MakeCurrent(); // made on the start-up worker: the game's services are this thread's from now on
         _engine = engine;
+        engine.App.FullScreen = _mode.IsFullScreen; // as the last run left the window
+        if (_options.DevPad is { } script) _virtualPad = Dev.VirtualPad.Start(_sdlInput?.Library, script, engine.Log);
         ApplyTargetFrameRate(engine);
         _drawer = new FrameDrawer(GraphicsDevice, engine, fonts);
         _audio = new AudioPlayer(engine, _work.AudioDevice);
         if (_options.ReportFrames) _report = new FrameReport(engine, _options.Chapter ?? 1);
+        if (DrawReport.Asked) _drawReport = new DrawReport(engine, _drawer, Console.Out);
+        _drawer.Meter.Enabled = _report is not null || _drawReport is not null;
         if (_geometryProblem is not null) engine.Log.Warning(_geometryProblem);
         if (_sdlInputProblem is not null) engine.Log.Warning($"input: SDL's events cannot be read ({_sdlInputProblem}); the mouse and keys are polled once a frame");
         engine.Scenes.Loaded += _ => OnSceneLoaded();
@@ -161,6 +186,23 @@ internal sealed class UpdraftGame : Game
 
     protected override void Update(XnaGameTime gameTime)
     {
+        if (_signals.Requested)
+        {
+            // a kill, Ctrl+C or a logout: as a close of the window, the state is saved on the way out
+            Exit();
+            return;
+        }
+        if (_fault is not null) UpdateCalmScreen();
+        else
+        {
+            try { UpdateGame(); }
+            catch (Exception fault) { EnterFault(fault); }
+        }
+        base.Update(gameTime);
+    }
+
+    private void UpdateGame()
+    {
         if (_engine is not { } engine || _drawer is not { } drawer || _audio is not { } audio) return;
         double now = _clock.Elapsed.TotalSeconds;
         float delta = _recording ? 1f / 60f : (float)(now - _lastTick);
@@ -168,10 +210,15 @@ internal sealed class UpdraftGame : Game
         _report?.BeginUpdate();
 
         HandleKeys(engine, drawer);
+        FollowFullScreen(engine);
         FollowFocus(engine);
         FollowBackBuffer(engine);
         _pointer.Read(engine.Input, _area, IsActive);
-        engine.Input.SetSideways(_keys.Sideways());
+        _virtualPad?.Update();
+        _pads.Read(engine.Input, now);
+        if (_pads.Changed != 0) ShowPadNotice(drawer, _pads.Changed > 0);
+        float keys = _keys.Sideways();
+        engine.Input.SetSideways(keys != 0f ? keys : _pads.Sideways);
         if (!_mode.IsFullScreen) _windowed = Window.ClientBounds;
         _inputReport?.Observe(engine);
 
@@ -182,19 +229,38 @@ internal sealed class UpdraftGame : Game
         _frames++;
         ApplyTargetFrameRate(engine);
 
+        // a frame that would show what the window shows already is not drawn
+        bool lastFrame = _options.Frames is int n && _frames >= n;
+        bool force = lastFrame || _screenshotAsked || _screenshots.Count > 0 || (_sdlInput?.TakeWindowEvents() ?? false) || _backBufferChanged;
+        _backBufferChanged = false;
+        if (!drawer.Prepare(_area, waitForPictures: lastFrame && _recording, force)) SuppressDraw();
+        _drawReport?.Updated();
+
         if (engine.QuitRequested || _report is { Finished: true }) Exit();
         else if (_options.Frames is null && _options.Seconds is float s && engine.Time.ScaledTimeExact >= s) Exit();
-        base.Update(gameTime);
     }
 
     protected override void Draw(XnaGameTime gameTime)
     {
+        if (_fault is not null) DrawCalmScreen();
+        else
+        {
+            try { DrawGame(); }
+            catch (Exception fault) { EnterFault(fault); }
+        }
+        base.Draw(gameTime);
+    }
+
+    private void DrawGame()
+    {
         if (_engine is not { } engine || _drawer is not { } drawer) return;
         long work = Stopwatch.GetTimestamp();
         bool lastFrame = _options.Frames is int n && _frames >= n;
-        drawer.Draw(_area, waitForPictures: lastFrame && _recording, now: _clock.Elapsed.TotalSeconds);
+        engine.RaiseDevFaultAt(DevFaultPoint.Draw);
+        drawer.Draw(_area, now: _clock.Elapsed.TotalSeconds);
         TakeScreenshotIfAsked(engine, drawer);
-        _report?.EndDraw(drawer.UploadedPictures);
+        _report?.EndDraw(drawer.UploadedPictures, drawer);
+        _drawReport?.Drawn();
 
         double now = _clock.Elapsed.TotalSeconds;
         long allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -208,7 +274,82 @@ internal sealed class UpdraftGame : Game
             if (_options.Screenshot is { } shot && !ScreenshotWriter.Save(GraphicsDevice, shot, _frames, engine.Log)) ExitCode = 1;
             Exit();
         }
-        base.Draw(gameTime);
+    }
+
+    /// <summary>
+    /// The one place a fault that escaped the game's frame ends: reported once (the stack in the
+    /// error log, the state saved, one line on the terminal), the sound stopped, and the calm screen
+    /// shown until the player quits. A fault while showing it ends the run at once.
+    /// </summary>
+    private void EnterFault(Exception fault)
+    {
+        if (_fault is not null)
+        {
+            Exit();
+            return;
+        }
+        _fault = FaultReport.Record(fault, _engine ?? _work.EngineIfMade(), _engineOptions, Console.Error);
+        ExitCode = FaultReport.ExitCode;
+        try
+        {
+            _audio?.Dispose();
+            _audio = null;
+            var fonts = new Fonts(_engineOptions.ContentRoot, new EngineLog());
+            _calm = new CalmErrorScreen(GraphicsDevice, fonts, _fault.Files);
+            _calmBatch = new SpriteBatch(GraphicsDevice);
+            if (_area.Width == 0) _area = PlayArea.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        }
+        catch (Exception)
+        {
+            Exit(); // no screen can be shown: the line on the terminal says it all
+        }
+    }
+
+    /// <summary>After a fault: Quit (the button, Enter, Esc or Space) ends the run; a screenshot run still takes its frame.</summary>
+    private void UpdateCalmScreen()
+    {
+        _frames++;
+        var pp = GraphicsDevice.PresentationParameters;
+        _area = PlayArea.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        var (press, focus) = _keys.ReadForLoneButton(IsActive);
+        if (press)
+        {
+            Exit();
+            return;
+        }
+        // a key that moves a focus shows it on Quit, the one control; the mouse moving hides it again
+        if (focus) _quitFocused = true;
+        if (_calm is null) return;
+        var mouse = Microsoft.Xna.Framework.Input.Mouse.GetState();
+        if (mouse.Position != _lastMouse) _quitFocused = false;
+        _lastMouse = mouse.Position;
+        bool over = _calm.QuitButton.Contains(mouse.X - _area.X, mouse.Y - _area.Y);
+        bool down = mouse.LeftButton == Microsoft.Xna.Framework.Input.ButtonState.Pressed;
+        if (_quitHeld && !down && over) Exit();
+        _quitHeld = down && over;
+    }
+
+    private void DrawCalmScreen()
+    {
+        GraphicsDevice.Viewport = new Viewport(0, 0, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
+        if (_calm is null || _calmBatch is null) return;
+        try
+        {
+            GraphicsDevice.Viewport = new Viewport(_area.X, _area.Y, _area.Width, _area.Height);
+            _calmBatch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+            _calm.Draw(_calmBatch, _area.Width, _area.Height, _quitHeld, _quitFocused);
+            _calmBatch.End();
+            if (_options.Frames is int n && _frames >= n)
+            {
+                if (_options.Screenshot is { } shot) ScreenshotWriter.Save(GraphicsDevice, shot, _frames, new EngineLog());
+                Exit();
+            }
+        }
+        catch (Exception)
+        {
+            Exit();
+        }
     }
 
     /// <summary>With --report-first-frame: once the first frame is on screen, the time since the process started, then exit.</summary>
@@ -281,10 +422,21 @@ internal sealed class UpdraftGame : Game
         _screenshots.Add(ScreenshotWriter.SaveInBackground(GraphicsDevice, folder, engine.App.Clock.Now, engine.Log));
     }
 
+    private void ShowPadNotice(FrameDrawer drawer, bool connected) =>
+        drawer.ShowNotice(Updraft.Localization.LocalizationManager.GetLocalizedText(connected ? "padconnected" : "paddisconnected",
+            Updraft.Localization.LocalizationManager.TextType.NORMAL), _clock.Elapsed.TotalSeconds);
+
     private void ToggleFullScreen(Engine engine)
     {
         _mode.Toggle();
+        engine.App.FullScreen = _mode.IsFullScreen;
         FollowBackBuffer(engine);
+    }
+
+    /// <summary>The game asked for the other mode (the settings' switch): the window follows.</summary>
+    private void FollowFullScreen(Engine engine)
+    {
+        if (engine.App.FullScreen != _mode.IsFullScreen) ToggleFullScreen(engine);
     }
 
     /// <summary>Keeps the play area and the engine's screen in step with the window's back buffer.</summary>
@@ -294,6 +446,7 @@ internal sealed class UpdraftGame : Game
         var area = PlayArea.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
         if (area == _area) return;
         _area = area;
+        _backBufferChanged = true;
         engine.Screen.Resize(area.Width, area.Height);
         WindowPointer.FollowWindow(pp.BackBufferWidth, pp.BackBufferHeight);
     }
@@ -306,6 +459,9 @@ internal sealed class UpdraftGame : Game
         if (TargetElapsedTime != target) TargetElapsedTime = target;
     }
 
+    /// <summary>The run's engine for a fault report from outside the loop; null when it was never made.</summary>
+    public Engine? EngineForReport => _engine ?? _work.EngineIfMade();
+
     /// <summary>Flushes saves and stops the engine's background work, once, however the run ends.</summary>
     public void ShutDownEngine()
     {
@@ -316,6 +472,9 @@ internal sealed class UpdraftGame : Game
 
     protected override void UnloadContent()
     {
+        _signals.Dispose();
+        _calm?.Dispose();
+        _calmBatch?.Dispose();
         _audio?.Dispose();
         _drawer?.Dispose();
         _sdlInput?.Dispose();

@@ -40,6 +40,13 @@ public sealed class ResourceLibrary
     public ObjectTemplate? LoadTemplate(string path)
     {
         if (_templates.TryGetValue(path, out var cached)) return cached;
+        if (WaitForPreloads && !_preloading)
+        {
+            // A preload may be about to read this one: let it, so that the parse (and what it
+            // allocates) happens on its thread in every run, however busy the machine.
+            AwaitPreloadOf(path);
+            if (_templates.TryGetValue(path, out cached)) return cached;
+        }
         lock (_templateGate)
         {
             if (_templates.TryGetValue(path, out cached)) return cached;
@@ -66,10 +73,67 @@ public sealed class ResourceLibrary
     /// that needs one later finds it ready instead of reading the file then. The paths are enumerated on
     /// that thread (a path with no file is passed over quietly, as LoadTemplate does).
     /// </summary>
-    public Task PreloadTemplates(IEnumerable<string> paths) => Task.Run(() =>
+    public Task PreloadTemplates(IEnumerable<string> paths)
     {
-        foreach (var path in paths) LoadTemplate(path);
-    });
+        var preload = new Preload();
+        preload.Task = Task.Run(() =>
+        {
+            _preloading = true;
+            try
+            {
+                var listed = new List<string>(paths);
+                Volatile.Write(ref preload.Paths, new HashSet<string>(listed, StringComparer.Ordinal));
+                foreach (var path in listed) LoadTemplate(path);
+            }
+            finally
+            {
+                _preloading = false;
+            }
+        });
+        lock (_preloadGate)
+        {
+            _preloads.RemoveAll(static p => p.Task.IsCompleted);
+            _preloads.Add(preload);
+        }
+        return preload.Task;
+    }
+
+    /// <summary>
+    /// When set (the headless host sets it), a template that a running preload is to read is taken
+    /// from the preload once read there, never parsed on the asking thread: runs then allocate the
+    /// same on every frame on any machine, however far the preload has got. The window asks and
+    /// parses at once instead.
+    /// </summary>
+    public bool WaitForPreloads { get; set; }
+
+    private sealed class Preload
+    {
+        public HashSet<string>? Paths; // set once the preload's thread has listed them
+        public Task Task = Task.CompletedTask;
+    }
+
+    private readonly object _preloadGate = new();
+    private readonly List<Preload> _preloads = new();
+    [ThreadStatic] private static bool _preloading;
+
+    /// <summary>Until every running preload that lists <paramref name="path"/> has read it (spun: a wait handle would be allocated only in the runs that wait).</summary>
+    private void AwaitPreloadOf(string path)
+    {
+        lock (_preloadGate)
+        {
+            for (int i = 0; i < _preloads.Count; i++)
+            {
+                var preload = _preloads[i];
+                var spin = default(SpinWait);
+                while (!preload.Task.IsCompleted)
+                {
+                    var listed = Volatile.Read(ref preload.Paths);
+                    if (listed is not null && (!listed.Contains(path) || _templates.ContainsKey(path))) break;
+                    spin.SpinOnce();
+                }
+            }
+        }
+    }
 
     /// <summary>True while this thread is parsing the template at the path (a template that names itself).</summary>
     internal bool IsLoadingTemplate(string path)

@@ -25,7 +25,11 @@ public sealed class Engine
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly Dictionary<Type, object> _attached = new();
     private double _accumulator;
+    private bool _devFaultRaised;
     private static readonly AsyncLocal<Engine?> CurrentOfFlow = new();
+
+    /// <summary>A developer's fault (--dev-fault) comes this many frames into the run, so there is a state to save.</summary>
+    public const int DevFaultFrame = 30;
 
     public Engine(EngineOptions options)
     {
@@ -169,6 +173,7 @@ public sealed class Engine
 
         Lifecycle.RunStarts();
         Lifecycle.RunUpdates();
+        RaiseDevFaultAt(DevFaultPoint.Update);
         Routines.Update();
         Tweens.Update(t.FrameDeltaTime);
         Animation.Update(t.FrameDeltaTime);
@@ -179,7 +184,21 @@ public sealed class Engine
         Lifecycle.Compact();
         Sdk.Update(realDelta);
         Input.EndFrame();
+        RaiseDevFaultAt(DevFaultPoint.Save);
         Preferences.FlushIfDirty();
+    }
+
+    /// <summary>
+    /// Developer: throws the fault the run asked for (--dev-fault) the first time its point is
+    /// reached, from <see cref="DevFaultFrame"/> on (a load at the first one), so the host's handling
+    /// of a fault that escapes the frame can be seen and tested. Otherwise a comparison, every frame.
+    /// </summary>
+    public void RaiseDevFaultAt(DevFaultPoint point)
+    {
+        if (Options.DevFault != point || _devFaultRaised) return;
+        if (point != DevFaultPoint.Load && Time.FrameCount < DevFaultFrame) return;
+        _devFaultRaised = true;
+        throw new DevFaultException(point);
     }
 
     /// <summary>Creates an active, empty object in the active scene.</summary>

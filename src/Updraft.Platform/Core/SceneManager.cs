@@ -101,6 +101,7 @@ public sealed class SceneManager
 
     private void Replace(SceneTemplate template)
     {
+        _engine.RaiseDevFaultAt(DevFaultPoint.Load);
         UnloadActive();
         Active = new Scene(template.Name);
         List<GameObject> roots;

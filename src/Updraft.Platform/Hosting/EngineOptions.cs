@@ -40,6 +40,9 @@ public sealed class EngineOptions
     /// <summary>A developer's run (--dev): content may show controls meant only for testing.</summary>
     public bool DeveloperMode { get; init; }
 
+    /// <summary>Developer: the point at which this run raises a fault (--dev-fault); null for none.</summary>
+    public DevFaultPoint? DevFault { get; init; }
+
     /// <summary>Extra log sinks (the desktop adds the error-log file and stderr).</summary>
     public IReadOnlyList<Action<LogEntry>> LogSinks { get; init; } = Array.Empty<Action<LogEntry>>();
 

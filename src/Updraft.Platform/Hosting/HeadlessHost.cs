@@ -18,6 +18,7 @@ public sealed class HeadlessHost : IDisposable
     {
         Engine = engine;
         Engine.Scenes.WaitForBackgroundLoads = true; // stepped frames outrun the clock; keep runs reproducible
+        Engine.Resources.WaitForPreloads = true;
     }
 
     public Engine Engine { get; }

@@ -43,6 +43,8 @@ public sealed class InputState
     private readonly int[] _fingerIds = new int[MaxFingers];
     private int _count;
     private bool _backPending;
+    private bool _pausePending;
+    private bool _padChangePending;
     private readonly FocusMove[] _moves = new FocusMove[16];
     private int _moveCount;
     private bool _submitPending;
@@ -74,6 +76,12 @@ public sealed class InputState
     /// <summary>The back key (Esc, a phone's back button) went down since the last frame; shown for one frame.</summary>
     public bool BackPressed { get; private set; }
 
+    /// <summary>A pad's Start went down since the last frame: pause in play, resume on the pause screen; shown for one frame.</summary>
+    public bool PausePressed { get; private set; }
+
+    /// <summary>A gamepad was plugged in or pulled out since the last frame; shown for one frame.</summary>
+    public bool PadChanged { get; private set; }
+
     /// <summary>The window or app lost the player's attention since the last frame; shown for one frame.</summary>
     public bool FocusLost { get; private set; }
 
@@ -92,6 +100,12 @@ public sealed class InputState
     // ---- host side ----
 
     public void PressBack() => _backPending = true;
+
+    /// <summary>A pad's Start: the pause, where there is one.</summary>
+    public void PressPause() => _pausePending = true;
+
+    /// <summary>The host saw a gamepad come or go.</summary>
+    public void ReportPadChange() => _padChangePending = true;
 
     /// <summary>A key or pad asks the focus to move (arrows, Tab, a d-pad, a shoulder).</summary>
     public void Navigate(FocusMove move)
@@ -188,6 +202,10 @@ public sealed class InputState
         // the ad on screen owns the keys, as it owns the fingers; a focus loss is the game's all the same
         BackPressed = _backPending && !adUp;
         _backPending = false;
+        PausePressed = _pausePending && !adUp;
+        _pausePending = false;
+        PadChanged = _padChangePending;
+        _padChangePending = false;
         FocusLost = _focusLostPending;
         _focusLostPending = false;
         ApplyFocusKeys(adUp);

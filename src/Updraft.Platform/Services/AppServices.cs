@@ -34,6 +34,13 @@ public sealed class AppServices
         set => _time.TargetFrameRate = Math.Max(0, value);
     }
 
+    /// <summary>
+    /// Whether the window fills the screen. The game sets it (the settings' switch); a windowed host
+    /// follows it and writes back what its own key does, so it always says what the player sees.
+    /// Headless it is only a value.
+    /// </summary>
+    public bool FullScreen { get; set; }
+
     /// <summary>The OS culture name ("tr-TR"), or the --lang override; "" when the OS names none.</summary>
     public string SystemLanguage { get; }
 

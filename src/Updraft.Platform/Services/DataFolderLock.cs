@@ -61,7 +61,7 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = $"the data folder {folder} cannot be made: {e.Message}";
+            problem = $"the data folder {folder} cannot be made: {Said(e)}";
             unwritable = SaveProblem.From(e);
             return Outcome.Unwritable;
         }
@@ -88,7 +88,7 @@ public sealed class DataFolderLock : IDisposable
             if (!File.Exists(path))
             {
                 // the folder takes no new file: nothing of this run can reach it
-                problem = $"the data folder {folder} cannot be written: {e.Message}";
+                problem = $"the data folder {folder} cannot be written: {Said(e)}";
                 unwritable = SaveProblem.From(e);
                 if (IsReadOnlyFileSystem(e)) unwritable = new SaveProblem(SaveProblemKind.NoPermission, e.Message);
                 return Outcome.Unwritable;
@@ -104,7 +104,7 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (UnauthorizedAccessException e)
         {
-            problem = $"the lock file {path} cannot be opened: {e.Message}";
+            problem = $"the lock file {path} cannot be opened: {Said(e)}";
             return Outcome.Unavailable;
         }
         catch (FileNotFoundException)
@@ -122,6 +122,9 @@ public sealed class DataFolderLock : IDisposable
     /// <summary>FileShare.None is an exclusive lock: a share lock on Windows, flock(LOCK_EX) on Unix, whatever the access.</summary>
     private static FileStream Open(string path, FileMode mode, FileAccess access) =>
         new(path, mode, access, FileShare.None, bufferSize: 1, FileOptions.None);
+
+    /// <summary>The system's words without their full stop, to go inside a line of ours.</summary>
+    private static string Said(Exception e) => e.Message.TrimEnd('.', ' ');
 
     /// <summary>EROFS on Unix; ERROR_WRITE_PROTECT on Windows.</summary>
     private static bool IsReadOnlyFileSystem(Exception e) =>

@@ -5,13 +5,14 @@ namespace Updraft.Platform.Services;
 
 /// <summary>
 /// The error log file: warnings and errors of the engine log, appended with a UTC timestamp. Lines are
-/// queued and written on a pool thread, so logging never waits for the disk. When the file passes
-/// <see cref="MaxBytes"/> it is rotated to "&lt;name&gt;.1" (replacing the older one) and started afresh.
+/// queued and written by a <see cref="Storage.BackgroundWriter"/>, so logging never waits for the
+/// disk. When the file passes <see cref="MaxBytes"/> it is rotated to "&lt;name&gt;.1" (replacing the
+/// older one) and started afresh.
 /// A failed write (a full disk) never switches the log off: the lines of that batch are kept (up to
 /// <see cref="MaxKept"/>, the rest counted as lost) and written with the next batch or flush, and
 /// the failure is reported at most once a minute.
 /// </summary>
-public sealed class LogFileSink : IThreadPoolWorkItem
+public sealed class LogFileSink
 {
     public const string FileName = "updraft.log";
     public const long DefaultMaxBytes = 4L << 20;
@@ -22,10 +23,8 @@ public sealed class LogFileSink : IThreadPoolWorkItem
     private readonly object _gate = new();
     private readonly Queue<(DateTime When, LogEntry Entry)> _queue = new();
     private readonly EngineLog? _report;
-    private bool _running;
+    private readonly Storage.BackgroundWriter _writer;
     private int _dropped;
-    private long _queuedTotal;
-    private long _writtenTotal;
 
     // Writer side only.
     private readonly List<string> _lines = new();
@@ -52,6 +51,7 @@ public sealed class LogFileSink : IThreadPoolWorkItem
         Path = System.IO.Path.GetFullPath(path);
         _report = report;
         MaxBytes = maxBytes;
+        _writer = new Storage.BackgroundWriter(Drain);
     }
 
     public string Path { get; }
@@ -83,112 +83,72 @@ public sealed class LogFileSink : IThreadPoolWorkItem
                 return;
             }
             _queue.Enqueue((SystemClock.Instance.UtcNow, entry));
-            _queuedTotal++;
-            if (_running) return;
-            _running = true;
         }
-        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        _writer.Request();
     }
 
     /// <summary>Waits until every line queued so far is in the file (at exit, and in tests).</summary>
     public void Flush()
     {
-        if (_hasKept)
-        {
-            // lines of a failed write are tried again now, with nothing new to log
-            bool start;
-            lock (_gate)
-            {
-                start = !_running;
-                if (start) _running = true;
-            }
-            if (start) ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
-            lock (_gate)
-            {
-                while (_running) Monitor.Wait(_gate);
-            }
-        }
+        // Lines of a failed write are tried again now, even with nothing new to log.
+        if (_hasKept) _writer.Request();
+        _writer.WaitForAll();
+    }
+
+    /// <summary>One batch: every line waiting, after the ones kept from a failed write.</summary>
+    private void Drain()
+    {
+        int dropped;
+        _lines.Clear();
         lock (_gate)
         {
-            long target = _queuedTotal;
-            while (_writtenTotal < target) Monitor.Wait(_gate);
+            dropped = _dropped;
+            _dropped = 0;
+            while (_queue.Count > 0)
+            {
+                var (when, entry) = _queue.Dequeue();
+                _lines.Add(Line(when, entry.Level, entry.Message));
+            }
+        }
+        if (dropped > 0) _lines.Add(Line(SystemClock.Instance.UtcNow, LogLevel.Warning, $"{dropped} log lines were dropped (the log could not keep up)"));
+        if (_hasKept)
+        {
+            _lines.InsertRange(0, _kept);
+            _kept.Clear();
+            _hasKept = false;
+        }
+        int batch = _lines.Count;
+        if (batch == 0) return;
+        long lostBefore = Interlocked.Read(ref _lost);
+        if (lostBefore > 0) _lines.Insert(0, Line(SystemClock.Instance.UtcNow, LogLevel.Warning, $"{lostBefore} log lines could not be written to this file before (the console had them)"));
+
+        try
+        {
+            AppendToFile();
+            if (lostBefore > 0) Interlocked.Add(ref _lost, -lostBefore);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            _length = -1; // measured again at the next try: part of the batch may be in the file
+            // The batch waits for the next line or flush (no retrying in a loop against a full disk);
+            // what does not fit is lost, and counted.
+            int keep = Math.Min(batch, MaxKept);
+            _kept.AddRange(_lines.GetRange(_lines.Count - keep, keep));
+            _hasKept = _kept.Count > 0;
+            if (batch > keep) Interlocked.Add(ref _lost, batch - keep);
+            Report(e);
         }
     }
 
-    void IThreadPoolWorkItem.Execute()
+    private void Report(Exception failure)
     {
-        while (true)
-        {
-            int count;
-            int dropped;
-            _lines.Clear();
-            lock (_gate)
-            {
-                count = _queue.Count;
-                dropped = _dropped;
-                _dropped = 0;
-                if (count == 0 && dropped == 0 && !_hasKept)
-                {
-                    _running = false;
-                    Monitor.PulseAll(_gate);
-                    return;
-                }
-                for (int i = 0; i < count; i++)
-                {
-                    var (when, entry) = _queue.Dequeue();
-                    _lines.Add(Line(when, entry.Level, entry.Message));
-                }
-            }
-            if (dropped > 0) _lines.Add(Line(SystemClock.Instance.UtcNow, LogLevel.Warning, $"{dropped} log lines were dropped (the log could not keep up)"));
-            if (_hasKept)
-            {
-                _lines.InsertRange(0, _kept);
-                _kept.Clear();
-                _hasKept = false;
-            }
-            int batch = _lines.Count;
-            long lostBefore = Interlocked.Read(ref _lost);
-            if (lostBefore > 0) _lines.Insert(0, Line(SystemClock.Instance.UtcNow, LogLevel.Warning, $"{lostBefore} log lines could not be written to this file before (the console had them)"));
-
-            Exception? failure = null;
-            try
-            {
-                AppendToFile();
-                if (lostBefore > 0) Interlocked.Add(ref _lost, -lostBefore);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-            {
-                failure = e;
-                _length = -1; // measured again at the next try: part of the batch may be in the file
-                // the batch waits for the next try; what does not fit is lost (and counted)
-                int keep = Math.Min(batch, MaxKept);
-                _kept.AddRange(_lines.GetRange(_lines.Count - keep, keep));
-                _hasKept = _kept.Count > 0;
-                if (batch > keep) Interlocked.Add(ref _lost, batch - keep);
-            }
-
-            if (failure is not null && (!_reported || Environment.TickCount64 - _reportedAt >= ReportEveryMs))
-            {
-                _reported = true;
-                _reportedAt = Environment.TickCount64;
-                // Through the engine log (stderr on the desktop), kept out of this file: it would fail the same way.
-                _reporting = true;
-                try { _report?.Error($"Error log {Path} cannot be written ({failure.Message}); {_kept.Count} lines kept for the next try, {LostLines} went to the console only"); }
-                finally { _reporting = false; }
-            }
-
-            lock (_gate)
-            {
-                _writtenTotal += count;
-                Monitor.PulseAll(_gate);
-                if (failure is not null && _queue.Count == 0)
-                {
-                    // the kept lines wait for the next line or flush: no retrying in a loop against a full disk
-                    _running = false;
-                    return;
-                }
-            }
-        }
+        if (_reported && Environment.TickCount64 - _reportedAt < ReportEveryMs) return;
+        _reported = true;
+        _reportedAt = Environment.TickCount64;
+        // Through the engine log (stderr on the desktop), kept out of this file: it would fail the same way.
+        _reporting = true;
+        try { _report?.Error($"Error log {Path} cannot be written ({failure.Message}); {_kept.Count} lines kept for the next try, {LostLines} went to the console only"); }
+        finally { _reporting = false; }
     }
 
     private static string Line(DateTime when, LogLevel level, string message) =>

@@ -24,16 +24,16 @@ internal static class PreferenceLoader
     public static Result Load(PreferenceFiles files, Dictionary<string, StoredValue> entries, EngineLog log, bool readOnly = false)
     {
         ReportStrayFolders(files, log);
-        if (!readOnly) DeleteLeftover(files.Temporary, log);
+        if (!readOnly) DeleteLeftover(files, log);
 
-        var current = TryRead(files.Current, entries, out ulong generation, out string problem);
+        var current = TryRead(files.Disk, files.Current, entries, out ulong generation, out string problem);
         if (current == Outcome.Loaded) return new Result(generation, false, false);
         if (current == Outcome.Damaged)
-            log.Error($"Preference store {files.Current} cannot be read: {problem}; {(readOnly ? "left as it is (read only)" : KeepAside(files.Current, log))}");
+            log.Error($"Preference store {files.Current} cannot be read: {problem}; {(readOnly ? "left as it is (read only)" : KeepAside(files, files.Current, log))}");
         if (current == Outcome.Unreadable)
             log.Error($"Preference store {files.Current} cannot be opened: {problem}; left as it is");
 
-        var previous = TryRead(files.Previous, entries, out generation, out problem);
+        var previous = TryRead(files.Disk, files.Previous, entries, out generation, out problem);
         if (previous == Outcome.Loaded)
         {
             var why = current == Outcome.Missing ? $"because {files.Current} is missing" : "in its place";
@@ -41,7 +41,7 @@ internal static class PreferenceLoader
             return new Result(generation, !readOnly && current != Outcome.Unreadable, current == Outcome.Unreadable);
         }
         if (previous == Outcome.Damaged)
-            log.Error($"Preference store {files.Previous} (previous generation) cannot be read: {problem}; {(readOnly ? "left as it is (read only)" : KeepAside(files.Previous, log))}");
+            log.Error($"Preference store {files.Previous} (previous generation) cannot be read: {problem}; {(readOnly ? "left as it is (read only)" : KeepAside(files, files.Previous, log))}");
         if (previous == Outcome.Unreadable)
             log.Error($"Preference store {files.Previous} (previous generation) cannot be opened: {problem}; left as it is");
 
@@ -58,30 +58,30 @@ internal static class PreferenceLoader
     {
         foreach (var path in new[] { files.Current, files.Previous, files.Temporary })
         {
-            if (Directory.Exists(path))
+            if (files.Disk.FolderExists(path))
                 log.Error($"Preference store: {path} is a folder, not a file; progress cannot be saved until it is moved away");
         }
     }
 
-    private static Outcome TryRead(string path, Dictionary<string, StoredValue> entries, out ulong generation, out string problem)
+    private static Outcome TryRead(IFileSystem disk, string path, Dictionary<string, StoredValue> entries, out ulong generation, out string problem)
     {
         generation = 0;
         problem = "";
         entries.Clear();
-        if (Directory.Exists(path)) return Outcome.Missing; // reported with its path above
+        if (disk.FolderExists(path)) return Outcome.Missing; // reported with its path above
         byte[]? data = null;
         for (int attempt = 1; data is null; attempt++)
         {
             try
             {
-                var info = new FileInfo(path);
-                if (!info.Exists) return Outcome.Missing;
-                if (info.Length > PreferenceFileFormat.MaxFileSize)
+                if (!disk.FileExists(path)) return Outcome.Missing;
+                long length = disk.FileLength(path);
+                if (length > PreferenceFileFormat.MaxFileSize)
                 {
-                    problem = $"the file is {info.Length} bytes, too large to be a preference file";
+                    problem = $"the file is {length} bytes, too large to be a preference file";
                     return Outcome.Damaged;
                 }
-                data = File.ReadAllBytes(path);
+                data = disk.ReadAll(path);
             }
             catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
             {
@@ -102,13 +102,13 @@ internal static class PreferenceLoader
         return PreferenceFileFormat.TryDecode(data, entries, out generation, out problem) ? Outcome.Loaded : Outcome.Damaged;
     }
 
-    private static string KeepAside(string path, EngineLog log)
+    private static string KeepAside(PreferenceFiles files, string path, EngineLog log)
     {
         try
         {
-            var aside = PreferenceFiles.AsideName(path, Services.SystemClock.Instance.UtcNow);
-            File.Move(path, aside);
-            PruneAside(path, log);
+            var aside = files.AsideName(path, Services.SystemClock.Instance.UtcNow);
+            files.Disk.Rename(path, aside);
+            PruneAside(files.Disk, path, log);
             return $"kept aside as {aside}";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -119,14 +119,14 @@ internal static class PreferenceLoader
     }
 
     /// <summary>Keeps the newest <see cref="KeptAside"/> damaged copies of a file: a save that keeps breaking must not fill the disk.</summary>
-    internal static void PruneAside(string path, EngineLog log)
+    internal static void PruneAside(IFileSystem disk, string path, EngineLog log)
     {
         var folder = Path.GetDirectoryName(path)!;
         var name = Path.GetFileName(path) + ".damaged-";
-        FileInfo[] aside;
+        string[] aside;
         try
         {
-            aside = new DirectoryInfo(folder).GetFiles(name + "*");
+            aside = disk.FilesStartingWith(folder, name);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -134,13 +134,13 @@ internal static class PreferenceLoader
         }
         if (aside.Length <= KeptAside) return;
         // The stamp in the name orders them (a file's own time is that of its last write, not of its setting aside).
-        Array.Sort(aside, static (a, b) => string.CompareOrdinal(AsideKey(b.Name), AsideKey(a.Name)));
+        Array.Sort(aside, static (a, b) => string.CompareOrdinal(AsideKey(Path.GetFileName(b)), AsideKey(Path.GetFileName(a))));
         for (int i = KeptAside; i < aside.Length; i++)
         {
-            try { aside[i].Delete(); }
+            try { disk.Delete(aside[i]); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                log.Warning($"Old damaged preference file {aside[i].FullName} could not be removed: {e.Message}");
+                log.Warning($"Old damaged preference file {aside[i]} could not be removed: {e.Message}");
             }
         }
     }
@@ -155,15 +155,15 @@ internal static class PreferenceLoader
     }
 
     /// <summary>A temporary file is what a write killed before its rename left behind: never a finished save.</summary>
-    private static void DeleteLeftover(string temporary, EngineLog log)
+    private static void DeleteLeftover(PreferenceFiles files, EngineLog log)
     {
         try
         {
-            if (File.Exists(temporary)) File.Delete(temporary);
+            if (files.Disk.FileExists(files.Temporary)) files.Disk.Delete(files.Temporary);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"Unfinished preference write {temporary} could not be removed: {e.Message}");
+            log.Warning($"Unfinished preference write {files.Temporary} could not be removed: {e.Message}");
         }
     }
 }

@@ -40,7 +40,7 @@ public sealed class PreferenceStore
     /// </summary>
     public static PreferenceStore OpenReadOnly(string file, EngineLog log)
     {
-        var files = new PreferenceFiles(Path.GetFullPath(file));
+        var files = new PreferenceFiles(Path.GetFullPath(file), DiskFileSystem.Instance);
         var entries = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
         PreferenceLoader.Load(files, entries, log, readOnly: true);
         return new PreferenceStore(entries, null, log) { FilePath = files.Current };
@@ -63,9 +63,12 @@ public sealed class PreferenceStore
     /// Opens the store kept in <paramref name="file"/>. A missing file is an empty store; a damaged one
     /// is kept aside under a new name, logged, and the previous generation is used in its place.
     /// </summary>
-    public static PreferenceStore Open(string file, EngineLog log)
+    public static PreferenceStore Open(string file, EngineLog log) => Open(file, log, DiskFileSystem.Instance);
+
+    /// <summary>Opens the store with every file operation going through <paramref name="disk"/>.</summary>
+    internal static PreferenceStore Open(string file, EngineLog log, IFileSystem disk)
     {
-        var files = new PreferenceFiles(Path.GetFullPath(file));
+        var files = new PreferenceFiles(Path.GetFullPath(file), disk);
         var entries = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
         var loaded = PreferenceLoader.Load(files, entries, log);
         return new PreferenceStore(entries, new PreferenceWriter(files, loaded.Generation, log, blocked: loaded.Unreadable), log)

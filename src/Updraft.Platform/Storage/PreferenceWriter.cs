@@ -1,13 +1,13 @@
 namespace Updraft.Platform.Storage;
 
 /// <summary>
-/// The one background writer of a store. The main thread hands it copies of the map; it writes them
-/// one at a time on a pool thread. A copy that arrives while an older one still waits replaces it:
+/// The one writer of a store. The main thread hands it copies of the map; a
+/// <see cref="BackgroundWriter"/> writes them one at a time off the main thread. A copy that arrives while an older one still waits replaces it:
 /// only the newest state matters, so a burst of changes costs one write. A failed write keeps the
 /// state in memory (the store's map) and is tried again later and later, up to every
 /// <see cref="MaxRetryDelayMs"/>; <see cref="Problem"/> says why while it fails.
 /// </summary>
-internal sealed class PreferenceWriter : IThreadPoolWorkItem
+internal sealed class PreferenceWriter
 {
     /// <summary>After a failed write the store tries again this long after, even with nothing new to save; doubled at each failure.</summary>
     private const long FirstRetryDelayMs = 1000;
@@ -19,10 +19,8 @@ internal sealed class PreferenceWriter : IThreadPoolWorkItem
     private readonly object _gate = new();
     private readonly Stack<Snapshot> _free = new();
     private readonly EngineLog _log;
+    private readonly BackgroundWriter _writer;
     private Snapshot? _pending;
-    private bool _running;
-    private long _submitted;
-    private long _completed;
     private long _retryAt; // tick count when a failed save is due again; 0 when the last write worked
 
     // Writer side only.
@@ -40,6 +38,7 @@ internal sealed class PreferenceWriter : IThreadPoolWorkItem
         Files = files;
         _generation = generation;
         _log = log;
+        _writer = new BackgroundWriter(WritePending);
         Blocked = blocked;
         if (blocked) _problem = new SaveProblem(SaveProblemKind.Unreadable, $"{files.Current} cannot be opened");
     }
@@ -56,7 +55,6 @@ internal sealed class PreferenceWriter : IThreadPoolWorkItem
     internal sealed class Snapshot
     {
         public readonly List<KeyValuePair<string, StoredValue>> Entries = new();
-        public long Ticket;
     }
 
     /// <summary>True when the last write failed and its retry is due (read every frame: no lock).</summary>
@@ -89,53 +87,31 @@ internal sealed class PreferenceWriter : IThreadPoolWorkItem
                 Recycle(snapshot);
                 return;
             }
-            snapshot.Ticket = ++_submitted;
             if (_pending is not null) Recycle(_pending);
             _pending = snapshot;
-            if (_running) return;
-            _running = true;
         }
-        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        _writer.Request();
     }
 
     /// <summary>Blocks until every snapshot submitted so far has been written (or has failed and been logged).</summary>
-    public void WaitForAll()
+    public void WaitForAll() => _writer.WaitForAll();
+
+    private void WritePending()
     {
+        Snapshot? snapshot;
         lock (_gate)
         {
-            long target = _submitted;
-            while (_completed < target) Monitor.Wait(_gate);
+            snapshot = _pending;
+            _pending = null;
         }
-    }
-
-    void IThreadPoolWorkItem.Execute()
-    {
-        while (true)
+        if (snapshot is null) return; // a newer request took it already
+        try
         {
-            Snapshot snapshot;
-            lock (_gate)
-            {
-                if (_pending is null)
-                {
-                    _running = false;
-                    return;
-                }
-                snapshot = _pending;
-                _pending = null;
-            }
-            try
-            {
-                Write(snapshot);
-            }
-            finally
-            {
-                lock (_gate)
-                {
-                    _completed = snapshot.Ticket;
-                    Recycle(snapshot);
-                    Monitor.PulseAll(_gate);
-                }
-            }
+            Write(snapshot);
+        }
+        finally
+        {
+            lock (_gate) Recycle(snapshot);
         }
     }
 
@@ -144,7 +120,7 @@ internal sealed class PreferenceWriter : IThreadPoolWorkItem
         try
         {
             int length = PreferenceFileFormat.Encode(snapshot.Entries, _generation + 1, ref _buffer);
-            DurableFile.Replace(Files.Current, Files.Temporary, Files.Previous, _buffer.AsSpan(0, length));
+            DurableFile.Replace(Files.Disk, Files.Current, Files.Temporary, Files.Previous, _buffer.AsSpan(0, length));
             _generation++;
             Volatile.Write(ref _retryAt, 0);
             if (_failing)
@@ -159,8 +135,8 @@ internal sealed class PreferenceWriter : IThreadPoolWorkItem
         catch (Exception e)
         {
             // A half-written temporary file would hold the very space a full disk lacks.
-            TryDelete(Files.Temporary);
-            var problem = SaveProblem.From(e, Files.Current, Files.Temporary, Files.Previous);
+            TryDelete(Files.Disk, Files.Temporary);
+            var problem = SaveProblem.From(e, Files.Disk, Files.Current, Files.Temporary, Files.Previous);
             Volatile.Write(ref _problem, problem);
             _failures++;
             long now = Environment.TickCount64;
@@ -177,11 +153,11 @@ internal sealed class PreferenceWriter : IThreadPoolWorkItem
         }
     }
 
-    private static void TryDelete(string path)
+    private static void TryDelete(IFileSystem disk, string path)
     {
         try
         {
-            if (File.Exists(path)) File.Delete(path);
+            if (disk.FileExists(path)) disk.Delete(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }

@@ -4,16 +4,18 @@ namespace Updraft.Platform.Storage;
 public sealed record SaveProblem(SaveProblemKind Kind, string Detail)
 {
     /// <summary>Sorts a write failure into a kind the player can act on.</summary>
-    public static SaveProblem From(Exception e, params string[] paths)
+    public static SaveProblem From(Exception e, params string[] paths) => From(e, DiskFileSystem.Instance, paths);
+
+    internal static SaveProblem From(Exception e, IFileSystem disk, params string[] paths)
     {
         foreach (var path in paths)
         {
-            if (Directory.Exists(path)) return new(SaveProblemKind.PathBlocked, $"{path} is a folder, not a file");
+            if (disk.FolderExists(path)) return new(SaveProblemKind.PathBlocked, $"{path} is a folder, not a file");
         }
         foreach (var path in paths)
         {
             var folder = Path.GetDirectoryName(path);
-            if (folder is not null && File.Exists(folder)) return new(SaveProblemKind.PathBlocked, $"the data folder {folder} is a file");
+            if (folder is not null && disk.FileExists(folder)) return new(SaveProblemKind.PathBlocked, $"the data folder {folder} is a file");
         }
         if (e is UnauthorizedAccessException) return new(SaveProblemKind.NoPermission, e.Message);
         if (IsDiskFull(e)) return new(SaveProblemKind.DiskFull, e.Message);

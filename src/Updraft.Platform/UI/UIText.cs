@@ -11,6 +11,13 @@ public sealed class UIText : UIGraphic
     /// <summary>Drawn with a line under each of its lines, in its own colour (a link).</summary>
     public bool underline;
 
+    /// <summary>
+    /// A ring of its own text in this colour round it, this far out (canvas units) left, right, up
+    /// and down, behind the text: keeps a light title readable over a light sky. 0: none.
+    /// </summary>
+    public float outlineWidth;
+    public Color outlineColor = Color.Black;
+
     public UIText() : base(raycastTargetByDefault: false) { }
 
     public string Text { get => text; set => text = value ?? ""; }

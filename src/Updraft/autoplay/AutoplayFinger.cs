@@ -17,6 +17,8 @@ namespace Updraft.Autoplay;
 /// to the side when the ball must drift. After a death it taps the died screen's restart button
 /// (the death counter lives on across the reloads) and closes an ad that comes up; after the
 /// chapter's end it lets go. In the tutorial it plays on after a death, which the tutorial undoes itself.
+/// Given a <see cref="HumanModel"/>, it plays with a player's limits: it reads the obstacle pictures on
+/// screen instead of colliders, acts on what it saw a reaction time ago and moves its finger at a hand's speed.
 /// </summary>
 public sealed class AutoplayFinger : Component
 {
@@ -57,13 +59,18 @@ public sealed class AutoplayFinger : Component
     private Transform? _gate;
     private float _nextGateLook;
     private readonly List<GameObject> _roots = new();
+    private HumanModel? _human;
+    private readonly SeenHistory _seen = new();
+    private bool _fingerDown;
 
     /// <summary>Puts the bot into the run: a finger kept across scene loads.</summary>
-    public static AutoplayFinger Attach(Engine engine)
+    public static AutoplayFinger Attach(Engine engine, HumanModel? human = null)
     {
         var obj = engine.CreateObject("Autoplay Finger");
         obj.KeepAcrossSceneLoads();
-        return obj.AddComponent<AutoplayFinger>();
+        var finger = obj.AddComponent<AutoplayFinger>();
+        finger._human = human;
+        return finger;
     }
 
     /// <summary>Stopwatch ticks spent looking and planning so far: the bot's share of the frame cost, which a player's finger does not have.</summary>
@@ -74,6 +81,12 @@ public sealed class AutoplayFinger : Component
 
     /// <summary>The highest the bot lets the ball rise where it is now.</summary>
     public float CeilingY => _planner.CeilingY;
+
+    /// <summary>
+    /// After a death, take the developer's continue (the ball put back where it died, as a rewarded
+    /// video's continue puts it) instead of restarting: to play a long chapter through to its end.
+    /// </summary>
+    public bool ContinuesInPlace { get; set; }
 
     /// <summary>Where the finger was put last, in world units.</summary>
     public Vector2 FingerPoint { get; private set; }
@@ -97,6 +110,7 @@ public sealed class AutoplayFinger : Component
             _deathsSeen = Deaths;
             _seenBall = false;
             _planner.Forget();
+            _seen.Clear();
         }
 
         if (Deaths > _deathsSeen || _deadFor >= 0f)
@@ -122,10 +136,32 @@ public sealed class AutoplayFinger : Component
         _seenBall = true;
 
         long started = Stopwatch.GetTimestamp();
-        _scan.Look(Engine.Physics, ball.Y - LookBelow, ball.Y + RoutePlanner.LookAhead + 2f, dt);
-        _planner.Plan(_scan, ball, _radius);
-        Press(camera, FanPoint(camera.Position, ball, velocity) - new Vector2(0f, FanAboveFinger));
+        if (_human is null)
+        {
+            _scan.Look(Engine.Physics, ball.Y - LookBelow, ball.Y + RoutePlanner.LookAhead + 2f, dt);
+            _planner.Plan(_scan.Boxes, ball, _radius);
+            Press(camera, FanPoint(camera.Position, ball, velocity) - new Vector2(0f, FanAboveFinger));
+        }
+        else PlayAsHuman(_human, camera, now, ball, velocity, dt);
         ThinkingTicks += Stopwatch.GetTimestamp() - started;
+    }
+
+    /// <summary>
+    /// The human model's step: what is on screen now is recorded, and the plan is made from what was
+    /// seen a reaction time ago, the ball carried on from there at the speed it was seen going.
+    /// </summary>
+    private void PlayAsHuman(HumanModel human, Camera camera, double now, Vector2 ball, Vector2 velocity, float dt)
+    {
+        _scan.LookDrawn(Engine.Render, camera.ViewBounds, dt);
+        _seen.Record(now, ball, velocity, _scan.Boxes);
+        int k = _seen.Recall(now, human.ReactionSeconds);
+        var seenVelocity = _seen.VelocityAt(k);
+        var seenBall = _seen.BallAt(k) + seenVelocity * (float)(now - _seen.TimeAt(k));
+        _planner.Plan(_seen.BoxesAt(k), seenBall, _radius);
+        var wanted = FanPoint(camera.Position, seenBall, seenVelocity) - new Vector2(0f, FanAboveFinger);
+        var finger = _fingerDown ? human.Steer(FingerPoint, wanted, dt, now) : human.PutDown(wanted, now);
+        _fingerDown = true;
+        Press(camera, finger);
     }
 
     /// <summary>Where the fan should be for the ball to drift toward the target and ride at the wanted height.</summary>
@@ -195,6 +231,7 @@ public sealed class AutoplayFinger : Component
 
     private void LetGo()
     {
+        _fingerDown = false;
         if (Engine.Input.IsDown(FingerId)) Engine.Input.Release(FingerId);
     }
 
@@ -212,6 +249,8 @@ public sealed class AutoplayFinger : Component
         _stopping = false;
         _planner.Forget();
         _gate = null;
+        _seen.Clear();
+        _fingerDown = false;
     }
 
     /// <summary>The died screen is up: the finger leaves the screen, and after a moment it taps the restart button.</summary>
@@ -221,6 +260,16 @@ public sealed class AutoplayFinger : Component
         if (_deadFor < 0f) _deadFor = 0f;
         _deadFor += Time.UnscaledDeltaTime;
         if (_deadFor < RestartAfterSeconds) return;
+        if (ContinuesInPlace && _controller?.uiManager is { } ui)
+        {
+            _deadFor = -1f;
+            _deathsSeen = Deaths;
+            _seenBall = false;
+            _planner.Forget();
+            _seen.Clear();
+            ui.TestAdButtonClicked();
+            return;
+        }
         bool tapped = _tapper.TapRestart(Engine);
         if (!tapped && _deadFor < RestartAfterSeconds + NoButtonSeconds) return;
         _deadFor = -1f;

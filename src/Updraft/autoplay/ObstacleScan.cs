@@ -1,14 +1,16 @@
 using System.Numerics;
 using Updraft.FanBall;
 using Updraft.Platform.Physics;
+using Updraft.Platform.Rendering;
 
 namespace Updraft.Autoplay;
 
 /// <summary>
 /// What the bot looks at: every collider the ball can hit (solid ones, and red triggers tagged
 /// "Destroyer") as a box in world units, with the velocity seen since the last look. Sensors, the
-/// screen-edge stoppers and the blockers are not obstacles. The arrays are reused, so a look
-/// allocates nothing once they have grown to the level's size.
+/// screen-edge stoppers and the blockers are not obstacles. The human model looks instead at the
+/// obstacle pictures on screen, red ones read as deadly (<see cref="LookDrawn"/>). The arrays are
+/// reused, so a look allocates nothing once they have grown to the level's size.
 /// </summary>
 internal sealed class ObstacleScan
 {
@@ -23,14 +25,13 @@ internal sealed class ObstacleScan
 
     public ref readonly ObstacleBox this[int index] => ref _boxes[index];
 
+    public ReadOnlySpan<ObstacleBox> Boxes => _boxes.AsSpan(0, Count);
+
     /// <summary>Collects the obstacles between <paramref name="fromY"/> and <paramref name="toY"/>; <paramref name="dt"/> is the time since the last look.</summary>
     public void Look(PhysicsWorld physics, float fromY, float toY, float dt)
     {
         if (_blockerLayer == -2) _blockerLayer = physics.NameToLayer(FanController.BlockerLayer);
-        (_previous, _boxes) = (_boxes, _previous);
-        _previousCount = Count;
-        Count = 0;
-
+        Begin();
         physics.OverlapArea(new Vector2(-Wide, fromY), new Vector2(Wide, toY), _found);
         for (int i = 0; i < _found.Count; i++)
         {
@@ -39,32 +40,57 @@ internal sealed class ObstacleScan
             bool deadly = obj.CompareTag(BallController.DestroyerTag);
             if (collider.IsTrigger && !deadly) continue;
             if (obj.Layer == _blockerLayer || obj.CompareTag(BallController.BallTag) || obj.CompareTag(BallController.OutOfBoundsTag)) continue;
-
-            var bounds = collider.Bounds;
-            if (Count == _boxes.Length)
-            {
-                Array.Resize(ref _boxes, Count * 2);
-                Array.Resize(ref _previous, Count * 2);
-            }
-            ref var box = ref _boxes[Count];
-            box.Min = bounds.Min;
-            box.Max = bounds.Max;
-            box.Deadly = deadly;
-            box.Collider = collider;
-            int before = Find(collider, Count);
-            if (before >= 0 && dt > 0f) Follow(ref box, in _previous[before], dt);
-            else Meet(ref box);
-            Count++;
+            Add(collider, collider.Bounds, deadly, dt);
         }
         _found.Clear(); // hold no colliders of a scene that may go
     }
 
-    /// <summary>The same obstacle in the last look (usually at the same index), or -1.</summary>
-    private int Find(Collider collider, int hint)
+    /// <summary>Collects the obstacle pictures drawn inside <paramref name="view"/>, as a player sees them: red ones deadly.</summary>
+    public void LookDrawn(RenderModel render, Bounds view, float dt)
     {
-        if (hint < _previousCount && ReferenceEquals(_previous[hint].Collider, collider)) return hint;
+        Begin();
+        var sprites = render.Sprites;
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            var renderer = sprites[i];
+            if (!DeadlyLook.IsObstacle(renderer) || !renderer.IsActiveAndEnabled || renderer.Alpha <= 0f) continue;
+            var bounds = renderer.Bounds;
+            if (bounds.Max.X < view.Min.X || bounds.Min.X > view.Max.X || bounds.Max.Y < view.Min.Y || bounds.Min.Y > view.Max.Y) continue;
+            Add(renderer, bounds, DeadlyLook.ReadsDeadly(renderer), dt);
+        }
+    }
+
+    private void Begin()
+    {
+        (_previous, _boxes) = (_boxes, _previous);
+        _previousCount = Count;
+        Count = 0;
+    }
+
+    private void Add(object source, Bounds bounds, bool deadly, float dt)
+    {
+        if (Count == _boxes.Length)
+        {
+            Array.Resize(ref _boxes, Count * 2);
+            Array.Resize(ref _previous, Count * 2);
+        }
+        ref var box = ref _boxes[Count];
+        box.Min = bounds.Min;
+        box.Max = bounds.Max;
+        box.Deadly = deadly;
+        box.Source = source;
+        int before = Find(source, Count);
+        if (before >= 0 && dt > 0f) Follow(ref box, in _previous[before], dt);
+        else Meet(ref box);
+        Count++;
+    }
+
+    /// <summary>The same obstacle in the last look (usually at the same index), or -1.</summary>
+    private int Find(object source, int hint)
+    {
+        if (hint < _previousCount && ReferenceEquals(_previous[hint].Source, source)) return hint;
         for (int i = 0; i < _previousCount; i++)
-            if (ReferenceEquals(_previous[i].Collider, collider)) return i;
+            if (ReferenceEquals(_previous[i].Source, source)) return i;
         return -1;
     }
 

@@ -21,7 +21,7 @@ internal sealed class RoutePlanner
     private const float SolidMargin = 0.2f;
     private const float DeadlyMargin = 0.5f;
     private const float SolidSweepSeconds = 0.5f;
-    private const float DeadlySweepSeconds = 1.2f;
+    private const float DeadlySweepSeconds = 0.8f;
     private const float DistanceCost = 0.6f;
     private const float KeepBonus = 1.5f;
     private const float SettleTolerance = 0.3f;
@@ -48,7 +48,7 @@ internal sealed class RoutePlanner
 
     public void Forget() => _lastTarget = float.NaN;
 
-    public void Plan(ObstacleScan scan, Vector2 ball, float radius)
+    public void Plan(ReadOnlySpan<ObstacleBox> boxes, Vector2 ball, float radius)
     {
         float top = ball.Y + LookAhead;
         ClearY = float.NegativeInfinity;
@@ -58,9 +58,9 @@ internal sealed class RoutePlanner
             _passable[j] = true;
         }
 
-        for (int i = 0; i < scan.Count; i++)
+        for (int i = 0; i < boxes.Length; i++)
         {
-            ref readonly var box = ref scan[i];
+            ref readonly var box = ref boxes[i];
             Swept(in box, out var min, out var max);
             float margin = radius + (box.Deadly ? DeadlyMargin : SolidMargin);
             if (max.Y + margin <= ball.Y) continue; // behind the ball

@@ -19,9 +19,10 @@ public static class GameSetup
         var engine = new Engine(options);
         GameState.Of(engine);
         RunSummary.Begin(engine.Stats);
-        // A language chosen on the command line wins even when the run skips the boot scene.
+        // The run's language (the player's choice, else --lang) holds even when the run skips the boot scene.
         if (options.Language is { Length: > 0 } lang)
-            PlayerPrefsHandler.SetString(SaveKeys.Localization, GameLanguage.ForSystemLanguage(lang, GameLanguage.Shipped(engine.Settings)));
+            PlayerPrefsHandler.SetString(SaveKeys.Localization,
+                LanguageChoice.Chosen(engine) ?? GameLanguage.ForSystemLanguage(lang, GameLanguage.Shipped(engine.Settings)));
         return engine;
     }
 

@@ -25,7 +25,9 @@ public sealed class StartSceneHandler : Component
     {
         Engine.App.TargetFrameRate = FrameRate;
         // every boot, so that a phone switched to another language gets its texts at the next start
-        PlayerPrefsHandler.SetString(SaveKeys.Localization, GameLanguage.ForSystemLanguage(Engine.App.SystemLanguage, GameLanguage.Shipped(Engine.Settings)));
+        // (the player's own choice in the settings wins over the device's)
+        PlayerPrefsHandler.SetString(SaveKeys.Localization,
+            LanguageChoice.Chosen(Engine) ?? GameLanguage.ForSystemLanguage(Engine.App.SystemLanguage, GameLanguage.Shipped(Engine.Settings)));
         if (PlayerPrefsHandler.GetInt(SaveKeys.FirstTimePassed) == 0)
         {
             FirstTimer();

@@ -5,8 +5,10 @@ namespace Updraft.Effects;
 
 /// <summary>
 /// The player's "reduce motion" choice, saved with the progress: with it on, the screen never shakes
-/// and the ball leaves no trail. The other flourishes stay: they are small and move nothing the
-/// player must follow.
+/// and the ball leaves no trail, and the endless flourishes of resting screens (the menu's drifting
+/// clouds, a bobbing ball, a breathing glow) hold still, so a menu left alone is a still picture
+/// the window does not draw again. The other flourishes stay: they are short and move nothing
+/// the player must follow.
 /// </summary>
 public static class MotionSetting
 {

@@ -32,6 +32,7 @@ public sealed class IngameUIManager : Component
     public GameObject? previousEndScreen;
     public GameObject? lastChapterEndScreen;
     public GameObject? levelErrorScreen;
+    public SettingsOpener? settings;
     private bool _rewardBasedVideoRewarded;
     private bool _stopped;
 
@@ -55,7 +56,7 @@ public sealed class IngameUIManager : Component
     }
 
     /// <summary>
-    /// The back key opens the pause screen in play and closes it again; a lost focus pauses play. On
+    /// The back key (and a pad's Start) opens the pause screen in play and closes it again; a lost focus or a pad plugged in or pulled out pauses play. On
     /// the died and end screens both leave things as they are: those screens already stand still and
     /// wait for the player's choice.
     /// </summary>
@@ -64,10 +65,16 @@ public sealed class IngameUIManager : Component
         var input = Engine.Input;
         if (input.BackPressed)
         {
-            if (IsPaused) Continue();
+            if (settings is { IsOpen: true }) settings.Back(); // back to the pause screen under it
+            else if (IsPaused) Continue();
             else if (IsPlaying) Pause();
         }
-        else if (input.FocusLost && IsPlaying) Pause();
+        else if (input.PausePressed)
+        {
+            if (IsPaused && settings is not { IsOpen: true }) Continue();
+            else if (IsPlaying) Pause();
+        }
+        else if ((input.FocusLost || input.PadChanged) && IsPlaying) Pause(); // a pad pulled out mid-climb must not leave the ball to fall
     }
 
     /// <summary>Play is on: the pause button is up (the died, end and error screens all take it down).</summary>

@@ -48,6 +48,7 @@ public sealed class AudioController : Component
     protected override void Start()
     {
         if (PlayerPrefsHandler.GetInt(SaveKeys.SoundOff) == 1) SoundOff();
+        else SoundOn(); // the player's volumes
     }
 
     protected override void OnDestroy()
@@ -56,15 +57,21 @@ public sealed class AudioController : Component
         if (ReferenceEquals(state.Audio, this)) state.Audio = null;
     }
 
-    /// <summary>Music at 0.2, effects at full volume, and video ads heard again.</summary>
+    /// <summary>Music at 0.2 and effects at full volume, each scaled by the player's volume setting, and video ads heard again.</summary>
     public static void SoundOn()
     {
         if (Live is { } c)
         {
-            if (c.musicSource is { } music) music.Volume = MusicVolume;
-            if (c.fxSource is { } fx) fx.Volume = EffectsVolume;
+            if (c.musicSource is { } music) music.Volume = MusicVolume * SoundSettings.Music / SoundSettings.Full;
+            if (c.fxSource is { } fx) fx.Volume = EffectsVolume * SoundSettings.Effects / SoundSettings.Full;
         }
         Ads.UnMuteAds();
+    }
+
+    /// <summary>A volume setting changed: heard at once, unless the sound is off.</summary>
+    public static void ApplyVolumes()
+    {
+        if (PlayerPrefsHandler.GetInt(SaveKeys.SoundOff) == 0) SoundOn();
     }
 
     /// <summary>Music and effects silent, and video ads muted with them.</summary>

@@ -16,7 +16,7 @@ namespace Updraft.Menus;
 public sealed class GameTimeTimer : Component
 {
     /// <summary>The play time that unlocks the skin, in seconds.</summary>
-    public const int CompleteSeconds = 1200;
+    public const int CompleteSeconds = SavedRanges.PlaySeconds;
 
     /// <summary>The counted seconds, kept equal to the saved count.</summary>
     [RuntimeOnly] public int remTime;
@@ -34,7 +34,7 @@ public sealed class GameTimeTimer : Component
 
     protected override void Start()
     {
-        remTime = SaveBinding.Store.GetInt(SaveKeys.RemainingSkinTime);
+        remTime = SavedRanges.Within(SaveKeys.RemainingSkinTime, SaveBinding.Store.GetInt(SaveKeys.RemainingSkinTime));
         if (remTime >= CompleteSeconds) return;
         StartRoutine(Count());
         GameObject.KeepAcrossSceneLoads();

@@ -34,6 +34,7 @@ public sealed class MainMenuHandler : Component
     public GameObject? menuCanvas;
     public UIRect? tutorialButtonInfo;
     public GameObject? quitDialog;
+    public SettingsOpener? settings;
 
     [RuntimeOnly] public bool tutorialButtonClicked;
     private Tween _tutorialButtonInfoTween;
@@ -57,13 +58,14 @@ public sealed class MainMenuHandler : Component
     }
 
     /// <summary>
-    /// The back key goes back one step: the quit question away, then the screen over the menu, then
+    /// The back key goes back one step: the settings (or their controls page) away, the quit question, then the screen over the menu, then
     /// the tutorial bubble; on the bare menu it asks before the game closes.
     /// </summary>
     protected override void Update()
     {
         if (!Engine.Input.BackPressed) return;
-        if (quitDialog is { ActiveSelf: true }) StayButtonClicked();
+        if (settings is { IsOpen: true }) settings.Back();
+        else if (quitDialog is { ActiveSelf: true }) StayButtonClicked();
         else if (skinsCanvas is { ActiveSelf: true } || chaptersCanvas is { ActiveSelf: true }) MenuButtonClicked();
         else if (tutorialButtonClicked) BackgroundClicked();
         else AskToQuit();

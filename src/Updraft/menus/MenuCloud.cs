@@ -30,7 +30,7 @@ public sealed class MenuCloud : Component
     protected override void Start()
     {
         _onBottom = Reappear; // made once: the loop runs for the cloud's whole life
-        Drift();
+        if (!Effects.MotionSetting.Reduced) Drift(); // with reduced motion the sky stands still, and so does the menu
     }
 
     private void Drift() => Transform.TweenLocalY(BottomY, Speed).SetSpeedBased().SetEase(Ease.Linear).OnComplete(_onBottom!);

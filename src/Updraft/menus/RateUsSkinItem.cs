@@ -36,7 +36,7 @@ public sealed class RateUsSkinItem : Component
         FetchUnits();
     }
 
-    private static int PlayedSeconds => SaveBinding.Store.GetInt(SaveKeys.RemainingSkinTime);
+    private static int PlayedSeconds => SavedRanges.Within(SaveKeys.RemainingSkinTime, SaveBinding.Store.GetInt(SaveKeys.RemainingSkinTime));
 
     private void Satisfied()
     {

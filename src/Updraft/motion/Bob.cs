@@ -18,6 +18,7 @@ public sealed class Bob : Component, IValidatedOnLoad
 
     protected override void Start()
     {
+        if (Effects.MotionSetting.Reduced) return; // held still: with reduced motion a resting screen is a still picture
         float from = Transform.LocalPosition.Y;
         Transform.TweenLocalY(from + height, period * 0.5f)
             .SetEase(Ease.InOutSine)

@@ -18,6 +18,7 @@ public sealed class Breathe : Component, IValidatedOnLoad
 
     protected override void Start()
     {
+        if (Effects.MotionSetting.Reduced) return; // held still: with reduced motion a resting screen is a still picture
         var rest = Transform.LocalScale;
         Transform.TweenScale(rest * (1f + amount), period * 0.5f)
             .SetEase(Ease.InOutSine)

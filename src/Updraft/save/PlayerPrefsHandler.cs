@@ -20,10 +20,13 @@ public static class PlayerPrefsHandler
     // not come back as 5 under a dot culture), in the current culture first, then in the invariant
     // one (a value written under another culture), and only then given up as 0.
 
-    /// <summary>The stored int; 0 when missing, empty, or not a number (then logged).</summary>
+    /// <summary>
+    /// The stored int; 0 when missing, empty, or not a number (then logged); a number outside its
+    /// key's range reads as the nearest sensible one (<see cref="SavedRanges"/>).
+    /// </summary>
     public static int GetInt(string key)
     {
-        if (TryReadInt(key, out int value, out _)) return value;
+        if (TryReadInt(key, out int value, out _)) return SavedRanges.Within(key, value);
         ReportUnreadable(key, "an int");
         return 0;
     }

@@ -24,6 +24,18 @@ public static class SaveKeys
     /// <summary>int: 1 when the player asked for less motion: no screen shake and no ball trail.</summary>
     public const string ReduceMotion = "ReduceMotion";
 
+    /// <summary>
+    /// string: the language the player chose in the settings ("de-DE"); empty to follow the device.
+    /// Boot writes it into <see cref="Localization"/> in place of the device's language.
+    /// </summary>
+    public const string ChosenLanguage = "ChosenLanguage";
+
+    /// <summary>string: music volume in percent, "0" to "100"; empty for the full volume.</summary>
+    public const string MusicVolume = "MusicVolume";
+
+    /// <summary>string: effects volume in percent, "0" to "100"; empty for the full volume.</summary>
+    public const string EffectsVolume = "EffectsVolume";
+
     /// <summary>int: the chapter the next game plays, 1 to 3; 0 before any has been chosen or reached.</summary>
     public const string CurrentChapter = "CurrentChapter";
 

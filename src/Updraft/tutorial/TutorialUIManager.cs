@@ -14,17 +14,17 @@ public sealed class TutorialUIManager : Component
 {
     public GameObject? pauseScreen;
 
-    /// <summary>The back key opens and closes the pause screen; a lost focus pauses.</summary>
+    /// <summary>The back key and a pad's Start open and close the pause screen; a lost focus or a pad coming or going pauses.</summary>
     protected override void Update()
     {
         var input = Engine.Input;
         bool paused = pauseScreen is { ActiveSelf: true };
-        if (input.BackPressed)
+        if (input.BackPressed || input.PausePressed)
         {
             if (paused) ResumeButtonClicked();
             else PauseButtonClicked();
         }
-        else if (input.FocusLost && !paused) PauseButtonClicked();
+        else if ((input.FocusLost || input.PadChanged) && !paused) PauseButtonClicked();
     }
 
     public void PauseButtonClicked()

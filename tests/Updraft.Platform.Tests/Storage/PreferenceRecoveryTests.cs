@@ -39,12 +39,17 @@ public sealed class PreferenceRecoveryTests : IDisposable
         }
     }
 
-    /// <summary>Two generations on disk: the previous one holds counter 1, the current one counter 2.</summary>
+    /// <summary>
+    /// Two generations on disk: the previous one holds counter 1, the current one counter 2. Twenty
+    /// entries, as a played game has: half of such a file is longer than a header and a checksum, so
+    /// a torn file reaches the check of its promised length.
+    /// </summary>
     private void WriteTwoGenerations()
     {
         var store = PreferenceStore.Open(StoreFile, new EngineLog());
         store.SetInt("counter", 1);
         store.SetString("name", "Şule\0");
+        for (int i = 0; i < 18; i++) store.SetString($"level {i}", $"highest {i}");
         store.Flush();
         store.SetInt("counter", 2);
         store.Flush();

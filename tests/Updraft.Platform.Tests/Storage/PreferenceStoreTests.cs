@@ -113,6 +113,21 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void The_end_of_a_frame_alone_saves_what_the_frame_changed()
+    {
+        // No flush, no clean exit: a run killed after this frame must still find the value on disk.
+        using var game = new TestGame(new() { DataDirectory = _folder.Path });
+        game.Engine.Preferences.SetInt("counter", 7);
+        game.Step();
+
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (ReadOnly().GetInt("counter") != 7 && DateTime.UtcNow < until) Thread.Sleep(20);
+        Assert.Equal(7, ReadOnly().GetInt("counter"));
+    }
+
+    private PreferenceStore ReadOnly() => PreferenceStore.OpenReadOnly(StoreFile, new EngineLog());
+
+    [Fact]
     public void Nothing_changed_means_nothing_written()
     {
         var store = PreferenceStore.Open(StoreFile, _log);

@@ -78,4 +78,29 @@ public sealed class KeyboardOnlyTests
         Enter(run);
         StepUntilScene(run, SceneNames.MainMenu);
     }
+
+    [Fact]
+    public void A_pads_start_pauses_and_resumes_play_and_a_pad_coming_or_going_in_play_pauses_it()
+    {
+        using var game = new Gameplay.ShippedGame();
+        game.PressToStart();
+        game.Host.StepSeconds(0.5f);
+        var ui = Updraft.Gameplay.GameController.instance!.uiManager!;
+        Assert.True(ui.IsPlaying);
+
+        game.Engine.Input.PressPause();
+        game.Host.Step();
+        Assert.True(ui.IsPaused);
+        game.Engine.Input.PressPause();
+        game.Host.Step();
+        Assert.True(ui.IsPlaying);
+        Assert.Equal(1f, game.Engine.Time.TimeScale);
+
+        game.Engine.Input.ReportPadChange();
+        game.Host.Step();
+        Assert.True(ui.IsPaused);
+        game.Engine.Input.ReportPadChange(); // plugged in again while paused: stays paused
+        game.Host.Step();
+        Assert.True(ui.IsPaused);
+    }
 }

@@ -49,6 +49,9 @@ public sealed class CommandLineTests
     [InlineData("--lang", "")]
     [InlineData("--lang", "tr_TR; rm")]
     [InlineData("--dev-screen", "shop")]
+    [InlineData("--dev-pad", "a jump")]
+    [InlineData("--dev-fault", "crash")]
+    [InlineData("--dev-fault", "Update")]
     [InlineData("--data-dir", " ")]
     public void A_bad_value_is_one_line_naming_the_option_under_every_locale(string option, string value)
     {
@@ -106,6 +109,15 @@ public sealed class CommandLineTests
         Assert.Contains("does not exist", Read("--screenshot", "/no/such/folder/shot.png", "--frames", "5").Error);
         Assert.Null(Read("--screenshot", Path.Combine(Path.GetTempPath(), "shot.png"), "--frames", "5").Error);
         Assert.StartsWith("--level", Read("--chapter", "1", "--level", "2:3").Error);
+    }
+
+    [Fact]
+    public void A_dev_fault_names_its_point_and_a_headless_run_has_no_draw_point()
+    {
+        Assert.Equal(Updraft.Platform.DevFaultPoint.Save, Read("--dev-fault", "save", "--headless").Options?.DevFault);
+        Assert.Equal(Updraft.Platform.DevFaultPoint.Draw, Read("--dev-fault", "draw").Options?.DevFault);
+        Assert.Null(Read("--headless").Options?.DevFault);
+        Assert.StartsWith("--dev-fault", Read("--dev-fault", "draw", "--headless").Error);
     }
 
     [Fact]

@@ -101,6 +101,21 @@ public class GraceTimeTests
     }
 
     [Fact]
+    public void A_restart_during_grace_time_starts_the_next_ball_stopped_by_solids_again()
+    {
+        using var play = new PlayFixture().Start().Quiet();
+        play.Ball.ContinuePlaying();
+        play.Host.StepSeconds(1f);
+        Assert.True(play.Engine.Physics.GetIgnoreLayerCollision(17, 15));
+
+        play.Engine.Scenes.Load("Game"); // the died screen's restart: the scene anew, in the same world
+        play.Host.Step();
+
+        Assert.False(play.Engine.Physics.GetIgnoreLayerCollision(17, 15));
+        Assert.False(play.Engine.Physics.GetIgnoreLayerCollision(18, 15));
+    }
+
+    [Fact]
     public void No_grace_time_gives_no_blinking_and_restores_everything_at_once()
     {
         using var play = new PlayFixture().Start().Quiet();

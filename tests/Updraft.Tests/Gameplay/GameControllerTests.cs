@@ -128,6 +128,26 @@ public class GameControllerTests
     }
 
     [Fact]
+    public void A_continue_puts_the_fan_and_the_point_it_follows_back_at_the_fans_start()
+    {
+        using var game = new GameFixture().WithLevels(1, 5).Start(chapter: 1);
+        game.ReachLevel(1);
+        var controller = game.Controller;
+        var start = controller.fanBaseTransform!.Position;
+        controller.fanTargetTransform!.Position = start + new Vector2(2.5f, 1f); // where the finger left it
+        controller.fanTransform!.Position = start + new Vector2(2f, 0.8f);
+        controller.fanTransform.Angle = 30f;
+        game.Controller.Died();
+
+        controller.RewardBasedVideoWatched();
+        game.Host.Step();
+
+        Assert.Equal(start, controller.fanTargetTransform.Position);
+        Assert.True(Vector2.Distance(start, controller.fanTransform.Position) < 0.01f, $"the fan stands at {controller.fanTransform.Position}, not at {start}");
+        Assert.True(MathF.Abs(controller.fanTransform.Angle) < 1f, $"the fan is turned {controller.fanTransform.Angle}°");
+    }
+
+    [Fact]
     public void A_continue_before_the_first_level_still_resets_ball_and_camera()
     {
         using var game = new GameFixture().WithLevels(1, 5).Start(chapter: 1);

@@ -121,6 +121,11 @@ public class LevelStreamTests
         var queued = game.Generator.levelQueue.ToArray();
         Assert.Equal(3, GameFixture.LevelNumberOf(queued[1]!));
         Assert.Equal("Level_" + second[2], queued[1]!.Name); // the third played came from the third drawn resource
+
+        for (int k = 4; k <= 30; k++) game.ReachLevel(k);
+        var ending = game.Engine.Scenes.Active.FindRoot("Ending");
+        Assert.NotNull(ending); // after the thirtieth, the warp gate
+        Assert.Equal(30 * GameFixture.LevelLength, ending!.Transform.Position.Y);
     }
 
     [Theory]

@@ -134,8 +134,8 @@ public class ShippedScreensTests
     [InlineData(2, "End Screen", 3, "3 / 10", 1)] // any star at all lights one
     [InlineData(2, "End Screen", 7, "7 / 10", 2)]
     [InlineData(2, "End Screen", 10, "10 / 10", 3)]
-    [InlineData(3, "Last Chapter End Screen", 26, "26 / 26", -1)]
-    [InlineData(3, "Last Chapter End Screen", 5, "5 / 26", -1)] // a screen with a count and no stars to light
+    [InlineData(3, "Last Chapter End Screen", 27, "27 / 27", -1)]
+    [InlineData(3, "Last Chapter End Screen", 5, "5 / 27", -1)] // a screen with a count and no stars to light
     public void The_end_screen_shows_how_many_of_the_chapters_stars_were_collected(int chapter, string screen, int collect, string count, int lit)
     {
         using var game = new ShippedGame(chapter: chapter);

@@ -17,8 +17,10 @@ public class ChapterSelectTests
         { new[] { 5, 0, 0 }, new[] { true, true, false }, new[] { "5/5", "0/10", "0/30" } },
         // a value for chapter 3 while chapter 2 is incomplete leaves it locked and untouched
         { new[] { 5, 4, 7 }, new[] { true, true, false }, new[] { "5/5", "4/10", "0/30" } },
-        // a highest above the count is complete too
-        { new[] { 9, 12, 3 }, new[] { true, true, true }, new[] { "9/5", "12/10", "3/30" } },
+        // every chapter complete: all open, and the select still hides behind the menu
+        { new[] { 5, 10, 30 }, new[] { true, true, true }, new[] { "5/5", "10/10", "30/30" } },
+        // a highest above the count (a damaged save) is complete too, and shown as the count
+        { new[] { 9, 12, 3 }, new[] { true, true, true }, new[] { "5/5", "10/10", "3/30" } },
     };
 
     [Theory]

@@ -30,4 +30,17 @@ public class MenuCloudTests
         }
         Assert.Equal(3, seen.Distinct().Count()); // a new place each time
     }
+
+    [Fact]
+    public void With_reduced_motion_the_menu_is_a_still_picture()
+    {
+        using var menu = new MenuFixture(beforeLoad: () => Updraft.Effects.MotionSetting.SetReduced(true));
+        var moving = new[] { "Sky Canvas/Clouds/Cloud 1", "Sky Canvas/Clouds/Cloud 4" }.Select(menu.Find).ToList();
+        menu.Host.StepSeconds(0.5f); // past the screen's own opening
+        var before = moving.Select(o => (o.Transform.LocalPosition, o.Transform.LocalScale)).ToList();
+        var everything = menu.Engine.UI.DrawOrder().Select(g => (g.Transform.Position, g.Transform.LocalScale)).ToList();
+        menu.Host.StepSeconds(3f);
+        Assert.Equal(before, moving.Select(o => (o.Transform.LocalPosition, o.Transform.LocalScale)).ToList());
+        Assert.Equal(everything, menu.Engine.UI.DrawOrder().Select(g => (g.Transform.Position, g.Transform.LocalScale)).ToList());
+    }
 }

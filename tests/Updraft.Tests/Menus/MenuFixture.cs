@@ -30,7 +30,7 @@ internal sealed class MenuFixture : IDisposable
     public MenuFixture(string language = "en-US", Action? beforeLoad = null, int screenHeight = 960)
     {
         _content = ContentFolder.WithGameSettings().CopyShipped("Localization").CopyShipped("Scenes/MainMenu.json")
-            .CopyShipped("chapters.json").CopyShipped("Menus/ChapterCard.json")
+            .CopyShipped("chapters.json").CopyShipped("Menus")
             .Scene("Game", $$"""{ "objects": [ { "name": "Game Stand-in" }, {{SecondController}} ] }""")
             .Scene("Tutorial", """{ "objects": [ { "name": "Tutorial Stand-in" } ] }""");
         foreach (var folder in new[] { "Sprites", "Skins", "Sounds" }) CopyTree(ContentFolder.ShippedFile(folder), Path.Combine(_content.Root, folder));

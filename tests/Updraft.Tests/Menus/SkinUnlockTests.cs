@@ -1,6 +1,7 @@
 using Updraft.Menus;
 using Updraft.Platform.UI;
 using Updraft.Save;
+using Updraft.Services;
 using static Updraft.Tests.Menus.SkinItemsFixture;
 
 namespace Updraft.Tests.Menus;
@@ -210,6 +211,23 @@ public class SkinUnlockTests
         Assert.True(menu.Available("AdA", hint: "Watch"));
         Assert.False(menu.Available("AdB", hint: "Watch"));
         Assert.Single(menu.Events);
+    }
+
+    [Fact]
+    public void An_ad_item_shown_before_the_ads_started_still_earns_the_reward_of_its_video()
+    {
+        using var menu = new SkinItemsFixture(AdItem("AdA", 1)); // the skins page first...
+        menu.AdsSdk.ManualLoads = true;
+        Ads.Initialize(); // ...then the ads (the consent answered on a first run)
+        menu.Game.Step();
+        menu.LoadVideo();
+
+        menu.Part<UIButton>("AdA/Watch").Click();
+        menu.AdsSdk.FinishAd();
+        menu.Game.Step(2);
+        Assert.Equal(1, PlayerPrefsHandler.GetInt(SaveKeys.AdWatchedForSkin(1)));
+        menu.Game.Step(65);
+        Assert.True(menu.Available("AdA", hint: "Watch"));
     }
 
     [Fact]

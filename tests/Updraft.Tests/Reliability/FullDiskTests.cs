@@ -78,6 +78,9 @@ public sealed class FullDiskTests : IDisposable
         var onDisk = PreferenceStore.OpenReadOnly(Path.Combine(data, PreferenceStore.FileName), new Platform.EngineLog());
         Assert.Equal(2, ChapterIn(onDisk));
         Assert.Equal(1, Updraft.Save.SaveDump.Run(data, game.ContentRoot, TextWriter.Null, TextWriter.Null)); // the dump says it cannot be written
+        // The error log's own writer says, once, on its thread, that the file cannot be written: let it
+        // have said so before counting, or the count can move under the test.
+        game.Engine.App.ErrorLog!.Flush();
         int errorsWhileFull = game.Log.ErrorCount;
         game.Log.Error("still logging while the disk is full");
         Assert.Equal(errorsWhileFull + 1, game.Log.ErrorCount);

@@ -94,8 +94,9 @@ public class PlayerPrefsHandlerTests
     {
         using var game = TestGames.Create();
         using var _ = new CultureScope("en-US");
-        // an int setting and a float setting, each read the way the game reads it
-        string key = kind == "int" ? "Chapter1HighestLevelCompleted" : "Volume";
+        // an int setting and a float setting, each read the way the game reads it (a chapter the
+        // table does not hold has no range, so only the parse is seen; ranges have their own tests)
+        string key = kind == "int" ? "Chapter9HighestLevelCompleted" : "Volume";
         PlayerPrefsHandler.SetString(key, stored);
 
         float read = kind == "int" ? PlayerPrefsHandler.GetInt(key) : PlayerPrefsHandler.GetFloat(key);

@@ -1,0 +1,85 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework.Graphics;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Updraft.Desktop.Rendering;
+
+/// <summary>
+/// One thing the frame draws, with everything the sprite batch is given for it: a picture (or a
+/// part of one), or a line of text in a font. Two equal commands put the same pixels on screen, which
+/// is how an unchanged frame, or the unchanged start of one, is recognised.
+/// </summary>
+public readonly struct DrawCommand : IEquatable<DrawCommand>
+{
+    private DrawCommand(Texture2D? texture, SpriteFontBase? font, string? text, int start, int length, XnaRectangle? source,
+        XnaVector2 position, XnaColor color, float rotation, XnaVector2 origin, XnaVector2 scale, SpriteEffects effects)
+    {
+        Texture = texture;
+        Font = font;
+        Text = text;
+        Start = start;
+        Length = length;
+        Source = source;
+        Position = position;
+        Color = color;
+        Rotation = rotation;
+        Origin = origin;
+        Scale = scale;
+        Effects = effects;
+    }
+
+    public Texture2D? Texture { get; }
+    public SpriteFontBase? Font { get; }
+    public string? Text { get; }
+    public int Start { get; }
+    public int Length { get; }
+    public XnaRectangle? Source { get; }
+    public XnaVector2 Position { get; }
+    public XnaColor Color { get; }
+    public float Rotation { get; }
+    public XnaVector2 Origin { get; }
+    public XnaVector2 Scale { get; }
+    public SpriteEffects Effects { get; }
+
+    public static DrawCommand Picture(Texture2D texture, XnaVector2 position, XnaRectangle? source, XnaColor color,
+        float rotation, XnaVector2 origin, XnaVector2 scale, SpriteEffects effects) =>
+        new(texture, null, null, 0, 0, source, position, color, rotation, origin, scale, effects);
+
+    public static DrawCommand Line(SpriteFontBase font, string text, int start, int length, XnaVector2 position,
+        XnaColor color, float rotation, XnaVector2 origin, XnaVector2 scale) =>
+        new(null, font, text, start, length, null, position, color, rotation, origin, scale, SpriteEffects.None);
+
+    /// <summary>The same command, moved by <paramref name="by"/> pixels.</summary>
+    public DrawCommand Moved(XnaVector2 by) => new(Texture, Font, Text, Start, Length, Source, Position + by, Color, Rotation, Origin, Scale, Effects);
+
+    public void Draw(SpriteBatch batch)
+    {
+        if (Texture is not null) batch.Draw(Texture, Position, Source, Color, Rotation, Origin, Scale, Effects, 0f);
+        else if (Font is not null && Text is not null) Font.DrawText(batch, new StringSegment(Text, Start, Length), Position, Color, Rotation, Origin, Scale);
+    }
+
+    /// <summary>
+    /// True when the picture is drawn unturned, unmirrored and opaque over the whole of a
+    /// <paramref name="width"/> × <paramref name="height"/> area from its top-left corner, so
+    /// nothing drawn before it shows.
+    /// </summary>
+    public bool Covers(int width, int height, bool textureOpaque)
+    {
+        if (Texture is null || !textureOpaque || Color.A != 255 || Rotation != 0f || Effects != SpriteEffects.None) return false;
+        var source = Source ?? new XnaRectangle(0, 0, Texture.Width, Texture.Height);
+        float right = Position.X + (source.Width - Origin.X) * Scale.X, bottom = Position.Y + (source.Height - Origin.Y) * Scale.Y;
+        float left = Position.X - Origin.X * Scale.X, top = Position.Y - Origin.Y * Scale.Y;
+        return left <= 0f && top <= 0f && right >= width && bottom >= height;
+    }
+
+    public bool Equals(DrawCommand other) =>
+        ReferenceEquals(Texture, other.Texture) && ReferenceEquals(Font, other.Font) && ReferenceEquals(Text, other.Text)
+        && Start == other.Start && Length == other.Length && Source == other.Source && Position == other.Position
+        && Color == other.Color && Rotation == other.Rotation && Origin == other.Origin && Scale == other.Scale && Effects == other.Effects;
+
+    public override bool Equals(object? obj) => obj is DrawCommand other && Equals(other);
+
+    public override int GetHashCode() => HashCode.Combine(Texture, Text, Position, Color);
+}
