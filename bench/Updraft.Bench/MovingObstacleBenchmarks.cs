@@ -22,7 +22,7 @@ namespace Updraft.Bench;
 [InvocationCount(StepsPerIteration)]
 public class MovingObstacleBenchmarks
 {
-    private const int StepsPerIteration = 500;
+    internal const int StepsPerIteration = 500;
     private const int Balls = 1;
     private const float Step = GameTime.DefaultFixedStep;
     private const float DegToRad = MathF.PI / 180f;

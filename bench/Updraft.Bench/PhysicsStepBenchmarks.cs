@@ -22,7 +22,7 @@ namespace Updraft.Bench;
 [InvocationCount(StepsPerIteration)]
 public class PhysicsStepBenchmarks
 {
-    private const int StepsPerIteration = 250;
+    internal const int StepsPerIteration = 250;
 
     public enum Scenario { Bouncing, Resting, Triggers }
 

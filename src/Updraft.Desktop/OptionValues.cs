@@ -114,6 +114,18 @@ internal sealed partial class OptionValues
     }
 
     /// <summary>A file to write: its folder must exist, and what is at the path already may only be a regular file.</summary>
+    /// <summary>A file that is there to be read (--replay FILE); what is in it is checked when it is read.</summary>
+    public string? ExistingFile(string option, string? text)
+    {
+        if (text is null) return null;
+        if (string.IsNullOrWhiteSpace(text) || text.IndexOf('\0') >= 0 || !File.Exists(text))
+        {
+            Fail(option, "a file that exists", text);
+            return null;
+        }
+        return text;
+    }
+
     public string? OutputFile(string option, string? text)
     {
         if (text is null) return null;

@@ -5,6 +5,7 @@ using Updraft.Gameplay;
 using Updraft.Localization;
 using Updraft.Platform;
 using Updraft.Platform.Hosting;
+using Updraft.Save;
 
 namespace Updraft.LevelProof;
 
@@ -33,9 +34,14 @@ public static class LevelTrial
         host.LoadScene(SceneNames.Game);
         // the drawing is checked once the chosen level is placed, as it stands then
         int unseen = -1;
+        var stars = new List<int>();
         void CheckDrawing()
         {
-            if (unseen < 0 && ChosenLevel(GameController.instance) is { } chosen) unseen = Unseen($"{chapter}:{level}", [chosen]);
+            if (unseen >= 0 || ChosenLevel(GameController.instance) is not { } chosen) return;
+            unseen = Unseen($"{chapter}:{level}", [chosen]);
+            var placed = new List<Star>();
+            chosen.GetComponentsInChildren(placed, includeInactive: true);
+            stars.AddRange(placed.Select(s => s.starId));
         }
         CheckDrawing();
         HoldCamera(host, seed);
@@ -65,7 +71,8 @@ public static class LevelTrial
         }, (int)(attempts * SecondsPerAttempt * (wholeChapter ? 10 : 1) / frameLength));
         int deaths = RunSummary.DeathsOf(engine.Stats);
         int clearedAt = Cleared() ? deaths + 1 : 0;
-        return new TrialResult(chapter, level, seed, (int)MathF.Round(1f / frameLength), clearedAt, deaths, engine.Time.ScaledTimeExact, engine.Log.ErrorCount, Math.Max(0, unseen), Player(human));
+        return new TrialResult(chapter, level, seed, (int)MathF.Round(1f / frameLength), clearedAt, deaths, engine.Time.ScaledTimeExact, engine.Log.ErrorCount, Math.Max(0, unseen), Player(human),
+            stars.Select(id => (id, PlayerPrefsHandler.GetInt(SaveKeys.StarCollected(id)) == 1)).ToList());
     }
 
     private static string Player(bool human) => human ? "human" : "bot";
@@ -103,7 +110,7 @@ public static class LevelTrial
         int deaths = RunSummary.DeathsOf(engine.Stats);
         trace?.WriteLine(string.Format(CultureInfo.InvariantCulture, "tutorial seed {0}: {1}, {2} deaths", seed, Finished() ? "finished" : "not finished", deaths));
         int clearedAt = Finished() && deaths < attempts ? deaths + 1 : 0;
-        return new TrialResult(0, 0, seed, (int)MathF.Round(1f / frameLength), clearedAt, deaths, engine.Time.ScaledTimeExact, engine.Log.ErrorCount, unseen, Player(human));
+        return new TrialResult(0, 0, seed, (int)MathF.Round(1f / frameLength), clearedAt, deaths, engine.Time.ScaledTimeExact, engine.Log.ErrorCount, unseen, Player(human), []);
     }
 
     /// <summary>Where the ball died, in the level's own units (its origin is at 0 while the chosen level is the first placed).</summary>

@@ -15,7 +15,7 @@ The layout rules live here so that 32 skin items stay consistent:
 - A locked item: its use button (the select control) is hidden and the Lock layer shows the shadow, a
   dark card with a padlock that covers the choose card and takes its presses, and over it the hint in
   the use button's place: a text (chapter, days), the time played on a bar, the needed stars over the
-  chapter ("ch : 2"). An ad item's watch button, child 5, lies above the shadow. Items are written
+  chapter ("Stars of chapter 2"). An ad item's watch button, child 5, lies above the shadow. Items are written
   locked; their unlock component shows them available at their start.
 
 UNLOCKS below says, per skin, which unlock condition it has; the first page of each set is free.

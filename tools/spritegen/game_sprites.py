@@ -140,35 +140,46 @@ def sky_decor():
     save_to(night, "Sprites/Sky", "Decor3")
 
 
+def star_shape(c, r_out, r_in):
+    """A five-pointed star's signed distance (negative inside), centred at (c, c)."""
+    pts = []
+    for k in range(10):
+        a = math.radians(-90 + 36 * k)
+        r = r_out if k % 2 == 0 else r_in
+        pts.append((c + math.cos(a) * r, c + math.sin(a) * r))
+
+    def f(x, y):
+        inside = False
+        dmin = 1e9
+        for i in range(10):
+            (x1, y1), (x2, y2) = pts[i], pts[(i + 1) % 10]
+            if (y1 > y) != (y2 > y) and x < (x2 - x1) * (y - y1) / (y2 - y1) + x1:
+                inside = not inside
+            vx, vy = x2 - x1, y2 - y1
+            t = max(0.0, min(1.0, ((x - x1) * vx + (y - y1) * vy) / (vx * vx + vy * vy)))
+            dmin = min(dmin, math.hypot(x - x1 - vx * t, y - y1 - vy * t))
+        return -dmin if inside else dmin
+    return f
+
+
 def star():
     p = Picture(180, 180)
     c = 90
-
-    def star_shape(r_out, r_in):
-        pts = []
-        for k in range(10):
-            a = math.radians(-90 + 36 * k)
-            r = r_out if k % 2 == 0 else r_in
-            pts.append((c + math.cos(a) * r, c + math.sin(a) * r))
-
-        def f(x, y):
-            inside = False
-            dmin = 1e9
-            for i in range(10):
-                (x1, y1), (x2, y2) = pts[i], pts[(i + 1) % 10]
-                if (y1 > y) != (y2 > y) and x < (x2 - x1) * (y - y1) / (y2 - y1) + x1:
-                    inside = not inside
-                vx, vy = x2 - x1, y2 - y1
-                t = max(0.0, min(1.0, ((x - x1) * vx + (y - y1) * vy) / (vx * vx + vy * vy)))
-                dmin = min(dmin, math.hypot(x - x1 - vx * t, y - y1 - vy * t))
-            return -dmin if inside else dmin
-        return f
-
     p.paint(circle(c, c, 70), hex_color("#FFE082", 0.5), soften=40)
-    p.paint(star_shape(70, 30), GOLD_DARK)
-    p.paint(star_shape(60, 25), GOLD)
+    p.paint(star_shape(c, 70, 30), GOLD_DARK)
+    p.paint(star_shape(c, 60, 25), GOLD)
     p.paint(circle(c - 12, c - 16, 10), hex_color("#FFFFFF", 0.6))
     save_to(p, "Sprites/Items", "Star")
+
+
+def star_unlit():
+    """The end screen's star not earned: the star's outline as an empty socket, flat and opaque, no glow or
+    shine; drawn in greys so that the screen's dim tint gives it its colour."""
+    p = Picture(180, 180)
+    c = 90
+    p.paint(star_shape(c, 70, 30), hex_color("#FFFFFF"))
+    p.paint(star_shape(c, 58, 24.5), hex_color("#8A94A3"))
+    save_to(p, "Sprites/Items", "StarUnlit")
 
 
 def warp():
@@ -392,6 +403,7 @@ def all_sprites():
     background("Chapter3", "#2A2260", "#4B3B8F")
     sky_decor()
     star()
+    star_unlit()
     warp()
     air_stream_frames()
     wind_band()

@@ -19,20 +19,19 @@ namespace Updraft.Bench.Startup;
 internal static class StartupComparison
 {
     public const double RatioBudget = 1.25;
-    private const string ReportPrefix = "first-frame-ms ";
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
     public static int Run(string[] args)
     {
         int runs = 7;
-        bool build = true, readyToRun = false;
+        bool build = true, readyToRun = false, outside = false;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--runs" && i + 1 < args.Length && int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out runs) && runs is >= 1 and <= 100) continue;
             if (args[i] == "--no-build") { build = false; continue; }
             if (args[i] == "--ready-to-run") { readyToRun = true; continue; }
+            if (args[i] == "--outside") { outside = true; continue; }
             Console.Error.WriteLine($"startup: unexpected or invalid argument '{args[i]}'");
-            Console.Error.WriteLine("usage: startup [--runs N] [--no-build | --ready-to-run]   (under xvfb-run -a without a display)");
+            Console.Error.WriteLine("usage: startup [--runs N] [--no-build | --ready-to-run] [--outside]   (under xvfb-run -a -s \"-screen 0 1280x1024x24\" without a display)");
             return 2;
         }
         if (FindRepository() is not { } repo)
@@ -43,7 +42,8 @@ internal static class StartupComparison
 
         var scratch = Path.Combine(Path.GetTempPath(), "updraft-startup-" + Guid.NewGuid().ToString("N"));
         var data = Path.Combine(scratch, "data");
-        var game = new MeasuredProgram("Updraft", Path.Combine(repo, "src", "Updraft.Desktop"), "Updraft.Desktop", readyToRun ? Path.Combine(scratch, "game") : null);
+        var game = new MeasuredProgram("Updraft", Path.Combine(repo, "src", "Updraft.Desktop"), "Updraft.Desktop", readyToRun ? Path.Combine(scratch, "game") : null,
+            OperatingSystem.IsWindows() ? "Updraft.exe" : OperatingSystem.IsMacOS() ? "Updraft" : "updraft");
         var bare = new MeasuredProgram("bare MonoGame window", Path.Combine(repo, "bench", "BareWindow"), "BareWindow", readyToRun ? Path.Combine(scratch, "bare") : null);
         var drawing = new MeasuredProgram("bare window drawing a sprite and a text", Path.Combine(repo, "bench", "BareWindow"), "BareWindow", readyToRun ? Path.Combine(scratch, "bare") : null);
         // the game's own logo and font (whichever font content/Fonts holds)
@@ -60,8 +60,9 @@ internal static class StartupComparison
             // one unmeasured start each: the first start of a program after a build pays for the OS's file cache
             // the game is started as a player starts it, without options (which would wake its command
             // line's parser): the report and the data folder come through the environment
-            game.Environment["UPDRAFT_REPORT_FIRST_FRAME"] = "1";
             game.Environment["XDG_DATA_HOME"] = data;
+            if (outside) return OutsideStartup.Run(game, bare, drawing, drawingArgs, runs, readyToRun); // seen on the screen: the game runs on as a player's
+            game.Environment["UPDRAFT_REPORT_FIRST_FRAME"] = "1";
             if (game.Start() is null || bare.Start() is null || drawing.Start(drawingArgs) is null) return 1;
             var gameTimes = new List<double>();
             var bareTimes = new List<double>();
@@ -76,6 +77,9 @@ internal static class StartupComparison
                 drawingTimes.Add(d);
             }
             double gm = Median(gameTimes), bm = Median(bareTimes), dm = Median(drawingTimes);
+            // each start of the game is paired with the yardsticks' starts next to it in the same turn
+            var toBare = Window.Spread.Of(gameTimes.Select((g, i) => g / bareTimes[i]).ToList());
+            var toDrawing = Window.Spread.Of(gameTimes.Select((g, i) => g / drawingTimes[i]).ToList());
             var inv = CultureInfo.InvariantCulture;
             Console.WriteLine(string.Format(inv, "Updraft: {0}", string.Join(" ", gameTimes.Select(t => t.ToString("F0", inv)))));
             Console.WriteLine(string.Format(inv, "bare MonoGame window: {0}", string.Join(" ", bareTimes.Select(t => t.ToString("F0", inv)))));
@@ -84,6 +88,7 @@ internal static class StartupComparison
                 runs, gm, bm, gm / bm, RatioBudget, readyToRun ? "ReadyToRun publish" : "Release build"));
             Console.WriteLine(string.Format(inv, "against the bare window drawing a sprite and a text ({0:F0} ms, itself {1:F2} × the bare window): ratio {2:F2}",
                 dm, dm / bm, gm / dm));
+            Console.WriteLine($"paired ratios, min/median/max of {runs} turns: to the bare window {toBare}, to the drawing window {toDrawing}");
             Console.WriteLine(string.Format(inv, "JIT compiling before the first frame (all threads), medians: Updraft {0:F0} ms, bare window {1:F0} ms, drawing {2:F0} ms",
                 Median(game.JitTimes), Median(bare.JitTimes), Median(drawing.JitTimes)));
 
@@ -96,6 +101,9 @@ internal static class StartupComparison
                 w.WriteNumber("updraftMs", Math.Round(gm, 1));
                 w.WriteNumber("bareWindowMs", Math.Round(bm, 1));
                 w.WriteNumber("ratio", Math.Round(gm / bm, 3));
+                w.WriteNumber("pairedRatioMin", Math.Round(toBare.Min, 3));
+                w.WriteNumber("pairedRatioMedian", Math.Round(toBare.Median, 3));
+                w.WriteNumber("pairedRatioMax", Math.Round(toBare.Max, 3));
                 w.WriteNumber("drawingWindowMs", Math.Round(dm, 1));
                 w.WriteNumber("ratioToDrawingWindow", Math.Round(gm / dm, 3));
                 w.WriteNumber("updraftJitMs", Math.Round(Median(game.JitTimes), 1));
@@ -127,78 +135,5 @@ internal static class StartupComparison
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Updraft.sln"))) return dir.FullName;
         return null;
-    }
-
-    /// <summary>One of the two programs: its project folder and where its Release build (or its publish folder) is.</summary>
-    private sealed class MeasuredProgram(string title, string projectFolder, string assembly, string? publishTo)
-    {
-        private string Output => publishTo ?? Path.Combine(projectFolder, "bin", "Release", "net10.0");
-
-        /// <summary>Variables set for each start.</summary>
-        public Dictionary<string, string> Environment { get; } = new();
-
-        /// <summary>What each start said the JIT spent compiling before its first frame (all threads).</summary>
-        public List<double> JitTimes { get; } = new();
-
-        public bool Build()
-        {
-            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-            var args = publishTo is null
-                ? new[] { "build", "-c", "Release", "--nologo", "-v", "q", projectFolder }
-                : new[] { "publish", projectFolder, "-c", "Release", "--nologo", "-v", "q", "-r", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier,
-                          "--self-contained", "true", "-p:PublishReadyToRun=true", "-o", publishTo };
-            foreach (var a in args) psi.ArgumentList.Add(a);
-            using var p = Process.Start(psi)!;
-            var output = p.StandardOutput.ReadToEndAsync();
-            var errors = p.StandardError.ReadToEndAsync();
-            p.WaitForExit();
-            if (p.ExitCode == 0) return true;
-            Console.Error.WriteLine($"startup: building {title} failed:\n{output.Result}{errors.Result}");
-            return false;
-        }
-
-        /// <summary>Milliseconds from starting the process to its report line, or null (said why) when it gave none.</summary>
-        public double? Start(params string[] args)
-        {
-            // the apphost when there is one, as a player starts the game; else through the dotnet host
-            var apphost = Path.Combine(Output, OperatingSystem.IsWindows() ? assembly + ".exe" : assembly);
-            var psi = File.Exists(apphost) ? new ProcessStartInfo(apphost) : new ProcessStartInfo("dotnet");
-            if (!File.Exists(apphost)) psi.ArgumentList.Add(Path.Combine(Output, assembly + ".dll"));
-            foreach (var a in args) psi.ArgumentList.Add(a);
-            psi.RedirectStandardOutput = true;
-            psi.RedirectStandardError = true;
-            psi.WorkingDirectory = Output;
-            foreach (var (name, value) in Environment) psi.Environment[name] = value;
-
-            var clock = Stopwatch.StartNew();
-            using var p = Process.Start(psi);
-            if (p is null)
-            {
-                Console.Error.WriteLine($"startup: {title} could not be started");
-                return null;
-            }
-            p.ErrorDataReceived += (_, _) => { }; // drained, so that a chatty program never blocks on a full pipe
-            p.BeginErrorReadLine();
-            double? at = null;
-            var reading = Task.Run(() =>
-            {
-                while (p.StandardOutput.ReadLine() is { } line)
-                {
-                    if (at is not null || !line.StartsWith(ReportPrefix, StringComparison.Ordinal)) continue;
-                    at = clock.Elapsed.TotalMilliseconds;
-                    var words = line.Split(' ');
-                    if (words.Length >= 4 && double.TryParse(words[3], NumberStyles.Float, CultureInfo.InvariantCulture, out double jit)) JitTimes.Add(jit);
-                }
-            });
-            if (!p.WaitForExit(Timeout))
-            {
-                p.Kill(entireProcessTree: true);
-                Console.Error.WriteLine($"startup: {title} did not exit within {Timeout.TotalSeconds} s");
-                return null;
-            }
-            reading.Wait(Timeout);
-            if (at is null) Console.Error.WriteLine($"startup: {title} exited ({p.ExitCode}) without drawing a frame; is there a display? (run under xvfb-run -a)");
-            return at;
-        }
     }
 }

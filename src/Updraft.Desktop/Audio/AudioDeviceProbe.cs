@@ -4,7 +4,8 @@ namespace Updraft.Desktop.Audio;
 /// Tells, without opening anything, whether this machine has somewhere to send sound. On Linux the
 /// mixer library would otherwise try every ALSA device in turn and print each failure to the
 /// terminal; asked first, a machine with no sound card and no sound server is known to be silent
-/// before that happens. Elsewhere a device is assumed and the mixer's own answer decides.
+/// before that happens. On Windows the system is asked (<see cref="WindowsAudioProbe"/>); on macOS
+/// a device is assumed and the mixer's own answer decides.
 /// </summary>
 public static class AudioDeviceProbe
 {
@@ -15,7 +16,15 @@ public static class AudioDeviceProbe
     private static readonly Machine ThisMachine = new(Environment.GetEnvironmentVariable, File.Exists, ReadLines);
 
     /// <summary>Null when sound may work; otherwise why it cannot.</summary>
-    public static string? WhyNoDevice() => OperatingSystem.IsLinux() ? WhyNoDevice(ThisMachine) : null;
+    public static string? WhyNoDevice() =>
+        OperatingSystem.IsLinux() ? WhyNoDevice(ThisMachine) : OperatingSystem.IsWindows() ? WindowsAudioProbe.WhyNoDevice() : null;
+
+    /// <summary>A Linux machine seen from a program under Wine: its files through the drive that maps its root.</summary>
+    internal static Machine HostOf(string rootDrive)
+    {
+        string Host(string path) => path.StartsWith('/') ? rootDrive + path.Replace('/', '\\') : path;
+        return new Machine(Environment.GetEnvironmentVariable, p => File.Exists(Host(p)), p => ReadLines(Host(p)));
+    }
 
     internal static string? WhyNoDevice(Machine m)
     {
@@ -29,7 +38,7 @@ public static class AudioDeviceProbe
         if (!string.IsNullOrEmpty(m.Variable("PULSE_SERVER"))) return true;
         var runtime = m.Variable("XDG_RUNTIME_DIR");
         if (string.IsNullOrEmpty(runtime)) return false;
-        return m.FileExists(Path.Combine(runtime, "pulse", "native")) || m.FileExists(Path.Combine(runtime, "pipewire-0"));
+        return m.FileExists($"{runtime}/pulse/native") || m.FileExists($"{runtime}/pipewire-0");
     }
 
     /// <summary>/proc/asound/cards lists one card per numbered line, or says "--- no soundcards ---".</summary>
@@ -50,7 +59,7 @@ public static class AudioDeviceProbe
     {
         var home = m.Variable("HOME");
         return m.FileExists("/etc/asound.conf")
-               || (!string.IsNullOrEmpty(home) && m.FileExists(Path.Combine(home, ".asoundrc")))
+               || (!string.IsNullOrEmpty(home) && m.FileExists($"{home}/.asoundrc"))
                || !string.IsNullOrEmpty(m.Variable("ALSA_CONFIG_PATH"));
     }
 

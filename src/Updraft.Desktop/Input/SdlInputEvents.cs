@@ -18,12 +18,16 @@ internal sealed class SdlInputEvents : IDisposable
     // 20 and 24 for buttons and motion alike; key events: repeat at 13, the scancode at 16.
     private const int WhichOffset = 12, ButtonOffset = 16, XOffset = 20, YOffset = 24;
     private const int RepeatOffset = 13, ScancodeOffset = 16;
+    // finger events: the finger's id at 16 (64-bit), x and y as shares of the window at 24 and 28
+    private const int FingerIdOffset = 16, FingerXOffset = 24, FingerYOffset = 28;
 
     private readonly SdlLibrary _sdl;
     private readonly SdlLibrary.EventFilter _watch; // held so the collector never frees what SDL calls
     private readonly object _gate = new();
     private readonly MouseSnapshot[] _mouse = new MouseSnapshot[Capacity];
     private readonly int[] _keys = new int[Capacity];
+    private readonly FingerSnapshot[] _fingers = new FingerSnapshot[Capacity];
+    private int _fingerCount;
     private readonly bool[] _held = new bool[HeldScancodes];
     private int _mouseCount, _keyCount;
     private bool _leftDown;
@@ -74,6 +78,18 @@ internal sealed class SdlInputEvents : IDisposable
         }
     }
 
+    /// <summary>The finger events of a touch screen since the last drain, oldest first.</summary>
+    public int DrainFingers(Span<FingerSnapshot> into)
+    {
+        lock (_gate)
+        {
+            int n = Math.Min(_fingerCount, into.Length);
+            _fingers.AsSpan(0, n).CopyTo(into);
+            _fingerCount = 0;
+            return n;
+        }
+    }
+
     /// <summary>Whether a key is down now, by its scancode (held keys steer the fan).</summary>
     public bool IsHeld(int scancode)
     {
@@ -105,6 +121,11 @@ internal sealed class SdlInputEvents : IDisposable
                 case SdlLibrary.WindowEvent:
                     Interlocked.Increment(ref _windowEvents);
                     break;
+                case SdlLibrary.FingerDown:
+                case SdlLibrary.FingerUp:
+                case SdlLibrary.FingerMotion:
+                    AddFinger(ReadFinger(e, type));
+                    break;
                 case SdlLibrary.KeyDown:
                 {
                     int scancode = Marshal.ReadInt32(e, ScancodeOffset);
@@ -128,6 +149,26 @@ internal sealed class SdlInputEvents : IDisposable
             // nothing may escape into SDL's C code; a lost event is the most that can happen
         }
         return 1; // a watch's answer is ignored: the event goes on to MonoGame as usual
+    }
+
+    /// <summary>An SDL finger event as the game reads it (a separate step, so the layout can be tried on a made-up event).</summary>
+    internal static FingerSnapshot ReadFinger(IntPtr e, uint type)
+    {
+        long finger = Marshal.ReadInt64(e, FingerIdOffset);
+        float x = BitConverter.Int32BitsToSingle(Marshal.ReadInt32(e, FingerXOffset));
+        float y = BitConverter.Int32BitsToSingle(Marshal.ReadInt32(e, FingerYOffset));
+        var state = type == SdlLibrary.FingerDown ? TouchPointState.Pressed : type == SdlLibrary.FingerUp ? TouchPointState.Released : TouchPointState.Moved;
+        return new FingerSnapshot(finger, state, Math.Clamp(x, 0f, 1f), Math.Clamp(y, 0f, 1f));
+    }
+
+    private void AddFinger(FingerSnapshot finger)
+    {
+        lock (_gate)
+        {
+            // a full buffer keeps its ends: the presses and lifts matter more than the moves between
+            if (_fingerCount < Capacity) _fingers[_fingerCount++] = finger;
+            else if (finger.State != TouchPointState.Moved) _fingers[Capacity - 1] = finger;
+        }
     }
 
     private void AddMouse(bool leftDown, Vector2 at, bool motion)

@@ -16,6 +16,9 @@ internal sealed class SdlLibrary
     public const uint MouseButtonDown = 0x401;
     public const uint MouseButtonUp = 0x402;
     public const byte LeftButton = 1;
+    public const uint FingerDown = 0x700;
+    public const uint FingerUp = 0x701;
+    public const uint FingerMotion = 0x702;
     /// <summary>The mouse id SDL gives the mouse events it makes up from touches (the touches are read as touches).</summary>
     public const uint TouchMouseId = 0xFFFFFFFF;
 
@@ -65,15 +68,20 @@ internal sealed class SdlLibrary
 
     public static SdlLibrary? TryLoad(out string? problem)
     {
+        var handle = LoadHandle(out problem);
+        if (handle == IntPtr.Zero) return null;
+        try { return new SdlLibrary(handle); }
+        catch (EntryPointNotFoundException e) { problem = $"SDL2: {e.Message}"; return null; }
+    }
+
+    /// <summary>The loaded SDL2 (the same one MonoGame uses), or zero with why not.</summary>
+    public static IntPtr LoadHandle(out string? problem)
+    {
         problem = null;
         foreach (var name in Candidates())
-        {
-            if (!NativeLibrary.TryLoad(name, out var handle)) continue;
-            try { return new SdlLibrary(handle); }
-            catch (EntryPointNotFoundException e) { problem = $"{name}: {e.Message}"; return null; }
-        }
+            if (NativeLibrary.TryLoad(name, out var handle)) return handle;
         problem = "the SDL2 library was not found beside the program";
-        return null;
+        return IntPtr.Zero;
     }
 
     /// <summary>Where MonoGame's desktop build keeps SDL2 for this OS, then the OS's own search.</summary>

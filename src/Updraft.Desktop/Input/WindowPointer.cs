@@ -15,8 +15,10 @@ internal sealed class WindowPointer
 {
     private readonly PointerInput _pointer = new();
     private readonly SdlInputEvents? _events;
-    private readonly TouchPoint[] _touchBuffer = new TouchPoint[InputState.MaxFingers];
+    private readonly TouchPoint[] _touchBuffer = new TouchPoint[64];
     private readonly MouseSnapshot[] _mouseBuffer = new MouseSnapshot[64];
+    private readonly FingerSnapshot[] _fingerBuffer = new FingerSnapshot[128];
+    private readonly FingerTracker _fingers = new();
 
     private System.Numerics.Vector2? _lastMouse;
 
@@ -29,7 +31,7 @@ internal sealed class WindowPointer
         TouchPanel.DisplayHeight = height;
     }
 
-    public void Read(InputState input, PlayArea area, bool focused)
+    public void Read(InputState input, PlayArea area, bool focused, int windowWidth, int windowHeight)
     {
         int mice;
         if (_events is { } events)
@@ -46,6 +48,24 @@ internal sealed class WindowPointer
             mice = 1;
         }
         int count = 0;
+        if (_events is { } sdl)
+        {
+            // a touch screen's fingers straight from SDL, each with its own id (the mouse SDL makes up from them is left out)
+            int n = sdl.DrainFingers(_fingerBuffer);
+            count = _fingers.Touches(_fingerBuffer.AsSpan(0, n), windowWidth, windowHeight, _touchBuffer);
+        }
+        if (_events is null) count = ReadTouchPanel();
+        // a mouse that moves or a touch hides the keys' focus ring
+        var latest = _mouseBuffer[mice - 1].Window;
+        if (count > 0 || (_lastMouse is { } last && last != latest)) input.PointerUsed();
+        _lastMouse = latest;
+        _pointer.Update(input, area, focused, _mouseBuffer.AsSpan(0, mice), _touchBuffer.AsSpan(0, count));
+    }
+
+    /// <summary>Without SDL's events: the touches MonoGame's touch panel reports this frame.</summary>
+    private int ReadTouchPanel()
+    {
+        int count = 0;
         var touches = TouchPanel.GetState();
         for (int i = 0; i < touches.Count && count < _touchBuffer.Length; i++)
         {
@@ -60,10 +80,6 @@ internal sealed class WindowPointer
             if (state is null) continue;
             _touchBuffer[count++] = new TouchPoint(t.Id, state.Value, new System.Numerics.Vector2(t.Position.X, t.Position.Y));
         }
-        // a mouse that moves or a touch hides the keys' focus ring
-        var latest = _mouseBuffer[mice - 1].Window;
-        if (count > 0 || (_lastMouse is { } last && last != latest)) input.PointerUsed();
-        _lastMouse = latest;
-        _pointer.Update(input, area, focused, _mouseBuffer.AsSpan(0, mice), _touchBuffer.AsSpan(0, count));
+        return count;
     }
 }

@@ -61,17 +61,21 @@ public readonly struct DrawCommand : IEquatable<DrawCommand>
     }
 
     /// <summary>
-    /// True when the picture is drawn unturned, unmirrored and opaque over the whole of a
-    /// <paramref name="width"/> × <paramref name="height"/> area from its top-left corner, so
-    /// nothing drawn before it shows.
+    /// The rows (top to bottom, in pixels) the picture hides completely across a
+    /// <paramref name="width"/> pixels wide area: it is opaque, unturned, opaque in its tint and
+    /// spans the whole width. False when it hides no whole row.
     /// </summary>
-    public bool Covers(int width, int height, bool textureOpaque)
+    public bool HidesRows(int width, bool textureOpaque, out float top, out float bottom)
     {
-        if (Texture is null || !textureOpaque || Color.A != 255 || Rotation != 0f || Effects != SpriteEffects.None) return false;
+        top = bottom = 0f;
+        if (Texture is null || !textureOpaque || Color.A != 255 || Rotation != 0f) return false;
         var source = Source ?? new XnaRectangle(0, 0, Texture.Width, Texture.Height);
-        float right = Position.X + (source.Width - Origin.X) * Scale.X, bottom = Position.Y + (source.Height - Origin.Y) * Scale.Y;
-        float left = Position.X - Origin.X * Scale.X, top = Position.Y - Origin.Y * Scale.Y;
-        return left <= 0f && top <= 0f && right >= width && bottom >= height;
+        float x0 = Position.X - Origin.X * Scale.X, x1 = Position.X + (source.Width - Origin.X) * Scale.X;
+        float y0 = Position.Y - Origin.Y * Scale.Y, y1 = Position.Y + (source.Height - Origin.Y) * Scale.Y;
+        if (MathF.Min(x0, x1) > 0f || MathF.Max(x0, x1) < width) return false;
+        top = MathF.Min(y0, y1);
+        bottom = MathF.Max(y0, y1);
+        return bottom > top;
     }
 
     public bool Equals(DrawCommand other) =>

@@ -41,7 +41,7 @@ internal sealed class FrameDrawer : IDisposable
     private PlayArea _drawnArea;
 
     // the picture kept of the unchanged start of the frame (a world frozen under a screen), and what it holds
-    private const int MinKeptCommands = 2;
+    private const int MinKeptCommands = 1;
     private RenderTarget2D? _kept;
     private readonly DrawCommandList _keptCommands = new();
     private int _keptCount;
@@ -139,7 +139,7 @@ internal sealed class FrameDrawer : IDisposable
         int kept = Overlay.Visible ? 0 : KeptPrefix(area, stable); // the overlay's outlines go between the world and the UI
         _device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         bool fillsWindow = area.X == 0 && area.Y == 0 && area.Width == pp.BackBufferWidth && area.Height == pp.BackBufferHeight;
-        bool covered = kept > 0 || (_commands.Count > 0 && _commands[0].Covers(area.Width, area.Height, _textures.IsOpaque(_commands[0].Texture)));
+        bool covered = kept > 0 || Hidden(area);
         // the sky is the clear; when a kept picture or an opaque picture covers the play area, nothing is cleared under it
         if (!fillsWindow || !covered)
         {
@@ -172,6 +172,27 @@ internal sealed class FrameDrawer : IDisposable
         Meter.End(pp.BackBufferWidth * pp.BackBufferHeight);
         Remember(area, stable);
     }
+
+    /// <summary>
+    /// True when opaque pictures across the whole width (a level's sky and the next one's) hide
+    /// every row of the play area: whatever is under them never shows, so nothing is cleared.
+    /// </summary>
+    private bool Hidden(PlayArea area)
+    {
+        int n = 0;
+        for (int i = 0; i < _commands.Count && n < _rows.Length; i++)
+        {
+            var c = _commands[i];
+            if (c.HidesRows(area.Width, _textures.IsOpaque(c.Texture), out float top, out float bottom)) _rows[n++] = (top, bottom);
+        }
+        if (n == 0) return false;
+        Array.Sort(_rows, 0, n);
+        float covered = 0f;
+        for (int i = 0; i < n && _rows[i].Top <= covered; i++) covered = MathF.Max(covered, _rows[i].Bottom);
+        return covered >= area.Height;
+    }
+
+    private readonly (float Top, float Bottom)[] _rows = new (float, float)[8];
 
     /// <summary>
     /// How many of the frame's first commands the kept picture stands for: the one kept, while its

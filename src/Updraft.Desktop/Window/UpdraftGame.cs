@@ -201,6 +201,24 @@ internal sealed class UpdraftGame : Game
         base.Update(gameTime);
     }
 
+    /// <summary>The window's keys, pointer, touches and pads, handed to the engine before its frame.</summary>
+    private void ReadInput(Engine engine, FrameDrawer drawer, double now)
+    {
+        HandleKeys(engine, drawer);
+        FollowFullScreen(engine);
+        FollowFocus(engine);
+        FollowBackBuffer(engine);
+        var pp = GraphicsDevice.PresentationParameters;
+        _pointer.Read(engine.Input, _area, IsActive, pp.BackBufferWidth, pp.BackBufferHeight);
+        _virtualPad?.Update();
+        _pads.Read(engine.Input, now);
+        if (_pads.Changed != 0) ShowPadNotice(drawer, _pads.Changed > 0);
+        float keys = _keys.Sideways();
+        engine.Input.SetSideways(keys != 0f ? keys : _pads.Sideways);
+        if (!_mode.IsFullScreen) _windowed = Window.ClientBounds;
+        _inputReport?.Observe(engine);
+    }
+
     private void UpdateGame()
     {
         if (_engine is not { } engine || _drawer is not { } drawer || _audio is not { } audio) return;
@@ -209,21 +227,16 @@ internal sealed class UpdraftGame : Game
         _lastTick = now;
         _report?.BeginUpdate();
 
-        HandleKeys(engine, drawer);
-        FollowFullScreen(engine);
-        FollowFocus(engine);
-        FollowBackBuffer(engine);
-        _pointer.Read(engine.Input, _area, IsActive);
-        _virtualPad?.Update();
-        _pads.Read(engine.Input, now);
-        if (_pads.Changed != 0) ShowPadNotice(drawer, _pads.Changed > 0);
-        float keys = _keys.Sideways();
-        engine.Input.SetSideways(keys != 0f ? keys : _pads.Sideways);
-        if (!_mode.IsFullScreen) _windowed = Window.ClientBounds;
-        _inputReport?.Observe(engine);
+        if (_options.Session is { DrivesInput: true } replay)
+        {
+            // a replay: the recording's input and frame lengths, none of the window's own
+            if (!replay.NextFrame(engine, ref delta)) { Exit(); return; }
+        }
+        else ReadInput(engine, drawer, now);
 
         long work = Stopwatch.GetTimestamp();
         engine.RunFrame(delta);
+        _options.Session?.AfterFrame(engine);
         audio.Update();
         _workThisFrame = Stopwatch.GetElapsedTime(work).TotalSeconds;
         _frames++;
@@ -467,7 +480,15 @@ internal sealed class UpdraftGame : Game
     {
         if (_shutDown) return;
         _shutDown = true;
-        (_engine ?? _work.EngineIfMade())?.Shutdown();
+        var engine = _engine ?? _work.EngineIfMade();
+        if (engine is null) return;
+        try { engine.Shutdown(); }
+        catch (Exception late) when (_fault is not null)
+        {
+            // the run already stopped on a fault and said so: the log hears of this one, the terminal does not
+            engine.Log.Write(LogLevel.Error, $"The engine could not shut down after the fault: {late}", quiet: true);
+            engine.App.ErrorLog?.Flush();
+        }
     }
 
     protected override void UnloadContent()

@@ -18,6 +18,9 @@ internal sealed class BoundField
     public bool AcceptsNullString =>
         Info.FieldType == typeof(string) && new NullabilityInfoContext().Create(Info).WriteState == NullabilityState.Nullable;
 
+    /// <summary>A whole-number field whose numbers content may also write as texts of digits.</summary>
+    public bool AcceptsDigitText => Info.IsDefined(typeof(DigitTextAttribute), inherit: false);
+
     /// <summary>Assigns a value (already of the field's type) without reflection on the hot path.</summary>
     public Action<object, object?> Setter => _setter ?? Interlocked.CompareExchange(ref _setter, Compile(Info), null) ?? _setter!;
 

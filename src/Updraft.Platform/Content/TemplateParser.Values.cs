@@ -13,11 +13,11 @@ internal sealed partial class TemplateParser
 {
     /// <summary>A string field declared nullable (a press's argument) takes null; others need a string.</summary>
     private ValueNode? ParseField(JsonElement v, BoundField field, string at) =>
-        v.ValueKind == JsonValueKind.Null && field.AcceptsNullString ? ConstValue.Null : ParseValue(v, field.FieldType, at);
+        v.ValueKind == JsonValueKind.Null && field.AcceptsNullString ? ConstValue.Null : ParseValue(v, field.FieldType, at, field.AcceptsDigitText);
 
-    private ValueNode? ParseValue(JsonElement v, Type type, string at)
+    private ValueNode? ParseValue(JsonElement v, Type type, string at, bool digitText = false)
     {
-        if (FieldKinds.IsNumber(type)) return ReadNumber(v, type, at);
+        if (FieldKinds.IsNumber(type)) return digitText && v.ValueKind == JsonValueKind.String ? ReadDigits(v, type, at) : ReadNumber(v, type, at);
         if (type == typeof(bool))
         {
             if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) return new ConstValue(v.GetBoolean());
@@ -52,7 +52,7 @@ internal sealed partial class TemplateParser
         if (type == typeof(AudioClip)) return ReadResource(v, at, "sound", ".wav", p => _library.LoadAudio(p));
         if (type == typeof(ObjectTemplate)) return ReadTemplate(v, at);
         if (FieldKinds.IsReference(type)) return ReadRef(v, type, at);
-        if (FieldKinds.ElementType(type) is { } element) return ReadCollection(v, type, element, at);
+        if (FieldKinds.ElementType(type) is { } element) return ReadCollection(v, type, element, at, digitText);
         if (FieldKinds.IsPlainClass(type)) return ReadNested(v, type, at);
         return Fail(at, $"a field of type {type.Name} cannot be set from content");
     }
@@ -73,6 +73,17 @@ internal sealed partial class TemplateParser
         if (d != Math.Floor(d)) return Fail(at, "expected a whole number");
         try { return new ConstValue(Convert.ChangeType(d, type, CultureInfo.InvariantCulture)); }
         catch (OverflowException) { return Fail(at, $"{d.ToString(CultureInfo.InvariantCulture)} is out of range for {type.Name}"); }
+    }
+
+    /// <summary>A whole number written as a text of decimal digits ("12"), for a field marked <see cref="DigitTextAttribute"/>.</summary>
+    private ValueNode? ReadDigits(JsonElement v, Type type, string at)
+    {
+        var text = v.GetString()!;
+        bool digits = text.Length > 0;
+        foreach (char c in text) digits &= char.IsAsciiDigit(c);
+        if (!digits || type == typeof(float) || type == typeof(double)) return Fail(at, $"expected a whole number or a text of its digits, got \"{text}\"");
+        try { return new ConstValue(Convert.ChangeType(decimal.Parse(text, NumberStyles.None, CultureInfo.InvariantCulture), type, CultureInfo.InvariantCulture)); }
+        catch (Exception ex) when (ex is OverflowException) { return Fail(at, $"\"{text}\" is out of range for {type.Name}"); }
     }
 
     private ValueNode? ReadResource(JsonElement v, string at, string kind, string ext, Func<string, object?> load)
@@ -111,7 +122,7 @@ internal sealed partial class TemplateParser
         return Fail(at, "expected { \"ref\": \"id\" } or null");
     }
 
-    private ValueNode? ReadCollection(JsonElement v, Type type, Type element, string at)
+    private ValueNode? ReadCollection(JsonElement v, Type type, Type element, string at, bool digitText = false)
     {
         if (v.ValueKind != JsonValueKind.Array) return Fail(at, "expected an array");
         var items = new List<ValueNode>();
@@ -119,7 +130,7 @@ internal sealed partial class TemplateParser
         int i = 0;
         foreach (var item in v.EnumerateArray())
         {
-            var value = ParseValue(item, element, $"{at}[{i++}]");
+            var value = ParseValue(item, element, $"{at}[{i++}]", digitText);
             if (value is null) ok = false;
             else items.Add(value);
         }

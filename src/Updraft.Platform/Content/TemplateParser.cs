@@ -53,7 +53,16 @@ internal sealed partial class TemplateParser
             errors.Add($"{file}: line {(ex.LineNumber ?? 0) + 1}, column {(ex.BytePositionInLine ?? 0) + 1}: not valid JSON: {JsonReading.ShortMessage(ex)}");
             return null;
         }
-        using (doc) return parser.ParseRoot(doc.RootElement, isScene, defaultRootName);
+        using (doc)
+        {
+            try { return parser.ParseRoot(doc.RootElement, isScene, defaultRootName); }
+            catch (InvalidOperationException ex) when (ex.Message.Contains("UTF-16", StringComparison.Ordinal))
+            {
+                // well-formed JSON whose \u escape leaves half of a character (a lone surrogate): not text
+                errors.Add($"{file}: a text holds a broken \\u escape (one half of a UTF-16 pair without the other)");
+                return null;
+            }
+        }
     }
 
     private TemplateTree? ParseRoot(JsonElement root, bool isScene, string defaultRootName)

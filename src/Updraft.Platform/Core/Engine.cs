@@ -63,6 +63,7 @@ public sealed class Engine
         Sdk = new SdkStandIns(this);
         Scenes = new SceneManager(this);
         Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
+        Screen.Resized = (w, h) => Input.Recorder?.Heard(new Platform.Input.InputRecord(Platform.Input.InputRecordKind.Resize, w, new System.Numerics.Vector2(0f, h)));
         MakeCurrent();
     }
 
@@ -127,6 +128,7 @@ public sealed class Engine
     public void RunFrame(float realDelta)
     {
         MakeCurrent();
+        Input.Recorder?.FrameBegins(realDelta);
         InFrame = true;
         try { RunFrameSteps(realDelta); }
         finally { InFrame = false; } // a fault that escapes a frame must not leave destroys deferred for good

@@ -3,7 +3,7 @@ namespace Updraft.Platform.Services;
 /// <summary>
 /// The per-user folder for saves, logs and analytics: $XDG_DATA_HOME/&lt;app&gt;, else
 /// ~/.local/share/&lt;app&gt; on Linux; ~/Library/Application Support/&lt;app&gt; on macOS;
-/// %LOCALAPPDATA%\&lt;app&gt; on Windows. The host's --data-dir replaces it.
+/// %APPDATA%\&lt;app&gt; on Windows (the roaming folder: progress follows the player's account). The host's --data-dir replaces it.
 /// </summary>
 public static class DataFolder
 {
@@ -17,8 +17,8 @@ public static class DataFolder
             return Path.Combine(home, "Library", "Application Support", appName);
         if (OperatingSystem.IsWindows())
         {
-            var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-            if (local.Length > 0) return Path.Combine(local, appName);
+            var roaming = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+            if (roaming.Length > 0) return Path.Combine(roaming, appName);
         }
         else
         {

@@ -29,8 +29,9 @@ public sealed class UIFocus
     public UIButton? Current => RingShown && Focused is { } f && IsReachable(f) ? f : null;
 
     /// <summary>
-    /// Listeners for a move that finds no control that way (left past the last item) and for the page
-    /// moves: a screen with pages turns one.
+    /// Listeners for a sideways move that finds no control that way (told as Left or Right: past the
+    /// row's last item) and for the page moves (PageLeft, PageRight: a shoulder): a screen with pages
+    /// turns one.
     /// </summary>
     public void AddEdgeListener(Action<FocusMove> listener) => _edgeListeners.Add(listener);
     public void RemoveEdgeListener(Action<FocusMove> listener) => _edgeListeners.Remove(listener);
@@ -40,6 +41,29 @@ public sealed class UIFocus
 
     /// <summary>Puts the focus on a button (a screen that opens can give its first control the focus).</summary>
     public void Set(UIButton? button) => Focused = button;
+
+    /// <summary>Puts the focus on the control in reach nearest a screen point (a page that turned under the focus); false when none is in reach.</summary>
+    public bool SetNearest(Vector2 screenPoint)
+    {
+        Collect();
+        int best = -1;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i < _reachable.Count; i++)
+        {
+            float d = Vector2.DistanceSquared(_centres[i], screenPoint);
+            if (d < bestDistance) { bestDistance = d; best = i; }
+        }
+        if (best >= 0) Focused = _reachable[best];
+        return best >= 0;
+    }
+
+    /// <summary>The centre of the focused control on the screen, or null when nothing has the focus.</summary>
+    public Vector2? FocusedCentre()
+    {
+        if (Focused?.GetComponent<UIRect>() is not { } rect) return null;
+        var (min, size) = rect.ScreenRect;
+        return min + size * 0.5f;
+    }
 
     /// <summary>Moves the focus one step; true when a control took it or a page listener was told.</summary>
     public bool Move(FocusMove move)
@@ -62,7 +86,7 @@ public sealed class UIFocus
             FocusMove.Previous => (at + _reachable.Count - 1) % _reachable.Count,
             _ => Nearest(at, move),
         };
-        if (next < 0) return move is FocusMove.Left or FocusMove.Right && TellEdge(move == FocusMove.Left ? FocusMove.PageLeft : FocusMove.PageRight);
+        if (next < 0) return move is FocusMove.Left or FocusMove.Right && TellEdge(move);
         Focused = _reachable[next];
         return true;
     }

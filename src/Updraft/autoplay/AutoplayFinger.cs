@@ -17,7 +17,7 @@ namespace Updraft.Autoplay;
 /// to the side when the ball must drift. After a death it taps the died screen's restart button
 /// (the death counter lives on across the reloads) and closes an ad that comes up; after the
 /// chapter's end it lets go. In the tutorial it plays on after a death, which the tutorial undoes itself.
-/// Given a <see cref="HumanModel"/>, it plays with a player's limits: it reads the obstacle pictures on
+/// On its first attempt it goes for a star when the way to it is open. Given a <see cref="HumanModel"/>, it plays with a player's limits: it reads the obstacle pictures on
 /// screen instead of colliders, acts on what it saw a reaction time ago and moves its finger at a hand's speed.
 /// </summary>
 public sealed class AutoplayFinger : Component
@@ -40,6 +40,8 @@ public sealed class AutoplayFinger : Component
     private const float RestartAfterSeconds = 0.75f;
     private const float NoButtonSeconds = 2f;
     private const float LookBelow = 2f;
+    private const float StarNear = 0.5f, StarHoldBelowCamera = -4.5f;
+    private static readonly Vector2 NoStar = new(float.NaN, float.NaN);
 
     private readonly ObstacleScan _scan = new();
     private readonly RoutePlanner _planner = new();
@@ -138,8 +140,9 @@ public sealed class AutoplayFinger : Component
         long started = Stopwatch.GetTimestamp();
         if (_human is null)
         {
-            _scan.Look(Engine.Physics, ball.Y - LookBelow, ball.Y + RoutePlanner.LookAhead + 2f, dt);
-            _planner.Plan(_scan.Boxes, ball, _radius);
+            _scan.Look(Engine.Physics, ball.Y - LookBelow, ball.Y + RoutePlanner.LookAhead + 2f, dt, ball.Y);
+            // stars are gone for on the first attempt; after a death the bot plays for the way through
+            _planner.Plan(_scan.Boxes, ball, _radius, Deaths == 0 ? _scan.Star : NoStar);
             Press(camera, FanPoint(camera.Position, ball, velocity) - new Vector2(0f, FanAboveFinger));
         }
         else PlayAsHuman(_human, camera, now, ball, velocity, dt);
@@ -157,7 +160,7 @@ public sealed class AutoplayFinger : Component
         int k = _seen.Recall(now, human.ReactionSeconds);
         var seenVelocity = _seen.VelocityAt(k);
         var seenBall = _seen.BallAt(k) + seenVelocity * (float)(now - _seen.TimeAt(k));
-        _planner.Plan(_seen.BoxesAt(k), seenBall, _radius);
+        _planner.Plan(_seen.BoxesAt(k), seenBall, _radius, NoStar);
         var wanted = FanPoint(camera.Position, seenBall, seenVelocity) - new Vector2(0f, FanAboveFinger);
         var finger = _fingerDown ? human.Steer(FingerPoint, wanted, dt, now) : human.PutDown(wanted, now);
         _fingerDown = true;
@@ -170,6 +173,9 @@ public sealed class AutoplayFinger : Component
         // once the camera has stopped below a gate, the ball goes for the gate
         var gate = GateInView(camera);
         float wantedY = gate?.Y ?? MathF.Min(MathF.Max(camera.Y + AboveCamera, _planner.ClearY), _planner.CeilingY);
+        // on the way to a star off to the side the ball holds back below it, while the screen allows
+        if (gate is null && !float.IsNaN(_planner.StarY) && MathF.Abs(_planner.TargetX - ball.X) > StarNear)
+            wantedY = MathF.Max(MathF.Min(wantedY, _planner.StarY - StarNear), camera.Y + StarHoldBelowCamera);
         bool passing = _planner.ClearY > ball.Y; // beside a red obstacle: get past it quickly
         float riseWanted = Math.Clamp(RiseGain * (wantedY - ball.Y), -MaxSink, passing ? MaxPassRise : MaxRise);
 

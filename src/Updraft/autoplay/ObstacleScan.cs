@@ -20,6 +20,7 @@ internal sealed class ObstacleScan
     private readonly List<Collider> _found = new();
     private int _blockerLayer = -2;
     private const float Wide = 8f; // past both sides of the screen
+    private const float StarBehind = 0.3f;
 
     public int Count { get; private set; }
 
@@ -27,18 +28,28 @@ internal sealed class ObstacleScan
 
     public ReadOnlySpan<ObstacleBox> Boxes => _boxes.AsSpan(0, Count);
 
+    /// <summary>The lowest star not yet behind the ball in the last look, or NaN: the bot goes for it when the way is open.</summary>
+    public Vector2 Star { get; private set; } = new(float.NaN, float.NaN);
+
     /// <summary>Collects the obstacles between <paramref name="fromY"/> and <paramref name="toY"/>; <paramref name="dt"/> is the time since the last look.</summary>
-    public void Look(PhysicsWorld physics, float fromY, float toY, float dt)
+    /// <param name="ballY">the ball's height: a star below it by more than a little is behind it</param>
+    public void Look(PhysicsWorld physics, float fromY, float toY, float dt, float ballY)
     {
         if (_blockerLayer == -2) _blockerLayer = physics.NameToLayer(FanController.BlockerLayer);
         Begin();
+        Star = new Vector2(float.NaN, float.NaN);
         physics.OverlapArea(new Vector2(-Wide, fromY), new Vector2(Wide, toY), _found);
         for (int i = 0; i < _found.Count; i++)
         {
             var collider = _found[i];
             var obj = collider.GameObject;
             bool deadly = obj.CompareTag(BallController.DestroyerTag);
-            if (collider.IsTrigger && !deadly) continue;
+            if (collider.IsTrigger && !deadly)
+            {
+                var at = collider.Transform.Position;
+                if (at.Y > ballY - StarBehind && !(at.Y >= Star.Y) && obj.GetComponent<Gameplay.Star>() is not null) Star = at;
+                continue;
+            }
             if (obj.Layer == _blockerLayer || obj.CompareTag(BallController.BallTag) || obj.CompareTag(BallController.OutOfBoundsTag)) continue;
             Add(collider, collider.Bounds, deadly, dt);
         }
@@ -49,6 +60,7 @@ internal sealed class ObstacleScan
     public void LookDrawn(RenderModel render, Bounds view, float dt)
     {
         Begin();
+        Star = new Vector2(float.NaN, float.NaN); // the human model plays for the way through, not for stars
         var sprites = render.Sprites;
         for (int i = 0; i < sprites.Count; i++)
         {

@@ -6,7 +6,8 @@ namespace Updraft.Autoplay;
 /// Picks where the ball should go next: of the columns the ball can slide to at its height, the one
 /// most open above it, less a charge for the distance; and how high the ball may rise where it is
 /// without touching what hangs over it. Red obstacles are given a wider berth than grey ones, and
-/// moving ones are swept along their motion for a moment ahead.
+/// moving ones are swept along their motion for a moment ahead. A star a little above the ball draws
+/// it aside when the column under the star is open up to it.
 /// </summary>
 internal sealed class RoutePlanner
 {
@@ -29,13 +30,23 @@ internal sealed class RoutePlanner
     private const float Nearby = 1.5f;
     private const float TightMargin = 0.1f;
     private const int ToAndFroTurns = 2;
+    private const float StarReach = 5f;   // a star this far above the ball is planned for
+    private const float StarWidth = 0.3f;
+    private const float StarBonus = 100f; // an open way to a star wins over any other column
+    private const float StarEdge = 0.1f;
+    private const float StarClear = 0.5f; // beyond the red berth, how far a star must be from red  // the ball may go nearer a wall for a star than it settles in a gap
 
     private readonly float[] _ceiling = new float[Columns];
     private readonly bool[] _passable = new bool[Columns];
     private float _lastTarget = float.NaN;
+    private Vector2 _star;
+    private bool _starChosen;
 
     /// <summary>The column the ball is steered to.</summary>
     public float TargetX { get; private set; }
+
+    /// <summary>The height of the star the ball is steered to, or NaN.</summary>
+    public float StarY { get; private set; } = float.NaN;
 
     /// <summary>The highest the ball's centre should be right now.</summary>
     public float CeilingY { get; private set; }
@@ -48,8 +59,10 @@ internal sealed class RoutePlanner
 
     public void Forget() => _lastTarget = float.NaN;
 
-    public void Plan(ReadOnlySpan<ObstacleBox> boxes, Vector2 ball, float radius)
+    /// <param name="star">a star to go for when the way to it is open (NaN for none)</param>
+    public void Plan(ReadOnlySpan<ObstacleBox> boxes, Vector2 ball, float radius, Vector2 star)
     {
+        _star = star.Y <= ball.Y + StarReach ? star : new Vector2(float.NaN, float.NaN);
         float top = ball.Y + LookAhead;
         ClearY = float.NegativeInfinity;
         for (int j = 0; j < Columns; j++)
@@ -63,6 +76,10 @@ internal sealed class RoutePlanner
             ref readonly var box = ref boxes[i];
             Swept(in box, out var min, out var max);
             float margin = radius + (box.Deadly ? DeadlyMargin : SolidMargin);
+            // a star close by red is left where it is: no star is worth a death
+            if (box.Deadly && !float.IsNaN(_star.X) && _star.X > min.X - margin - StarClear && _star.X < max.X + margin + StarClear
+                && _star.Y > min.Y - margin - StarClear && _star.Y < max.Y + margin + StarClear)
+                _star = new Vector2(float.NaN, float.NaN);
             if (max.Y + margin <= ball.Y) continue; // behind the ball
             int from = ColumnAt(min.X - margin, ceil: true);
             int to = ColumnAt(max.X + margin, ceil: false);
@@ -96,10 +113,12 @@ internal sealed class RoutePlanner
         int here = Math.Clamp((int)MathF.Round((ball.X - LeftEdge) / ColumnStep), 0, Columns - 1);
         float best = float.NegativeInfinity;
         int bestColumn = here;
+        _starChosen = false;
         Scan(here, -1, ball, ref best, ref bestColumn);
         Scan(here, 1, ball, ref best, ref bestColumn);
 
-        TargetX = Settle(bestColumn, ball.X);
+        TargetX = Settle(bestColumn, _starChosen ? _star.X : ball.X, _starChosen ? radius + StarEdge : GapBerth);
+        StarY = _starChosen ? _star.Y : float.NaN;
         _lastTarget = TargetX;
         CeilingY = _ceiling[here];
     }
@@ -108,15 +127,15 @@ internal sealed class RoutePlanner
     /// Within the stretch of columns about as open as the chosen one, the point nearest the ball that
     /// keeps a berth from both ends (the middle of a narrow gap).
     /// </summary>
-    private float Settle(int column, float ballX)
+    private float Settle(int column, float preferX, float gapBerth)
     {
         float open = _ceiling[column] - SettleTolerance;
         int lo = column, hi = column;
         while (lo > 0 && _ceiling[lo - 1] >= open) lo--;
         while (hi < Columns - 1 && _ceiling[hi + 1] >= open) hi++;
         float left = LeftEdge + lo * ColumnStep, right = LeftEdge + hi * ColumnStep;
-        float berth = MathF.Min(GapBerth, (right - left) * 0.5f);
-        return Math.Clamp(ballX, left + berth, right - berth);
+        float berth = MathF.Min(gapBerth, (right - left) * 0.5f);
+        return Math.Clamp(preferX, left + berth, right - berth);
     }
 
     /// <summary>
@@ -134,10 +153,14 @@ internal sealed class RoutePlanner
             float x = LeftEdge + j * ColumnStep;
             float score = _ceiling[j] - ball.Y - DistanceCost * MathF.Abs(x - ball.X);
             if (!float.IsNaN(_lastTarget) && MathF.Abs(x - _lastTarget) < 0.35f) score += KeepBonus;
+            // a star whose column is open up to it is worth a short detour
+            bool star = !float.IsNaN(_star.X) && MathF.Abs(x - _star.X) < StarWidth && _ceiling[j] > _star.Y;
+            if (star) score += StarBonus;
             if (score > best)
             {
                 best = score;
                 bestColumn = j;
+                _starChosen = star;
             }
         }
     }

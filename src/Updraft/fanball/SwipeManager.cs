@@ -18,6 +18,8 @@ public sealed class SwipeManager : Component
     private Vector2 _currentSwipe;
     private SwipeAction _currentSwipeAction;
     private readonly List<Touch> _touches = new(InputState.MaxFingers);
+    /// <summary>The touch in progress began while this detector watched: only such a touch can be a swipe.</summary>
+    private bool _watching;
 
     /// <summary>The travel of the touch in progress (or of the last one).</summary>
     public Vector2 CurrentSwipe => _currentSwipe;
@@ -26,6 +28,10 @@ public sealed class SwipeManager : Component
     public SwipeAction CurrentSwipeAction => _currentSwipeAction;
 
     protected override void Update() => DetectSwipe();
+
+    // A finger put down while the detector was hidden (the press that opened its screen) is not a
+    // swipe when it lifts: its start was never seen.
+    protected override void OnDisable() => _watching = false;
 
     private void DetectSwipe()
     {
@@ -37,9 +43,11 @@ public sealed class SwipeManager : Component
         {
             case TouchPhase.Began:
                 ResetCurrentSwipeAction(t);
+                _watching = true;
                 break;
             case TouchPhase.Moved:
             case TouchPhase.Stationary:
+                if (!_watching) break;
                 UpdateCurrentSwipeAction(t);
                 if (!_currentSwipeAction.longPress
                     && _currentSwipeAction.duration > longPressDuration
@@ -51,6 +59,8 @@ public sealed class SwipeManager : Component
                 }
                 break;
             case TouchPhase.Ended:
+                if (!_watching) break;
+                _watching = false;
                 UpdateCurrentSwipeAction(t);
                 if (_currentSwipeAction.distance < minSwipeLength || _currentSwipeAction.longPress)
                 {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Updraft.Platform;
+using Updraft.Platform.Rendering;
 using Updraft.Platform.UI;
 using Updraft.Save;
 
@@ -15,6 +16,9 @@ public sealed class EndScreenStars : Component
     public UIText? count;
     public Color litColor = Color.White;
     public Color dimColor = new(0.3f, 0.34f, 0.42f); // opaque: a block behind the screen must not show through an unlit star
+    /// <summary>The picture of a lit star and of one not earned (an empty socket); none: the star keeps its picture and only its tint changes.</summary>
+    public Sprite? litSprite;
+    public Sprite? unlitSprite;
 
     [RuntimeOnly] public int collected;
     [RuntimeOnly] public int total;
@@ -34,7 +38,11 @@ public sealed class EndScreenStars : Component
 
         int lit = Lit(collected, total, stars.Count);
         for (int i = 0; i < stars.Count; i++)
-            if (stars[i] is { } star) star.Color = i < lit ? litColor : dimColor;
+        {
+            if (stars[i] is not { } star) continue;
+            star.Color = i < lit ? litColor : dimColor;
+            if ((i < lit ? litSprite : unlitSprite) is { } picture) star.Sprite = picture;
+        }
         if (count is not null)
             count.Text = string.Format(CultureInfo.InvariantCulture, "{0} / {1}", collected, total);
     }

@@ -52,8 +52,7 @@ public sealed class MainMenuHandler : Component
         {
             chapterText.Text = chapter == 0
                 ? ""
-                : LocalizationManager.GetLocalizedText("chapter", LocalizationManager.TextType.NORMAL) + " : "
-                  + chapter.ToString(CultureInfo.InvariantCulture);
+                : SkinHint.Fill(LocalizationManager.GetLocalizedText("chapternumber", LocalizationManager.TextType.NORMAL), chapter, "chapternumber");
         }
     }
 

@@ -34,6 +34,8 @@ public sealed class SkinCanvasHandler : Component
     [RuntimeOnly] public int currentPage;
     [RuntimeOnly] public int currentSkin;
     [RuntimeOnly] public bool moving;
+    private Tween _turn;
+    private float _turnTo;
 
     private string SaveKey => "Current" + targetSkinString;
 
@@ -98,8 +100,24 @@ public sealed class SkinCanvasHandler : Component
     private IEnumerator Turn(float by)
     {
         moving = true;
-        if (pageParent is not null) pageParent.TweenLocalX(pageParent.LocalPosition.X + by, PageTurnSeconds);
+        if (pageParent is not null)
+        {
+            _turnTo = pageParent.LocalPosition.X + by;
+            _turn = pageParent.TweenLocalX(_turnTo, PageTurnSeconds);
+        }
         yield return Wait.Seconds(PageTurnSeconds);
+        moving = false;
+    }
+
+    /// <summary>
+    /// Hidden in the middle of a page turn (the other tab, Back): the routine that would end it stops
+    /// with the set, so the turn is finished here, the row on its page and the pager free again.
+    /// </summary>
+    protected override void OnDisable()
+    {
+        if (!moving) return;
+        _turn.Kill();
+        if (pageParent is not null) pageParent.LocalPosition = new System.Numerics.Vector2(_turnTo, pageParent.LocalPosition.Y);
         moving = false;
     }
 

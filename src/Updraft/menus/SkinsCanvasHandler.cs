@@ -20,6 +20,8 @@ public sealed class SkinsCanvasHandler : Component
     public SkinCanvasHandler? ballsCanvasHandler;
     public InputController? inputController;
 
+    private Action<FocusMove>? _onFocusEdge;
+
     protected override void Start()
     {
         fansCanvasHandler?.Initialize();
@@ -29,6 +31,43 @@ public sealed class SkinsCanvasHandler : Component
         inputController?.SignForRightSwipe(SwipeLeftPage);
         ballsCanvas?.SetActive(false);
         GameObject.SetActive(false);
+    }
+
+    protected override void OnEnable()
+    {
+        _onFocusEdge ??= TurnForFocus;
+        Engine.UI.Focus.AddEdgeListener(_onFocusEdge);
+    }
+
+    protected override void OnDisable()
+    {
+        if (_onFocusEdge is not null) Engine.UI.Focus.RemoveEdgeListener(_onFocusEdge);
+    }
+
+    /// <summary>
+    /// Keys and pads turn the pages too: sideways past the last item of a row, or a shoulder. The focus
+    /// then lands on the new page where the player would look: beside the edge it crossed (the mirror
+    /// place), or in the same place for a shoulder.
+    /// </summary>
+    private void TurnForFocus(FocusMove move)
+    {
+        var shown = Shown();
+        if (shown is null || shown.moving) return;
+        int page = shown.currentPage;
+        if (move is FocusMove.Right or FocusMove.PageRight) SwipeRightPage();
+        else if (move is FocusMove.Left or FocusMove.PageLeft) SwipeLeftPage();
+        if (shown.currentPage == page) return;
+        var focus = Engine.UI.Focus;
+        if (focus.FocusedCentre() is not { } at) return;
+        // a step past a row's end reads as crossing over: the focus comes in on the other side
+        if (move is FocusMove.Left or FocusMove.Right) at = new System.Numerics.Vector2(Engine.Screen.Width - at.X, at.Y);
+        StartRoutine(FocusAfterTurn(at));
+    }
+
+    private System.Collections.IEnumerator FocusAfterTurn(System.Numerics.Vector2 at)
+    {
+        yield return Platform.Timing.Wait.Seconds(SkinCanvasHandler.PageTurnSeconds + 0.02f);
+        Engine.UI.Focus.SetNearest(at);
     }
 
     public void FansButtonClicked()

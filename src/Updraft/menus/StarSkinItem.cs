@@ -1,3 +1,5 @@
+using System.Globalization;
+using Updraft.Localization;
 using Updraft.Platform;
 using Updraft.Platform.Content;
 using Updraft.Platform.UI;
@@ -8,11 +10,12 @@ namespace Updraft.Menus;
 /// <summary>
 /// A skin that unlocks once a set of stars has been collected. Locked, it shows its shadow, one icon
 /// per needed star (the first k filled for k collected, whichever of them they are) and the chapter
-/// the stars are in ("ch : 2"). Star ids are those of the stars in the levels.
+/// the stars are in ("Stars of chapter 2"). Star ids are those of the stars in the levels.
 /// </summary>
 public sealed class StarSkinItem : Component, IValidatedOnLoad
 {
-    public List<int> neededStarIds = new();
+    /// <summary>The star ids, as numbers or as texts of digits (["12", "13"]).</summary>
+    [DigitText] public List<int> neededStarIds = new();
     public List<GameObject> emptyStars = new();
     public List<GameObject> filledStars = new();
     public string chapterId = "";
@@ -47,7 +50,13 @@ public sealed class StarSkinItem : Component, IValidatedOnLoad
 
     private void NotCollected()
     {
-        if (chapterText is not null) chapterText.Text = "ch : " + chapterId;
+        if (chapterText is not null)
+        {
+            var format = LocalizationManager.GetLocalizedText("starsofchapter", LocalizationManager.TextType.NORMAL);
+            chapterText.Text = int.TryParse(chapterId, NumberStyles.None, CultureInfo.InvariantCulture, out int chapter)
+                ? SkinHint.Fill(format, chapter, "starsofchapter")
+                : chapterId; // not a chapter number: shown as the designer wrote it
+        }
         SkinHint.Show(false, selectButton, shadowObject, chapterText?.GameObject);
     }
 

@@ -9,11 +9,15 @@ namespace Updraft.Tutorial;
 /// A hint of the tutorial level that waits beside the screen and slides in, with a whoosh, as the
 /// climbing camera brings its height into view, so each lesson arrives with the obstacle it explains.
 /// Once it has come down to its reading height it rides there with the camera, above the ball and the
-/// fan, until the next hint comes in; then it slides out the way it came.
+/// fan, until the next hint comes in; then it slides out the way it came. One hint is on screen at a
+/// time: the next one slides in only once this one has slid out. A hint over something that comes
+/// with the level (the gate) stays in its place in the level instead, so that thing never crosses it.
 /// </summary>
 public sealed class TutorialHint : Component
 {
     private const float SlideSeconds = 0.45f;
+    /// <summary>The next hint comes in this long after the one before it started out: once it is off the screen.</summary>
+    private const float TakeOverSeconds = SlideSeconds + 0.1f;
 
     /// <summary>How far inside the top edge of the view the hint's height must be before it slides in (clear of the buttons there).</summary>
     public float revealBelowTop = 3.6f;
@@ -23,13 +27,22 @@ public sealed class TutorialHint : Component
     public float holdAbove = 3f;
     /// <summary>The hint that takes over: once it is shown this one slides out.</summary>
     public TutorialHint? next;
+    /// <summary>It stays where it is in the level rather than riding with the camera.</summary>
+    public bool stayInWorld;
 
     [RuntimeOnly] public bool shown;
     /// <summary>It rides with the camera at its reading height.</summary>
     [RuntimeOnly] public bool held;
     /// <summary>It has slid out for the next hint, for good.</summary>
     [RuntimeOnly] public bool gone;
+    /// <summary>The hint this one takes over from (the one naming it as its next).</summary>
+    [RuntimeOnly] public TutorialHint? previous;
     private float _restX;
+
+    protected override void Awake()
+    {
+        if (next is not null) next.previous = this;
+    }
 
     protected override void Start()
     {
@@ -45,7 +58,9 @@ public sealed class TutorialHint : Component
             if (camera.ViewBounds.Max.Y - revealBelowTop < Transform.Position.Y) return;
             shown = true;
             if (slideFrom == 0f) return;
-            Transform.TweenLocalX(_restX, SlideSeconds).SetEase(Ease.OutBack);
+            // the hint on screen slides out first (it sees this one shown); this one follows it in
+            bool waits = previous is { shown: true };
+            Transform.TweenLocalX(_restX, SlideSeconds).SetEase(Ease.OutBack).SetDelay(waits ? TakeOverSeconds : 0f);
             AudioController.TutorialSlides();
             return;
         }
@@ -60,7 +75,7 @@ public sealed class TutorialHint : Component
 
     protected override void LateUpdate()
     {
-        if (!shown || Engine.Render.MainCamera is not { } camera) return;
+        if (!shown || stayInWorld || Engine.Render.MainCamera is not { } camera) return;
         float holdY = camera.Transform.Position.Y + holdAbove;
         if (!held && Transform.Position.Y > holdY) return;
         held = true; // from here on it rides with the camera, also while it slides out

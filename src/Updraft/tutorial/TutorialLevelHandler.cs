@@ -18,7 +18,10 @@ public sealed class TutorialLevelHandler : Component
 {
     public const float ScrollSpeed = 2f;
     private const float PressSeconds = 1f;
-    private const float TouchHintFadeSeconds = 1f;
+    /// <summary>With the finger picture: the camera hint fades in only once the touch hint has gone, one hint at a time.</summary>
+    private const float TouchHintFadeSeconds = 0.5f;
+    /// <summary>The hints' texts are drawn above the level, never under a block that scrolls by.</summary>
+    public const string HintSortingLayer = "Foreground";
     private const float FingerFadeSeconds = 0.5f;
     private const float CameraHintFadeSeconds = 1f;
 
@@ -27,7 +30,7 @@ public sealed class TutorialLevelHandler : Component
     public Transform? destroyers;
     /// <summary>The finger picture that shows where to press.</summary>
     public SpriteRenderer? finger;
-    /// <summary>The level's world texts, drawn behind the play.</summary>
+    /// <summary>The level's world texts (the hints'), drawn above the play.</summary>
     public List<TextMesh> textMeshRenderers = new();
     public TextMesh? touchTextMesh;
     /// <summary>Starts transparent; faded in when the level starts.</summary>
@@ -49,7 +52,7 @@ public sealed class TutorialLevelHandler : Component
         StartObjects(obstacles);
         StartObjects(destroyers);
         for (int i = 0; i < textMeshRenderers.Count; i++)
-            if (textMeshRenderers[i] is { } text) text.sortingLayer = LevelHandler.TitleSortingLayer;
+            if (textMeshRenderers[i] is { } text) text.sortingLayer = HintSortingLayer;
         _startLevelCallback = StartLevelCallback;
         _startSpeed = StartSpeed;
     }
@@ -104,7 +107,7 @@ public sealed class TutorialLevelHandler : Component
 
     private void StartLevel()
     {
-        touchTextMesh?.TweenColor(Color.Clear, TouchHintFadeSeconds);
+        touchTextMesh?.TweenColor(Color.Clear, TouchHintFadeSeconds).SetEase(Ease.Linear);
         if (finger is not null) finger.TweenAlpha(0f, FingerFadeSeconds).SetEase(Ease.Linear).OnComplete(_startLevelCallback ?? StartLevelCallback);
         else StartLevelCallback();
     }

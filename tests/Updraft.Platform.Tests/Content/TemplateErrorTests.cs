@@ -75,6 +75,8 @@ public sealed class TemplateErrorTests : IClassFixture<SampleContent>
             "$.components[0]: Span on \"Saw\": count 3 is outside 1 to 2" },
         { "NestedValuesJudged", """{ "children": [ { "name": "Blade", "components": [ { "type": "Span", "count": 1, "marks": [1], "waypoint": { "wait": -1 } } ] } ] }""",
             "$.children[0].components[0]: Span on \"Blade\": a waypoint cannot wait less than 0" },
+        { "LoneSurrogate", """{ "name": "Level\uD800" }""",
+            "a text holds a broken \\u escape (one half of a UTF-16 pair without the other)" },
         { "BadFieldNotJudgedAgain", """{ "components": [ { "type": "Span", "count": "three" } ] }""",
             "$.components[0].count: expected a whole number" },
     };

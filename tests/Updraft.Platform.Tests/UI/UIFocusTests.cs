@@ -166,6 +166,6 @@ public sealed class UIFocusTests : IDisposable
         Keys(FocusMove.Right, FocusMove.Up);
         Focus.Set(a);
         Keys(FocusMove.Left, FocusMove.PageRight, FocusMove.PageLeft);
-        Assert.Equal(new[] { FocusMove.PageRight, FocusMove.PageLeft, FocusMove.PageRight, FocusMove.PageLeft }, told);
+        Assert.Equal(new[] { FocusMove.Right, FocusMove.Left, FocusMove.PageRight, FocusMove.PageLeft }, told);
     }
 }

@@ -10,7 +10,8 @@ namespace Updraft.Tests.Content;
 /// Every shipped level is clearable: the bot plays each one, started at that level in the real game
 /// scene, on six seeds (each but the first its own frame rate, a ball coming in off-centre and the
 /// moving obstacles met at another point of their round), and must get well into the next level
-/// within three attempts on every seed. The levels are shared among child processes, one per core (up to eight),
+/// within three attempts on every seed; and every star is taken on at least one seed (the bot goes for
+/// stars on its first attempt). The levels are shared among child processes, one per core (up to eight),
 /// since the game's services reach one engine per process.
 /// </summary>
 public class LevelProofTests
@@ -33,6 +34,11 @@ public class LevelProofTests
 
         var failures = new List<string>();
         foreach (var level in levels) failures.AddRange(Failures(level, ProofRun.Of(results, level)));
+        // every star can be taken: the bot goes for stars on its first attempt, and each is taken on some seed
+        var placed = results.SelectMany(r => Ids(r, "stars").Select(id => (Id: id, Level: $"{ProofRun.Int(r, "chapter")}:{ProofRun.Int(r, "level")}"))).Distinct();
+        var taken = results.SelectMany(r => Ids(r, "taken")).ToHashSet();
+        foreach (var (id, level) in placed.Where(p => !taken.Contains(p.Id)))
+            failures.Add($"level {level}: star {id} was taken on none of the seeds {Seeds}");
         foreach (var chapter in results.GroupBy(r => ProofRun.Int(r, "chapter")).OrderBy(g => g.Key))
         {
             int first = chapter.Count(r => ProofRun.Int(r, "clearedAt") == 1);
@@ -41,6 +47,8 @@ public class LevelProofTests
         }
         Assert.True(failures.Count == 0, string.Join(Environment.NewLine, failures));
     }
+
+    private static IEnumerable<int> Ids(JsonElement trial, string name) => trial.GetProperty(name).EnumerateArray().Select(e => e.GetInt32());
 
     /// <summary>Why the bot's trials of one level fail the proof: any seed not cleared, an error logged, or anything deadly undrawn.</summary>
     private static IEnumerable<string> Failures(string level, List<JsonElement> trials)

@@ -14,6 +14,8 @@ namespace Updraft.Tests.Content;
 /// </summary>
 public partial class StarIdsTests
 {
+    private const int MostStarless = 4;
+
     [Fact]
     public void Every_star_is_listed_for_its_chapter_once_and_every_skin_names_stars_that_exist()
     {
@@ -23,6 +25,7 @@ public partial class StarIdsTests
 
         var placed = new Dictionary<int, string>();
         var problems = new List<string>();
+        var starless = new List<string>();
         var root = ContentLocator.Find();
         foreach (var file in Directory.GetFiles(Path.Combine(root, "Levels"), "Level_*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
@@ -33,6 +36,7 @@ public partial class StarIdsTests
             var level = engine.Instantiate(engine.Resources.LoadTemplate(path)!, System.Numerics.Vector2.Zero);
             var stars = new List<Star>();
             level.GetComponentsInChildren(stars, includeInactive: true);
+            if (stars.Count == 0) starless.Add(path);
             foreach (var star in stars)
             {
                 if (placed.TryGetValue(star.starId, out var other)) problems.Add($"star {star.starId} is in {other} and in {path}");
@@ -48,6 +52,8 @@ public partial class StarIdsTests
                     problems.Add($"Stars.json lists star {id} for chapter {chapter}, whose levels do not hold it");
         }
         Assert.True(placed.Count > 30, $"only {placed.Count} stars found in the levels");
+        // a star in every level but a few plain tests of nerve
+        if (starless.Count > MostStarless) problems.Add($"{starless.Count} levels carry no star (at most {MostStarless}): {string.Join(", ", starless)}");
 
         host.LoadScene("MainMenu");
         var items = new List<StarSkinItem>();

@@ -103,4 +103,33 @@ public sealed class KeyboardOnlyTests
         game.Host.Step();
         Assert.True(ui.IsPaused);
     }
+
+    [Fact]
+    public void In_the_skin_browser_right_past_the_last_item_of_a_row_and_the_shoulders_turn_the_page()
+    {
+        using var run = new ShippedBoot(firstTimePassed: true);
+        PlayerPrefsHandler.SetInt(SaveKeys.TutorialFinished, 1);
+        run.Boot();
+        run.StepUntilSceneChanges();
+        TabTo(run, "Skins Button");
+        Enter(run);
+        var fans = run.Find("Canvas/Skin Browser/Skin Sets/Fan Set").GetComponent<Updraft.Menus.SkinCanvasHandler>()!;
+        Assert.Equal(0, fans.currentPage);
+
+        Key(run, FocusMove.Down); // shows the ring
+        for (int i = 0; i < 4; i++) Key(run, FocusMove.Right); // across the row, then past its end
+        run.Game.Step(40);
+        Assert.Equal(1, fans.currentPage);
+        var centre = run.Engine.UI.Focus.FocusedCentre()!.Value;
+        Assert.True(centre.X < run.Engine.Screen.Width / 2f, "the focus came in on the new page's left side");
+        Assert.NotNull(Focused(run));
+
+        Key(run, FocusMove.PageRight);
+        run.Game.Step(40);
+        Assert.Equal(2, fans.currentPage);
+        Key(run, FocusMove.PageLeft);
+        run.Game.Step(40);
+        Assert.Equal(1, fans.currentPage);
+        run.Engine.Log.AssertNoErrors();
+    }
 }

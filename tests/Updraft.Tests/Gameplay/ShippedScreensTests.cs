@@ -152,6 +152,8 @@ public class ShippedScreensTests
             var stars = new[] { "Star Left", "Star Middle", "Star Right" }.Select(n => game.Find($"Canvas/{screen}/{n}").GetComponent<UIImage>()!).ToList();
             var litColor = game.Find($"Canvas/{screen}").GetComponentInChildren<EndScreenStars>(includeInactive: true)!.litColor;
             Assert.Equal(lit, stars.Count(star => star.Color == litColor));
+            // a star not earned reads as empty at a glance: the socket picture, not the gold star dimmed
+            Assert.Equal(Enumerable.Range(0, 3).Select(i => i < lit ? "Sprites/Items/Star" : "Sprites/Items/StarUnlit"), stars.Select(star => star.Sprite!.Path));
         }
         Assert.Empty(game.Errors());
     }

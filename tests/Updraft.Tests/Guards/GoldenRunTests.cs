@@ -19,7 +19,7 @@ namespace Updraft.Tests.Guards;
 public class GoldenRunTests
 {
     /// <summary>The hash of the golden run; re-blessed on purpose only (see the remarks above).</summary>
-    private const string Golden = "91158C4D3B43699C572D6ECF2D61ED024DC8C44BB4C691F36D0C48763BC44D88";
+    private const string Golden = "62CAB4987D909E57531647D3EF6CED36337384926D6C65F413BD4370E5E2822B";
 
     private const int Seed = 7;
     private const int StepLimit = 3000;

@@ -35,9 +35,9 @@ public class MainMenuTests
     }
 
     [Theory]
-    [InlineData("en-US", 0, 2, "Chapter : 2", "Sound On Button")]
-    [InlineData("tr-TR", 1, 3, "Bölüm : 3", "Sound Off Button")]
-    [InlineData("en-US", 1, 1, "Chapter : 1", "Sound Off Button")]
+    [InlineData("en-US", 0, 2, "Chapter 2", "Sound On Button")]
+    [InlineData("tr-TR", 1, 3, "Bölüm 3", "Sound Off Button")]
+    [InlineData("en-US", 1, 1, "Chapter 1", "Sound Off Button")]
     public void The_menu_shows_the_saved_chapter_and_the_sound_button_of_the_saved_setting(
         string language, int soundOff, int chapter, string chapterText, string shownButton)
     {

@@ -106,4 +106,16 @@ public class PlayTimeTests
         Assert.Same(first, run.Game.Engine.Scenes.Kept.GetRoot(0).GetComponent<GameTimeTimer>());
         Assert.Null(run.Game.Engine.Scenes.Active.Find("Play Time"));
     }
+
+    [Theory]
+    [InlineData("Game")]
+    [InlineData("Tutorial")]
+    [InlineData("MainMenu")]
+    public void A_run_started_in_any_shipped_play_scene_counts_its_play_time(string scene)
+    {
+        using var game = TestGames.Create(new() { Language = "en-US" });
+        game.LoadScene(scene); // as --scene does
+        game.Step(3 * 60 + 1);
+        Assert.Equal(3, SaveBinding.Store.GetInt(SaveKeys.RemainingSkinTime));
+    }
 }

@@ -111,7 +111,7 @@ public partial class ShippedSkinUnlockTests
         Assert.Equal(("Fan0", "Ball0"), (PlayerPrefsHandler.GetString(SaveKeys.CurrentFan), PlayerPrefsHandler.GetString(SaveKeys.CurrentBall)));
         Assert.Equal(1, menu.Played("Sounds/Button", mark)); // the balls tab's click, no skin put on
         Assert.Equal("Complete chapter 1", menu.Find($"{Sets}/Fan Set/Row/Fan4/Lock/Hint").GetComponent<UIText>()!.Text);
-        Assert.Equal("ch : 1", menu.Find($"{Sets}/Ball Set/Row/Ball5/Lock/Hint").GetComponent<UIText>()!.Text);
+        Assert.Equal("Stars of chapter 1", menu.Find($"{Sets}/Ball Set/Row/Ball5/Lock/Hint").GetComponent<UIText>()!.Text);
         Assert.Equal("Watch ad", menu.Find($"{Sets}/Fan Set/Row/Fan7/Watch/Label").GetComponent<UIText>()!.Text);
         Assert.Matches("^[0-9]s$", menu.Find($"{Sets}/Fan Set/Row/Fan13/Lock/Play Time/Time").GetComponent<UIText>()!.Text);
     }

@@ -136,6 +136,31 @@ public class SkinBrowserTests
         Assert.Equal("Fan0", PlayerPrefsHandler.GetString(SaveKeys.CurrentFan)); // swiping over items chose nothing
     }
 
+    [Theory]
+    [InlineData("BallsTab")] // the other set is shown
+    [InlineData("Back")]     // the browser is left
+    public void A_set_hidden_during_a_page_turn_ends_the_turn_on_its_page_and_turns_again_when_shown(string hide)
+    {
+        using var menu = OpenSkins();
+        var fans = Set(menu, "Fan");
+        var row = menu.Find($"{Sets}/Fan Set/Row").Transform;
+        float start = row.LocalPosition.X;
+
+        Swipe(menu, -300f);
+        if (hide == "BallsTab") menu.Tap($"{Sets}/BallsTab");
+        else menu.Menu.MenuButtonClicked();
+        menu.Host.StepSeconds(0.6f);
+        if (hide == "BallsTab") menu.Tap($"{Sets}/FansTab");
+        else menu.Tap("Canvas/Menu/Skins Button"); // a press that began with the browser hidden: no swipe
+
+        Assert.False(fans.moving);
+        Assert.Equal(start - SkinCanvasHandler.PageWidth, row.LocalPosition.X, 0.01f);
+        Swipe(menu, -300f);
+        menu.Host.StepSeconds(0.6f);
+        Assert.Equal(2, fans.currentPage);
+        Assert.Equal(start - 2 * SkinCanvasHandler.PageWidth, row.LocalPosition.X, 0.01f);
+    }
+
     private static Color KnobColor(MenuFixture menu, string word, int page) =>
         menu.Find($"{Sets}/{word} Set/Knobs").Transform.GetChild(page).GameObject.GetComponent<UIImage>()!.Color;
 

@@ -49,10 +49,12 @@ public class SkinUnlockTests
     [Fact]
     public void In_Turkish_the_hints_come_from_the_Turkish_dictionary()
     {
-        var items = ChapterItem + "," + Item("Daily", $$"""{ "type": "DailyLoginSkinItem", "daysNeeded": 5, {{Parts("Daily", "daysText")}} }""");
+        var items = ChapterItem + "," + Item("Daily", $$"""{ "type": "DailyLoginSkinItem", "daysNeeded": 5, {{Parts("Daily", "daysText")}} }""")
+                    + "," + StarItem("[201, 202]");
         using var menu = new SkinItemsFixture(items, () => PlayerPrefsHandler.SetInt(SaveKeys.MaxDailyLoginCombo, 2), language: "tr-TR");
         Assert.Equal("2. bölümü tamamla", menu.Text("Chapter/Hint"));
         Assert.Equal("3 gün daha üst üste gel", menu.Text("Daily/Hint"));
+        Assert.Equal("2. bölümün yıldızları", menu.Text("Stars/Hint"));
     }
 
     [Fact]
@@ -153,8 +155,37 @@ public class SkinUnlockTests
         }));
         Assert.Equal(icons, shown);
         Assert.Equal(unlocked, menu.Available("Stars"));
-        if (!unlocked) Assert.Equal("ch : 2", menu.Text("Stars/Hint"));
+        if (!unlocked) Assert.Equal("Stars of chapter 2", menu.Text("Stars/Hint"));
         Assert.Empty(menu.Events);
+    }
+
+    [Theory]
+    [InlineData("[201, 202, 203]")]
+    [InlineData("[\"201\", \"202\", \"203\"]")] // the ids as texts of digits
+    [InlineData("[201, \"202\", 203]")]
+    public void Star_ids_are_read_as_numbers_or_as_texts_of_digits(string ids)
+    {
+        using var menu = new SkinItemsFixture(StarItem(ids), () =>
+        {
+            foreach (int id in new[] { 201, 202, 203 }) PlayerPrefsHandler.SetInt(SaveKeys.StarCollected(id), 1);
+        });
+        Assert.True(menu.Available("Stars"));
+        Assert.Empty(menu.Game.Log.Errors());
+    }
+
+    [Theory]
+    [InlineData("[\"12a\"]", "expected a whole number or a text of its digits")]
+    [InlineData("[\"-3\"]", "expected a whole number or a text of its digits")]
+    [InlineData("[\"\"]", "expected a whole number or a text of its digits")]
+    [InlineData("[true]", "expected a whole number")]
+    [InlineData("[\"99999999999\"]", "out of range")]
+    public void Star_ids_that_are_neither_numbers_nor_digits_refuse_the_file_naming_the_path(string ids, string fault)
+    {
+        using var menu = new SkinItemsFixture($$"""{ "name": "Broken", "components": [ { "type": "StarSkinItem", "neededStarIds": {{ids}} } ] }""");
+        var error = Assert.Single(menu.Game.Log.Errors());
+        Assert.Contains("Items.json", error);
+        Assert.Contains("neededStarIds[0]", error);
+        Assert.Contains(fault, error);
     }
 
     private static string AdItem(string name, int id) => $$"""

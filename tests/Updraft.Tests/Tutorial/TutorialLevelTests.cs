@@ -48,7 +48,7 @@ public class TutorialLevelTests
     }
 
     [Fact]
-    public void After_the_press_the_touch_hint_and_finger_fade_out_the_camera_hint_fades_in_then_the_camera_climbs_at_2()
+    public void After_the_press_the_touch_hint_and_finger_fade_out_then_the_camera_hint_fades_in_and_the_camera_climbs_at_2()
     {
         using var t = new ShippedTutorial();
         var touch = t.Level.touchTextMesh!;
@@ -60,21 +60,38 @@ public class TutorialLevelTests
 
         t.Host.Press(ShippedTutorial.LowOnScreen);
         Assert.True(t.Host.StepUntil(() => t.Level.started, 70));
-        t.Host.StepSeconds(0.52f);
+        // one hint at a time: the camera hint comes in only once the touch hint has gone
+        bool both = false;
+        void Watch(float seconds) => t.Host.StepUntil(() =>
+        {
+            both |= touch.color.A > 0.02f && camera.color.A > 0.02f;
+            return false;
+        }, (int)MathF.Round(seconds / t.Engine.Time.FixedDeltaTime));
+        Watch(0.25f);
+        Assert.InRange(touch.color.A, 0.3f, 0.7f); // half-way out with the finger
+        Watch(0.3f);
         Assert.Equal(0f, finger.Alpha);
-        Assert.InRange(touch.color.A, 0.001f, 0.5f); // over a second, not yet gone
+        Assert.Equal(Color.Clear, touch.color);
         Assert.Equal(0f, t.Speed);
 
-        t.Host.StepSeconds(0.5f);
-        Assert.Equal(Color.Clear, touch.color);
+        Watch(0.5f);
         Assert.InRange(camera.color.A, 0.3f, 0.999f);
         Assert.Equal(0f, t.Speed);
 
-        t.Host.StepSeconds(0.52f);
+        Watch(0.52f);
         Assert.Equal(Color.White, camera.color);
         Assert.Equal(TutorialLevelHandler.ScrollSpeed, t.Speed);
-        // every hint of the level is drawn behind the play
-        Assert.All(t.Level.textMeshRenderers, text => Assert.Equal("Background", text.sortingLayer));
+        Assert.False(both, "the touch hint and the camera hint showed together");
+        // every hint of the level is drawn above the play, never under a block
+        Assert.All(t.Level.textMeshRenderers, text => Assert.Equal(TutorialLevelHandler.HintSortingLayer, text.sortingLayer));
+        var backdrops = new List<HintBackdrop>();
+        t.Find("Tutorial Level").GetComponentsInChildren(backdrops);
+        Assert.NotEmpty(backdrops);
+        foreach (var backdrop in backdrops)
+        {
+            Assert.Equal(TutorialLevelHandler.HintSortingLayer, backdrop.GameObject.GetComponent<SpriteRenderer>()!.sortingLayer);
+            if (backdrop.badge is { } badge) Assert.Equal(TutorialLevelHandler.HintSortingLayer, badge.sortingLayer);
+        }
     }
 
     [Fact]

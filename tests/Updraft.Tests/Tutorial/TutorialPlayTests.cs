@@ -17,16 +17,21 @@ public class TutorialPlayTests
     public TutorialPlayTests(ITestOutputHelper output) => _output = output;
 
     [Fact]
-    public void The_bot_plays_the_tutorial_into_the_gate_and_on_to_the_menu_and_no_hint_in_sight_lies_under_ball_or_fan()
+    public void The_bot_plays_the_tutorial_into_the_gate_with_one_hint_on_screen_at_a_time_none_over_ball_or_fan_and_the_gate_never_crossing_its_hint()
     {
         using var t = new ShippedTutorial();
         AutoplayFinger.Attach(t.Engine);
         var hints = new List<HintBackdrop>();
         t.Find("Tutorial Level").GetComponentsInChildren(hints);
         var panels = hints.Select(h => h.GameObject.GetComponent<SpriteRenderer>()!).ToList();
-        Assert.Equal(7, panels.Count);
+        Assert.Equal(8, panels.Count);
         var fan = t.Fan.GameObject.GetComponent<SpriteRenderer>()!;
+        var gate = t.Find("Tutorial Level/Tutorial Gate").GetComponent<SpriteRenderer>()!;
+        var gatePanel = t.Find("Tutorial Level/Gate Hint/Panel").GetComponent<SpriteRenderer>()!;
+        var view = t.Camera.GameObject.GetComponent<Camera>()!;
         var covered = new List<string>();
+        var crowded = new List<string>();
+        var crossed = new List<string>();
         bool InSightOver(SpriteRenderer panel, Bounds thing)
         {
             var p = panel.Bounds;
@@ -36,13 +41,21 @@ public class TutorialPlayTests
         {
             if (t.Scene != "Tutorial") return true;
             var ball = new Bounds(t.Ball.Position - new Vector2(0.35f), t.Ball.Position + new Vector2(0.35f));
+            int inView = 0;
             foreach (var panel in panels)
+            {
                 if (covered.Count < 5 && (InSightOver(panel, ball) || InSightOver(panel, fan.Bounds)))
                     covered.Add($"{panel.GameObject.Path} at camera {t.Camera.Position.Y:F1}");
+                if (InSightOver(panel, view.ViewBounds)) inView++;
+            }
+            if (inView > 1 && crowded.Count < 5) crowded.Add($"{inView} hint panels at camera {t.Camera.Position.Y:F2}");
+            if (InSightOver(gatePanel, gate.Bounds) && crossed.Count < 5) crossed.Add($"at camera {t.Camera.Position.Y:F2}");
             return false;
         }, 90 * 50);
         Assert.True(played);
         Assert.Empty(covered);
+        Assert.True(crowded.Count == 0, "more than one hint on screen: " + string.Join(", ", crowded));
+        Assert.True(crossed.Count == 0, "the gate crossed its hint " + string.Join(", ", crossed));
         Assert.Equal(1, t.Count("LogEvent:Tutorial:TutorialCompleted"));
         Assert.Empty(t.Errors());
     }
@@ -133,7 +146,8 @@ public class TutorialPlayTests
         var blocks = new List<Bounds>();
         foreach (var group in new[] { t.Level.obstacles!, t.Level.destroyers! })
             for (int i = 0; i < group.ChildCount; i++)
-                if (group.GetChild(i).GameObject.GetComponent<SpriteRenderer>() is { } r && r.Bounds.Max.Y > ball.Y
+                if (group.GetChild(i).GameObject is var piece && piece.GetComponent<Updraft.FanBall.Wind>() is null // wind is steered against, not round
+                    && piece.GetComponent<SpriteRenderer>() is { } r && r.Bounds.Max.Y > ball.Y
                     && r.Bounds.Min.Y < ball.Y + NoticesBlocksWithin)
                 {
                     blocks.Add(r.Bounds);
