@@ -391,7 +391,14 @@ internal sealed class UpdraftGame : Game
         if ((commands & KeyCommands.ToggleOverlay) != 0) drawer.Overlay.Toggle();
         if ((commands & KeyCommands.Back) != 0) engine.Input.PressBack(); // the game decides: pause, one screen back, or ask to quit
         if ((commands & KeyCommands.Screenshot) != 0) _screenshotAsked = true;
+        // the wheel scrolls what scrolls (the workshop's view): 120 a notch
+        int wheel = Microsoft.Xna.Framework.Input.Mouse.GetState().ScrollWheelValue;
+        if (_wheelSeen && wheel != _lastWheel) engine.Input.Scroll((wheel - _lastWheel) / 120f);
+        (_lastWheel, _wheelSeen) = (wheel, true);
     }
+
+    private int _lastWheel;
+    private bool _wheelSeen;
 
     /// <summary>
     /// Tells the game when the window loses focus. Only once it has had focus: under a bare X server
