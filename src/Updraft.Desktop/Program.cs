@@ -17,6 +17,7 @@ public static class Program
         // A player's start has no options: the command line's parser, and the JIT compiling it, stay
         // off the way to the first frame.
         if (args.Length == 0) return Launcher.Run(PlainStart());
+        WindowsConsole.AttachToTerminal();
         // the version alone is answered at once: no window, no sound, no data folder
         if (args is ["--version"])
         {
