@@ -15,6 +15,7 @@ using Updraft.Tests.Support;
 
 namespace Updraft.Tests.Ghosts;
 
+[Collection(AllocationCollection.Name)]
 public class GhostTests
 {
     private const string GhostFile = "ghosts/chapter1.ghost";
