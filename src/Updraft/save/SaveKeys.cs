@@ -42,7 +42,7 @@ public static class SaveKeys
     /// <summary>string: effects volume in percent, "0" to "100"; empty for the full volume.</summary>
     public const string EffectsVolume = "EffectsVolume";
 
-    /// <summary>int: the chapter the next game plays, 1 to 3; 0 before any has been chosen or reached.</summary>
+    /// <summary>int: the chapter the next game plays, one of content/chapters.json (1 to 3 as shipped); 0 before any has been chosen or reached.</summary>
     public const string CurrentChapter = "CurrentChapter";
 
     /// <summary>int: 1 once the tutorial has been finished or left.</summary>
