@@ -9,6 +9,9 @@ public sealed record LaunchOptions
     /// <summary>Designer: the chapter and the level every attempt at it starts at (--level C:N).</summary>
     public (int Chapter, int Level)? StartLevel { get; init; }
     public bool Headless { get; init; }
+
+    /// <summary>A level file to play (the one positional argument): untrusted, checked before the run starts, and played apart from progress.</summary>
+    public string? LevelFile { get; init; }
     public int? Frames { get; init; }
     public float? Seconds { get; init; }
     public bool Autoplay { get; init; }
@@ -50,6 +53,15 @@ public sealed record LaunchOptions
 
     /// <summary>Developer switch: a virtual gamepad worked by this script in the window (see <see cref="Dev.VirtualPadScript"/>).</summary>
     public Dev.VirtualPadScript? DevPad { get; init; }
+
+    /// <summary>--record FILE: the run's input is kept and written there at the end.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>--replay FILE: the run is a recorded one played back.</summary>
+    public string? Replay { get; init; }
+
+    /// <summary>The recording or the replay this run is part of, set by the launcher.</summary>
+    internal Replays.IRunSession? Session { get; init; }
 
     /// <summary>Window frame benchmark: each drawn frame's managed bytes and the collections, one JSON line at the end.</summary>
     public bool ReportFrames { get; init; }

@@ -14,8 +14,15 @@ public static class Launcher
 {
     public static int Run(LaunchOptions options)
     {
+        if (options.Replay is not null) return Replays.ReplaySession.Run(options);
         var dataDir = DataFolder.Resolve(options.DataDir, "Updraft");
         if (options.DumpSave) return Updraft.Save.SaveDump.Run(dataDir, ContentLocator.Find(), Console.Out, Console.Error);
+        // a level file the game refuses is a bad command line, said before anything else is tried
+        if (options.LevelFile is { } levelFile)
+        {
+            if (!CheckLevelFile(levelFile)) return Program.BadCommandLine;
+            options = options with { Scene = options.Scene ?? Updraft.Boot.SceneNames.Game };
+        }
         // asked before the data folder is touched: with nowhere to show the window, nothing is written
         if (!options.Headless && DisplayCheck.WhyNoDisplay() is { } noDisplay)
         {
@@ -24,6 +31,11 @@ public static class Launcher
         }
 
         if (!TakeFolder(dataDir, out var folderLock, out var unwritable)) return 1;
+        var recording = options.Record is { } recordTo ? new Replays.RecordSession(recordTo) : null;
+        int? seed = options.Seed;
+        IClock? clock = options.Now is { } at ? new ShiftedClock(at) : null;
+        if (recording is not null) (seed, clock) = recording.Prepare(options.Seed, options.Now);
+        options = options with { Session = recording };
         using var held = folderLock;
         // in a window the engine's screen is the play area, which a wide window pillarboxes
         var area = PlayArea.Fit(options.Width, options.Height);
@@ -33,8 +45,8 @@ public static class Launcher
             DataFolderUnwritable = unwritable,
             ScreenWidth = options.Headless ? 1080 : area.Width,
             ScreenHeight = options.Headless ? 1920 : area.Height,
-            Seed = options.Seed,
-            Clock = options.Now is { } start ? new ShiftedClock(start) : null,
+            Seed = seed,
+            Clock = clock,
             Language = options.Lang,
             AdsFill = options.AdsFill,
             SocialFails = options.SocialFail,
@@ -80,9 +92,33 @@ public static class Launcher
         // A run that starts past the boot scene starts the services the boot would have started on the way.
         if (options.Scene is { } scene && scene != GameSetup.StartScene(engine)) BootServices.StartForRunStartingIn(scene);
         if (options.DevScreen is { } screen) DevScreen.Arm(engine, screen);
+        if (options.LevelFile is { } levelFile) OpenLevelFile(engine, levelFile);
         if (options.Autoplay) AutoplayFinger.Attach(engine);
         if (options.ReportScenes) SceneReport.Attach(engine, Console.Out);
+        options.Session?.Begin(engine, options);
         return engine;
+    }
+
+    /// <summary>The level file is one the game plays, or its refusal is said in one line (before any window or data folder).</summary>
+    private static bool CheckLevelFile(string path)
+    {
+        GameSetup.RegisterComponents();
+        if (Updraft.Workshop.PlayerLevelFile.Open(ResourceLibrary.ForChecks(ContentLocator.Find()), path, out var refusal) is not null) return true;
+        Console.Error.WriteLine($"updraft: cannot open the level {refusal}");
+        return false;
+    }
+
+    /// <summary>The run plays the level file, in the game scene, apart from progress.</summary>
+    private static void OpenLevelFile(Engine engine, string path)
+    {
+        var opened = Updraft.Workshop.PlayerLevelFile.Open(engine.Resources, path, out var refusal);
+        if (opened is null)
+        {
+            // changed since the check: the chapters play instead, and the log says why
+            engine.Log.Error($"cannot open the level {refusal}");
+            return;
+        }
+        Updraft.Workshop.PlayerLevel.Attach(engine, opened);
     }
 
     private static void StderrSink(LogEntry entry)
@@ -96,7 +132,7 @@ public static class Launcher
     /// that escapes a frame is reported once (<see cref="FaultReport"/>) and ends the run with 70.
     /// Either way the engine's shutdown saves the newest state before the lock goes.
     /// </summary>
-    private static int RunHeadless(LaunchOptions options, EngineOptions engineOptions)
+    internal static int RunHeadless(LaunchOptions options, EngineOptions engineOptions)
     {
         using var signals = ShutdownSignals.Listen();
         Engine? engine = null;
@@ -106,16 +142,24 @@ public static class Launcher
             engine = CreateEngine(options, engineOptions);
             host = new HeadlessHost(engine);
             host.LoadScene(options.Scene ?? GameSetup.StartScene(engine));
-            var running = engine;
-            if (options.Seconds is float s && options.Frames is null)
+            var session = options.Session;
+            float? seconds = options.Frames is null ? options.Seconds : null;
+            // game time stands still on the died and end screens: a run of seconds ends after as many frames
+            int frameCap = seconds is float s ? (int)MathF.Ceiling(s / host.FrameLength) : options.Frames ?? 600;
+            for (int frame = 0; !signals.Requested && !engine.QuitRequested; frame++)
             {
-                // game time stands still on the died and end screens: then the run ends after as many frames
-                int frameCap = (int)MathF.Ceiling(s / host.FrameLength);
-                host.StepUntil(() => signals.Requested || running.Time.ScaledTimeExact >= s, frameCap);
+                float delta = host.FrameLength;
+                if (session is { DrivesInput: true })
+                {
+                    if (!session.NextFrame(engine, ref delta)) break; // a replay ends where its recording ended
+                }
+                else if (frame >= frameCap || (seconds is float limit && engine.Time.ScaledTimeExact >= limit)) break;
+                engine.RunFrame(delta);
+                session?.AfterFrame(engine);
             }
-            else host.StepUntil(() => signals.Requested || running.QuitRequested, options.Frames ?? 600);
+            int status = session?.Finish(engine, 0) ?? 0;
             Console.WriteLine(host.SummaryJson());
-            return 0;
+            return status;
         }
         catch (Exception fault)
         {

@@ -18,7 +18,7 @@ internal static class WindowHost
         {
             game = new UpdraftGame(options, engineOptions, work, buildScene, folder, geometry);
             game.Run();
-            return game.ExitCode;
+            return options.Session is { } session && game.EngineForReport is { } engine ? session.Finish(engine, game.ExitCode) : game.ExitCode;
         }
         catch (Exception ex) when (game is null || !game.Started)
         {

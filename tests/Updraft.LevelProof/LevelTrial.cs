@@ -1,6 +1,7 @@
 using System.Globalization;
 using Updraft.Autoplay;
 using Updraft.Boot;
+using Updraft.Chapters;
 using Updraft.Gameplay;
 using Updraft.Localization;
 using Updraft.Platform;
@@ -47,7 +48,7 @@ public static class LevelTrial
         HoldCamera(host, seed);
 
         // the counter's number while the chosen level plays: its own in chapters 1 and 2, 1 in the shuffled chapter
-        int playing = chapter == 3 ? 1 : level;
+        int playing = ChapterTable.For(engine).Find(chapter) is { Shuffled: true } ? 1 : level;
         // through: the next level has started and the ball, still in play, is well into it (the
         // moment after the last obstacle, when a ball pressed under it is let go, counts too)
         float top = float.NaN;

@@ -22,7 +22,7 @@ levels = [
       red("Red Corner", -4.1, 18.5, 1, 1), solid("Pillar", 0.5, 21, 1, 1),
       solid("Ledge Left 2", -3.1, 25, 3, 0.5), star(3, 3.9, 11.5)]),
   L(2, "One mover: a red gate with a wide gap, then a red bar that slides slowly to and fro on the left, the right kept open.", 30, 1.7, [
-      red("Gate Left", -3.2, 10, 4, 0.5), red("Gate Right", 3.2, 10, 4, 0.5), star(1, -3.9, 15),
+      red("Gate Left", -3.2, 10, 4, 0.5), red("Gate Right", 3.2, 10, 4, 0.5), star(1, 3.6, 15),
       slide(red("Sliding Bar", -1.5, 19, 2, 0.5), 1.3, 1.0, delay=0.5),
       solid("Shelf", 3.6, 25, 2, 0.5), solid("Shelf Left", -3.6, 27.5, 2, 0.5)]),
   L(3, "One rotater and a breeze: a grey bar turns slowly about its middle; pass it on the open side.", 30, 1.8, [
@@ -32,7 +32,7 @@ levels = [
       disc("Red Disc", -3.6, 27, True), solid("Step", 3.3, 26.5, 2, 0.5)]),
   L(4, "A pushed block: a grey block hangs in view under the top shelf, over the zigzag's red end, and drops down "
         "the left wall as the ball crosses to the right-hand gap.", 32, 1.9, [
-      red("Zig", -2.1, 9, 5, 0.5), star(4, 3.9, 12.5),
+      red("Zig", -2.1, 9, 5, 0.5), star(4, -1.6, 12.5),
       red("Zag", 2.1, 16, 5, 0.5), red("Zig Again", -2.1, 23, 5, 0.5),
       pushed(solid("Falling Block", -3.9, 27, 1, 1), 2, [0, 1], 200, in_view(27, 1.9)),
       solid("Shelf", -3.6, 28.5, 2, 0.5)]),

@@ -241,10 +241,10 @@ PLAN = [
     (("turner", "rain", "spin_gate", "pincers"), -1, 32, 2.4),
 ]
 # a level whose drawn geometry turned out unfair is drawn again from another seed
-REROLL = {1: 0, 2: 12, 5: 3, 7: 1, 9: 7, 10: 3, 12: 6, 14: 4, 20: 1, 22: 3, 25: 7, 27: 3, 28: 8, 29: 7}
-NO_STAR = {5, 19, 26}
+REROLL = {1: 0, 2: 12, 5: 3, 7: 4, 9: 7, 10: 3, 12: 6, 14: 4, 20: 1, 22: 10, 25: 7, 26: 1, 27: 3, 28: 8, 29: 7}
+NO_STAR = {5, 19, 26}   # a few levels are a plain test of nerve; the rest keep 300 + their number
 # where a level's star sits when the rule of star_x put it where no way past the pieces reaches
-STAR_AT = {1: (-3.6, 13.62), 3: (3.6, 13.09), 7: (1.2, 13.25), 8: (3.6, 13.62), 9: (2.4, 12.91), 17: (2.4, 14.25), 21: (1.2, 12.0), 22: (1.2, 12.91), 30: (-3.6, 12.59)}   # a few levels are a plain test of nerve; the rest keep 300 + their number
+STAR_AT = {1: (-3.6, 13.62), 3: (3.6, 13.09), 7: (1.2, 13.25), 8: (3.6, 13.62), 9: (2.4, 12.91), 17: (2.4, 14.25), 21: (1.2, 12.0), 22: (-3.6, 12.91), 30: (2.4, 12.59)}
 
 FIRST = 9.5   # the first piece's height: nothing red near the middle in a level's opening
 TOP = 4.0     # room above the last piece

@@ -62,6 +62,7 @@ internal sealed class DevScreen : Component
             OpenInTutorial();
             yield break;
         }
+        Engine.Input.Submit(); // a key no control takes: the climb starts, as a player's first press starts it
         yield return Wait.RealSeconds(OpenAfterSeconds);
         var controller = GameController.instance;
         var ui = controller?.uiManager;

@@ -201,14 +201,9 @@ internal sealed class UpdraftGame : Game
         base.Update(gameTime);
     }
 
-    private void UpdateGame()
+    /// <summary>The window's keys, pointer, touches and pads, handed to the engine before its frame.</summary>
+    private void ReadInput(Engine engine, FrameDrawer drawer, double now)
     {
-        if (_engine is not { } engine || _drawer is not { } drawer || _audio is not { } audio) return;
-        double now = _clock.Elapsed.TotalSeconds;
-        float delta = _recording ? 1f / 60f : (float)(now - _lastTick);
-        _lastTick = now;
-        _report?.BeginUpdate();
-
         HandleKeys(engine, drawer);
         FollowFullScreen(engine);
         FollowFocus(engine);
@@ -222,9 +217,26 @@ internal sealed class UpdraftGame : Game
         engine.Input.SetSideways(keys != 0f ? keys : _pads.Sideways);
         if (!_mode.IsFullScreen) _windowed = Window.ClientBounds;
         _inputReport?.Observe(engine);
+    }
+
+    private void UpdateGame()
+    {
+        if (_engine is not { } engine || _drawer is not { } drawer || _audio is not { } audio) return;
+        double now = _clock.Elapsed.TotalSeconds;
+        float delta = _recording ? 1f / 60f : (float)(now - _lastTick);
+        _lastTick = now;
+        _report?.BeginUpdate();
+
+        if (_options.Session is { DrivesInput: true } replay)
+        {
+            // a replay: the recording's input and frame lengths, none of the window's own
+            if (!replay.NextFrame(engine, ref delta)) { Exit(); return; }
+        }
+        else ReadInput(engine, drawer, now);
 
         long work = Stopwatch.GetTimestamp();
         engine.RunFrame(delta);
+        _options.Session?.AfterFrame(engine);
         audio.Update();
         _workThisFrame = Stopwatch.GetElapsedTime(work).TotalSeconds;
         _frames++;

@@ -10,7 +10,13 @@ public sealed class ScreenInfo
 
     public void Resize(int width, int height)
     {
-        Width = Math.Max(1, width);
-        Height = Math.Max(1, height);
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (width != Width || height != Height) Resized?.Invoke(width, height);
+        Width = width;
+        Height = height;
     }
+
+    /// <summary>The size changes (a recording hears it).</summary>
+    internal Action<int, int>? Resized { get; set; }
 }

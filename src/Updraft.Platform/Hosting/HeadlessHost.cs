@@ -70,9 +70,11 @@ public sealed class HeadlessHost : IDisposable
     public RunStats Stats => Engine.Stats;
 
     /// <summary>The one-line JSON summary of the run.</summary>
-    public string SummaryJson()
+    public string SummaryJson() => SummaryJson(Engine);
+
+    /// <summary>The one-line JSON summary of an engine's run, headless or in a window.</summary>
+    public static string SummaryJson(Engine e)
     {
-        var e = Engine;
         using var stream = new MemoryStream();
         using (var w = new Utf8JsonWriter(stream))
         {

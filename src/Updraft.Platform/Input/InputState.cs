@@ -99,29 +99,76 @@ public sealed class InputState
 
     // ---- host side ----
 
-    public void PressBack() => _backPending = true;
+    /// <summary>Hears every call below as it is made (a recording of the run); null when nobody records.</summary>
+    public IInputRecorder? Recorder { get; set; }
+
+    /// <summary>Plays one recorded call back, as the host once made it.</summary>
+    public void Replay(in InputRecord r)
+    {
+        switch (r.Kind)
+        {
+            case InputRecordKind.Press: Press(r.Value, r.At); break;
+            case InputRecordKind.Move: Move(r.Value, r.At); break;
+            case InputRecordKind.Release: Release(r.Value); break;
+            case InputRecordKind.Cancel: Cancel(r.Value); break;
+            case InputRecordKind.CancelAll: CancelAll(); break;
+            case InputRecordKind.Back: PressBack(); break;
+            case InputRecordKind.Pause: PressPause(); break;
+            case InputRecordKind.PadChange: ReportPadChange(); break;
+            case InputRecordKind.Navigate: Navigate((FocusMove)r.Value); break;
+            case InputRecordKind.Submit: Submit(); break;
+            case InputRecordKind.PointerUsed: PointerUsed(); break;
+            case InputRecordKind.Focus: SetFocus(r.Value != 0); break;
+            case InputRecordKind.Sideways: SetSideways(r.At.X); break;
+            case InputRecordKind.Resize: _engine.Screen.Resize(r.Value, (int)r.At.Y); break;
+        }
+    }
+
+    public void PressBack()
+    {
+        Recorder?.Heard(new InputRecord(InputRecordKind.Back, 0, default));
+        _backPending = true;
+    }
 
     /// <summary>A pad's Start: the pause, where there is one.</summary>
-    public void PressPause() => _pausePending = true;
+    public void PressPause()
+    {
+        Recorder?.Heard(new InputRecord(InputRecordKind.Pause, 0, default));
+        _pausePending = true;
+    }
 
     /// <summary>The host saw a gamepad come or go.</summary>
-    public void ReportPadChange() => _padChangePending = true;
+    public void ReportPadChange()
+    {
+        Recorder?.Heard(new InputRecord(InputRecordKind.PadChange, 0, default));
+        _padChangePending = true;
+    }
 
     /// <summary>A key or pad asks the focus to move (arrows, Tab, a d-pad, a shoulder).</summary>
     public void Navigate(FocusMove move)
     {
+        Recorder?.Heard(new InputRecord(InputRecordKind.Navigate, (int)move, default));
         if (_moveCount < _moves.Length) _moves[_moveCount++] = move;
     }
 
     /// <summary>Enter, Space or a pad's A: the focused control is pressed.</summary>
-    public void Submit() => _submitPending = true;
+    public void Submit()
+    {
+        Recorder?.Heard(new InputRecord(InputRecordKind.Submit, 0, default));
+        _submitPending = true;
+    }
 
     /// <summary>The pointer moved or a finger went down: the focus ring hides until the next key.</summary>
-    public void PointerUsed() => _pointerUsed = true;
+    public void PointerUsed()
+    {
+        if (!_pointerUsed) Recorder?.Heard(new InputRecord(InputRecordKind.PointerUsed, 0, default));
+        _pointerUsed = true;
+    }
 
     /// <summary>The host's focus as it changes; a loss also cancels every finger on the screen.</summary>
     public void SetFocus(bool focused)
     {
+        if (focused != HasFocus) Recorder?.Heard(new InputRecord(InputRecordKind.Focus, focused ? 1 : 0, default));
         if (focused == HasFocus) return;
         HasFocus = focused;
         if (focused) return;
@@ -130,10 +177,16 @@ public sealed class InputState
     }
 
     /// <summary>The keys' steer as held now (clamped to -1..1).</summary>
-    public void SetSideways(float steer) => Sideways = float.IsFinite(steer) ? Math.Clamp(steer, -1f, 1f) : 0f;
+    public void SetSideways(float steer)
+    {
+        float s = float.IsFinite(steer) ? Math.Clamp(steer, -1f, 1f) : 0f;
+        if (s != Sideways) Recorder?.Heard(new InputRecord(InputRecordKind.Sideways, 0, new Vector2(s, 0f)));
+        Sideways = s;
+    }
 
     public void Press(int finger, Vector2 position)
     {
+        Recorder?.Heard(new InputRecord(InputRecordKind.Press, finger, position));
         int i = Slot(finger, create: true);
         if (i < 0) return;
         ref var r = ref _raw[i];
@@ -146,12 +199,14 @@ public sealed class InputState
 
     public void Move(int finger, Vector2 position)
     {
+        Recorder?.Heard(new InputRecord(InputRecordKind.Move, finger, position));
         int i = Slot(finger, create: false);
         if (i >= 0 && _raw[i].Down) _raw[i].Position = position;
     }
 
     public void Release(int finger)
     {
+        Recorder?.Heard(new InputRecord(InputRecordKind.Release, finger, default));
         int i = Slot(finger, create: false);
         if (i < 0 || !_raw[i].Down) return;
         _raw[i].Down = false;
@@ -167,6 +222,7 @@ public sealed class InputState
     /// <summary>The host lost the finger (window lost focus): the touch ends as cancelled.</summary>
     public void Cancel(int finger)
     {
+        Recorder?.Heard(new InputRecord(InputRecordKind.Cancel, finger, default));
         int i = Slot(finger, create: false);
         if (i < 0 || !_raw[i].Down) return;
         _raw[i].Down = false;
@@ -175,6 +231,7 @@ public sealed class InputState
 
     public void CancelAll()
     {
+        Recorder?.Heard(new InputRecord(InputRecordKind.CancelAll, 0, default));
         for (int i = 0; i < MaxFingers; i++)
             if (_raw[i].Used && _raw[i].Down) { _raw[i].Down = false; _raw[i].CancelPending = true; }
     }

@@ -33,7 +33,8 @@ internal sealed class RoutePlanner
     private const float StarReach = 5f;   // a star this far above the ball is planned for
     private const float StarWidth = 0.3f;
     private const float StarBonus = 100f; // an open way to a star wins over any other column
-    private const float StarEdge = 0.1f;  // the ball may go nearer a wall for a star than it settles in a gap
+    private const float StarEdge = 0.1f;
+    private const float StarClear = 0.5f; // beyond the red berth, how far a star must be from red  // the ball may go nearer a wall for a star than it settles in a gap
 
     private readonly float[] _ceiling = new float[Columns];
     private readonly bool[] _passable = new bool[Columns];
@@ -75,6 +76,10 @@ internal sealed class RoutePlanner
             ref readonly var box = ref boxes[i];
             Swept(in box, out var min, out var max);
             float margin = radius + (box.Deadly ? DeadlyMargin : SolidMargin);
+            // a star close by red is left where it is: no star is worth a death
+            if (box.Deadly && !float.IsNaN(_star.X) && _star.X > min.X - margin - StarClear && _star.X < max.X + margin + StarClear
+                && _star.Y > min.Y - margin - StarClear && _star.Y < max.Y + margin + StarClear)
+                _star = new Vector2(float.NaN, float.NaN);
             if (max.Y + margin <= ball.Y) continue; // behind the ball
             int from = ColumnAt(min.X - margin, ceil: true);
             int to = ColumnAt(max.X + margin, ceil: false);

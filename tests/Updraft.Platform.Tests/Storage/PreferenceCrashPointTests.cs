@@ -91,13 +91,12 @@ public sealed class PreferenceCrashPointTests(ITestOutputHelper output)
         Assert.Equal(SaveProblemKind.Other, store.SaveProblem?.Kind);
         Assert.Contains(log.Errors(), e => e.Contains("could not be flushed") && e.Contains("kept in memory"));
 
-        // Tried again after the back-off, with nothing new set.
+        // Tried again by the frames after the back-off, with nothing new set and no flush.
         var until = DateTime.UtcNow.AddSeconds(10);
         while (store.SaveProblem is not null && DateTime.UtcNow < until)
         {
             Thread.Sleep(50);
             store.FlushIfDirty();
-            store.Flush();
         }
         Assert.Null(store.SaveProblem);
         Assert.Contains(log.Entries, e => e.Message.Contains("saved to") && e.Message.Contains("again"));

@@ -38,6 +38,12 @@ public sealed class PreferenceFailureTests : IDisposable
 
         Assert.Equal(99, store.GetInt("counter")); // the copy in memory takes changes...
         Assert.Equal(before, Snapshot());          // ...and the folder stays byte-identical
+
+        // the previous generation torn too: still nothing set aside
+        File.WriteAllBytes(StoreFile + ".prev", [.. File.ReadAllBytes(StoreFile + ".prev")[..^3]]);
+        before = Snapshot();
+        Assert.Empty(PreferenceStore.OpenReadOnly(StoreFile, new EngineLog()).Entries());
+        Assert.Equal(before, Snapshot());
         Assert.Contains(log.Errors(), e => e.Contains(StoreFile) && e.Contains("read only"));
         Assert.Null(store.SaveProblem);
     }

@@ -139,6 +139,7 @@ public sealed class PreferenceStoreTests : IDisposable
         store.SetInt("a", 1); // the same value again is no change
         store.FlushIfDirty();
         store.Flush();
+        Assert.Empty(_log.Entries);
 
         Assert.Equal(bytes, File.ReadAllBytes(StoreFile));
         Assert.Equal(written, File.GetLastWriteTimeUtc(StoreFile));
@@ -158,9 +159,45 @@ public sealed class PreferenceStoreTests : IDisposable
         store.Flush();
 
         Assert.Equal(2, store.GetInt("a"));
+        Assert.Equal(SaveProblemKind.PathBlocked, store.SaveProblem?.Kind);
         var errors = _log.Errors();
         Assert.Single(errors); // once per run of failures, not once per attempt
         Assert.Contains(Path.Combine(blocker, PreferenceStore.FileName), errors[0]);
+    }
+
+    [Fact]
+    public void A_data_folder_removed_during_the_run_is_made_again_at_the_next_save()
+    {
+        var folder = _folder.File("data");
+        var store = PreferenceStore.Open(Path.Combine(folder, PreferenceStore.FileName), _log);
+        store.SetInt("a", 1);
+        store.Flush();
+        Directory.Delete(folder, recursive: true);
+
+        store.SetInt("a", 2);
+        store.Flush();
+
+        Assert.Null(store.SaveProblem);
+        Assert.Equal(2, PreferenceStore.Open(Path.Combine(folder, PreferenceStore.FileName), new EngineLog()).GetInt("a"));
+    }
+
+    [Fact]
+    public void Saving_frame_after_frame_allocates_nothing_on_the_main_thread_once_warm()
+    {
+        var store = PreferenceStore.Open(StoreFile, _log);
+        for (int i = 0; i < 20; i++) store.SetString("key " + i, "value " + i);
+        long allocated = 0;
+        for (int frame = 0; frame < 60; frame++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            store.SetInt("counter", frame);
+            store.FlushIfDirty(); // the end of the frame: a copy handed to the writer
+            long after = GC.GetAllocatedBytesForCurrentThread();
+            if (frame >= 10) allocated += after - before; // the first saves fill the writer's pool
+            store.Flush(); // nothing new: waits for the writer, so each frame's copy is back in the pool
+        }
+        Assert.Equal(0, allocated);
+        Assert.Equal(59, Reopen().GetInt("counter"));
     }
 
     [Fact]

@@ -6,6 +6,7 @@ using Updraft.Save;
 namespace Updraft.Tests.Boot;
 
 /// <summary>The start of every run, played from the shipped boot scene: language, services, the logo's time, consent.</summary>
+[Collection(AllocationCollection.Name)]
 public class BootFlowTests
 {
     [Theory]

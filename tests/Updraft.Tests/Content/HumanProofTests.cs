@@ -11,8 +11,8 @@ namespace Updraft.Tests.Content;
 /// reacts 0.2 to 0.3 s late, moves its finger at a hand's speed and aims a little off) clears each
 /// within three attempts on at least four of six seeds; and its death rate, the game's difficulty
 /// figure (docs/content.md, `Updraft.LevelProof --difficulty`), rises from chapter to chapter, puts
-/// the shuffled finale above the last level before it, and never drops within chapters 1 and 2 from a
-/// level to the one two after it.
+/// the shuffled finale above the last level before it (and each of its levels above the chapter before
+/// on the whole), and never drops within chapters 1 and 2 from a level to the one two after it.
 /// </summary>
 public class HumanProofTests
 {
@@ -50,6 +50,10 @@ public class HumanProofTests
             if (!(means[finale] > rates[before]))
                 failures.Add(string.Format(CultureInfo.InvariantCulture, "chapter {0} (mean {1:0.000}) is not harder than {2}:{3} ({4:0.000}), the last level before it",
                     finale, means[finale], before.Chapter, before.Level, rates[before]));
+            // played in any order, none of its levels is a breather easier than the chapter before on the whole
+            foreach (var easy in rates.Keys.Where(k => k.Chapter == finale && rates[k] <= means[finale - 1]))
+                failures.Add(string.Format(CultureInfo.InvariantCulture, "level {0}:{1} ({2:0.000}) is no harder than chapter {3} on the whole ({4:0.000})",
+                    easy.Chapter, easy.Level, rates[easy], finale - 1, means[finale - 1]));
         }
         foreach (var (chapter, level) in rates.Keys.Where(k => k.Chapter is 1 or 2 && k.Level > 2))
             if (Rate(chapter, level) < Rate(chapter, level - 2))

@@ -20,7 +20,9 @@ public partial class DocumentedCommandsTests
         {
             string where = $"{Path.GetRelativePath(root, file)}:{number}";
             bool plays = PlayingOptions.Any(o => Regex.IsMatch(line, $@"(^|\s){Regex.Escape(o)}(\s|$)"));
-            if (plays && !line.Contains("--data-dir", StringComparison.Ordinal) && !line.Contains("--dump-save", StringComparison.Ordinal))
+            // --dump-save only reads; a replay runs on a scratch folder of its own
+            if (plays && !line.Contains("--data-dir", StringComparison.Ordinal) && !line.Contains("--dump-save", StringComparison.Ordinal)
+                && !line.Contains("--replay", StringComparison.Ordinal))
                 problems.Add($"{where}: no --data-dir, so it plays on the reader's own save: {line}");
             if (ScreenshotPath().Match(line) is { Success: true } shot)
             {

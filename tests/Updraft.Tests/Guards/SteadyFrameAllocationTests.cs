@@ -12,6 +12,7 @@ namespace Updraft.Tests.Guards;
 /// second run that only plays (no scene load, no level placed, no death, not the gate) is measured on
 /// this thread, Aether's own allocations taken out. Bytes, not time.
 /// </summary>
+[Collection(AllocationCollection.Name)]
 public class SteadyFrameAllocationTests
 {
     private const int StepLimit = 3000;

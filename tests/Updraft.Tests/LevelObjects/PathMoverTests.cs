@@ -6,6 +6,7 @@ using Updraft.Tests.Gameplay;
 
 namespace Updraft.Tests.LevelObjects;
 
+[Collection(AllocationCollection.Name)]
 public class PathMoverTests
 {
     private const int Linear = 1;

@@ -1,6 +1,7 @@
 namespace Updraft.Tests.Menus;
 
 /// <summary>The menu standing open (clouds drifting and coming back, nothing else), and its skin browser.</summary>
+[Collection(AllocationCollection.Name)]
 public class MenuAllocationTests
 {
     [Fact]

@@ -84,6 +84,14 @@ public class TutorialLevelTests
         Assert.False(both, "the touch hint and the camera hint showed together");
         // every hint of the level is drawn above the play, never under a block
         Assert.All(t.Level.textMeshRenderers, text => Assert.Equal(TutorialLevelHandler.HintSortingLayer, text.sortingLayer));
+        var backdrops = new List<HintBackdrop>();
+        t.Find("Tutorial Level").GetComponentsInChildren(backdrops);
+        Assert.NotEmpty(backdrops);
+        foreach (var backdrop in backdrops)
+        {
+            Assert.Equal(TutorialLevelHandler.HintSortingLayer, backdrop.GameObject.GetComponent<SpriteRenderer>()!.sortingLayer);
+            if (backdrop.badge is { } badge) Assert.Equal(TutorialLevelHandler.HintSortingLayer, badge.sortingLayer);
+        }
     }
 
     [Fact]

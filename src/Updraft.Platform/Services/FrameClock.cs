@@ -1,0 +1,30 @@
+namespace Updraft.Platform.Services;
+
+/// <summary>
+/// A clock that starts at a given moment and runs on with the engine's real time, frame by frame, in a
+/// fixed time zone: a recorded run and its replay read the very same dates at the very same frames,
+/// wherever and however fast the replay runs.
+/// </summary>
+public sealed class FrameClock : IClock
+{
+    private readonly DateTime _startUtc;
+    private readonly TimeSpan _localOffset;
+    private GameTime? _time;
+
+    public FrameClock(DateTime startUtc, TimeSpan localOffset)
+    {
+        _startUtc = DateTime.SpecifyKind(startUtc, DateTimeKind.Utc);
+        _localOffset = localOffset;
+    }
+
+    public DateTime StartUtc => _startUtc;
+
+    public TimeSpan LocalOffset => _localOffset;
+
+    /// <summary>From now on the clock runs with this engine's real time.</summary>
+    public void Follow(GameTime time) => _time = time;
+
+    public DateTime UtcNow => _startUtc + TimeSpan.FromSeconds(_time?.RealTimeExact ?? 0.0);
+
+    public DateTime Now => new((UtcNow + _localOffset).Ticks, DateTimeKind.Local);
+}
