@@ -25,6 +25,12 @@ public static class SaveKeys
     public const string ReduceMotion = "ReduceMotion";
 
     /// <summary>
+    /// int: 1 to show the ghost of the chapter's best climb, 2 to hide it; 0 (never chosen) shows it
+    /// unless <see cref="ReduceMotion"/> is on.
+    /// </summary>
+    public const string Ghost = "Ghost";
+
+    /// <summary>
     /// string: the language the player chose in the settings ("de-DE"); empty to follow the device.
     /// Boot writes it into <see cref="Localization"/> in place of the device's language.
     /// </summary>
