@@ -41,6 +41,7 @@ public static class Launcher
             recording = Replays.RecordSession.KeptInMemory();
             seed = Replays.RecordSession.SeedFor(options.Seed);
         }
+        if (recording is not null) Replays.ReplayKeeper.AttachToFaultReports();
         options = options with { Session = recording };
         using var held = folderLock;
         // in a window the engine's screen is the play area, which a wide window pillarboxes

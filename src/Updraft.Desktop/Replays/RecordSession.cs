@@ -110,6 +110,7 @@ internal sealed class RecordSession : IRunSession
         _file.Save.AddRange(engine.Preferences.Entries());
         engine.Input.Recorder = _recorder;
         _engine = engine;
+        engine.Attach(this); // the error screen's report finds the run's recording through its engine
     }
 
     public bool NextFrame(Engine engine, ref float delta) => true;

@@ -6,7 +6,8 @@ namespace Updraft.Desktop.Replays;
 
 /// <summary>
 /// Saves a run's kept recording into the data folder's replays/ folder ("Updraft 2026-03-05
-/// 09-30-12.rec", then "... (2).rec" within the same second), for F9 and the error screen.
+/// 09-30-12.rec", then "... (2).rec" within the same second) for F9, and beside the error log when
+/// the game stops on a fault.
 /// </summary>
 internal static class ReplayKeeper
 {
@@ -16,25 +17,42 @@ internal static class ReplayKeeper
     public static Task<string?> SaveInBackground(ReplayFile file, string dataFolder, DateTime now, EngineLog log)
     {
         var bytes = file.ToBytes(); // sealed here, while the run cannot add to it
-        return Task.Run(() => Save(bytes, dataFolder, now, log));
+        return Task.Run(() => Save(bytes, Path.Combine(dataFolder, FolderName), now, log));
     }
 
     /// <summary>Written now, on the calling thread (the error screen's report, where nothing else runs).</summary>
-    public static string? SaveNow(ReplayFile file, string dataFolder, DateTime now, EngineLog? log) => Save(file.ToBytes(), dataFolder, now, log);
+    public static string? SaveNow(ReplayFile file, string dataFolder, DateTime now, EngineLog? log) => Save(file.ToBytes(), Path.Combine(dataFolder, FolderName), now, log);
 
-    public static string FileName(DateTime now, int copy = 1) =>
-        "Updraft " + now.ToString("yyyy-MM-dd HH-mm-ss", CultureInfo.InvariantCulture)
+    private static readonly object Attaching = new();
+    private static bool _attached;
+
+    /// <summary>
+    /// From now on a fault report also saves the run's recording so far beside the error log
+    /// ("Updraft error 2026-03-05 09-30-12.rec"), and the error screen names it. Once per process.
+    /// </summary>
+    public static void AttachToFaultReports()
+    {
+        lock (Attaching)
+        {
+            if (_attached) return;
+            _attached = true;
+            FaultReport.Attachments.Add((engine, dataFolder) =>
+                engine?.Attached<RecordSession>()?.Snapshot() is { } file ? Save(file.ToBytes(), dataFolder, engine.App.Clock.Now, null, "Updraft error ") : null);
+        }
+    }
+
+    public static string FileName(DateTime now, int copy = 1, string prefix = "Updraft ") =>
+        prefix + now.ToString("yyyy-MM-dd HH-mm-ss", CultureInfo.InvariantCulture)
         + (copy > 1 ? " (" + copy.ToString(CultureInfo.InvariantCulture) + ")" : "") + ".rec";
 
-    private static string? Save(byte[] bytes, string dataFolder, DateTime now, EngineLog? log)
+    private static string? Save(byte[] bytes, string folder, DateTime now, EngineLog? log, string prefix = "Updraft ")
     {
-        var folder = Path.Combine(dataFolder, FolderName);
         try
         {
             Directory.CreateDirectory(folder);
             for (int copy = 1; copy < 100; copy++)
             {
-                var path = Path.Combine(folder, FileName(now, copy));
+                var path = Path.Combine(folder, FileName(now, copy, prefix));
                 FileStream stream;
                 try { stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None); }
                 catch (IOException) when (File.Exists(path)) { continue; } // taken within the same second

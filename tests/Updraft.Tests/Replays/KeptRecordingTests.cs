@@ -43,4 +43,39 @@ public sealed class KeptRecordingTests
         Assert.True(summary.GetProperty("matchesRecording").GetBoolean(), game.Errors);
         Assert.Equal(700, summary.GetProperty("frames").GetInt32());
     }
+
+    /// <summary>
+    /// A fault that stops the run: the report saves the run's recording beside the error log and names
+    /// it with the log; replayed, the recording comes to the same fault.
+    /// </summary>
+    [Fact]
+    public void A_fault_report_saves_the_recording_beside_the_error_log_and_the_recording_comes_to_the_same_fault()
+    {
+        using var dir = new TempFolder();
+        var data = Path.Combine(dir.Path, "data");
+        ReplayKeeper.AttachToFaultReports();
+        var kept = RecordSession.KeptInMemory();
+        var options = new LaunchOptions { Headless = true, Scene = "Game", Chapter = 1, Autoplay = true, Frames = 300, DataDir = data, Session = kept, DevFault = DevFaultPoint.Update };
+        var engineOptions = new EngineOptions { DataDirectory = data, ScreenWidth = 1080, ScreenHeight = 1920, Seed = RecordSession.SeedFor(null), DevFault = DevFaultPoint.Update };
+        var (output, errors) = (Console.Out, Console.Error);
+        var terminal = new StringWriter();
+        try
+        {
+            Console.SetOut(TextWriter.Null);
+            Console.SetError(terminal);
+            Assert.Equal(FaultReport.ExitCode, Launcher.RunHeadless(options, engineOptions));
+        }
+        finally
+        {
+            Console.SetOut(output);
+            Console.SetError(errors);
+        }
+
+        var saved = Assert.Single(Directory.GetFiles(data, "Updraft error *.rec"));
+        Assert.Contains("updraft.log", terminal.ToString()); // the terminal names the log; the calm screen lists both
+
+        using var game = GameProcess.Start("--headless", "--replay", saved, "--data-dir", Path.Combine(dir.Path, "other"));
+        Assert.Equal(FaultReport.ExitCode, game.Finish(TimeSpan.FromSeconds(90)));
+        Assert.Contains("something went wrong (DevFaultException", game.Errors);
+    }
 }
