@@ -9,6 +9,9 @@ public sealed record LaunchOptions
     /// <summary>Designer: the chapter and the level every attempt at it starts at (--level C:N).</summary>
     public (int Chapter, int Level)? StartLevel { get; init; }
     public bool Headless { get; init; }
+
+    /// <summary>A level file to play (the one positional argument): untrusted, checked before the run starts, and played apart from progress.</summary>
+    public string? LevelFile { get; init; }
     public int? Frames { get; init; }
     public float? Seconds { get; init; }
     public bool Autoplay { get; init; }

@@ -17,6 +17,12 @@ public static class Launcher
         if (options.Replay is not null) return Replays.ReplaySession.Run(options);
         var dataDir = DataFolder.Resolve(options.DataDir, "Updraft");
         if (options.DumpSave) return Updraft.Save.SaveDump.Run(dataDir, ContentLocator.Find(), Console.Out, Console.Error);
+        // a level file the game refuses is a bad command line, said before anything else is tried
+        if (options.LevelFile is { } levelFile)
+        {
+            if (!CheckLevelFile(levelFile)) return Program.BadCommandLine;
+            options = options with { Scene = options.Scene ?? Updraft.Boot.SceneNames.Game };
+        }
         // asked before the data folder is touched: with nowhere to show the window, nothing is written
         if (!options.Headless && DisplayCheck.WhyNoDisplay() is { } noDisplay)
         {
@@ -86,10 +92,33 @@ public static class Launcher
         // A run that starts past the boot scene starts the services the boot would have started on the way.
         if (options.Scene is { } scene && scene != GameSetup.StartScene(engine)) BootServices.StartForRunStartingIn(scene);
         if (options.DevScreen is { } screen) DevScreen.Arm(engine, screen);
+        if (options.LevelFile is { } levelFile) OpenLevelFile(engine, levelFile);
         if (options.Autoplay) AutoplayFinger.Attach(engine);
         if (options.ReportScenes) SceneReport.Attach(engine, Console.Out);
         options.Session?.Begin(engine, options);
         return engine;
+    }
+
+    /// <summary>The level file is one the game plays, or its refusal is said in one line (before any window or data folder).</summary>
+    private static bool CheckLevelFile(string path)
+    {
+        GameSetup.RegisterComponents();
+        if (Updraft.Workshop.PlayerLevelFile.Open(ResourceLibrary.ForChecks(ContentLocator.Find()), path, out var refusal) is not null) return true;
+        Console.Error.WriteLine($"updraft: cannot open the level {refusal}");
+        return false;
+    }
+
+    /// <summary>The run plays the level file, in the game scene, apart from progress.</summary>
+    private static void OpenLevelFile(Engine engine, string path)
+    {
+        var opened = Updraft.Workshop.PlayerLevelFile.Open(engine.Resources, path, out var refusal);
+        if (opened is null)
+        {
+            // changed since the check: the chapters play instead, and the log says why
+            engine.Log.Error($"cannot open the level {refusal}");
+            return;
+        }
+        Updraft.Workshop.PlayerLevel.Attach(engine, opened);
     }
 
     private static void StderrSink(LogEntry entry)

@@ -104,6 +104,16 @@ internal sealed partial class OptionValues
         return null;
     }
 
+    /// <summary>The level file to play: a path, never an option the parser did not know (which it hands over as the file).</summary>
+    public string? LevelFile(string? text)
+    {
+        if (text is null) return null;
+        if (text.StartsWith('-')) _errors.Add($"{Shown(text)}: not an option of the game");
+        else if (string.IsNullOrWhiteSpace(text) || text.IndexOf('\0') >= 0) _errors.Add("FILE: expected a level file (.json)");
+        else return text;
+        return null;
+    }
+
     /// <summary>A folder path: not empty.</summary>
     public string? Folder(string option, string? text)
     {

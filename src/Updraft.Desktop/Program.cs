@@ -78,6 +78,7 @@ public static class Program
         /// <summary>The points --dev-fault takes, as written on the command line.</summary>
         public static readonly string[] DevFaultNames = { "update", "draw", "load", "save" };
 
+        public readonly Argument<string?> LevelFile = new("FILE") { Description = "A level file (.json) to play, apart from your progress.", Arity = ArgumentArity.ZeroOrOne };
         public readonly Option<string?> Record = new("--record") { Description = "Record the run's input (and what it starts from) into FILE, to replay it later." };
         public readonly Option<string?> Replay = new("--replay") { Description = "Play back a run recorded with --record, in the window or with --headless; it runs on a scratch data folder and never touches your save." };
 
@@ -87,6 +88,7 @@ public static class Program
         {
             foreach (var o in new Option[] { Scene, Chapter, Level, Headless, Frames, Seconds, Autoplay, Screenshot, DataDir, Lang, Size, Seed, AdsFill, SocialFail, DumpSave, Now, Dev, DevScreen, DevFault, HostShowcase, ReportFirstFrame, ReportFrames, ReportInput, ReportScenes, DevPad, Record, Replay })
                 Root.Options.Add(o);
+            Root.Arguments.Add(LevelFile);
         }
 
         /// <summary>The launch options, or null with the one line that says what is wrong.</summary>
@@ -109,6 +111,7 @@ public static class Program
                 Chapter = v.Chapter("--chapter", parsed.GetValue(Chapter), chapters),
                 StartLevel = v.Level("--level", parsed.GetValue(Level), chapters),
                 Headless = parsed.GetValue(Headless),
+                LevelFile = v.LevelFile(parsed.GetValue(LevelFile)),
                 Frames = v.Int("--frames", parsed.GetValue(Frames), 0, int.MaxValue, "a whole number of frames, 0 or more"),
                 Seconds = v.Float("--seconds", parsed.GetValue(Seconds), 0f, 1e7f, "seconds of game time, 0 or more, with a dot for decimals (2.5)"),
                 Autoplay = parsed.GetValue(Autoplay),

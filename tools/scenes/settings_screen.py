@@ -161,13 +161,14 @@ def page(name, obj_id, title_key, children, active=True):
 
 def main_page():
     rows = [
-        language_row(400),
-        volume_row("Music", 215, "music", "music", "music"),
-        volume_row("Effects", 30, "effects", "effects", "effects"),
-        switch_row("Reduce Motion", -155, "reducemotion", {"type": "MotionToggle"}, "motion"),
-        switch_row("Fullscreen", -340, "fullscreen", {"type": "FullScreenToggle"}, "fullscreen"),
+        language_row(450),
+        volume_row("Music", 270, "music", "music", "music"),
+        volume_row("Effects", 90, "effects", "effects", "effects"),
+        switch_row("Reduce Motion", -90, "reducemotion", {"type": "MotionToggle"}, "motion"),
+        switch_row("Ghost", -270, "ghost", {"type": "GhostToggle"}, "ghost"),
+        switch_row("Fullscreen", -450, "fullscreen", {"type": "FullScreenToggle"}, "fullscreen"),
     ]
-    controls = {"name": "Controls Button", "position": [0, -560],
+    controls = {"name": "Controls Button", "position": [0, -650],
                 "components": [rect((800, 170)), {"type": "UIImage", "sprite": "Sprites/UI/ButtonWide", "color": WHITE},
                                {"type": "UIButton", "onClick": [call("settings", "OpenControls")]}],
                 "children": [image("Icon", (-290, 4), (100, 100), "Sprites/UI/IconGamepad", ACCENT),

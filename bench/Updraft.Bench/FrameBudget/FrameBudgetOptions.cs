@@ -30,7 +30,7 @@ internal sealed record FrameBudgetOptions(int Chapter, float Seconds, float Cold
             string? Next() => i + 1 < args.Length ? args[++i] : null;
             switch (a)
             {
-                case "--chapter" when int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out chapter) && chapter is >= 1 and <= 3: break;
+                case "--chapter" when int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out chapter) && chapter >= 1: break; // checked against the chapter table once the engine is made
                 case "--seconds" when float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) && seconds > 0: secondsGiven = true; break;
                 case "--warmup" when float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out warmup) && warmup >= 0: break;
                 case "--settle" when float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out settle) && settle >= 0: break;

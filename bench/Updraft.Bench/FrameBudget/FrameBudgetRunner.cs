@@ -34,6 +34,12 @@ internal static class FrameBudgetRunner
 
         Updraft.Localization.LocalizationManager.Reset();
         var engine = GameSetup.CreateEngine(new EngineOptions { ScreenWidth = 1080, ScreenHeight = 1920, Language = "en-US", Seed = options.Seed });
+        var chapters = Updraft.Chapters.ChapterTable.For(engine);
+        if (!chapters.Contains(options.Chapter))
+        {
+            Console.Error.WriteLine($"--chapter: expected a chapter of content/chapters.json, 1 to {chapters.Last}, got {options.Chapter}");
+            return 2;
+        }
         GameSetup.ChooseChapter(options.Chapter);
         var bot = AutoplayFinger.Attach(engine);
         using var host = new HeadlessHost(engine) { FrameLength = 1f / options.Fps };

@@ -9,7 +9,8 @@ namespace Updraft.Bench.Ratio;
 /// The engine ÷ bare Aether ratios measured as pairs in one run: each pair times the bare side and
 /// then the engine's (the next pair the other way round, so neither side always goes first), each
 /// on a fresh room set up and settled as the BenchmarkDotNet suites do, over the same number of
-/// steps; the ratio of a pair is engine ÷ bare. Whatever the shared machine does moves both sides
+/// steps (each side the least of three such timings in a row, so that a moment the machine took
+/// away counts against neither); the ratio of a pair is engine ÷ bare. Whatever the shared machine does moves both sides
 /// of a pair alike, so the spread of the paired ratios (min/median/max) is what can be quoted; the
 /// suites' own Ratio column compares sides measured minutes apart. JSON line last.
 /// </summary>
@@ -73,13 +74,21 @@ internal static class PairedRatioRunner
         return 0;
     }
 
-    /// <summary>Seconds for <paramref name="steps"/> steps of a freshly set-up room.</summary>
+    /// <summary>Times one side taken in a row: the least, so a stretch the machine took away from the bench does not count.</summary>
+    private const int TimingsPerSide = 3;
+
+    /// <summary>Seconds for <paramref name="steps"/> steps of a freshly set-up room, the least of <see cref="TimingsPerSide"/>.</summary>
     private static double Time(Action setup, Action step, int steps)
     {
-        setup();
-        long start = Stopwatch.GetTimestamp();
-        for (int i = 0; i < steps; i++) step();
-        return Stopwatch.GetElapsedTime(start).TotalSeconds;
+        double best = double.MaxValue;
+        for (int t = 0; t < TimingsPerSide; t++)
+        {
+            setup();
+            long start = Stopwatch.GetTimestamp();
+            for (int i = 0; i < steps; i++) step();
+            best = Math.Min(best, Stopwatch.GetElapsedTime(start).TotalSeconds);
+        }
+        return best;
     }
 
     private static IEnumerable<Case> Cases()

@@ -16,7 +16,8 @@ namespace Updraft.Bench.Startup;
 internal static class OutsideStartup
 {
     public const double FirstPixelBudget = 1.1, LogoBudget = 1.0;
-    private const double WatchSeconds = 3.0;
+    // long enough for a loaded machine: the logo's time is read from the whole watch afterwards
+    private const double WatchSeconds = 6.0, BareWatchSeconds = 4.0;
 
     /// <summary>The logo ball's orange (#FF7043), as the game and the logo picture draw it.</summary>
     private static bool LogoOrange(int rgb)
@@ -34,6 +35,9 @@ internal static class OutsideStartup
             return 1;
         }
         var inv = CultureInfo.InvariantCulture;
+        // the yardsticks stay up after their first frame, as the game does, so the screen shows it
+        string[] bareArgs = ["--stay"];
+        drawingArgs = [.. drawingArgs, "--stay"];
         var gameFirst = new List<double>();
         var gameLogo = new List<double>();
         var bareFirst = new List<double>();
@@ -43,13 +47,13 @@ internal static class OutsideStartup
         var logoRatios = new List<double>();
         // one unmeasured start each: the first start of a program after a build pays for the OS's file cache
         game.StartWatched(screen, WatchSeconds, LogoOrange);
-        bare.StartWatched(screen, 1.0, LogoOrange);
-        drawing.StartWatched(screen, 1.0, LogoOrange, drawingArgs);
+        bare.StartWatched(screen, BareWatchSeconds, LogoOrange, bareArgs);
+        drawing.StartWatched(screen, BareWatchSeconds, LogoOrange, drawingArgs);
         for (int i = 0; i < runs; i++)
         {
             var (gf, gl) = game.StartWatched(screen, WatchSeconds, LogoOrange);
-            var (bf, _) = bare.StartWatched(screen, 1.0, LogoOrange);
-            var (df, dl) = drawing.StartWatched(screen, 1.5, LogoOrange, drawingArgs);
+            var (bf, _) = bare.StartWatched(screen, BareWatchSeconds, LogoOrange, bareArgs);
+            var (df, dl) = drawing.StartWatched(screen, BareWatchSeconds, LogoOrange, drawingArgs);
             if (gf is null || gl is null || bf is null || df is null || dl is null)
             {
                 Console.Error.WriteLine(string.Format(inv, "startup --outside: a program drew nothing on the screen, or no logo, within its watch (Updraft {0}/{1} ms, bare {2} ms, drawing {3}/{4} ms); is the display 24-bit and large enough?", gf, gl, bf, df, dl));

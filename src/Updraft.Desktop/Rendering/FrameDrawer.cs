@@ -139,19 +139,29 @@ internal sealed class FrameDrawer : IDisposable
         int kept = Overlay.Visible ? 0 : KeptPrefix(area, stable); // the overlay's outlines go between the world and the UI
         _device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         bool fillsWindow = area.X == 0 && area.Y == 0 && area.Width == pp.BackBufferWidth && area.Height == pp.BackBufferHeight;
-        bool covered = kept > 0 || Hidden(area);
-        // the sky is the clear; when a kept picture or an opaque picture covers the play area, nothing is cleared under it
-        if (!fillsWindow || !covered)
+        // the sky is the clear, made only in the rows of the play area that no kept picture and no
+        // opaque picture across the whole width hides (the gap above a level's sky before the next is placed)
+        int gaps = kept > 0 ? 0 : UncoveredRows(area);
+        if (!fillsWindow)
         {
-            _device.Clear(fillsWindow ? _sky ?? BarColor : BarColor);
+            _device.Clear(BarColor);
             Meter.Cleared(pp.BackBufferWidth * pp.BackBufferHeight);
         }
-        _device.Viewport = new Viewport(area.X, area.Y, area.Width, area.Height);
-        if (!fillsWindow && !covered && _sky is { } sky)
+        var sky = _sky ?? BarColor;
+        if (gaps < 0)
         {
-            _device.Clear(sky); // the play area only: the viewport bounds the clear
+            _device.Viewport = new Viewport(area.X, area.Y, area.Width, area.Height);
+            _device.Clear(sky); // the viewport bounds the clear
             Meter.Cleared(area.Width * area.Height);
         }
+        for (int g = 0; g < gaps; g++)
+        {
+            var (top, bottom) = _gaps[g];
+            _device.Viewport = new Viewport(area.X, area.Y + top, area.Width, bottom - top);
+            _device.Clear(sky);
+            Meter.Cleared(area.Width * (bottom - top));
+        }
+        _device.Viewport = new Viewport(area.X, area.Y, area.Width, area.Height);
 
         if (kept > 0)
         {
@@ -174,25 +184,39 @@ internal sealed class FrameDrawer : IDisposable
     }
 
     /// <summary>
-    /// True when opaque pictures across the whole width (a level's sky and the next one's) hide
-    /// every row of the play area: whatever is under them never shows, so nothing is cleared.
+    /// The bands of rows of the play area that no opaque picture across its whole width hides (a
+    /// level's sky and the next one's hide all of it; the menu's gradient does), into
+    /// <see cref="_gaps"/>: their count, or -1 for the whole area (no such picture, or too many bands).
     /// </summary>
-    private bool Hidden(PlayArea area)
+    private int UncoveredRows(PlayArea area)
     {
         int n = 0;
-        for (int i = 0; i < _commands.Count && n < _rows.Length; i++)
+        for (int i = 0; i < _commands.Count; i++)
         {
             var c = _commands[i];
-            if (c.HidesRows(area.Width, _textures.IsOpaque(c.Texture), out float top, out float bottom)) _rows[n++] = (top, bottom);
+            if (!c.HidesRows(area.Width, _textures.IsOpaque(c.Texture), out float top, out float bottom)) continue;
+            if (n == _rows.Length) return -1;
+            // the rows whose centres it covers, less one at each end: a row cleared too many is drawn over anyway
+            _rows[n++] = ((int)MathF.Ceiling(top - 0.5f) + 1, (int)MathF.Ceiling(bottom - 0.5f) - 1);
         }
-        if (n == 0) return false;
+        if (n == 0) return -1;
         Array.Sort(_rows, 0, n);
-        float covered = 0f;
-        for (int i = 0; i < n && _rows[i].Top <= covered; i++) covered = MathF.Max(covered, _rows[i].Bottom);
-        return covered >= area.Height;
+        int gaps = 0, from = 0;
+        for (int i = 0; i <= n && from < area.Height; i++)
+        {
+            int next = i < n ? Math.Clamp(_rows[i].Top, 0, area.Height) : area.Height;
+            if (next > from)
+            {
+                if (gaps == _gaps.Length) return -1;
+                _gaps[gaps++] = (from, next);
+            }
+            if (i < n) from = Math.Max(from, Math.Min(_rows[i].Bottom, area.Height));
+        }
+        return gaps;
     }
 
-    private readonly (float Top, float Bottom)[] _rows = new (float, float)[8];
+    private readonly (int Top, int Bottom)[] _rows = new (int, int)[8];
+    private readonly (int Top, int Bottom)[] _gaps = new (int, int)[4];
 
     /// <summary>
     /// How many of the frame's first commands the kept picture stands for: the one kept, while its

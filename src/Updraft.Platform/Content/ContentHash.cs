@@ -9,6 +9,9 @@ namespace Updraft.Platform.Content;
 /// </summary>
 public static class ContentHash
 {
+    /// <summary>The same, worked out on a pool thread: reading every content file is no work for a frame.</summary>
+    public static Task<string> Later(string contentRoot) => Task.Run(() => Of(contentRoot));
+
     public static string Of(string contentRoot)
     {
         using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);

@@ -34,6 +34,17 @@ public sealed class ResourceLibrary
     public string ContentRoot { get; }
 
     /// <summary>
+    /// The content's resources without an engine, to check a file before a run starts (the command
+    /// line's level file): the content's settings are read, what they log goes nowhere.
+    /// </summary>
+    public static ResourceLibrary ForChecks(string contentRoot)
+    {
+        var log = new EngineLog();
+        var settings = Settings.Load(contentRoot, log);
+        return new ResourceLibrary(contentRoot, log, settings) { PixelsPerUnit = settings.GetFloat("rendering.pixelsPerUnit", 200f) };
+    }
+
+    /// <summary>
     /// The parsed template at a path (cached). A path with no file gives null quietly; a file with
     /// errors logs each of them once and gives null.
     /// </summary>
@@ -66,6 +77,20 @@ public sealed class ResourceLibrary
             _templates[path] = template;
             return template;
         }
+    }
+
+    /// <summary>
+    /// A template from text that is not part of the content (a file the player chose): parsed and
+    /// checked like any template, never cached, each error added to <paramref name="errors"/> (not
+    /// logged) and named by <paramref name="displayName"/>. Resource paths inside it still resolve only
+    /// inside the content folder.
+    /// </summary>
+    public ObjectTemplate? ParseTemplate(string displayName, string text, List<string> errors)
+    {
+        var found = new List<string>();
+        var tree = TemplateParser.Parse(this, _layers, displayName, text, isScene: false, defaultRootName: "Level", found);
+        errors.AddRange(found);
+        return tree is not null && found.Count == 0 ? new ObjectTemplate(displayName, tree) : null;
     }
 
     /// <summary>

@@ -60,6 +60,7 @@ public sealed class Engine
         Preferences = options.DataDirectory is null ? PreferenceStore.InMemory(Log)
             : options.DataFolderUnwritable is { } unwritable ? PreferenceStore.OpenUnsaved(Path.Combine(options.DataDirectory, PreferenceStore.FileName), Log, unwritable)
             : PreferenceStore.Open(Path.Combine(options.DataDirectory, PreferenceStore.FileName), Log);
+        Files = new DataFiles(options.WritesDataFolder ? options.DataDirectory : null, Log);
         Sdk = new SdkStandIns(this);
         Scenes = new SceneManager(this);
         Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
@@ -114,6 +115,8 @@ public sealed class Engine
     public AnimationSystem Animation { get; }
     public AppServices App { get; }
     public PreferenceStore Preferences { get; }
+    /// <summary>The program's own files in the data folder, read and written in the background.</summary>
+    public DataFiles Files { get; }
     public SdkStandIns Sdk { get; }
     public SceneManager Scenes { get; }
     public ScreenInfo Screen { get; }
@@ -336,6 +339,7 @@ public sealed class Engine
     public void Shutdown()
     {
         Preferences.Flush();
+        Files.WaitForWrites();
         Sdk.Shutdown();
         App.Shutdown();
         if (ReferenceEquals(CurrentOfFlow.Value, this)) CurrentOfFlow.Value = null;

@@ -13,9 +13,12 @@ public static class GameSetup
     /// <summary>The scene a run starts in when none is asked for.</summary>
     public static string StartScene(Engine engine) => engine.Settings.GetString("startScene", SceneNames.Boot);
 
+    /// <summary>The game's component types, known to the content loader (also before any engine, to check a file).</summary>
+    public static void RegisterComponents() => ComponentTypes.RegisterAssembly(typeof(GameSetup).Assembly);
+
     public static Engine CreateEngine(EngineOptions options)
     {
-        ComponentTypes.RegisterAssembly(typeof(GameSetup).Assembly);
+        RegisterComponents();
         var engine = new Engine(options);
         GameState.Of(engine);
         RunSummary.Begin(engine.Stats);

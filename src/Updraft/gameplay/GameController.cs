@@ -89,6 +89,7 @@ public sealed class GameController : Component, IPlayScene
             Analytics.LogScreen(TutorialController.Category);
             return;
         }
+        if (IsPlayerLevel) return; // a level from a file is no chapter
         Analytics.LogEvent(ChapterPart(currentChapter), "ChapterStarted");
         Analytics.LogScreen(ChapterPart(currentChapter));
     }
@@ -167,6 +168,14 @@ public sealed class GameController : Component, IPlayScene
     /// <summary>The ball went through the warp gate at the end of the chapter.</summary>
     public void GameEnded()
     {
+        if (IsPlayerLevel)
+        {
+            // a level from a file completes nothing and unlocks nothing
+            Engine.Stats.Set(RunSummary.ChapterEnded, true);
+            uiManager?.Ended();
+            Time.TimeScale = 0f;
+            return;
+        }
         RaiseHighestLevel(currentChapter);
         int completed = currentChapter;
         endedChapter = completed;
@@ -184,7 +193,7 @@ public sealed class GameController : Component, IPlayScene
     /// <summary>The player earned a continue.</summary>
     public void RewardBasedVideoWatched()
     {
-        Analytics.LogEvent(ChapterPart(currentChapter), "RewardedAdWatched", LevelPart(currentLevel));
+        if (!IsPlayerLevel) Analytics.LogEvent(ChapterPart(currentChapter), "RewardedAdWatched", LevelPart(currentLevel));
         _ballDown = false; // play goes on: the next death is a death of its own
         deathEffect?.Clear();
         StartRoutine(ContinuePlayingRoutine());
@@ -228,6 +237,7 @@ public sealed class GameController : Component, IPlayScene
 
     private void RaiseHighestLevel(int chapter)
     {
+        if (IsPlayerLevel) return;
         var key = SaveKeys.ChapterHighestLevelCompleted(chapter);
         if (PlayerPrefsHandler.GetInt(key) < currentLevel) PlayerPrefsHandler.SetInt(key, currentLevel);
     }
@@ -247,12 +257,15 @@ public sealed class GameController : Component, IPlayScene
             return;
         }
         _ballDown = true;
-        Analytics.LogEvent(ChapterPart(currentChapter), eventName, LevelPart(currentLevel));
+        if (!IsPlayerLevel) Analytics.LogEvent(ChapterPart(currentChapter), eventName, LevelPart(currentLevel));
         deathEffect?.Play();
         Died();
     }
 
     private bool IsTutorial => Engine.Scenes.ActiveName == SceneNames.Tutorial;
+
+    /// <summary>A level from a file is played: nothing of the chapters, stars or analytics counts it.</summary>
+    public bool IsPlayerLevel => Workshop.PlayerLevel.Playing(Engine) is not null;
 
     /// <summary>9.45 on a 16:9 portrait screen; the visible width is about 10.63 units on every screen.</summary>
     private void SizeCamera()

@@ -98,7 +98,11 @@ public sealed class IngameUIManager : Component
 
     public void Restart() => Leave(SceneNames.Game);
 
-    public void ReturnToMenu() => Leave(SceneNames.MainMenu);
+    public void ReturnToMenu()
+    {
+        Workshop.PlayerLevel.Detach(Engine); // the menu's Play plays the chapters again
+        Leave(SceneNames.MainMenu);
+    }
 
     /// <summary>After the game controller froze time for a death.</summary>
     public void Died()

@@ -29,6 +29,8 @@ public sealed class LevelGenerator : Component
 
     /// <summary>The chapter's level numbers in playing order (1, 2, ... N, or shuffled).</summary>
     [RuntimeOnly] public List<int> levels = new();
+    private ObjectTemplate? _playerLevel;
+
     /// <summary>A level could not be loaded: nothing more is placed.</summary>
     [RuntimeOnly] public bool failed;
 
@@ -48,6 +50,17 @@ public sealed class LevelGenerator : Component
             var testLevel = testParent.GetChild(0).GameObject;
             levelQueue.Enqueue(testLevel);
             testLevel.GetComponent<LevelHandler>()?.Initialize(1);
+            return;
+        }
+
+        if (Workshop.PlayerLevel.Playing(Engine) is { } file)
+        {
+            // a level from a file: it, then the ending's warp gate
+            _playerLevel = file.Template;
+            levels = new List<int> { 1 };
+            levelQueue.Enqueue(null);
+            levelQueue.Enqueue(null);
+            GenerateNextLevel();
             return;
         }
 
@@ -128,6 +141,7 @@ public sealed class LevelGenerator : Component
                 return;
             }
             handler.Initialize(currentLevel);
+            if (_playerLevel is not null && handler.levelText is not null) handler.levelText.Text = level.Name; // its own title
             currentSpot += handler.length;
             levelQueue.Enqueue(level);
         }
@@ -153,6 +167,7 @@ public sealed class LevelGenerator : Component
         broken = null;
         int i = currentLevel - 1;
         if (i >= levels.Count) return null;
+        if (_playerLevel is not null) return _playerLevel;
         string path = levelsBasePath + levels[i].ToString(CultureInfo.InvariantCulture);
         var template = Engine.Resources.LoadTemplate(path);
         if (template is null) broken = path;

@@ -19,13 +19,14 @@ public sealed class Star : Component
             Engine.Log.Error($"{GameObject.Path}: starId {starId} is below 0; this star cannot be saved when collected");
             return;
         }
+        if (Workshop.PlayerLevel.Playing(Engine) is not null) return; // a level from a file: its stars are only for show
         if (PlayerPrefsHandler.GetInt(SaveKeys.StarCollected(starId)) == 1) Destroy(GameObject);
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.GameObject.CompareTag(BallController.BallTag)) return;
-        if (starId >= 0) PlayerPrefsHandler.SetInt(SaveKeys.StarCollected(starId), 1); // saved at once, whatever befalls the ball
+        if (starId >= 0 && Workshop.PlayerLevel.Playing(Engine) is null) PlayerPrefsHandler.SetInt(SaveKeys.StarCollected(starId), 1); // saved at once, whatever befalls the ball
         AudioController.StarFx();
         GameController.instance?.starEffect?.Play(GetComponent<Platform.Rendering.SpriteRenderer>());
         Destroy(GameObject);

@@ -25,6 +25,12 @@ public static class SaveKeys
     public const string ReduceMotion = "ReduceMotion";
 
     /// <summary>
+    /// int: 1 to show the ghost of the chapter's best climb, 2 to hide it; 0 (never chosen) shows it
+    /// unless <see cref="ReduceMotion"/> is on.
+    /// </summary>
+    public const string Ghost = "Ghost";
+
+    /// <summary>
     /// string: the language the player chose in the settings ("de-DE"); empty to follow the device.
     /// Boot writes it into <see cref="Localization"/> in place of the device's language.
     /// </summary>
@@ -36,7 +42,7 @@ public static class SaveKeys
     /// <summary>string: effects volume in percent, "0" to "100"; empty for the full volume.</summary>
     public const string EffectsVolume = "EffectsVolume";
 
-    /// <summary>int: the chapter the next game plays, 1 to 3; 0 before any has been chosen or reached.</summary>
+    /// <summary>int: the chapter the next game plays, one of content/chapters.json (1 to 3 as shipped); 0 before any has been chosen or reached.</summary>
     public const string CurrentChapter = "CurrentChapter";
 
     /// <summary>int: 1 once the tutorial has been finished or left.</summary>

@@ -31,6 +31,8 @@ public static class SavedRanges
             // anything but 1 has always meant non-personalised ads: a damaged value must not grant consent
             case SaveKeys.Consent:
                 return new SavedRange(0, 1, Outside: 0);
+            case SaveKeys.Ghost:
+                return new SavedRange(0, 2, Outside: 0);
             case SaveKeys.CurrentDailyLoginCombo or SaveKeys.MaxDailyLoginCombo:
                 return Count;
             case SaveKeys.RemainingSkinTime:

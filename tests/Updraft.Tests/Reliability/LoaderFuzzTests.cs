@@ -11,7 +11,7 @@ namespace Updraft.Tests.Reliability;
 public sealed class LoaderFuzzTests : IClassFixture<FuzzContent>
 {
     /// <summary>Cases per loader in the suite; UPDRAFT_FUZZ_CASES asks for more in a longer local run.</summary>
-    private static readonly int Cases = int.TryParse(Environment.GetEnvironmentVariable("UPDRAFT_FUZZ_CASES"), out int n) && n > 0 ? n : 150;
+    internal static readonly int Cases = int.TryParse(Environment.GetEnvironmentVariable("UPDRAFT_FUZZ_CASES"), out int n) && n > 0 ? n : 150;
     private static readonly TimeSpan HangLimit = TimeSpan.FromSeconds(10);
 
     private static readonly string[] Tokens =
@@ -29,14 +29,14 @@ public sealed class LoaderFuzzTests : IClassFixture<FuzzContent>
 
     public LoaderFuzzTests(FuzzContent content) => _content = content;
 
-    private readonly record struct Mutation(int Kind, double At, int Length, int Token);
+    internal readonly record struct Mutation(int Kind, double At, int Length, int Token);
 
     private static readonly Gen<Mutation> OneMutation =
         Gen.Select(Gen.Int[0, 9], Gen.Double[0, 1], Gen.Int[1, 40], Gen.Int[0, Tokens.Length - 1], (k, a, l, t) => new Mutation(k, a, l, t));
 
-    private static Gen<(int File, Mutation[] Mutations)> Damage(int files) => Gen.Select(Gen.Int[0, files - 1], OneMutation.Array[1, 3]);
+    internal static Gen<(int File, Mutation[] Mutations)> Damage(int files) => Gen.Select(Gen.Int[0, files - 1], OneMutation.Array[1, 3]);
 
-    private static string Apply(string text, Mutation[] mutations)
+    internal static string Apply(string text, Mutation[] mutations)
     {
         foreach (var m in mutations)
         {
@@ -69,7 +69,7 @@ public sealed class LoaderFuzzTests : IClassFixture<FuzzContent>
     }
 
     /// <summary>Runs a load on its own thread: an exception fails the case with it, a load that never ends fails it as a hang.</summary>
-    private static void Bounded(Action load, string what)
+    internal static void Bounded(Action load, string what)
     {
         Exception? thrown = null;
         var worker = new Thread(() =>

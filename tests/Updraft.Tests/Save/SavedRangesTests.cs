@@ -39,6 +39,20 @@ public class SavedRangesTests
         Assert.Equal(saved, int.Parse(EncryptorDecryptor.XOREncryptDecrypt(game.Engine.Preferences.Entries().Single().StringValue!))); // the save is left as it is
     }
 
+    [Fact]
+    public void Every_int_of_the_save_catalogue_has_a_range()
+    {
+        using var game = TestGames.Create();
+        // the catalogue's texts, each read by its own owner (a language, a skin name, a date, a volume in percent)
+        string[] texts = { SaveKeys.Localization, SaveKeys.ChosenLanguage, SaveKeys.MusicVolume, SaveKeys.EffectsVolume,
+                           SaveKeys.TutorialStartedFrom, SaveKeys.CurrentBall, SaveKeys.CurrentFan, SaveKeys.LastLoginDate };
+        var keys = typeof(SaveKeys).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Where(f => f.IsLiteral).Select(f => (string)f.GetRawConstantValue()!)
+            .Concat([SaveKeys.ChapterHighestLevelCompleted(1), SaveKeys.ChapterHighestLevelCompleted(3), SaveKeys.StarCollected(7),
+                     SaveKeys.ChapterSkinUnlockedBefore(2), SaveKeys.DailySkinUnlockedBefore(5), SaveKeys.AdWatchedForSkin(3)]);
+        Assert.Equal([], keys.Where(key => !texts.Contains(key) && SavedRanges.For(key) is null).ToArray());
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1200)]

@@ -1,0 +1,50 @@
+using Updraft.Platform;
+
+namespace Updraft.Workshop;
+
+/// <summary>
+/// A level from a file is being played (the command line's file, the workshop's try-out). Kept across
+/// scene loads, so a restart plays it again. While it is here, play counts toward nothing: no chapter,
+/// no star, no unlock, no chapter event in the analytics.
+/// </summary>
+public sealed class PlayerLevel : Component
+{
+    public const string ObjectName = "Player Level";
+
+    [RuntimeOnly] public PlayerLevelFile.Opened? level;
+
+    /// <summary>Puts the level into the run, replacing an earlier one.</summary>
+    public static PlayerLevel Attach(Engine engine, PlayerLevelFile.Opened opened)
+    {
+        var held = Find(engine);
+        if (held is null)
+        {
+            var obj = engine.CreateObject(ObjectName);
+            obj.KeepAcrossSceneLoads();
+            held = obj.AddComponent<PlayerLevel>();
+        }
+        held.level = opened;
+        return held;
+    }
+
+    /// <summary>The level being played from a file, or null in the game's own chapters.</summary>
+    public static PlayerLevelFile.Opened? Playing(Engine engine) => Find(engine)?.level;
+
+    /// <summary>Back to the game's own chapters.</summary>
+    public static void Detach(Engine engine)
+    {
+        if (Find(engine) is not { } held) return;
+        held.level = null;
+        engine.Destroy(held.GameObject);
+    }
+
+    private static PlayerLevel? Find(Engine engine)
+    {
+        var kept = engine.Scenes.Kept;
+        for (int i = 0; i < kept.RootCount; i++)
+        {
+            if (kept.GetRoot(i).GetComponent<PlayerLevel>() is { IsDestroyed: false } held) return held;
+        }
+        return null;
+    }
+}
