@@ -63,6 +63,9 @@ public sealed record LaunchOptions
     /// <summary>--replay FILE: the run is a recorded one played back.</summary>
     public string? Replay { get; init; }
 
+    /// <summary>Developer: a replay goes ahead when the recording was made with other content (the suite's recorded runs check behaviour, not texts).</summary>
+    public bool ReplayAnyContent { get; init; }
+
     /// <summary>The recording or the replay this run is part of, set by the launcher.</summary>
     internal Replays.IRunSession? Session { get; init; }
 

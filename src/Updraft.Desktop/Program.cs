@@ -81,13 +81,14 @@ public static class Program
         public readonly Option<string?> Editor = new("--editor") { Description = "Open the workshop: a new level, a level of the game (C:N, e.g. 2:4) or a level file (made when it is not there).", Arity = ArgumentArity.ZeroOrOne };
         public readonly Argument<string?> LevelFile = new("FILE") { Description = "A level file (.json) to play, apart from your progress.", Arity = ArgumentArity.ZeroOrOne };
         public readonly Option<string?> Record = new("--record") { Description = "Record the run's input (and what it starts from) into FILE, to replay it later." };
+        public readonly Option<bool> ReplayAnyContent = new("--replay-any-content") { Description = "Developer: replay a recording made with other game content anyway, to see whether the game still moves the same way.", Hidden = true };
         public readonly Option<string?> Replay = new("--replay") { Description = "Play back a run recorded with --record, in the window or with --headless; it runs on a scratch data folder and never touches your save." };
 
         public readonly RootCommand Root = new("Updraft: blow the ball up through the levels with your fan.");
 
         public CommandLine()
         {
-            foreach (var o in new Option[] { Scene, Chapter, Level, Headless, Frames, Seconds, Autoplay, Screenshot, DataDir, Lang, Size, Seed, AdsFill, SocialFail, DumpSave, Now, Dev, DevScreen, DevFault, HostShowcase, ReportFirstFrame, ReportFrames, ReportInput, ReportScenes, DevPad, Record, Replay, Editor })
+            foreach (var o in new Option[] { Scene, Chapter, Level, Headless, Frames, Seconds, Autoplay, Screenshot, DataDir, Lang, Size, Seed, AdsFill, SocialFail, DumpSave, Now, Dev, DevScreen, DevFault, HostShowcase, ReportFirstFrame, ReportFrames, ReportInput, ReportScenes, DevPad, Record, Replay, ReplayAnyContent, Editor })
                 Root.Options.Add(o);
             Root.Arguments.Add(LevelFile);
         }
@@ -138,6 +139,7 @@ public static class Program
                 DevPad = v.PadScript("--dev-pad", parsed.GetValue(DevPad)),
                 Record = v.OutputFile("--record", parsed.GetValue(Record)),
                 Replay = v.ExistingFile("--replay", parsed.GetValue(Replay)),
+                ReplayAnyContent = parsed.GetValue(ReplayAnyContent),
                 ReportFrames = parsed.GetValue(ReportFrames),
             };
             if (v.Error is null && options.Screenshot is not null && options.Frames is not > 0)

@@ -108,7 +108,7 @@ public sealed class LevelDocument
     public static LevelDocument Blank(string title)
     {
         const float length = 24f;
-        var text = "{ \"name\": " + JsonSerializer.Serialize(title) + """
+        var text = "{ \"name\": " + JsonValue.Create(title).ToJsonString() + """
 , "// format": 1,
   "components": [ { "type": "LevelHandler", "background": { "ref": "bg" }, "levelText": { "ref": "title" },
                     "obstacles": { "ref": "obstacles" }, "destroyers": { "ref": "destroyers" }, "cameraSpeed": 2, "startAfterSeconds": 0.5 } ],

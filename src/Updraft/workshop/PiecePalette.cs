@@ -84,7 +84,7 @@ public static class PiecePalette
     {
         var band = string.Create(CultureInfo.InvariantCulture, $"Sprites/Items/WindBand{across}x{along}_");
         var frames = new JsonArray();
-        for (int k = 0; k < 4; k++) frames.Add(band + k.ToString(CultureInfo.InvariantCulture));
+        for (int k = 0; k < 4; k++) frames.Add((JsonNode)JsonValue.Create(band + k.ToString(CultureInfo.InvariantCulture)));
         return new JsonObject
         {
             ["name"] = "Wind",
@@ -105,8 +105,8 @@ public static class PiecePalette
         var o = Block("Pushed Block", at, 2, 0.5f, deadly: false);
         var components = (JsonArray)o["components"]!;
         components.RemoveAt(2);
-        components.Add(new JsonObject { ["type"] = "PhysicsBody", ["mass"] = 2, ["gravityScale"] = 1, ["angularDrag"] = 0.5 });
-        components.Add(new JsonObject { ["type"] = "Forced", ["objectType"] = "OBSTACLE", ["delay"] = 1, ["forceDir"] = new JsonArray(0, 1), ["power"] = 200 });
+        components.Add((JsonNode)new JsonObject { ["type"] = "PhysicsBody", ["mass"] = 2, ["gravityScale"] = 1, ["angularDrag"] = 0.5 });
+        components.Add((JsonNode)new JsonObject { ["type"] = "Forced", ["objectType"] = "OBSTACLE", ["delay"] = 1, ["forceDir"] = new JsonArray(0, 1), ["power"] = 200 });
         return o;
     }
 }
