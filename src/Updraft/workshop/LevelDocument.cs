@@ -143,7 +143,9 @@ public sealed class LevelDocument
         }
         catch (JsonException e)
         {
-            problem = $"not valid JSON (line {(e.LineNumber ?? 0) + 1})";
+            problem = e.Message.Contains("uplicate", StringComparison.Ordinal)
+                ? $"not a level (line {(e.LineNumber ?? 0) + 1}: a key appears twice in one object)"
+                : $"not valid JSON (line {(e.LineNumber ?? 0) + 1})";
             return null;
         }
         catch (InvalidOperationException)
