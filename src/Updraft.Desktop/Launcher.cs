@@ -35,6 +35,13 @@ public static class Launcher
         int? seed = options.Seed;
         IClock? clock = options.Now is { } at ? new ShiftedClock(at) : null;
         if (recording is not null) (seed, clock) = recording.Prepare(options.Seed, options.Now);
+        else if (!options.Headless && options.Screenshot is null && !options.ReportFrames)
+        {
+            // a window run keeps its recording in memory for F9 and the error screen
+            recording = Replays.RecordSession.KeptInMemory();
+            seed = Replays.RecordSession.SeedFor(options.Seed);
+        }
+        if (recording is not null) Replays.ReplayKeeper.AttachToFaultReports();
         options = options with { Session = recording };
         using var held = folderLock;
         // in a window the engine's screen is the play area, which a wide window pillarboxes

@@ -13,7 +13,7 @@ namespace Updraft.Desktop.Input;
 internal sealed class WindowKeys
 {
     // SDL scancodes
-    private const int ScanEscape = 41, ScanF3 = 60, ScanF11 = 68, ScanF12 = 69;
+    private const int ScanEscape = 41, ScanF3 = 60, ScanF9 = 66, ScanF11 = 68, ScanF12 = 69;
     private const int ScanA = 4, ScanD = 7, ScanRight = 79, ScanLeft = 80, ScanDown = 81, ScanUp = 82;
     private const int ScanReturn = 40, ScanTab = 43, ScanSpace = 44, ScanKeypadEnter = 88, ScanLeftShift = 225, ScanRightShift = 229;
 
@@ -61,6 +61,7 @@ internal sealed class WindowKeys
         ScanF3 => KeyCommands.ToggleOverlay,
         ScanEscape => KeyCommands.Back,
         ScanF12 => KeyCommands.Screenshot,
+        ScanF9 => KeyCommands.SaveReplay,
         _ => KeyCommands.None,
     };
 
@@ -84,6 +85,7 @@ internal sealed class WindowKeys
         if (keys.IsKeyDown(Keys.F3) && !before.IsKeyDown(Keys.F3)) commands |= KeyCommands.ToggleOverlay;
         if (keys.IsKeyDown(Keys.Escape) && !before.IsKeyDown(Keys.Escape)) commands |= KeyCommands.Back;
         if (keys.IsKeyDown(Keys.F12) && !before.IsKeyDown(Keys.F12)) commands |= KeyCommands.Screenshot;
+        if (keys.IsKeyDown(Keys.F9) && !before.IsKeyDown(Keys.F9)) commands |= KeyCommands.SaveReplay;
         return commands;
     }
 
