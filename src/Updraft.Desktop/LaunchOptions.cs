@@ -10,6 +10,9 @@ public sealed record LaunchOptions
     public (int Chapter, int Level)? StartLevel { get; init; }
     public bool Headless { get; init; }
 
+    /// <summary>--editor: the workshop opens ("" a new level, "C:N" a level of the game, or a level file, made if it is not there).</summary>
+    public string? Editor { get; init; }
+
     /// <summary>A level file to play (the one positional argument): untrusted, checked before the run starts, and played apart from progress.</summary>
     public string? LevelFile { get; init; }
     public int? Frames { get; init; }

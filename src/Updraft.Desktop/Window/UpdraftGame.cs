@@ -393,7 +393,14 @@ internal sealed class UpdraftGame : Game
         if ((commands & KeyCommands.Back) != 0) engine.Input.PressBack(); // the game decides: pause, one screen back, or ask to quit
         if ((commands & KeyCommands.Screenshot) != 0) _screenshotAsked = true;
         if ((commands & KeyCommands.SaveReplay) != 0) _replayAsked = true;
+        // the wheel scrolls what scrolls (the workshop's view): 120 a notch
+        int wheel = Microsoft.Xna.Framework.Input.Mouse.GetState().ScrollWheelValue;
+        if (_wheelSeen && wheel != _lastWheel) engine.Input.Scroll((wheel - _lastWheel) / 120f);
+        (_lastWheel, _wheelSeen) = (wheel, true);
     }
+
+    private int _lastWheel;
+    private bool _wheelSeen;
 
     /// <summary>
     /// Tells the game when the window loses focus. Only once it has had focus: under a bare X server
