@@ -33,6 +33,8 @@ public sealed class LevelEditor : Component
     public Sprite? selectionSprite;
     /// <summary>Drawn where the ball died in the last try-out.</summary>
     public Sprite? deathSprite;
+    /// <summary>The shortcuts' overlay (F1).</summary>
+    public GameObject? help;
     public float paletteSpacing = 100f;
     public int paletteColumns = 11;
 
@@ -191,6 +193,8 @@ public sealed class LevelEditor : Component
         if (_history.Redo(Now()) is { } step) Restore(step);
     }
 
+    public void ToggleHelp() => help?.SetActive(!help.ActiveSelf);
+
     public void ToggleGrid()
     {
         snap = !snap;
@@ -274,6 +278,13 @@ public sealed class LevelEditor : Component
     private void ReadKeys()
     {
         var input = Engine.Input;
+        if (help is { ActiveSelf: true })
+        {
+            // the overlay takes the keys until it goes: F1 or Esc closes it
+            foreach (var press in input.KeysPressed) if (press.Key == Key.F1) ToggleHelp();
+            if (input.BackPressed) ToggleHelp();
+            return;
+        }
         if (input.BackPressed) BackToMenu();
         foreach (var press in input.KeysPressed)
         {
@@ -294,6 +305,7 @@ public sealed class LevelEditor : Component
                 case Key.Left: MoveSelection(new Vector2(-GridStep, 0f)); break;
                 case Key.Right: MoveSelection(new Vector2(GridStep, 0f)); break;
                 case Key.Space: PlayTest(); return;
+                case Key.F1: ToggleHelp(); return;
                 case Key.PageUp: Scroll(8f); break;
                 case Key.PageDown: Scroll(-8f); break;
             }
@@ -303,7 +315,7 @@ public sealed class LevelEditor : Component
 
     private void ReadPointer()
     {
-        if (view is null) return;
+        if (view is null || help is { ActiveSelf: true }) return;
         var input = Engine.Input;
         for (int t = 0; t < input.TouchCount; t++)
         {

@@ -170,6 +170,29 @@ public sealed class LevelEditorTests : IDisposable
         Assert.Equal(0, Updraft.Save.PlayerPrefsHandler.GetInt(Updraft.Save.SaveKeys.ChapterHighestLevelCompleted(1)));
     }
 
+    [Fact]
+    public void F1_lists_the_shortcuts_and_holds_the_level_still_until_F1_or_Esc()
+    {
+        int star = Editor.Level.Pieces.FindIndex(p => p.Kind == PieceKind.Star);
+        _game.Tap(Screen(Editor.Level.Pieces[star].Position));
+        _game.Step();
+        Key(Platform.Input.Key.F1);
+        _game.Step(); // its texts are filled in as it first shows
+        var help = _game.Find("Canvas/Help");
+        Assert.True(help.ActiveInHierarchy);
+        Assert.Contains("Ctrl+Z: undo", _game.Find("Canvas/Help/Card/Keys").GetComponent<UIText>()!.Text);
+        Key(Platform.Input.Key.Delete);
+        Assert.Equal(PieceKind.Star, Editor.Level.Pieces[star].Kind); // nothing edited under the overlay
+
+        _game.Engine.Input.PressBack();
+        _game.Step();
+        Assert.False(help.ActiveInHierarchy);
+        Assert.Equal(SceneNames.Workshop, _game.Engine.Scenes.ActiveName); // Esc closed the overlay, not the workshop
+        Key(Platform.Input.Key.F1);
+        Key(Platform.Input.Key.F1);
+        Assert.False(help.ActiveInHierarchy);
+    }
+
     public void Dispose()
     {
         Updraft.Gameplay.GameController.instance = null;
