@@ -10,6 +10,9 @@ public sealed record LaunchOptions
     public (int Chapter, int Level)? StartLevel { get; init; }
     public bool Headless { get; init; }
 
+    /// <summary>--editor: the workshop opens ("" a new level, "C:N" a level of the game, or a level file, made if it is not there).</summary>
+    public string? Editor { get; init; }
+
     /// <summary>A level file to play (the one positional argument): untrusted, checked before the run starts, and played apart from progress.</summary>
     public string? LevelFile { get; init; }
     public int? Frames { get; init; }
@@ -59,6 +62,9 @@ public sealed record LaunchOptions
 
     /// <summary>--replay FILE: the run is a recorded one played back.</summary>
     public string? Replay { get; init; }
+
+    /// <summary>Developer: a replay goes ahead when the recording was made with other content (the suite's recorded runs check behaviour, not texts).</summary>
+    public bool ReplayAnyContent { get; init; }
 
     /// <summary>The recording or the replay this run is part of, set by the launcher.</summary>
     internal Replays.IRunSession? Session { get; init; }

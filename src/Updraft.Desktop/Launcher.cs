@@ -23,6 +23,11 @@ public static class Launcher
             if (!CheckLevelFile(levelFile)) return Program.BadCommandLine;
             options = options with { Scene = options.Scene ?? Updraft.Boot.SceneNames.Game };
         }
+        if (options.Editor is { } editing)
+        {
+            if (IsFileToEdit(editing) && File.Exists(editing) && !CheckLevelFile(editing)) return Program.BadCommandLine;
+            options = options with { Scene = options.Scene ?? Updraft.Boot.SceneNames.Workshop };
+        }
         // asked before the data folder is touched: with nowhere to show the window, nothing is written
         if (!options.Headless && DisplayCheck.WhyNoDisplay() is { } noDisplay)
         {
@@ -35,6 +40,13 @@ public static class Launcher
         int? seed = options.Seed;
         IClock? clock = options.Now is { } at ? new ShiftedClock(at) : null;
         if (recording is not null) (seed, clock) = recording.Prepare(options.Seed, options.Now);
+        else if (!options.Headless && options.Screenshot is null && !options.ReportFrames)
+        {
+            // a window run keeps its recording in memory for F9 and the error screen
+            recording = Replays.RecordSession.KeptInMemory();
+            seed = Replays.RecordSession.SeedFor(options.Seed);
+        }
+        if (recording is not null) Replays.ReplayKeeper.AttachToFaultReports();
         options = options with { Session = recording };
         using var held = folderLock;
         // in a window the engine's screen is the play area, which a wide window pillarboxes
@@ -93,6 +105,7 @@ public static class Launcher
         if (options.Scene is { } scene && scene != GameSetup.StartScene(engine)) BootServices.StartForRunStartingIn(scene);
         if (options.DevScreen is { } screen) DevScreen.Arm(engine, screen);
         if (options.LevelFile is { } levelFile) OpenLevelFile(engine, levelFile);
+        if (options.Editor is { } editing) OpenInWorkshop(engine, editing);
         if (options.Autoplay) AutoplayFinger.Attach(engine);
         if (options.ReportScenes) SceneReport.Attach(engine, Console.Out);
         options.Session?.Begin(engine, options);
@@ -119,6 +132,28 @@ public static class Launcher
             return;
         }
         Updraft.Workshop.PlayerLevel.Attach(engine, opened);
+    }
+
+    private static bool IsFileToEdit(string editing) => editing.Length > 0 && !(char.IsAsciiDigit(editing[0]) && editing.Contains(':'));
+
+    /// <summary>The workshop opens the level --editor named: a level of the game (saved as the player's), a level file (saved back to it), or a new one.</summary>
+    private static void OpenInWorkshop(Engine engine, string editing)
+    {
+        if (editing.Length == 0)
+        {
+            Updraft.Workshop.WorkshopStart.Attach(engine, null, null);
+            return;
+        }
+        if (!IsFileToEdit(editing))
+        {
+            var parts = editing.Split(':');
+            var file = engine.Resources.FindFile($"Levels/Chapter{parts[0]}/Level_{parts[1]}", ".json");
+            var text = file is null ? null : Platform.Storage.UntrustedTextFile.Read(file, Updraft.Workshop.PlayerLevelFile.MaxBytes, out _);
+            Updraft.Workshop.WorkshopStart.Attach(engine, text, null);
+            return;
+        }
+        var opened = File.Exists(editing) ? Updraft.Workshop.PlayerLevelFile.Open(engine.Resources, editing, out _) : null;
+        Updraft.Workshop.WorkshopStart.Attach(engine, opened?.Level.ToJson(), editing);
     }
 
     private static void StderrSink(LogEntry entry)

@@ -114,6 +114,20 @@ internal sealed partial class OptionValues
         return null;
     }
 
+    /// <summary>What --editor opens: nothing (a new level), "C:N" of the chapter table, or a file path.</summary>
+    public string? EditorLevel(string option, string? text, ChapterTable chapters)
+    {
+        if (string.IsNullOrEmpty(text)) return "";
+        if (text.Length > 0 && char.IsAsciiDigit(text[0]) && text.Contains(':'))
+            return Level(option, text, chapters) is { } level ? $"{level.Chapter.ToString(CultureInfo.InvariantCulture)}:{level.Level.ToString(CultureInfo.InvariantCulture)}" : null;
+        if (text.StartsWith('-') || text.IndexOf('\0') >= 0 || string.IsNullOrWhiteSpace(text))
+        {
+            Fail(option, "nothing, CHAPTER:LEVEL such as 2:4, or a level file", text);
+            return null;
+        }
+        return text;
+    }
+
     /// <summary>A folder path: not empty.</summary>
     public string? Folder(string option, string? text)
     {

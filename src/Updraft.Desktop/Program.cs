@@ -78,15 +78,17 @@ public static class Program
         /// <summary>The points --dev-fault takes, as written on the command line.</summary>
         public static readonly string[] DevFaultNames = { "update", "draw", "load", "save" };
 
+        public readonly Option<string?> Editor = new("--editor") { Description = "Open the workshop: a new level, a level of the game (C:N, e.g. 2:4) or a level file (made when it is not there).", Arity = ArgumentArity.ZeroOrOne };
         public readonly Argument<string?> LevelFile = new("FILE") { Description = "A level file (.json) to play, apart from your progress.", Arity = ArgumentArity.ZeroOrOne };
         public readonly Option<string?> Record = new("--record") { Description = "Record the run's input (and what it starts from) into FILE, to replay it later." };
+        public readonly Option<bool> ReplayAnyContent = new("--replay-any-content") { Description = "Developer: replay a recording made with other game content anyway, to see whether the game still moves the same way.", Hidden = true };
         public readonly Option<string?> Replay = new("--replay") { Description = "Play back a run recorded with --record, in the window or with --headless; it runs on a scratch data folder and never touches your save." };
 
         public readonly RootCommand Root = new("Updraft: blow the ball up through the levels with your fan.");
 
         public CommandLine()
         {
-            foreach (var o in new Option[] { Scene, Chapter, Level, Headless, Frames, Seconds, Autoplay, Screenshot, DataDir, Lang, Size, Seed, AdsFill, SocialFail, DumpSave, Now, Dev, DevScreen, DevFault, HostShowcase, ReportFirstFrame, ReportFrames, ReportInput, ReportScenes, DevPad, Record, Replay })
+            foreach (var o in new Option[] { Scene, Chapter, Level, Headless, Frames, Seconds, Autoplay, Screenshot, DataDir, Lang, Size, Seed, AdsFill, SocialFail, DumpSave, Now, Dev, DevScreen, DevFault, HostShowcase, ReportFirstFrame, ReportFrames, ReportInput, ReportScenes, DevPad, Record, Replay, ReplayAnyContent, Editor })
                 Root.Options.Add(o);
             Root.Arguments.Add(LevelFile);
         }
@@ -112,6 +114,7 @@ public static class Program
                 StartLevel = v.Level("--level", parsed.GetValue(Level), chapters),
                 Headless = parsed.GetValue(Headless),
                 LevelFile = v.LevelFile(parsed.GetValue(LevelFile)),
+                Editor = parsed.GetResult(Editor) is null ? null : v.EditorLevel("--editor", parsed.GetValue(Editor), chapters),
                 Frames = v.Int("--frames", parsed.GetValue(Frames), 0, int.MaxValue, "a whole number of frames, 0 or more"),
                 Seconds = v.Float("--seconds", parsed.GetValue(Seconds), 0f, 1e7f, "seconds of game time, 0 or more, with a dot for decimals (2.5)"),
                 Autoplay = parsed.GetValue(Autoplay),
@@ -136,6 +139,7 @@ public static class Program
                 DevPad = v.PadScript("--dev-pad", parsed.GetValue(DevPad)),
                 Record = v.OutputFile("--record", parsed.GetValue(Record)),
                 Replay = v.ExistingFile("--replay", parsed.GetValue(Replay)),
+                ReplayAnyContent = parsed.GetValue(ReplayAnyContent),
                 ReportFrames = parsed.GetValue(ReportFrames),
             };
             if (v.Error is null && options.Screenshot is not null && options.Frames is not > 0)

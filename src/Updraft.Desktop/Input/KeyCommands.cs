@@ -13,4 +13,6 @@ internal enum KeyCommands
     Back = 4,
     /// <summary>F12: save a screenshot.</summary>
     Screenshot = 8,
+    /// <summary>F9: save the run's recording so far.</summary>
+    SaveReplay = 16,
 }

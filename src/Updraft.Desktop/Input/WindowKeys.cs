@@ -13,8 +13,9 @@ namespace Updraft.Desktop.Input;
 internal sealed class WindowKeys
 {
     // SDL scancodes
-    private const int ScanEscape = 41, ScanF3 = 60, ScanF11 = 68, ScanF12 = 69;
+    private const int ScanEscape = 41, ScanF3 = 60, ScanF9 = 66, ScanF11 = 68, ScanF12 = 69;
     private const int ScanA = 4, ScanD = 7, ScanRight = 79, ScanLeft = 80, ScanDown = 81, ScanUp = 82;
+    private const int ScanLeftControl = 224, ScanRightControl = 228, ScanLeftGui = 227, ScanRightGui = 231;
     private const int ScanReturn = 40, ScanTab = 43, ScanSpace = 44, ScanKeypadEnter = 88, ScanLeftShift = 225, ScanRightShift = 229;
 
     private readonly SdlInputEvents? _events;
@@ -31,10 +32,13 @@ internal sealed class WindowKeys
             var commands = KeyCommands.None;
             int n = events.DrainKeys(_pressed);
             bool shift = events.IsHeld(ScanLeftShift) || events.IsHeld(ScanRightShift);
+            var modifiers = (shift ? KeyModifiers.Shift : KeyModifiers.None)
+                | (events.IsHeld(ScanLeftControl) || events.IsHeld(ScanRightControl) || events.IsHeld(ScanLeftGui) || events.IsHeld(ScanRightGui) ? KeyModifiers.Control : KeyModifiers.None);
             for (int i = 0; i < n; i++)
             {
                 commands |= ForScancode(_pressed[i]);
                 Navigate(_pressed[i], shift, input);
+                if (KeyOf(_pressed[i]) is var key and not Key.None) input.PressKey(key, modifiers);
             }
             return commands;
         }
@@ -55,12 +59,48 @@ internal sealed class WindowKeys
         }
     }
 
+    /// <summary>The key an SDL scancode is, for the screens that take shortcuts.</summary>
+    internal static Key KeyOf(int scancode) => scancode switch
+    {
+        >= ScanA and <= 29 => (Key)((int)Key.A + scancode - ScanA),
+        ScanSpace => Key.Space,
+        ScanReturn or ScanKeypadEnter => Key.Enter,
+        ScanEscape => Key.Escape,
+        ScanTab => Key.Tab,
+        42 => Key.Backspace,
+        76 => Key.Delete,
+        ScanUp => Key.Up,
+        ScanDown => Key.Down,
+        ScanLeft => Key.Left,
+        ScanRight => Key.Right,
+        75 => Key.PageUp,
+        78 => Key.PageDown,
+        74 => Key.Home,
+        77 => Key.End,
+        58 => Key.F1,
+        _ => Key.None,
+    };
+
+    /// <summary>The polled keyboard's keys that <see cref="KeyOf"/> knows, by scancode.</summary>
+    private static readonly (Keys Key, int Scancode)[] ShortcutKeys = BuildShortcutKeys();
+
+    private static (Keys, int)[] BuildShortcutKeys()
+    {
+        var keys = new List<(Keys, int)>();
+        for (int i = 0; i < 26; i++) keys.Add((Keys.A + i, ScanA + i));
+        keys.AddRange(new[] { (Keys.Space, ScanSpace), (Keys.Enter, ScanReturn), (Keys.Tab, ScanTab), (Keys.Back, 42), (Keys.Delete, 76),
+            (Keys.Up, ScanUp), (Keys.Down, ScanDown), (Keys.Left, ScanLeft), (Keys.Right, ScanRight), (Keys.PageUp, 75), (Keys.PageDown, 78),
+            (Keys.Home, 74), (Keys.End, 77), (Keys.F1, 58) });
+        return keys.ToArray();
+    }
+
     internal static KeyCommands ForScancode(int scancode) => scancode switch
     {
         ScanF11 => KeyCommands.ToggleFullScreen,
         ScanF3 => KeyCommands.ToggleOverlay,
         ScanEscape => KeyCommands.Back,
         ScanF12 => KeyCommands.Screenshot,
+        ScanF9 => KeyCommands.SaveReplay,
         _ => KeyCommands.None,
     };
 
@@ -79,11 +119,16 @@ internal sealed class WindowKeys
         bool shift = keys.IsKeyDown(Keys.LeftShift) || keys.IsKeyDown(Keys.RightShift);
         foreach (var (key, scancode) in FocusKeys)
             if (keys.IsKeyDown(key) && !before.IsKeyDown(key)) Navigate(scancode, shift, input);
+        var modifiers = (shift ? KeyModifiers.Shift : KeyModifiers.None)
+            | (keys.IsKeyDown(Keys.LeftControl) || keys.IsKeyDown(Keys.RightControl) || keys.IsKeyDown(Keys.LeftWindows) || keys.IsKeyDown(Keys.RightWindows) ? KeyModifiers.Control : KeyModifiers.None);
+        foreach (var (key, scancode) in ShortcutKeys)
+            if (keys.IsKeyDown(key) && !before.IsKeyDown(key)) input.PressKey(KeyOf(scancode), modifiers);
         var commands = KeyCommands.None;
         if (keys.IsKeyDown(Keys.F11) && !before.IsKeyDown(Keys.F11)) commands |= KeyCommands.ToggleFullScreen;
         if (keys.IsKeyDown(Keys.F3) && !before.IsKeyDown(Keys.F3)) commands |= KeyCommands.ToggleOverlay;
         if (keys.IsKeyDown(Keys.Escape) && !before.IsKeyDown(Keys.Escape)) commands |= KeyCommands.Back;
         if (keys.IsKeyDown(Keys.F12) && !before.IsKeyDown(Keys.F12)) commands |= KeyCommands.Screenshot;
+        if (keys.IsKeyDown(Keys.F9) && !before.IsKeyDown(Keys.F9)) commands |= KeyCommands.SaveReplay;
         return commands;
     }
 

@@ -14,15 +14,63 @@ namespace Updraft.Desktop.Replays;
 /// from (a seed is chosen when none is given; the clock runs with the frames, in the machine's time
 /// zone of the moment), and written at the end with the run's summary and the hash of its movement.
 /// </summary>
+/// <remarks>
+/// Kept in memory (<see cref="KeptInMemory"/>), a window run keeps its recording the same way, up to a
+/// bound, and writes nothing itself: F9 (and the calm error screen) save what it holds so far.
+/// </remarks>
 internal sealed class RecordSession : IRunSession
 {
-    private readonly string _path;
-    private readonly InputRecorder _recorder = new();
+    /// <summary>What a window run keeps: ten minutes at 60 frames a second (about 300 KB of dragging).</summary>
+    public const int KeptFrames = 10 * 60 * 60;
+
+    private readonly string? _path;
+    private readonly InputRecorder _recorder;
     private readonly RunTrace _trace = new();
     private readonly ReplayFile _file = new();
     private FrameClock? _clock;
+    private Engine? _engine;
+    private (string Summary, string Hash)? _whenFull;
 
-    public RecordSession(string path) => _path = path;
+    public RecordSession(string path)
+    {
+        _path = path;
+        _recorder = new InputRecorder();
+    }
+
+    private RecordSession(int maxFrames)
+    {
+        _recorder = new InputRecorder(maxFrames, capacityBytes: 640 * 1024);
+    }
+
+    /// <summary>A recording kept in memory only, of at most this many frames.</summary>
+    public static RecordSession KeptInMemory(int maxFrames = KeptFrames) => new(maxFrames);
+
+    /// <summary>A kept run's seed: the given one, else one chosen now (the clock stays the player's).</summary>
+    public static int SeedFor(int? seed) => seed ?? (int)(SystemClock.Instance.UtcNow.Ticks & 0x7FFFFFFF);
+
+    /// <summary>
+    /// The run so far as a recording that replays on its own: its start, its input and its summary and
+    /// movement hash up to the last frame kept. Null before the run has begun.
+    /// </summary>
+    public ReplayFile? Snapshot()
+    {
+        if (_engine is not { } engine) return null;
+        var copy = new ReplayFile();
+        foreach (var (k, v) in _file.Start) copy.Start[k] = v;
+        copy.Save.AddRange(_file.Save);
+        copy.Frames = ReplayFrames.FromBytes(_recorder.Frames.Bytes.ToArray(), _recorder.Frames.FrameCount);
+        var (summary, hash) = _whenFull ?? Result(engine);
+        copy.Result[ReplayStart.Summary] = summary;
+        copy.Result[ReplayStart.RunHash] = hash;
+        return copy;
+    }
+
+    private (string Summary, string Hash) Result(Engine engine)
+    {
+        var hash = _trace.Hash();
+        engine.Stats.Set(ReplayStart.RunHash, hash); // the summary names it, as a replay's does
+        return (HeadlessHost.SummaryJson(engine), hash);
+    }
 
     public bool DrivesInput => false;
 
@@ -44,7 +92,9 @@ internal sealed class RecordSession : IRunSession
         s[ReplayStart.ContentHash] = ContentHash.Of(engine.Resources.ContentRoot);
         s[ReplayStart.Seed] = (engine.Options.Seed ?? 0).ToString(invariant);
         s[ReplayStart.ClockUtc] = (_clock?.StartUtc ?? engine.App.Clock.UtcNow).ToString("O", invariant);
-        s[ReplayStart.ClockOffsetMinutes] = ((int)(_clock?.LocalOffset.TotalMinutes ?? 0)).ToString(invariant);
+        // a kept run keeps the player's own clock: its replay starts at the same moment in the same zone
+        var offset = _clock?.LocalOffset ?? engine.App.Clock.Now - engine.App.Clock.UtcNow;
+        s[ReplayStart.ClockOffsetMinutes] = ((int)Math.Round(offset.TotalMinutes)).ToString(invariant);
         s[ReplayStart.Language] = engine.App.SystemLanguage;
         s[ReplayStart.Width] = engine.Screen.Width.ToString(invariant);
         s[ReplayStart.Height] = engine.Screen.Height.ToString(invariant);
@@ -59,15 +109,26 @@ internal sealed class RecordSession : IRunSession
         // the save as the run found it, after the command line's own choices were stored
         _file.Save.AddRange(engine.Preferences.Entries());
         engine.Input.Recorder = _recorder;
+        _engine = engine;
+        engine.Attach(this); // the error screen's report finds the run's recording through its engine
     }
 
     public bool NextFrame(Engine engine, ref float delta) => true;
 
-    public void AfterFrame(Engine engine) => _trace.Observe(engine);
+    public void AfterFrame(Engine engine)
+    {
+        if (_whenFull is not null) return;
+        _trace.Observe(engine);
+        if (!_recorder.Full) return;
+        // the last frame kept: what a saved recording replays to from now on
+        _whenFull = Result(engine);
+        engine.Log.Info($"replay: the run's recording keeps its first {_recorder.MaxFrames} frames; later play is not kept");
+    }
 
     public int Finish(Engine engine, int status)
     {
         engine.Input.Recorder = null;
+        if (_path is null) return status;
         engine.Stats.Set(ReplayStart.RunHash, _trace.Hash());
         _file.Frames = _recorder.Frames;
         _file.Result[ReplayStart.Summary] = HeadlessHost.SummaryJson(engine);

@@ -41,7 +41,10 @@ internal sealed class ReplaySession : IRunSession
         var content = ContentLocator.Find();
         var ours = ContentHash.Of(content);
         if (file.StartValue(ReplayStart.ContentHash) is not { } theirs || theirs != ours)
-            return Refuse(path, $"it was recorded with other game content ({file.StartValue(ReplayStart.ContentHash) ?? "none named"}, made by {file.StartValue(ReplayStart.Version) ?? "an unknown version"}); this game's is {ours}");
+        {
+            if (options.ReplayAnyContent) Console.Error.WriteLine($"updraft: --replay: {path}: recorded with other game content; replayed all the same (--replay-any-content)");
+            else return Refuse(path, $"it was recorded with other game content ({file.StartValue(ReplayStart.ContentHash) ?? "none named"}, made by {file.StartValue(ReplayStart.Version) ?? "an unknown version"}); this game's is {ours}");
+        }
         if (!TryStart(file, out var start, out problem)) return Refuse(path, problem!);
 
         var scratch = Directory.CreateTempSubdirectory("updraft-replay-").FullName;

@@ -237,6 +237,7 @@ internal sealed class UpdraftGame : Game
         long work = Stopwatch.GetTimestamp();
         engine.RunFrame(delta);
         _options.Session?.AfterFrame(engine);
+        SaveReplayIfAsked(engine, drawer);
         audio.Update();
         _workThisFrame = Stopwatch.GetElapsedTime(work).TotalSeconds;
         _frames++;
@@ -392,7 +393,15 @@ internal sealed class UpdraftGame : Game
         if ((commands & KeyCommands.ToggleOverlay) != 0) drawer.Overlay.Toggle();
         if ((commands & KeyCommands.Back) != 0) engine.Input.PressBack(); // the game decides: pause, one screen back, or ask to quit
         if ((commands & KeyCommands.Screenshot) != 0) _screenshotAsked = true;
+        if ((commands & KeyCommands.SaveReplay) != 0) _replayAsked = true;
+        // the wheel scrolls what scrolls (the workshop's view): 120 a notch
+        int wheel = Microsoft.Xna.Framework.Input.Mouse.GetState().ScrollWheelValue;
+        if (_wheelSeen && wheel != _lastWheel) engine.Input.Scroll((wheel - _lastWheel) / 120f);
+        (_lastWheel, _wheelSeen) = (wheel, true);
     }
+
+    private int _lastWheel;
+    private bool _wheelSeen;
 
     /// <summary>
     /// Tells the game when the window loses focus. Only once it has had focus: under a bare X server
@@ -409,6 +418,31 @@ internal sealed class UpdraftGame : Game
     }
 
     private bool _screenshotAsked;
+    private bool _replayAsked;
+    private readonly List<Task<string?>> _replays = new(2); // F9 saves still being written, oldest first
+
+    /// <summary>F9: the run's kept recording so far goes to the data folder's replays/ on a worker; a notice names the file.</summary>
+    private void SaveReplayIfAsked(Engine engine, FrameDrawer drawer)
+    {
+        while (_replays.Count > 0 && _replays[0].IsCompleted)
+        {
+            var path = _replays[0].Result;
+            _replays.RemoveAt(0);
+            drawer.ShowNotice(path is null ? Text("replayfailed") : Text("replaysaved").Replace("{0}", path, StringComparison.Ordinal), _clock.Elapsed.TotalSeconds);
+            if (path is not null) engine.Log.Info($"replay: {path}");
+        }
+        if (!_replayAsked) return;
+        _replayAsked = false;
+        if (_options.Session is not Replays.RecordSession kept || kept.Snapshot() is not { } file || _dataFolder is null || !engine.Options.WritesDataFolder)
+        {
+            drawer.ShowNotice(Text("replayfailed"), _clock.Elapsed.TotalSeconds);
+            return;
+        }
+        _replays.Add(Replays.ReplayKeeper.SaveInBackground(file, _dataFolder, engine.App.Clock.Now, engine.Log));
+    }
+
+    private static string Text(string key) =>
+        Updraft.Localization.LocalizationManager.GetLocalizedText(key, Updraft.Localization.LocalizationManager.TextType.NORMAL);
 
     /// <summary>F12: the frame just drawn goes to the pictures folder on a worker; a notice says where.</summary>
     private void TakeScreenshotIfAsked(Engine engine, FrameDrawer drawer)

@@ -1,36 +1,20 @@
-using System.Linq.Expressions;
-using System.Reflection;
-
 namespace Updraft.Platform.Content;
 
-/// <summary>A field that content may set, with a setter compiled on first use.</summary>
-internal sealed class BoundField
+/// <summary>A field that content may set, with a setter the build wrote for it.</summary>
+public sealed class BoundField(string name, Type fieldType, Action<object, object?> setter, string[] aliases, bool acceptsNullString, bool acceptsDigitText)
 {
-    private Action<object, object?>? _setter;
+    public string Name { get; } = name;
+    public Type FieldType { get; } = fieldType;
 
-    public BoundField(FieldInfo info) => Info = info;
-
-    public FieldInfo Info { get; }
-    public Type FieldType => Info.FieldType;
-    public string Name => Info.Name;
+    /// <summary>The field's names from [ContentName].</summary>
+    public string[] Aliases { get; } = aliases;
 
     /// <summary>A string field annotated as nullable, for which content may write null.</summary>
-    public bool AcceptsNullString =>
-        Info.FieldType == typeof(string) && new NullabilityInfoContext().Create(Info).WriteState == NullabilityState.Nullable;
+    public bool AcceptsNullString { get; } = acceptsNullString;
 
     /// <summary>A whole-number field whose numbers content may also write as texts of digits.</summary>
-    public bool AcceptsDigitText => Info.IsDefined(typeof(DigitTextAttribute), inherit: false);
+    public bool AcceptsDigitText { get; } = acceptsDigitText;
 
-    /// <summary>Assigns a value (already of the field's type) without reflection on the hot path.</summary>
-    public Action<object, object?> Setter => _setter ?? Interlocked.CompareExchange(ref _setter, Compile(Info), null) ?? _setter!;
-
-    private static Action<object, object?> Compile(FieldInfo field)
-    {
-        var target = Expression.Parameter(typeof(object), "target");
-        var value = Expression.Parameter(typeof(object), "value");
-        var assign = Expression.Assign(
-            Expression.Field(Expression.Convert(target, field.DeclaringType!), field),
-            Expression.Convert(value, field.FieldType));
-        return Expression.Lambda<Action<object, object?>>(assign, target, value).Compile();
-    }
+    /// <summary>Assigns a value already of the field's type.</summary>
+    public Action<object, object?> Setter { get; } = setter;
 }

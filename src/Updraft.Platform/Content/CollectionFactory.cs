@@ -1,13 +1,27 @@
+using System.Collections;
+
 namespace Updraft.Platform.Content;
 
-internal abstract class CollectionFactory
+/// <summary>Makes a field's array or list from its entries, through the collection maker of the binding tables.</summary>
+internal sealed class CollectionFactory(Func<int, IList> blank)
 {
-    public static CollectionFactory For(Type collectionType, Type elementType) =>
-        (CollectionFactory)Activator.CreateInstance(
-            (collectionType.IsArray ? typeof(ArrayFactory<>) : typeof(ListFactory<>)).MakeGenericType(elementType))!;
+    public static CollectionFactory? For(Type collectionType) =>
+        ContentTables.Collection(collectionType) is { } blank ? new CollectionFactory(blank) : null;
 
-    public abstract object Create(ValueNode[] items, BuildContext ctx);
+    public object Create(ValueNode[] items, BuildContext ctx)
+    {
+        var collection = blank(items.Length);
+        bool isArray = collection is Array;
+        if (!isArray) collection.Clear();
+        for (int i = 0; i < items.Length; i++)
+        {
+            var value = items[i].Produce(ctx);
+            if (isArray) collection[i] = value;
+            else collection.Add(value);
+        }
+        return collection;
+    }
 
     /// <summary>A collection of <paramref name="count"/> empty entries: the shape of a list of references, for load-time checks.</summary>
-    public abstract object CreateBlank(int count);
+    public object CreateBlank(int count) => blank(count);
 }

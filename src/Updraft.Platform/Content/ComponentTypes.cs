@@ -22,11 +22,10 @@ public static class ComponentTypes
             if (Registered.Contains(assembly)) return;
             var names = new Dictionary<string, Type>(StringComparer.Ordinal);
             var clashes = new List<string>();
-            foreach (var t in assembly.GetTypes())
+            foreach (var content in ContentTables.ComponentsOf(assembly))
             {
-                if (t.IsAbstract || t.ContainsGenericParameters || !typeof(Component).IsAssignableFrom(t)) continue;
-                if (t.GetConstructor(Type.EmptyTypes) is null) continue; // content can only make what it can construct
-                foreach (var name in NamesOf(t))
+                var t = content.Type;
+                foreach (var name in NamesOf(content))
                 {
                     var other = ByName.GetValueOrDefault(name) ?? names.GetValueOrDefault(name);
                     if (other is not null && other != t) clashes.Add($"\"{name}\" names both {other.FullName} and {t.FullName}");
@@ -46,10 +45,13 @@ public static class ComponentTypes
     }
 
     /// <summary>The names content may use for a component type.</summary>
-    public static IEnumerable<string> NamesOf(Type type)
+    public static IEnumerable<string> NamesOf(Type type) =>
+        ContentTables.Find(type) is { } content ? NamesOf(content) : [type.Name, type.FullName!];
+
+    private static IEnumerable<string> NamesOf(ContentType content)
     {
-        yield return type.Name;
-        yield return type.FullName!;
-        foreach (var alias in type.GetCustomAttributes<ContentNameAttribute>(false)) yield return alias.Name;
+        yield return content.Type.Name;
+        yield return content.Type.FullName!;
+        foreach (var alias in content.Aliases) yield return alias;
     }
 }

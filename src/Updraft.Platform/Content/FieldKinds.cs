@@ -1,6 +1,6 @@
 namespace Updraft.Platform.Content;
 
-/// <summary>What kind of content value a field's type takes: a number, a reference, a list, a plain nested class.</summary>
+/// <summary>What kind of content value a field's type takes: a number, a reference, a list (a nested class is one with a binding table).</summary>
 internal static class FieldKinds
 {
     public static bool IsNumber(Type t) =>
@@ -17,8 +17,4 @@ internal static class FieldKinds
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return t.GetGenericArguments()[0];
         return null;
     }
-
-    public static bool IsPlainClass(Type t) =>
-        t.IsClass && !t.IsAbstract && !t.ContainsGenericParameters && t.GetConstructor(Type.EmptyTypes) is not null
-        && !typeof(Delegate).IsAssignableFrom(t) && t.Namespace?.StartsWith("System", StringComparison.Ordinal) != true;
 }

@@ -80,7 +80,7 @@ internal static class TemplateBuilder
             for (int d = 0; d < upTo && !claimed; d++) claimed = ReferenceEquals(ctx.Components[declared[d].Index], c);
             if (!claimed) return c;
         }
-        return obj.AddComponent(type);
+        return obj.AddMade((Component)ContentTables.Find(type)!.Create());
     }
 
     /// <summary>Sets every field (references now have their targets), then lets nested values check themselves.</summary>
@@ -96,8 +96,7 @@ internal static class TemplateBuilder
         if (ctx.Checks is null) return;
         foreach (var (value, node) in ctx.Checks)
         {
-            var args = new object?[] { null };
-            if (node.Check!.Invoke(value, args) is false) ctx.Error(node.JsonPath, args[0] as string ?? "is not valid");
+            if (node.Check!(value) is { } problem) ctx.Error(node.JsonPath, problem);
         }
     }
 }

@@ -134,7 +134,7 @@ internal sealed partial class TemplateParser
         string? problem;
         try
         {
-            var probe = (IValidatedOnLoad)Activator.CreateInstance(node.Type!)!;
+            var probe = (IValidatedOnLoad)ContentTables.Find(node.Type!)!.Create();
             foreach (var f in node.Fields)
             {
                 if (!f.Value.NeedsBuild) f.Setter(probe, f.Value.Produce(null!)); // nothing built is read

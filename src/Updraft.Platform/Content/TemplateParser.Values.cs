@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Reflection;
 using System.Text.Json;
 using Updraft.Platform.Audio;
 using Updraft.Platform.Rendering;
@@ -53,7 +52,7 @@ internal sealed partial class TemplateParser
         if (type == typeof(ObjectTemplate)) return ReadTemplate(v, at);
         if (FieldKinds.IsReference(type)) return ReadRef(v, type, at);
         if (FieldKinds.ElementType(type) is { } element) return ReadCollection(v, type, element, at, digitText);
-        if (FieldKinds.IsPlainClass(type)) return ReadNested(v, type, at);
+        if (ContentTables.Find(type) is { } nested && !typeof(Component).IsAssignableFrom(type)) return ReadNested(v, nested, at);
         return Fail(at, $"a field of type {type.Name} cannot be set from content");
     }
 
@@ -134,11 +133,14 @@ internal sealed partial class TemplateParser
             if (value is null) ok = false;
             else items.Add(value);
         }
-        return ok ? new CollectionValue(CollectionFactory.For(type, element), items.ToArray()) : null;
+        if (!ok) return null;
+        if (CollectionFactory.For(type) is not { } factory) return Fail(at, $"a field of type {type.Name} cannot be set from content");
+        return new CollectionValue(factory, items.ToArray());
     }
 
-    private ValueNode? ReadNested(JsonElement v, Type type, string at)
+    private ValueNode? ReadNested(JsonElement v, ContentType nested, string at)
     {
+        var type = nested.Type;
         if (v.ValueKind != JsonValueKind.Object) return Fail(at, $"expected an object ({type.Name})");
         bool isCall = type == typeof(UICall);
         var fields = new List<FieldAssignment>();
@@ -150,7 +152,7 @@ internal sealed partial class TemplateParser
             if (JsonReading.IsNote(p.Name)) continue;
             var fieldAt = JsonReading.Member(at, p.Name);
             if (!seen.Add(p.Name)) { Error(fieldAt, $"\"{p.Name}\" is given twice"); ok = false; continue; }
-            var field = FieldBinding.Find(type, p.Name);
+            var field = nested.Field(p.Name);
             if (field is null) { Error(fieldAt, $"unknown field \"{p.Name}\" of {type.Name}"); ok = false; continue; }
             var value = ParseField(p.Value, field, fieldAt);
             if (value is null) { ok = false; continue; }
@@ -159,9 +161,7 @@ internal sealed partial class TemplateParser
         }
         if (isCall && ok && !CheckCall(v, at, target)) ok = false;
         if (!ok) return null;
-        var check = type.GetMethod("TryResolve", BindingFlags.Instance | BindingFlags.Public, new[] { typeof(string).MakeByRefType() });
-        if (check is not null && check.ReturnType != typeof(bool)) check = null;
-        return new NestedValue(type, fields.ToArray(), check, at);
+        return new NestedValue(nested, fields.ToArray(), at);
     }
 
     /// <summary>A press must name a target and an operation; which component is meant is settled with the references.</summary>

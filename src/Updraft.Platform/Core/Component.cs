@@ -10,6 +10,8 @@ namespace Updraft.Platform;
 /// Base of every behaviour. The engine calls the overridden callbacks; a callback that is not overridden
 /// costs nothing per frame (the engine only lists components whose type overrides it).
 /// </summary>
+// the engine asks a component's class which callbacks it overrides (Lifecycle, ContactCallbacks): the trimmer keeps them
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicMethods | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component
 {
     private GameObject? _gameObject;

@@ -335,9 +335,16 @@ public sealed class Engine
         return null;
     }
 
+    /// <summary>
+    /// The run is ending (the window closes, a signal, the headless run's last frame): what the game
+    /// keeps of the moment is handed over here, before the save is flushed and the writes are awaited.
+    /// </summary>
+    public event Action? ShuttingDown;
+
     /// <summary>Flushes saved state and stops background work; the engine is not used after this.</summary>
     public void Shutdown()
     {
+        ShuttingDown?.Invoke();
         Preferences.Flush();
         Files.WaitForWrites();
         Sdk.Shutdown();

@@ -168,7 +168,7 @@ public sealed class Lifecycle
         if (c.LateSlot >= 0) { _late.Remove(c.LateSlot); c.LateSlot = -1; }
     }
 
-    private static Overrides OverridesOf(Type t)
+    private static Overrides OverridesOf([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicMethods | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.NonPublicMethods)] Type t)
     {
         lock (OverrideCache)
         {
@@ -182,7 +182,7 @@ public sealed class Lifecycle
         }
     }
 
-    private static bool Declares(Type t, string method)
+    private static bool Declares([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicMethods | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.NonPublicMethods)] Type t, string method)
     {
         var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
         return m is not null && m.DeclaringType != typeof(Component);

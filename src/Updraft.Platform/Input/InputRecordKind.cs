@@ -17,4 +17,6 @@ public enum InputRecordKind : byte
     Focus = 12,
     Sideways = 13,
     Resize = 14,
+    Key = 15,
+    Scroll = 16,
 }

@@ -76,6 +76,17 @@ public sealed class InputState
     /// <summary>The back key (Esc, a phone's back button) went down since the last frame; shown for one frame.</summary>
     public bool BackPressed { get; private set; }
 
+    /// <summary>The keys pressed since the last frame, in order (none while an ad is up).</summary>
+    public ReadOnlySpan<KeyPress> KeysPressed => _keys.AsSpan(0, _keyCount);
+
+    /// <summary>The mouse wheel's notches since the last frame (up positive).</summary>
+    public float Scrolled { get; private set; }
+
+    private readonly KeyPress[] _keysPending = new KeyPress[16];
+    private readonly KeyPress[] _keys = new KeyPress[16];
+    private int _keysPendingCount, _keyCount;
+    private float _scrollPending;
+
     /// <summary>A pad's Start went down since the last frame: pause in play, resume on the pause screen; shown for one frame.</summary>
     public bool PausePressed { get; private set; }
 
@@ -120,8 +131,25 @@ public sealed class InputState
             case InputRecordKind.PointerUsed: PointerUsed(); break;
             case InputRecordKind.Focus: SetFocus(r.Value != 0); break;
             case InputRecordKind.Sideways: SetSideways(r.At.X); break;
+            case InputRecordKind.Key: PressKey((Key)(r.Value & 0xFF), (KeyModifiers)(r.Value >> 8)); break;
+            case InputRecordKind.Scroll: Scroll(r.At.X); break;
             case InputRecordKind.Resize: _engine.Screen.Resize(r.Value, (int)r.At.Y); break;
         }
+    }
+
+    /// <summary>A key went down, with the modifiers held (for the screens that take shortcuts).</summary>
+    public void PressKey(Key key, KeyModifiers modifiers)
+    {
+        Recorder?.Heard(new InputRecord(InputRecordKind.Key, (int)key | ((int)modifiers << 8), default));
+        if (_keysPendingCount < _keysPending.Length) _keysPending[_keysPendingCount++] = new KeyPress(key, modifiers);
+    }
+
+    /// <summary>A mouse wheel turned: notches, up positive.</summary>
+    public void Scroll(float notches)
+    {
+        if (!float.IsFinite(notches) || notches == 0f) return;
+        Recorder?.Heard(new InputRecord(InputRecordKind.Scroll, 0, new Vector2(notches, 0f)));
+        _scrollPending += notches;
     }
 
     public void PressBack()
@@ -259,6 +287,11 @@ public sealed class InputState
         // the ad on screen owns the keys, as it owns the fingers; a focus loss is the game's all the same
         BackPressed = _backPending && !adUp;
         _backPending = false;
+        _keyCount = adUp ? 0 : _keysPendingCount;
+        Array.Copy(_keysPending, _keys, _keyCount);
+        _keysPendingCount = 0;
+        Scrolled = adUp ? 0f : _scrollPending;
+        _scrollPending = 0f;
         PausePressed = _pausePending && !adUp;
         _pausePending = false;
         PadChanged = _padChangePending;

@@ -17,7 +17,7 @@ internal static class ContactCallbacks
         (nameof(Component.OnCollisionExit), typeof(Collision)),
     };
 
-    public static bool Overridden(Type type)
+    public static bool Overridden([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicMethods | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type)
     {
         lock (Cache)
         {

@@ -11,12 +11,25 @@ public sealed class InputRecorder : IInputRecorder
     private readonly List<InputRecord> _pending = new(64);
     private bool _started;
 
-    public ReplayFrames Frames { get; } = new(64 * 1024);
+    /// <param name="maxFrames">Frames kept at most; the rest of a longer run is not kept (<see cref="Full"/>).</param>
+    /// <param name="capacityBytes">Room made at once, so a long run does not grow the buffer frame by frame.</param>
+    public InputRecorder(int maxFrames = int.MaxValue, int capacityBytes = 64 * 1024)
+    {
+        MaxFrames = maxFrames;
+        Frames = new ReplayFrames(capacityBytes);
+    }
+
+    public ReplayFrames Frames { get; }
+
+    public int MaxFrames { get; }
+
+    /// <summary>True once <see cref="MaxFrames"/> frames are kept: nothing more is.</summary>
+    public bool Full => Frames.FrameCount >= MaxFrames;
 
     public void FrameBegins(float realDelta)
     {
         _started = true;
-        Frames.Add(realDelta, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_pending));
+        if (!Full) Frames.Add(realDelta, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_pending));
         _pending.Clear();
     }
 

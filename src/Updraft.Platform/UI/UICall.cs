@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Reflection;
+using Updraft.Platform.Content;
 
 namespace Updraft.Platform.UI;
 
@@ -13,8 +13,8 @@ public sealed class UICall
     public string method = "";
     public string? argument;
 
-    private MethodInfo? _resolved;
-    private object?[]? _args;
+    private ContentOperation? _resolved;
+    private object? _value;
 
     /// <summary>Finds the operation; the error text says what is wrong, for the loader to report.</summary>
     public bool TryResolve(out string error)
@@ -24,7 +24,7 @@ public sealed class UICall
         _resolved = FindOperation(target.GetType(), method, argument, out var value);
         if (_resolved is not null)
         {
-            _args = argument is null ? Array.Empty<object?>() : new[] { value };
+            _value = value;
             return true;
         }
         error = $"{target.GetType().Name} has no public operation {method}({(argument is null ? "" : "\"" + argument + "\"")})";
@@ -34,7 +34,7 @@ public sealed class UICall
     public void Invoke()
     {
         if (_resolved is null && !TryResolve(out var error)) throw new InvalidOperationException(error);
-        _resolved!.Invoke(target, _args);
+        _resolved!.Invoke(target!, _value);
     }
 
     /// <summary>Whether a component type has the public operation a press names, as the press would call it.</summary>
@@ -42,18 +42,21 @@ public sealed class UICall
         FindOperation(type, method, argument, out _) is not null;
 
     /// <summary>The public operation named, taking no argument or one the argument's text converts to.</summary>
-    private static MethodInfo? FindOperation(Type type, string method, string? argument, out object? value)
+    private static ContentOperation? FindOperation(Type type, string method, string? argument, out object? value)
     {
         value = null;
-        foreach (var m in type.GetMethods(BindingFlags.Instance | BindingFlags.Public))
+        if (ContentTables.Find(type) is not { } content) return null;
+        foreach (var m in content.Operations)
         {
             if (m.Name != method) continue;
-            var ps = m.GetParameters();
-            if (ps.Length == 0 && argument is null) return m;
-            if (ps.Length == 1 && argument is not null && TryConvert(argument, ps[0].ParameterType, out value)) return m;
+            if (m.ParameterType is null && argument is null) return m;
+            if (m.ParameterType is { } p && argument is not null && TryConvert(argument, p, out value)) return m;
         }
         return null;
     }
+
+    /// <summary>Whether a press's text can be given to a parameter of this type.</summary>
+    internal static bool Converts(Type type) => type == typeof(string) || type == typeof(int) || type == typeof(float) || type == typeof(bool);
 
     private static bool TryConvert(string text, Type type, out object? value)
     {

@@ -8,4 +8,5 @@ public static class SceneNames
     public const string MainMenu = "MainMenu";
     public const string Game = "Game";
     public const string Tutorial = "Tutorial";
+    public const string Workshop = "Workshop";
 }

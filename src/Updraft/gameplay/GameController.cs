@@ -81,6 +81,7 @@ public sealed class GameController : Component, IPlayScene
         currentChapter = IsTutorial ? PlayerPrefsHandler.GetInt(SaveKeys.CurrentChapter) : SavedChapter.ToPlay();
         // a chapter the table does not hold keeps the designer's suffix
         if (ChapterTable.For(Engine).Find(currentChapter) is { } chapter) levelTextRemaining = chapter.CountSuffix;
+        if (IsPlayerLevel) levelTextRemaining = "/1"; // a level from a file is played alone
         if (currentLevelText is not null) currentLevelText.Text = "1" + levelTextRemaining;
         Engine.Stats.Set(RunSummary.Chapter, currentChapter);
 

@@ -54,6 +54,15 @@ public sealed class GhostRun : Component
         _recordingOn = true;
         _ghostFan = MakeGhost("Ghost Fan", fan.GameObject.GetComponent<SpriteRenderer>(), below: 4);
         _ghostBall = MakeGhost("Ghost Ball", ball.GameObject.GetComponent<SpriteRenderer>(), below: 3);
+        Engine.ShuttingDown += OnShuttingDown;
+    }
+
+    // the game closed mid-climb: the attempt is weighed all the same, and written before the end
+    private void OnShuttingDown()
+    {
+        if (!_recordingOn) return;
+        _library!.Offer(_recording!);
+        _library.WaitForAll();
     }
 
     private SpriteRenderer MakeGhost(string name, SpriteRenderer? of, int below)
@@ -127,6 +136,7 @@ public sealed class GhostRun : Component
     {
         if (_recordingOn) _library?.Offer(_recording!);
         _recordingOn = false;
+        Engine.ShuttingDown -= OnShuttingDown;
     }
 
     /// <summary>Where the ghost ball is drawn now; null while no ghost shows.</summary>

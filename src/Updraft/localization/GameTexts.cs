@@ -16,14 +16,6 @@ public sealed class GameTexts(Engine engine)
 {
     private const string ResourceFolder = "Localization/";
 
-    private static readonly JsonSerializerOptions DictionaryJson = new()
-    {
-        IncludeFields = true,
-        RespectNullableAnnotations = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     private LocalizationData? _localizationData;
     private TextInfo _currentTextInfo = CultureInfo.InvariantCulture.TextInfo;
     private bool _loaded;
@@ -138,7 +130,7 @@ public sealed class GameTexts(Engine engine)
         }
         try
         {
-            var data = JsonSerializer.Deserialize<LocalizationData>(json, DictionaryJson)
+            var data = JsonSerializer.Deserialize(json, DictionaryJson.Default.LocalizationData)
                 ?? throw new JsonException("the file holds null instead of an object");
             foreach (var (key, text) in data.items)
             {

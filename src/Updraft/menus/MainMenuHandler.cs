@@ -97,6 +97,13 @@ public sealed class MainMenuHandler : Component
         Engine.Scenes.Load(SceneNames.Tutorial);
     }
 
+    /// <summary>The workshop opens on a new level of the player's own.</summary>
+    public void WorkshopButtonClicked()
+    {
+        Workshop.WorkshopStart.Attach(Engine, null, null);
+        Engine.Scenes.Load(SceneNames.Workshop);
+    }
+
     /// <summary>The skin browser takes the menu's place.</summary>
     public void SkinsButtonClicked()
     {

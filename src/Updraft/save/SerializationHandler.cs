@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 
 namespace Updraft.Save;
@@ -7,6 +8,7 @@ namespace Updraft.Save;
 /// caller: they are logged and the result is null. The dictionaries do not come through here: the
 /// localisation loader reads them with stricter options of its own (comments and trailing commas
 /// allowed, a null text refused) so that its errors can name the dictionary's file.
+/// Reads any type by reflection, so the native build has no caller of it.
 /// </summary>
 public static class SerializationHandler
 {
@@ -17,6 +19,8 @@ public static class SerializationHandler
     // defaults would see properties only, so fields are switched on and nothing else is changed.
     private static readonly JsonSerializerOptions Options = new() { IncludeFields = true };
 
+    [RequiresUnreferencedCode("reads the type's fields by reflection")]
+    [RequiresDynamicCode("the JSON reader may make code for the type at run time")]
     public static string? SerializeObject<T>(T serializableObject, ConversionPipeline? conversionPipeline = null)
     {
         try
@@ -31,6 +35,8 @@ public static class SerializationHandler
         }
     }
 
+    [RequiresUnreferencedCode("reads the type's fields by reflection")]
+    [RequiresDynamicCode("the JSON reader may make code for the type at run time")]
     public static T? DeserializeObject<T>(string jsonString, ConversionPipeline? conversionPipeline = null)
     {
         try

@@ -40,6 +40,19 @@ public sealed class LevelDocument
     /// <summary>The pieces, obstacles first then destroyers, as the file lists them; saving puts each into its group by whether it is deadly.</summary>
     public List<LevelPiece> Pieces { get; }
 
+    /// <summary>Adds a piece at the end of its group (grey ones before red, as a saved file lists them), so a piece keeps its index through saving and undoing; gives that index.</summary>
+    public int Add(LevelPiece piece)
+    {
+        int at = Pieces.Count;
+        if (!piece.Deadly)
+        {
+            at = 0;
+            while (at < Pieces.Count && !Pieces[at].Deadly) at++;
+        }
+        Pieces.Insert(at, piece);
+        return at;
+    }
+
     /// <summary>The level's name (its root object's), which a player's level shows as its title.</summary>
     public string Title
     {
@@ -91,14 +104,48 @@ public sealed class LevelDocument
 
     private static readonly System.Numerics.Vector2 Vector2One = System.Numerics.Vector2.One;
 
+    /// <summary>A new level with nothing in it yet: 24 units of the first chapter's sky, the level tools' usual scroll and start delay.</summary>
+    public static LevelDocument Blank(string title)
+    {
+        const float length = 24f;
+        var text = "{ \"name\": " + JsonValue.Create(title).ToJsonString() + """
+, "// format": 1,
+  "components": [ { "type": "LevelHandler", "background": { "ref": "bg" }, "levelText": { "ref": "title" },
+                    "obstacles": { "ref": "obstacles" }, "destroyers": { "ref": "destroyers" }, "cameraSpeed": 2, "startAfterSeconds": 0.5 } ],
+  "children": [
+    { "id": "bg", "name": "Background", "position": [0, 12], "scale": [35, 9.375],
+      "components": [ { "type": "SpriteRenderer", "sprite": "Sprites/Backgrounds/Chapter1", "sortingLayer": "Background", "sortingOrder": -10 } ] },
+    { "id": "title", "name": "Title", "position": [0, 1.5],
+      "components": [ { "type": "TextMesh", "fontSize": 1.1, "color": "#FFFFFFD9", "sortingLayer": "Background" } ] },
+    { "id": "obstacles", "name": "Obstacles", "children": [] },
+    { "id": "destroyers", "name": "Destroyers", "children": [] }
+  ]
+}
+""";
+        var level = Parse(text, out _)!;
+        level.Length = length;
+        return level;
+    }
+
     /// <summary>The level in a file's text, or null with <paramref name="problem"/> saying why it is not one.</summary>
     public static LevelDocument? Parse(string text, out string? problem)
     {
         JsonNode? node;
-        try { node = JsonNode.Parse(text, documentOptions: LevelJson.ReadOptions); }
+        try
+        {
+            node = JsonNode.Parse(text, documentOptions: LevelJson.ReadOptions);
+            Visit(node); // objects are read on first use: a key twice in one object is found now, not while editing
+        }
+        catch (ArgumentException)
+        {
+            problem = "not a level (a key appears twice in one object)";
+            return null;
+        }
         catch (JsonException e)
         {
-            problem = $"not valid JSON (line {(e.LineNumber ?? 0) + 1})";
+            problem = e.Message.Contains("uplicate", StringComparison.Ordinal)
+                ? $"not a level (line {(e.LineNumber ?? 0) + 1}: a key appears twice in one object)"
+                : $"not valid JSON (line {(e.LineNumber ?? 0) + 1})";
             return null;
         }
         catch (InvalidOperationException)
@@ -107,6 +154,19 @@ public sealed class LevelDocument
             return null;
         }
         return FromRoot(node as JsonObject, out problem);
+    }
+
+    private static void Visit(JsonNode? node)
+    {
+        switch (node)
+        {
+            case JsonObject obj:
+                foreach (var (_, value) in obj) Visit(value);
+                break;
+            case JsonArray array:
+                foreach (var item in array) Visit(item);
+                break;
+        }
     }
 
     /// <summary>A level from its root object (the whole of a level file, or a level inside a scene).</summary>

@@ -12,6 +12,8 @@ internal static class LevelJson
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         MaxDepth = 64,
+        // an object that names a member twice is not a level (the later one would silently win, or throw when read)
+        AllowDuplicateProperties = false,
     };
 
     public static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };

@@ -165,6 +165,24 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Contains(Path.Combine(blocker, PreferenceStore.FileName), errors[0]);
     }
 
+    [Theory]
+    [InlineData(1)]  // the first write of a run already past the writer's first buffer
+    [InlineData(3)]  // grown over small saves
+    public void A_store_past_the_writers_first_buffer_is_saved(int saves)
+    {
+        var store = PreferenceStore.Open(StoreFile, _log);
+        for (int i = 1; i < saves; i++)
+        {
+            store.SetInt("counter", i);
+            store.Flush();
+        }
+        for (int i = 0; i < 40; i++) store.SetString("skin " + i, new string('x', 100)); // some 8 KB
+        store.Flush();
+
+        Assert.Null(store.SaveProblem);
+        Assert.Equal(new string('x', 100), Reopen().GetString("skin 39"));
+    }
+
     [Fact]
     public void A_data_folder_removed_during_the_run_is_made_again_at_the_next_save()
     {

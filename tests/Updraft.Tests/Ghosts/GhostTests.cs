@@ -175,6 +175,16 @@ public class GhostTests
     }
 
     [Fact]
+    public void A_climb_left_by_closing_the_game_is_kept_as_the_chapters_best()
+    {
+        using var data = new TempFolder("updraft-ghost-");
+        using (var game = new GhostGame(data.Path, bot: true)) game.Host.Step(400); // no death, no pause: the window closes
+        var kept = GhostTrack.FromBytes(File.ReadAllBytes(data.File(GhostFile)), out _, out var problem);
+        Assert.Null(problem);
+        Assert.InRange(kept!.Steps, 250, 340); // the steps from the press to the close
+    }
+
+    [Fact]
     public void Cut_and_changed_tracks_are_refused_and_a_whole_one_reads_back_as_written()
     {
         var track = new GhostTrack(40);

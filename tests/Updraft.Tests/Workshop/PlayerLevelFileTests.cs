@@ -35,6 +35,7 @@ public sealed class PlayerLevelFileTests
         new object[] { "a later format", "newer version of Updraft" },
         new object[] { "a hostile component", "may not carry the component SettingsOpener" },
         new object[] { "the ending", "not a level" },
+        new object[] { "a key twice", "a key appears twice" },
     };
 
     private static string Make(TempFolder folder, string kind) => kind switch
@@ -48,6 +49,7 @@ public sealed class PlayerLevelFileTests
         "a list" => folder.Write("list.json", "[1, 2, 3]"),
         "a later format" => folder.Write("later.json", GoodLevel.Insert(1, "\"// format\": 7,")),
         "a hostile component" => folder.Write("hostile.json", GoodLevel.Replace("\"type\": \"BaseLevelObject\"", "\"type\": \"SettingsOpener\"")),
+        "a key twice" => folder.Write("twice.json", GoodLevel.Insert(1, "\"name\": \"A\",")),
         "the ending" => folder.Write("ending.json", ShippedLevelFiles.Text("Levels/Ending.json")),
         _ => throw new ArgumentException(kind),
     };

@@ -1,0 +1,474 @@
+using System.Numerics;
+using Updraft.Gameplay;
+using Updraft.Localization;
+using Updraft.Platform;
+using Updraft.Platform.Content;
+using Updraft.Platform.Input;
+using Updraft.Platform.Rendering;
+using Updraft.Platform.Storage;
+using Updraft.Platform.UI;
+
+namespace Updraft.Workshop;
+
+/// <summary>
+/// The workshop: a level drawn as play draws it (its template placed as the level stream places it,
+/// with play held still), a palette of pieces to place, and the pointer and keys to edit it: press a
+/// palette piece then the level to place one, drag a piece to move it, drag the empty sky to scroll;
+/// turn, delete, undo and redo without limit, grid snapping, copy and paste; save refuses a level with
+/// problems and names the first next to its piece.
+/// </summary>
+public sealed class LevelEditor : Component
+{
+    public const float GridStep = 0.5f;
+
+    /// <summary>The data folder's folder of the player's own levels.</summary>
+    public const string LevelsFolder = "levels";
+
+    public Camera? view;
+    public UIText? status;
+    public UIText? titleText;
+    public Transform? paletteRow;
+    public ObjectTemplate? paletteItem;
+    public UIImage? gridIcon;
+    public Sprite? selectionSprite;
+    public float paletteSpacing = 100f;
+    public int paletteColumns = 11;
+
+    [RuntimeOnly] public bool snap = true;
+    [RuntimeOnly] public int armed = -1;
+
+    private LevelDocument _level = null!;
+    private string? _file;
+    private readonly EditHistory _history = new();
+    private readonly List<int> _selection = new();
+    private readonly List<GameObject> _frames = new();
+    private readonly List<string> _clipboard = new();
+    private GameObject? _built;
+    private readonly List<Transform> _pieceObjects = new();
+    private int _dragFinger = -1;
+    private bool _panning;
+    private Vector2 _dragFrom;
+    private EditHistory.Step _beforeDrag;
+    private Task<string?>? _saving;
+
+    public LevelDocument Level => _level;
+    public IReadOnlyList<int> Selection => _selection;
+    public string? File => _file;
+    public bool CanUndo => _history.CanUndo;
+
+    protected override void Start()
+    {
+        Time.TimeScale = 0f; // play held still: movers and spinners show where they start
+        var start = WorkshopStart.Find(Engine);
+        _file = start?.file;
+        _level = (start?.levelText is { } text ? LevelDocument.Parse(text, out _) : null) ?? LevelDocument.Blank(Texts("workshopnewlevel"));
+        BuildPalette();
+        Rebuild();
+        if (start is not null && float.IsFinite(start.viewHeight) && view is not null) view.Transform.Position = new Vector2(0f, start.viewHeight);
+        if (start is not null) SetSelection(start.selection);
+        ShowGrid();
+    }
+
+    protected override void OnDestroy()
+    {
+        Time.TimeScale = 1f;
+    }
+
+    private void BuildPalette()
+    {
+        if (paletteRow is null || paletteItem is null) return;
+        for (int i = 0; i < PiecePalette.Entries.Count; i++)
+        {
+            int index = i;
+            var item = Instantiate(paletteItem, Vector2.Zero, paletteRow);
+            int col = i % paletteColumns, row = i / paletteColumns;
+            var rect = item.GetComponent<UIRect>()!;
+            rect.AnchoredPosition = new Vector2((col - (paletteColumns - 1) / 2f) * paletteSpacing, -row * paletteSpacing);
+            item.Name = "Piece " + PiecePalette.Entries[i].Id;
+            var picture = item.Transform.ChildCount > 0 ? item.Transform.GetChild(0).GameObject.GetComponent<UIImage>() : null;
+            if (picture is not null) picture.sprite = Engine.Resources.LoadSprite(PiecePalette.Entries[i].Sprite);
+            item.GetComponent<UIButton>()?.AddListener(() => Arm(index));
+        }
+    }
+
+    // ---- what the buttons and keys do ----
+
+    /// <summary>The next press in the level places this palette piece (pressing it again puts it down).</summary>
+    public void Arm(int paletteIndex)
+    {
+        armed = armed == paletteIndex ? -1 : paletteIndex;
+        Say(armed >= 0 ? "workshopplacehint" : null);
+    }
+
+    public void Place(int paletteIndex, Vector2 world)
+    {
+        var before = Now();
+        var node = PiecePalette.Entries[paletteIndex].Make(Snapped(world), NextStarId());
+        int index = _level.Add(new LevelPiece(node));
+        _history.Record(before);
+        _selection.Clear();
+        Rebuild();
+        SetSelection(new[] { index });
+    }
+
+    public void MoveSelection(Vector2 by)
+    {
+        if (_selection.Count == 0 || by == Vector2.Zero) return;
+        var before = Now();
+        foreach (int i in _selection) _level.Pieces[i].Position = Snapped(_level.Pieces[i].Position + by);
+        _history.Record(before);
+        Rebuild();
+    }
+
+    public void TurnSelection() => TurnSelection(90f);
+
+    public void TurnSelection(float degrees)
+    {
+        if (_selection.Count == 0) return;
+        var before = Now();
+        foreach (int i in _selection) _level.Pieces[i].Angle += degrees;
+        _history.Record(before);
+        Rebuild();
+    }
+
+    public void DeleteSelection()
+    {
+        if (_selection.Count == 0) return;
+        var before = Now();
+        var doomed = new List<int>(_selection);
+        doomed.Sort();
+        for (int k = doomed.Count - 1; k >= 0; k--) _level.Pieces.RemoveAt(doomed[k]);
+        _history.Record(before);
+        _selection.Clear();
+        Rebuild();
+    }
+
+    /// <summary>The selection copied and pasted at once (the tool bar's plus).</summary>
+    public void Duplicate()
+    {
+        Copy();
+        Paste();
+    }
+
+    public void Copy()
+    {
+        _clipboard.Clear();
+        foreach (int i in _selection) _clipboard.Add(_level.Pieces[i].Node.ToJsonString());
+    }
+
+    /// <summary>The copied pieces again, a step up and to the right of where they were.</summary>
+    public void Paste()
+    {
+        if (_clipboard.Count == 0) return;
+        var before = Now();
+        var pasted = new List<int>();
+        foreach (var json in _clipboard)
+        {
+            var piece = new LevelPiece((System.Text.Json.Nodes.JsonObject)System.Text.Json.Nodes.JsonNode.Parse(json)!);
+            piece.Position += new Vector2(GridStep * 2f, GridStep * 2f);
+            if (piece.StarId is not null) piece.StarId = NextStarId();
+            int index = _level.Add(piece);
+            for (int k = 0; k < pasted.Count; k++) if (pasted[k] >= index) pasted[k]++;
+            pasted.Add(index);
+        }
+        _history.Record(before);
+        _selection.Clear();
+        Rebuild();
+        SetSelection(pasted);
+    }
+
+    public void Undo()
+    {
+        if (_history.Undo(Now()) is { } step) Restore(step);
+    }
+
+    public void Redo()
+    {
+        if (_history.Redo(Now()) is { } step) Restore(step);
+    }
+
+    public void ToggleGrid()
+    {
+        snap = !snap;
+        ShowGrid();
+    }
+
+    /// <summary>Saves to the level's file (a new level to the data folder's levels/), unless a check finds a problem: the first is shown, next to its piece selected.</summary>
+    public void Save()
+    {
+        if (_saving is not null) return;
+        var name = _file ?? "level.json";
+        var problems = LevelCheck.Problems(Engine.Resources, _level, PlayerLevelFile.DisplayName(name));
+        if (problems.Count > 0)
+        {
+            foreach (var p in problems) Engine.Log.Warning($"workshop: {name}: {p}");
+            if (problems[0].Piece >= 0) SetSelection(new[] { problems[0].Piece });
+            Say("workshopcantsave", problems[0].ToString());
+            return;
+        }
+        _file ??= PlayerFiles.PathIn(Engine.Options.DataDirectory, LevelsFolder, FileNameFor(_level.Title));
+        if (_file is null)
+        {
+            Say("workshopcantsave", "no data folder");
+            return;
+        }
+        _level.MarkFormat();
+        _saving = PlayerFiles.WriteTextAsync(_file, _level.ToJson());
+    }
+
+    public void BackToMenu()
+    {
+        Engine.Scenes.Load(Boot.SceneNames.MainMenu);
+    }
+
+    // ---- the pointer and the keys ----
+
+    protected override void Update()
+    {
+        if (_saving is { IsCompleted: true } saving)
+        {
+            _saving = null;
+            var problem = saving.IsFaulted ? saving.Exception!.GetBaseException().Message : saving.Result;
+            if (problem is null) Say("workshopsaved", PlayerLevelFile.DisplayName(Path.GetFileName(_file!)));
+            else
+            {
+                Engine.Log.Error($"workshop: {_file}: could not be saved: {problem}");
+                Say("workshopcantsave", problem);
+            }
+        }
+        ReadKeys();
+        ReadPointer();
+    }
+
+    private void ReadKeys()
+    {
+        var input = Engine.Input;
+        if (input.BackPressed) BackToMenu();
+        foreach (var press in input.KeysPressed)
+        {
+            switch (press.Key)
+            {
+                case Key.Z when press.Control && press.Shift: Redo(); break;
+                case Key.Z when press.Control: Undo(); break;
+                case Key.Y when press.Control: Redo(); break;
+                case Key.C when press.Control: Copy(); break;
+                case Key.V when press.Control: Paste(); break;
+                case Key.S when press.Control: Save(); break;
+                case Key.D when press.Control: Duplicate(); break;
+                case Key.Delete or Key.Backspace: DeleteSelection(); break;
+                case Key.R: TurnSelection(press.Shift ? -15f : 90f); break;
+                case Key.G: ToggleGrid(); break;
+                case Key.Up: if (_selection.Count > 0) MoveSelection(new Vector2(0f, GridStep)); else Scroll(2f); break;
+                case Key.Down: if (_selection.Count > 0) MoveSelection(new Vector2(0f, -GridStep)); else Scroll(-2f); break;
+                case Key.Left: MoveSelection(new Vector2(-GridStep, 0f)); break;
+                case Key.Right: MoveSelection(new Vector2(GridStep, 0f)); break;
+                case Key.PageUp: Scroll(8f); break;
+                case Key.PageDown: Scroll(-8f); break;
+            }
+        }
+        if (input.Scrolled != 0f) Scroll(input.Scrolled * 1.5f);
+    }
+
+    private void ReadPointer()
+    {
+        if (view is null) return;
+        var input = Engine.Input;
+        for (int t = 0; t < input.TouchCount; t++)
+        {
+            var touch = input.GetTouch(t);
+            var world = view.ScreenToWorld(touch.Position);
+            switch (touch.Phase)
+            {
+                case TouchPhase.Began when !touch.BeganOverUI && _dragFinger < 0:
+                    _dragFinger = touch.FingerId;
+                    _dragFrom = world;
+                    _panning = false;
+                    if (armed >= 0)
+                    {
+                        Place(armed, world);
+                        _beforeDrag = default;
+                    }
+                    else if (PieceAt(world) is int hit)
+                    {
+                        if (!_selection.Contains(hit)) SetSelection(new[] { hit });
+                        _beforeDrag = Now();
+                    }
+                    else
+                    {
+                        SetSelection(Array.Empty<int>());
+                        _panning = true;
+                    }
+                    break;
+                case TouchPhase.Moved when touch.FingerId == _dragFinger:
+                    if (_panning)
+                    {
+                        // the sky follows the finger
+                        var grabbed = view.ScreenToWorld(touch.Position - touch.DeltaPosition);
+                        Scroll(grabbed.Y - world.Y);
+                    }
+                    else
+                    {
+                        var by = world - _dragFrom;
+                        for (int k = 0; k < _selection.Count; k++)
+                        {
+                            int i = _selection[k];
+                            if (i < _pieceObjects.Count) _pieceObjects[i].Position = Snapped(_level.Pieces[i].Position + by);
+                        }
+                        PlaceFrames(by);
+                    }
+                    break;
+                case TouchPhase.Ended or TouchPhase.Canceled when touch.FingerId == _dragFinger:
+                    _dragFinger = -1;
+                    if (!_panning && _selection.Count > 0 && world != _dragFrom)
+                    {
+                        var by = world - _dragFrom;
+                        var before = _beforeDrag.Level is null ? Now() : _beforeDrag;
+                        foreach (int i in _selection) _level.Pieces[i].Position = Snapped(_level.Pieces[i].Position + by);
+                        if (_beforeDrag.Level is not null) _history.Record(before);
+                        Rebuild();
+                    }
+                    if (armed >= 0) Arm(armed); // one piece per press of the palette
+                    _panning = false;
+                    break;
+            }
+        }
+    }
+
+    /// <summary>The view up (or down) the level, never far below its bottom or above its top.</summary>
+    public void Scroll(float by)
+    {
+        if (view is null) return;
+        float y = Math.Clamp(view.Transform.Position.Y + by, 0f, MathF.Max(0f, _level.Length));
+        view.Transform.Position = new Vector2(0f, y);
+        if (WorkshopStart.Find(Engine) is { } start) start.viewHeight = y;
+    }
+
+    /// <summary>The topmost piece under a point (the last placed over the first).</summary>
+    public int? PieceAt(Vector2 world)
+    {
+        for (int i = _level.Pieces.Count - 1; i >= 0; i--)
+            if (_level.Pieces[i].Covers(world)) return i;
+        return null;
+    }
+
+    // ---- the level in the view ----
+
+    private void Rebuild()
+    {
+        if (_built is not null) Engine.Destroy(_built);
+        _built = null;
+        _pieceObjects.Clear();
+        var errors = new List<string>();
+        var template = Engine.Resources.ParseTemplate("workshop", _level.ToJson(), errors);
+        if (template is null)
+        {
+            Say("workshopcantsave", errors.Count > 0 ? errors[0] : "");
+            return;
+        }
+        _built = Engine.Instantiate(template, Vector2.Zero);
+        var handler = _built.GetComponent<LevelHandler>();
+        if (handler is not null)
+        {
+            handler.Initialize(1);
+            if (handler.levelText is not null) handler.levelText.Text = _level.Title;
+            // pieces in the level's order: the obstacles' group holds the grey ones, the destroyers' the red
+            int grey = 0, red = 0;
+            foreach (var piece in _level.Pieces)
+            {
+                var group = piece.Deadly ? handler.destroyers : handler.obstacles;
+                int k = piece.Deadly ? red++ : grey++;
+                if (group is not null && k < group.ChildCount) _pieceObjects.Add(group.GetChild(k));
+            }
+        }
+        if (titleText is not null) titleText.Text = _level.Title;
+        SetSelection(new List<int>(_selection));
+    }
+
+    private void SetSelection(IEnumerable<int> indexes)
+    {
+        var chosen = new List<int>();
+        foreach (int i in indexes) if (i >= 0 && i < _level.Pieces.Count && !chosen.Contains(i)) chosen.Add(i);
+        _selection.Clear();
+        _selection.AddRange(chosen);
+        if (WorkshopStart.Find(Engine) is { } start) start.selection = _selection.ToArray();
+        PlaceFrames(Vector2.Zero);
+    }
+
+    /// <summary>A frame over each selected piece, following a drag.</summary>
+    private void PlaceFrames(Vector2 by)
+    {
+        while (_frames.Count < _selection.Count)
+        {
+            var frame = Engine.CreateObject("Selection Frame");
+            var renderer = frame.AddComponent<SpriteRenderer>();
+            renderer.sprite = selectionSprite;
+            renderer.sortingLayer = "Foreground";
+            renderer.sortingOrder = 50;
+            renderer.color = new Color(1f, 0.84f, 0.25f);
+            _frames.Add(frame);
+        }
+        for (int k = 0; k < _frames.Count; k++)
+        {
+            bool shown = k < _selection.Count;
+            _frames[k].SetActive(shown);
+            if (!shown) continue;
+            var piece = _level.Pieces[_selection[k]];
+            var size = piece.Size;
+            float unit = selectionSprite is null ? 1.28f : selectionSprite.WorldSize.X;
+            var t = _frames[k].Transform;
+            t.Position = Snapped(piece.Position + by);
+            t.Angle = piece.Angle;
+            t.LocalScale = (size + new Vector2(0.35f)) / unit;
+        }
+    }
+
+    // ---- helpers ----
+
+    private EditHistory.Step Now() => new(_level.ToJson(), _selection.ToArray());
+
+    private void Restore(EditHistory.Step step)
+    {
+        _level = LevelDocument.Parse(step.Level, out _) ?? _level;
+        _selection.Clear();
+        _selection.AddRange(step.Selection);
+        Rebuild();
+    }
+
+    private Vector2 Snapped(Vector2 at) =>
+        snap ? new Vector2(MathF.Round(at.X / GridStep) * GridStep, MathF.Round(at.Y / GridStep) * GridStep) : at;
+
+    /// <summary>A star id no star of the level has (player levels' stars count toward nothing, so any free id will do).</summary>
+    private int NextStarId()
+    {
+        int id = 1;
+        foreach (var piece in _level.Pieces) if (piece.StarId is int used && used >= id) id = used + 1;
+        return id;
+    }
+
+    private void ShowGrid()
+    {
+        if (gridIcon is not null) gridIcon.color = snap ? new Color(0.01f, 0.53f, 0.82f) : new Color(0.69f, 0.75f, 0.77f);
+    }
+
+    private void Say(string? key, string? detail = null)
+    {
+        if (status is null) return;
+        if (key is null)
+        {
+            status.Text = "";
+            return;
+        }
+        var text = Texts(key);
+        status.Text = detail is null ? text : text.Replace("{0}", detail, StringComparison.Ordinal);
+    }
+
+    private static string Texts(string key) => LocalizationManager.GetLocalizedText(key, LocalizationManager.TextType.NORMAL);
+
+    private static string FileNameFor(string title)
+    {
+        var chars = new List<char>();
+        foreach (char c in title) chars.Add(char.IsLetterOrDigit(c) ? c : '-');
+        var name = new string(chars.ToArray()).Trim('-');
+        return (name.Length == 0 ? "level" : name.Length > 40 ? name[..40] : name) + ".json";
+    }
+}

@@ -1,0 +1,41 @@
+using Updraft.Platform;
+
+namespace Updraft.Workshop;
+
+/// <summary>What the workshop opens when its scene starts: a level and the file it saves to. Kept across scene loads, so a try-out comes back to it.</summary>
+public sealed class WorkshopStart : Component
+{
+    public const string ObjectName = "Workshop Start";
+
+    /// <summary>The level as its file's text, the file it is saved to, and the view and selection to come back to.</summary>
+    [RuntimeOnly] public string? levelText;
+    [RuntimeOnly] public string? file;
+    [RuntimeOnly] public float viewHeight = float.NaN;
+    [RuntimeOnly] public int[] selection = Array.Empty<int>();
+
+    public static WorkshopStart Attach(Engine engine, string? levelText, string? file)
+    {
+        var start = Find(engine);
+        if (start is null)
+        {
+            var obj = engine.CreateObject(ObjectName);
+            obj.KeepAcrossSceneLoads();
+            start = obj.AddComponent<WorkshopStart>();
+        }
+        start.levelText = levelText;
+        start.file = file;
+        start.viewHeight = float.NaN;
+        start.selection = Array.Empty<int>();
+        return start;
+    }
+
+    public static WorkshopStart? Find(Engine engine)
+    {
+        var kept = engine.Scenes.Kept;
+        for (int i = 0; i < kept.RootCount; i++)
+        {
+            if (kept.GetRoot(i).GetComponent<WorkshopStart>() is { IsDestroyed: false } start) return start;
+        }
+        return null;
+    }
+}
