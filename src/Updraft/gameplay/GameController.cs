@@ -258,6 +258,8 @@ public sealed class GameController : Component, IPlayScene
             return;
         }
         _ballDown = true;
+        if (Workshop.PlayerLevel.IsTryOut(Engine) && ballTransform is not null && Workshop.WorkshopStart.Find(Engine) is { } workshop)
+            workshop.deaths.Add(ballTransform.Position); // the level lies at the origin: its own units
         if (!IsPlayerLevel) Analytics.LogEvent(ChapterPart(currentChapter), eventName, LevelPart(currentLevel));
         deathEffect?.Play();
         Died();

@@ -63,6 +63,11 @@ public sealed class IngameUIManager : Component
     protected override void Update()
     {
         var input = Engine.Input;
+        if (input.BackPressed && Workshop.PlayerLevel.IsTryOut(Engine))
+        {
+            Workshop.PlayerLevel.BackToWorkshop(Engine); // Esc ends a try-out wherever it stands
+            return;
+        }
         if (input.BackPressed)
         {
             if (settings is { IsOpen: true }) settings.Back(); // back to the pause screen under it
@@ -100,6 +105,11 @@ public sealed class IngameUIManager : Component
 
     public void ReturnToMenu()
     {
+        if (Workshop.PlayerLevel.IsTryOut(Engine))
+        {
+            Workshop.PlayerLevel.BackToWorkshop(Engine);
+            return;
+        }
         Workshop.PlayerLevel.Detach(Engine); // the menu's Play plays the chapters again
         Leave(SceneNames.MainMenu);
     }

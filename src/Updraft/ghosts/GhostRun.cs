@@ -13,7 +13,8 @@ namespace Updraft.Ghosts;
 /// step by step from the first press, and shows the best attempt's as a faint ball and fan beside
 /// them, step for step, drawn under the player's. The ghost is only drawn: it has no body and no
 /// collider, draws no random numbers and writes nothing but its own file, so play goes exactly as
-/// it would without it. A designer's start past level 1 and the tutorial have no ghost.
+/// it would without it. A designer's start past level 1, a level from a file and the tutorial have
+/// no ghost.
 /// </summary>
 public sealed class GhostRun : Component
 {
@@ -46,6 +47,7 @@ public sealed class GhostRun : Component
         if (_play is not { ballTransform: { } ball, fanTransform: { } fan } || Engine.Scenes.ActiveName != SceneNames.Game) return;
         int chapter = _play.currentChapter;
         if (DesignerStart.FirstLevel(Engine, chapter) != 1) return; // another start than the ghost's
+        if (Workshop.PlayerLevel.Playing(Engine) is not null) return; // a level from a file counts toward nothing
         _library = GhostLibrary.For(Engine);
         _library.Prepare(chapter);
         _waitingForBest = true;

@@ -84,10 +84,13 @@ public sealed class TutorialLevelHandler : Component
         StartMoving();
     }
 
-    /// <summary>Any finger down counts; lifting every finger before the second is up starts the count again.</summary>
+    /// <summary>
+    /// Any finger down counts, and so does a held steering key or stick (a player without a mouse moves
+    /// the fan that way); letting go before the second is up starts the count again.
+    /// </summary>
     private bool TouchTest()
     {
-        if (Engine.Input.TouchCount == 0)
+        if (Engine.Input.TouchCount == 0 && Engine.Input.Sideways == 0f)
         {
             if (_pressTestRoutine.IsRunning) StopRoutine(_pressTestRoutine);
             _pressTestRoutine = RoutineHandle.None;

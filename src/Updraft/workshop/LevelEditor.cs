@@ -31,6 +31,8 @@ public sealed class LevelEditor : Component
     public ObjectTemplate? paletteItem;
     public UIImage? gridIcon;
     public Sprite? selectionSprite;
+    /// <summary>Drawn where the ball died in the last try-out.</summary>
+    public Sprite? deathSprite;
     public float paletteSpacing = 100f;
     public int paletteColumns = 11;
 
@@ -61,11 +63,13 @@ public sealed class LevelEditor : Component
         Time.TimeScale = 0f; // play held still: movers and spinners show where they start
         var start = WorkshopStart.Find(Engine);
         _file = start?.file;
+        var selected = start?.selection ?? Array.Empty<int>(); // building the level below sets the kept selection
         _level = (start?.levelText is { } text ? LevelDocument.Parse(text, out _) : null) ?? LevelDocument.Blank(Texts("workshopnewlevel"));
         BuildPalette();
         Rebuild();
         if (start is not null && float.IsFinite(start.viewHeight) && view is not null) view.Transform.Position = new Vector2(0f, start.viewHeight);
-        if (start is not null) SetSelection(start.selection);
+        SetSelection(selected);
+        if (start is not null) ShowDeaths(start.deaths);
         ShowGrid();
     }
 
@@ -216,6 +220,33 @@ public sealed class LevelEditor : Component
         _saving = PlayerFiles.WriteTextAsync(_file, _level.ToJson());
     }
 
+    /// <summary>Plays the level from its start with the player's fan and ball; Esc comes back here, to the same view and selection.</summary>
+    public void PlayTest()
+    {
+        var problems = LevelCheck.Problems(Engine.Resources, _level, "workshop");
+        if (problems.Count > 0)
+        {
+            if (problems[0].Piece >= 0) SetSelection(new[] { problems[0].Piece });
+            Say("workshopcantplay", problems[0].ToString());
+            return;
+        }
+        var opened = PlayerLevelFile.FromText(Engine.Resources, _file is null ? "workshop" : PlayerLevelFile.DisplayName(_file), _level.ToJson(), out var refusal);
+        if (opened is null)
+        {
+            Say("workshopcantplay", refusal);
+            return;
+        }
+        var start = WorkshopStart.Find(Engine) ?? WorkshopStart.Attach(Engine, null, _file);
+        start.levelText = _level.ToJson();
+        start.file = _file;
+        start.selection = _selection.ToArray();
+        if (view is not null) start.viewHeight = view.Transform.Position.Y;
+        start.deaths.Clear();
+        PlayerLevel.Attach(Engine, opened).tryOut = true;
+        Time.TimeScale = 1f;
+        Engine.Scenes.Load(Boot.SceneNames.Game);
+    }
+
     public void BackToMenu()
     {
         Engine.Scenes.Load(Boot.SceneNames.MainMenu);
@@ -262,6 +293,7 @@ public sealed class LevelEditor : Component
                 case Key.Down: if (_selection.Count > 0) MoveSelection(new Vector2(0f, -GridStep)); else Scroll(-2f); break;
                 case Key.Left: MoveSelection(new Vector2(-GridStep, 0f)); break;
                 case Key.Right: MoveSelection(new Vector2(GridStep, 0f)); break;
+                case Key.Space: PlayTest(); return;
                 case Key.PageUp: Scroll(8f); break;
                 case Key.PageDown: Scroll(-8f); break;
             }
@@ -420,6 +452,22 @@ public sealed class LevelEditor : Component
             t.Angle = piece.Angle;
             t.LocalScale = (size + new Vector2(0.35f)) / unit;
         }
+    }
+
+    /// <summary>A faded ball where each death of the last try-out happened.</summary>
+    private void ShowDeaths(List<Vector2> deaths)
+    {
+        foreach (var at in deaths)
+        {
+            var marker = Engine.CreateObject("Death Marker");
+            var renderer = marker.AddComponent<SpriteRenderer>();
+            renderer.sprite = deathSprite;
+            renderer.sortingLayer = "Foreground";
+            renderer.sortingOrder = 40;
+            renderer.color = new Color(1f, 1f, 1f, 0.75f);
+            marker.Transform.Position = at;
+        }
+        if (deaths.Count > 0) Say("workshopdeaths", deaths.Count.ToString(System.Globalization.CultureInfo.CurrentCulture));
     }
 
     // ---- helpers ----

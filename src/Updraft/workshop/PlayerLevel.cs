@@ -13,6 +13,9 @@ public sealed class PlayerLevel : Component
 
     [RuntimeOnly] public PlayerLevelFile.Opened? level;
 
+    /// <summary>Tried from the workshop: the back key, and the way to the menu, lead back to it.</summary>
+    [RuntimeOnly] public bool tryOut;
+
     /// <summary>Puts the level into the run, replacing an earlier one.</summary>
     public static PlayerLevel Attach(Engine engine, PlayerLevelFile.Opened opened)
     {
@@ -24,7 +27,19 @@ public sealed class PlayerLevel : Component
             held = obj.AddComponent<PlayerLevel>();
         }
         held.level = opened;
+        held.tryOut = false;
         return held;
+    }
+
+    /// <summary>A level is being tried from the workshop.</summary>
+    public static bool IsTryOut(Engine engine) => Find(engine) is { level: not null, tryOut: true };
+
+    /// <summary>The try-out is over: the workshop opens again where it was.</summary>
+    public static void BackToWorkshop(Engine engine)
+    {
+        Detach(engine);
+        engine.Time.TimeScale = 1f;
+        engine.Scenes.Load(Boot.SceneNames.Workshop);
     }
 
     /// <summary>The level being played from a file, or null in the game's own chapters.</summary>

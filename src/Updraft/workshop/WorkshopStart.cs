@@ -13,6 +13,9 @@ public sealed class WorkshopStart : Component
     [RuntimeOnly] public float viewHeight = float.NaN;
     [RuntimeOnly] public int[] selection = Array.Empty<int>();
 
+    /// <summary>Where the ball died in the last try-out, in the level's own units.</summary>
+    [RuntimeOnly] public List<System.Numerics.Vector2> deaths = new();
+
     public static WorkshopStart Attach(Engine engine, string? levelText, string? file)
     {
         var start = Find(engine);
@@ -26,6 +29,7 @@ public sealed class WorkshopStart : Component
         start.file = file;
         start.viewHeight = float.NaN;
         start.selection = Array.Empty<int>();
+        start.deaths.Clear();
         return start;
     }
 

@@ -21,7 +21,7 @@ public class SaveNoticeTests
         store.SetInt("level", 1);
         store.Flush();
         var text = notice.Text(store);
-        Assert.StartsWith("Progress cannot be saved", text);
+        Assert.Equal("Progress cannot be saved: the save folder cannot be used", text); // a file in the folder's place
         Assert.Same(text, notice.Text(store)); // made once per failure, not every frame
 
         File.Delete(data);

@@ -33,6 +33,21 @@ public class TutorialLevelTests
     }
 
     [Fact]
+    public void A_held_steering_key_or_stick_passes_the_press_test_as_a_held_finger_does()
+    {
+        using var t = new ShippedTutorial();
+        t.Engine.Input.SetSideways(0.6f); // the arrows, or a pad's stick, held
+        t.Host.StepSeconds(0.6f);
+        t.Engine.Input.SetSideways(0f); // let go too soon: the count starts again
+        t.Host.StepSeconds(0.3f);
+        t.Engine.Input.SetSideways(-1f);
+        t.Host.StepSeconds(0.9f);
+        Assert.False(t.Level.started);
+        t.Host.StepSeconds(0.2f);
+        Assert.True(t.Level.started);
+    }
+
+    [Fact]
     public void While_the_game_is_paused_a_held_finger_does_not_pass_the_press_test()
     {
         using var t = new ShippedTutorial();

@@ -141,8 +141,38 @@ public sealed class LevelEditorTests : IDisposable
         Assert.True(View.Transform.Position.Y > y + 1f, $"a drag down the sky shows more of the level above ({y} -> {View.Transform.Position.Y})");
     }
 
+    [Fact]
+    public void Space_tries_the_level_and_Esc_comes_back_to_the_same_selection_with_the_death_shown()
+    {
+        int star = Editor.Level.Pieces.FindIndex(p => p.Kind == PieceKind.Star);
+        _game.Tap(Screen(Editor.Level.Pieces[star].Position));
+        _game.Step();
+        float view = View.Transform.Position.Y;
+
+        Key(Platform.Input.Key.Space);
+        _game.Step();
+        Assert.Equal(SceneNames.Game, _game.Engine.Scenes.ActiveName);
+        Assert.True(PlayerLevel.IsTryOut(_game.Engine));
+        var controller = Updraft.Gameplay.GameController.instance!;
+        var placed = controller.levelGenerator!.levelQueue.Last()!.GetComponent<Updraft.Gameplay.LevelHandler>()!;
+        Assert.Equal(4, placed.levelObjects.Count); // the editor's pieces, in play
+        controller.RedCollisionDied();
+        var diedAt = controller.ballTransform!.Position;
+
+        _game.Engine.Input.PressBack();
+        _game.Step(2);
+        Assert.Equal(SceneNames.Workshop, _game.Engine.Scenes.ActiveName);
+        Assert.False(PlayerLevel.IsTryOut(_game.Engine));
+        Assert.Equal(new[] { star }, Editor.Selection);
+        Assert.Equal(view, View.Transform.Position.Y);
+        Assert.Equal(diedAt, _game.Find("Death Marker").Transform.Position);
+        Assert.Equal("Deaths: 1 (the faded balls)", _game.Find("Canvas/Status").GetComponent<UIText>()!.Text);
+        Assert.Equal(0, Updraft.Save.PlayerPrefsHandler.GetInt(Updraft.Save.SaveKeys.ChapterHighestLevelCompleted(1)));
+    }
+
     public void Dispose()
     {
+        Updraft.Gameplay.GameController.instance = null;
         _game.Dispose();
         _folder.Dispose();
         LocalizationManager.Reset();

@@ -119,6 +119,7 @@ public sealed class PlayerLevelFileTests
             Assert.Equal(0, PlayerPrefsHandler.GetInt(SaveKeys.StarCollected(203)));
             Assert.Equal(1, PlayerPrefsHandler.GetInt(SaveKeys.CurrentChapter));
             Assert.DoesNotContain(engine.Sdk.Analytics.Events, e => e.Id.Contains("Chapter", StringComparison.Ordinal));
+            Assert.False(Updraft.Ghosts.GhostLibrary.For(engine).TryGetBest(1, out _), "the level's climb was kept as chapter 1's ghost");
             Assert.Empty(engine.Log.Errors());
         }
         finally
