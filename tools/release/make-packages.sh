@@ -117,7 +117,9 @@ linux() { # RID
   chmod -R u=rwX,go=rX "$r/usr"
   # only the programs are executable; Debian's libraries are not
   find "$r/usr/lib/updraft" -type f -exec chmod 644 {} +
-  chmod 755 "$r/usr/lib/updraft/updraft" "$r/usr/lib/updraft/createdump"
+  chmod 755 "$r/usr/lib/updraft/updraft"
+  # the runtime's crash dumper comes with a JIT build only (NativeAOT has no separate runtime)
+  [ ! -e "$r/usr/lib/updraft/createdump" ] || chmod 755 "$r/usr/lib/updraft/createdump"
   local size; size="$(du -sk "$r/usr" | cut -f1)"
   sed "s/@VERSION@/$version/; s/@ARCH@/$deb_arch/; s/@SIZE@/$size/" "$here/linux/control" > "$r/DEBIAN/control"
   (cd "$r" && find usr -type f -printf '%P\n' | sort | sed 's|^|usr/|' | xargs md5sum) > "$r/DEBIAN/md5sums"

@@ -18,7 +18,7 @@ import os
 ROOT = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", ".."))
 OUT = os.path.join(ROOT, "content", "Menus", "Settings.json")
 
-SHADE = "#0B2239F7"
+SHADE = "#0B2239FF"  # a page of its own: nothing of the screen under it shows through
 ROW = "#FFFFFF1F"
 ACCENT = "#0288D1"
 GOLD = "#FFC83D"
@@ -134,7 +134,18 @@ LINE = 72
 
 
 def section_height(bindings):
-    return 130 + LINE * len(bindings)
+    return 150 + LINE * len(bindings)
+
+
+def card(color):
+    """The sub-screens' card in three pieces (rounded top, a middle that stretches, rounded bottom), so a
+    tall panel keeps its corners round instead of bulging as one stretched pill would."""
+    piece = lambda name, anchors, pivot, size, sprite, pos=(0, 0): {
+        "name": name, "position": list(pos),
+        "components": [dict(rect(size, anchors=anchors, pivot=pivot)), {"type": "UIImage", "sprite": sprite, "color": color, "raycastTarget": False}]}
+    return [piece("Card Top", ((0, 1), (1, 1)), (0.5, 1), (0, 80), "Sprites/UI/CardTop"),
+            piece("Card Middle", ((0, 0), (1, 1)), None, (0, -168), "Sprites/UI/CardMiddle", (0, 4)),
+            piece("Card Bottom", ((0, 0), (1, 0)), (0.5, 0), (0, 88), "Sprites/UI/CardBottom")]
 
 
 def section(name, top, icon, title_key, bindings):
@@ -146,8 +157,8 @@ def section(name, top, icon, title_key, bindings):
         children.append(binding(height / 2 - 136 - LINE * i, k, a, lit))
     y = top - height / 2
     return {"name": name, "position": [0, y],
-            "components": [rect((ROW_WIDTH, height)), {"type": "UIImage", "sprite": "Sprites/UI/ButtonWide", "color": ROW, "raycastTarget": False}],
-            "children": children}, top - height - SECTION_GAP
+            "components": [rect((ROW_WIDTH, height))],
+            "children": card(ROW) + children}, top - height - SECTION_GAP
 
 
 def page(name, obj_id, title_key, children, active=True):
@@ -176,8 +187,8 @@ def main_page():
     return page("Main Page", "mainPage", "settings", rows + [controls, back_button("settings", "Close")])
 
 
-SECTION_GAP = 30
-SECTIONS_TOP = 590
+SECTION_GAP = 24
+SECTIONS_TOP = 600
 
 
 def controls_page():
@@ -198,7 +209,7 @@ def controls_page():
         (None, "controlspress", "A"),
         (None, "controlsgoback", "B"),
         (None, "controlspause", "Start"),
-        (None, "controlsturnpage", "LB  RB"),
+        (None, "controlsturnpage", "LB · RB"),
     ])
     return page("Controls Page", "controlsPage", "controls", [mouse, keyboard, pad, back_button("settings", "CloseControls")], active=False)
 

@@ -3,8 +3,12 @@ using System.Globalization;
 
 namespace Updraft.Bench.Startup;
 
-/// <summary>One of the programs the start-up bench starts: its project folder and where its Release build (or its publish folder) is; a published program may carry a name of its own.</summary>
-internal sealed class MeasuredProgram(string title, string projectFolder, string assembly, string? publishTo, string? publishedName = null)
+/// <summary>
+/// One of the programs the start-up bench starts: its project folder and where its Release build (or its
+/// publish folder) is; a published program may carry a name of its own. Published ReadyToRun, or
+/// <paramref name="asShipped"/>: exactly as Publish.props ships it (NativeAOT on linux-x64).
+/// </summary>
+internal sealed class MeasuredProgram(string title, string projectFolder, string assembly, string? publishTo, string? publishedName = null, bool asShipped = false)
 {
     private const string ReportPrefix = "first-frame-ms ";
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
@@ -22,6 +26,7 @@ internal sealed class MeasuredProgram(string title, string projectFolder, string
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         var args = publishTo is null
             ? new[] { "build", "-c", "Release", "--nologo", "-v", "q", projectFolder }
+            : asShipped ? new[] { "publish", projectFolder, "-c", "Release", "--nologo", "-v", "q", "-r", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier, "-o", publishTo }
             : new[] { "publish", projectFolder, "-c", "Release", "--nologo", "-v", "q", "-r", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier,
                       "--self-contained", "true", "-p:PublishReadyToRun=true", "-o", publishTo };
         foreach (var a in args) psi.ArgumentList.Add(a);

@@ -15,7 +15,7 @@ namespace Updraft.Bench.Startup;
 /// </summary>
 internal static class OutsideStartup
 {
-    public const double FirstPixelBudget = 1.1, LogoBudget = 1.0;
+    public const double FirstPixelBudget = 1.1, LogoBudget = 1.0, NativeLogoBudget = 0.9;
     // long enough for a loaded machine: the logo's time is read from the whole watch afterwards
     private const double WatchSeconds = 6.0, BareWatchSeconds = 4.0;
 
@@ -26,7 +26,7 @@ internal static class OutsideStartup
         return r >= 235 && g is >= 95 and <= 130 && b is >= 50 and <= 85;
     }
 
-    public static int Run(MeasuredProgram game, MeasuredProgram bare, MeasuredProgram drawing, string[] drawingArgs, int runs, bool readyToRun)
+    public static int Run(MeasuredProgram game, MeasuredProgram bare, MeasuredProgram drawing, string[] drawingArgs, int runs, bool readyToRun, bool native = false)
     {
         using var screen = ScreenWatcher.Open(540, 960, out var problem); // the game's default window and the bare one's
         if (screen is null)
@@ -72,13 +72,13 @@ internal static class OutsideStartup
         var first = Spread.Of(firstRatios);
         var logo = Spread.Of(logoRatios);
         Console.WriteLine(string.Format(inv, "exec to first pixel on screen ({0}), min/median/max of {1} turns: Updraft ÷ bare window {2} (budget {3})",
-            readyToRun ? "ReadyToRun publish" : "Release build", runs, first, FirstPixelBudget));
-        Console.WriteLine(string.Format(inv, "exec to logo drawn: Updraft ÷ window drawing the logo and a text {0} (budget {1})", logo, LogoBudget));
+            native ? "NativeAOT publish" : readyToRun ? "ReadyToRun publish" : "Release build", runs, first, FirstPixelBudget));
+        Console.WriteLine(string.Format(inv, "exec to logo drawn: Updraft ÷ window drawing the logo and a text {0} (budget {1})", logo, native ? NativeLogoBudget : LogoBudget));
         using var stream = new MemoryStream();
         using (var w = new Utf8JsonWriter(stream))
         {
             w.WriteStartObject();
-            w.WriteString("build", readyToRun ? "ReadyToRun" : "Release");
+            w.WriteString("build", native ? "NativeAOT" : readyToRun ? "ReadyToRun" : "Release");
             w.WriteNumber("runs", runs);
             w.WriteNumber("firstPixelRatio", Math.Round(first.Median, 3));
             w.WriteNumber("firstPixelRatioMin", Math.Round(first.Min, 3));
@@ -91,7 +91,7 @@ internal static class OutsideStartup
             w.WriteNumber("bareWindowFirstPixelMs", Math.Round(Spread.Of(bareFirst).Median, 1));
             w.WriteNumber("drawingWindowFirstPixelMs", Math.Round(Spread.Of(drawingFirst).Median, 1));
             w.WriteNumber("drawingWindowLogoMs", Math.Round(Spread.Of(drawingLogo).Median, 1));
-            w.WriteBoolean("withinBudget", first.Median <= FirstPixelBudget && logo.Median <= LogoBudget);
+            w.WriteBoolean("withinBudget", first.Median <= FirstPixelBudget && logo.Median <= (native ? NativeLogoBudget : LogoBudget));
             w.WriteEndObject();
         }
         Console.WriteLine(System.Text.Encoding.UTF8.GetString(stream.ToArray()));

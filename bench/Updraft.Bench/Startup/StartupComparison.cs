@@ -23,15 +23,16 @@ internal static class StartupComparison
     public static int Run(string[] args)
     {
         int runs = 7;
-        bool build = true, readyToRun = false, outside = false;
+        bool build = true, readyToRun = false, outside = false, native = false;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--runs" && i + 1 < args.Length && int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out runs) && runs is >= 1 and <= 100) continue;
             if (args[i] == "--no-build") { build = false; continue; }
             if (args[i] == "--ready-to-run") { readyToRun = true; continue; }
             if (args[i] == "--outside") { outside = true; continue; }
+            if (args[i] == "--native") { native = true; continue; } // the game as shipped (NativeAOT), the yardsticks JIT Release builds
             Console.Error.WriteLine($"startup: unexpected or invalid argument '{args[i]}'");
-            Console.Error.WriteLine("usage: startup [--runs N] [--no-build | --ready-to-run] [--outside]   (under xvfb-run -a -s \"-screen 0 1280x1024x24\" without a display)");
+            Console.Error.WriteLine("usage: startup [--runs N] [--no-build | --ready-to-run | --native] [--outside]   (under xvfb-run -a -s \"-screen 0 1280x1024x24\" without a display)");
             return 2;
         }
         if (FindRepository() is not { } repo)
@@ -42,8 +43,8 @@ internal static class StartupComparison
 
         var scratch = Path.Combine(Path.GetTempPath(), "updraft-startup-" + Guid.NewGuid().ToString("N"));
         var data = Path.Combine(scratch, "data");
-        var game = new MeasuredProgram("Updraft", Path.Combine(repo, "src", "Updraft.Desktop"), "Updraft.Desktop", readyToRun ? Path.Combine(scratch, "game") : null,
-            OperatingSystem.IsWindows() ? "Updraft.exe" : OperatingSystem.IsMacOS() ? "Updraft" : "updraft");
+        var game = new MeasuredProgram("Updraft", Path.Combine(repo, "src", "Updraft.Desktop"), "Updraft.Desktop", readyToRun || native ? Path.Combine(scratch, "game") : null,
+            OperatingSystem.IsWindows() ? "Updraft.exe" : OperatingSystem.IsMacOS() ? "Updraft" : "updraft", asShipped: native);
         var bare = new MeasuredProgram("bare MonoGame window", Path.Combine(repo, "bench", "BareWindow"), "BareWindow", readyToRun ? Path.Combine(scratch, "bare") : null);
         var drawing = new MeasuredProgram("bare window drawing a sprite and a text", Path.Combine(repo, "bench", "BareWindow"), "BareWindow", readyToRun ? Path.Combine(scratch, "bare") : null);
         // the game's own logo and font (whichever font content/Fonts holds)
@@ -56,12 +57,12 @@ internal static class StartupComparison
         string[] drawingArgs = ["--sprite-and-text", Path.Combine(repo, "content", "Sprites", "Logo.png"), font];
         try
         {
-            if ((build || readyToRun) && !(game.Build() && bare.Build())) return 1; // the drawing window is the bare one's program
+            if ((build || readyToRun || native) && !(game.Build() && bare.Build())) return 1; // the drawing window is the bare one's program
             // one unmeasured start each: the first start of a program after a build pays for the OS's file cache
             // the game is started as a player starts it, without options (which would wake its command
             // line's parser): the report and the data folder come through the environment
             game.Environment["XDG_DATA_HOME"] = data;
-            if (outside) return OutsideStartup.Run(game, bare, drawing, drawingArgs, runs, readyToRun); // seen on the screen: the game runs on as a player's
+            if (outside) return OutsideStartup.Run(game, bare, drawing, drawingArgs, runs, readyToRun, native); // seen on the screen: the game runs on as a player's
             game.Environment["UPDRAFT_REPORT_FIRST_FRAME"] = "1";
             if (game.Start() is null || bare.Start() is null || drawing.Start(drawingArgs) is null) return 1;
             var gameTimes = new List<double>();
@@ -85,7 +86,7 @@ internal static class StartupComparison
             Console.WriteLine(string.Format(inv, "bare MonoGame window: {0}", string.Join(" ", bareTimes.Select(t => t.ToString("F0", inv)))));
             Console.WriteLine(string.Format(inv, "bare window drawing a sprite and a text: {0}", string.Join(" ", drawingTimes.Select(t => t.ToString("F0", inv)))));
             Console.WriteLine(string.Format(inv, "process start to first drawn frame ({5}), medians of {0}: Updraft {1:F0} ms, bare window {2:F0} ms, ratio {3:F2} (budget below {4})",
-                runs, gm, bm, gm / bm, RatioBudget, readyToRun ? "ReadyToRun publish" : "Release build"));
+                runs, gm, bm, gm / bm, RatioBudget, native ? "NativeAOT publish" : readyToRun ? "ReadyToRun publish" : "Release build"));
             Console.WriteLine(string.Format(inv, "against the bare window drawing a sprite and a text ({0:F0} ms, itself {1:F2} × the bare window): ratio {2:F2}",
                 dm, dm / bm, gm / dm));
             Console.WriteLine($"paired ratios, min/median/max of {runs} turns: to the bare window {toBare}, to the drawing window {toDrawing}");
@@ -96,7 +97,7 @@ internal static class StartupComparison
             using (var w = new Utf8JsonWriter(stream))
             {
                 w.WriteStartObject();
-                w.WriteString("build", readyToRun ? "ReadyToRun" : "Release");
+                w.WriteString("build", native ? "NativeAOT" : readyToRun ? "ReadyToRun" : "Release");
                 w.WriteNumber("runs", runs);
                 w.WriteNumber("updraftMs", Math.Round(gm, 1));
                 w.WriteNumber("bareWindowMs", Math.Round(bm, 1));

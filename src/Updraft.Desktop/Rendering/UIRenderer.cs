@@ -50,7 +50,8 @@ public sealed class UIRenderer
             if (graphic is UIImage image)
             {
                 var button = image.GetComponent<UIButton>();
-                if (focused is not null && ReferenceEquals(button, focused) && image.sprite is not null)
+                // the ring follows the control's own picture only where that picture shows (a text link's pill is invisible at rest)
+                if (focused is not null && ReferenceEquals(button, focused) && image.sprite is not null && image.color.A * button!.CurrentTint.A > 0.05f)
                     ringDrawn = AddRingBehind(commands, image, rect, screenHeight);
                 AddImage(commands, image, rect, button, screenHeight);
             }

@@ -102,8 +102,10 @@ internal sealed class FrameReport
         if (steady) _current.Add(own, ms);
         if (steady && own > 0)
             Console.Error.WriteLine(FormattableString.Invariant($"{(ReferenceEquals(_current, _cold) ? "cold" : "second")} attempt, {_engine.Time.ScaledTimeExact:F2} s, level {Level}: a steady frame allocated {own} B"));
-        PlayAgainAtTheEnd();
     }
+
+    /// <summary>After each update: counts the end screen's frames by updates, since a still end screen is not drawn again.</summary>
+    public void EndUpdate() => PlayAgainAtTheEnd();
 
     /// <summary>True once the second attempt has reached its end screen: the run is over.</summary>
     public bool Finished { get; private set; }

@@ -249,6 +249,7 @@ internal sealed class UpdraftGame : Game
         _backBufferChanged = false;
         if (!drawer.Prepare(_area, waitForPictures: lastFrame && _recording, force)) SuppressDraw();
         _drawReport?.Updated();
+        _report?.EndUpdate();
 
         if (engine.QuitRequested || _report is { Finished: true }) Exit();
         else if (_options.Frames is null && _options.Seconds is float s && engine.Time.ScaledTimeExact >= s) Exit();
