@@ -68,11 +68,11 @@ public sealed class ReplayFrames
                 if (quarter) { Short((short)(r.At.X * 4f)); Short((short)(r.At.Y * 4f)); }
                 else { Float(r.At.X); Float(r.At.Y); }
                 break;
-            case InputRecordKind.Release or InputRecordKind.Cancel or InputRecordKind.Navigate or InputRecordKind.Focus:
+            case InputRecordKind.Release or InputRecordKind.Cancel or InputRecordKind.Navigate or InputRecordKind.Focus or InputRecordKind.Key:
                 Byte((byte)r.Kind);
                 VarUInt((uint)r.Value);
                 break;
-            case InputRecordKind.Sideways:
+            case InputRecordKind.Sideways or InputRecordKind.Scroll:
                 Byte((byte)r.Kind);
                 Float(r.At.X);
                 break;
@@ -209,13 +209,14 @@ public sealed class ReplayFrames
                     r = new InputRecord(kind, (int)finger, at);
                     return true;
                 }
-                case InputRecordKind.Release or InputRecordKind.Cancel or InputRecordKind.Navigate or InputRecordKind.Focus:
+                case InputRecordKind.Release or InputRecordKind.Cancel or InputRecordKind.Navigate or InputRecordKind.Focus or InputRecordKind.Key:
                 {
                     if (!TryVarUInt(out uint v, out problem)) return false;
                     bool ok = kind switch
                     {
                         InputRecordKind.Navigate => v <= (uint)UI.FocusMove.PageRight,
                         InputRecordKind.Focus => v <= 1,
+                        InputRecordKind.Key => v <= 0xFFFF, // the key's number and, above it, its modifiers
                         _ => v < 1024,
                     };
                     if (!ok) return Fail($"a {kind} of {v} makes no sense", out problem);
@@ -227,6 +228,13 @@ public sealed class ReplayFrames
                     if (!TryFloat(out float s)) return Fail("a steer is cut off", out problem);
                     if (!(s >= -1f && s <= 1f)) return Fail($"a steer of {s}", out problem);
                     r = new InputRecord(kind, 0, new Vector2(s, 0f));
+                    return true;
+                }
+                case InputRecordKind.Scroll:
+                {
+                    if (!TryFloat(out float notches)) return Fail("a scroll is cut off", out problem);
+                    if (!float.IsFinite(notches) || MathF.Abs(notches) > 1000f) return Fail($"a scroll of {notches}", out problem);
+                    r = new InputRecord(kind, 0, new Vector2(notches, 0f));
                     return true;
                 }
                 case InputRecordKind.Resize:

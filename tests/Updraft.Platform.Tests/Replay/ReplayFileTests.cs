@@ -26,6 +26,8 @@ public sealed class ReplayFileTests
         new(InputRecordKind.Focus, 1, default),
         new(InputRecordKind.Sideways, 0, new Vector2(-0.375f, 0f)),
         new(InputRecordKind.Resize, 1080, new Vector2(0f, 1920f)),
+        new(InputRecordKind.Key, 26 | (2 << 8), default),
+        new(InputRecordKind.Scroll, 0, new Vector2(-1.5f, 0f)),
     };
 
     private static ReplayFile Sample()
@@ -58,6 +60,8 @@ public sealed class ReplayFileTests
     [Fact]
     public void A_recording_reads_back_with_every_input_its_lengths_bit_for_bit_and_its_start_and_result()
     {
+        // every kind there is goes through the file: a new kind the format does not carry fails here
+        Assert.Equal(Enum.GetValues<InputRecordKind>().Order(), EveryKind.Select(r => r.Kind).Distinct().Order());
         var bytes = Sample().ToBytes();
         var back = ReplayFile.Read(bytes, out var problem);
         Assert.Null(problem);
