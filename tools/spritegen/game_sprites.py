@@ -147,19 +147,7 @@ def star_shape(c, r_out, r_in):
         a = math.radians(-90 + 36 * k)
         r = r_out if k % 2 == 0 else r_in
         pts.append((c + math.cos(a) * r, c + math.sin(a) * r))
-
-    def f(x, y):
-        inside = False
-        dmin = 1e9
-        for i in range(10):
-            (x1, y1), (x2, y2) = pts[i], pts[(i + 1) % 10]
-            if (y1 > y) != (y2 > y) and x < (x2 - x1) * (y - y1) / (y2 - y1) + x1:
-                inside = not inside
-            vx, vy = x2 - x1, y2 - y1
-            t = max(0.0, min(1.0, ((x - x1) * vx + (y - y1) * vy) / (vx * vx + vy * vy)))
-            dmin = min(dmin, math.hypot(x - x1 - vx * t, y - y1 - vy * t))
-        return -dmin if inside else dmin
-    return f
+    return polygon(pts)
 
 
 def star():

@@ -39,10 +39,9 @@ internal sealed class MeasuredProgram(string title, string projectFolder, string
         return false;
     }
 
-    /// <summary>Milliseconds from starting the process to its report line, or null (said why) when it gave none.</summary>
-    public double? Start(params string[] args)
+    /// <summary>How the program is started: the apphost when there is one, as a player starts the game; else through the dotnet host.</summary>
+    private ProcessStartInfo StartInfo(string[] args)
     {
-        // the apphost when there is one, as a player starts the game; else through the dotnet host
         var apphost = Path.Combine(Output, publishTo is not null && publishedName is not null ? publishedName : OperatingSystem.IsWindows() ? assembly + ".exe" : assembly);
         var psi = File.Exists(apphost) ? new ProcessStartInfo(apphost) : new ProcessStartInfo("dotnet");
         if (!File.Exists(apphost)) psi.ArgumentList.Add(Path.Combine(Output, assembly + ".dll"));
@@ -51,6 +50,13 @@ internal sealed class MeasuredProgram(string title, string projectFolder, string
         psi.RedirectStandardError = true;
         psi.WorkingDirectory = Output;
         foreach (var (name, value) in Environment) psi.Environment[name] = value;
+        return psi;
+    }
+
+    /// <summary>Milliseconds from starting the process to its report line, or null (said why) when it gave none.</summary>
+    public double? Start(params string[] args)
+    {
+        var psi = StartInfo(args);
 
         var clock = Stopwatch.StartNew();
         using var p = Process.Start(psi);
@@ -91,14 +97,7 @@ internal sealed class MeasuredProgram(string title, string projectFolder, string
     /// </summary>
     public (double? FirstPixel, double? Logo) StartWatched(ScreenWatcher screen, double watchSeconds, Func<int, bool> logoColour, params string[] args)
     {
-        var apphost = Path.Combine(Output, publishTo is not null && publishedName is not null ? publishedName : OperatingSystem.IsWindows() ? assembly + ".exe" : assembly);
-        var psi = File.Exists(apphost) ? new ProcessStartInfo(apphost) : new ProcessStartInfo("dotnet");
-        if (!File.Exists(apphost)) psi.ArgumentList.Add(Path.Combine(Output, assembly + ".dll"));
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.RedirectStandardOutput = true;
-        psi.RedirectStandardError = true;
-        psi.WorkingDirectory = Output;
-        foreach (var (name, value) in Environment) psi.Environment[name] = value;
+        var psi = StartInfo(args);
 
         screen.TakeBaseline();
         var samples = new List<(double At, int Logo)>(4096);

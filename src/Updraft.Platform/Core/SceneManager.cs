@@ -25,6 +25,23 @@ public sealed class SceneManager
     /// <summary>Objects kept across scene loads.</summary>
     public Scene Kept => _kept;
 
+    /// <summary>The live component of this type on a root kept across scene loads, or null.</summary>
+    public T? FindKept<T>() where T : Component
+    {
+        for (int i = 0; i < _kept.RootCount; i++)
+            if (_kept.GetRoot(i).GetComponent<T>() is { IsDestroyed: false } found) return found;
+        return null;
+    }
+
+    /// <summary>The run's one kept component of this type: the one there, else one on a new kept object of that name.</summary>
+    public T KeepOne<T>(string objectName) where T : Component, new()
+    {
+        if (FindKept<T>() is { } held) return held;
+        var obj = _engine.CreateObject(objectName);
+        obj.KeepAcrossSceneLoads();
+        return obj.AddComponent<T>();
+    }
+
     /// <summary>Raised after a scene has been created and its objects awoken.</summary>
     public event Action<Scene>? Loaded;
 

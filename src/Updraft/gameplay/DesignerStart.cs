@@ -16,13 +16,7 @@ public sealed class DesignerStart : Component
     /// <summary>Puts the choice into the run, replacing an earlier one.</summary>
     public static DesignerStart Attach(Engine engine, int chapter, int level)
     {
-        var start = Find(engine);
-        if (start is null)
-        {
-            var obj = engine.CreateObject(ObjectName);
-            obj.KeepAcrossSceneLoads();
-            start = obj.AddComponent<DesignerStart>();
-        }
+        var start = engine.Scenes.KeepOne<DesignerStart>(ObjectName);
         start.chapter = chapter;
         start.level = level;
         return start;
@@ -32,13 +26,5 @@ public sealed class DesignerStart : Component
     public static int FirstLevel(Engine engine, int currentChapter) =>
         Find(engine) is { } start && start.chapter == currentChapter ? start.level : 1;
 
-    private static DesignerStart? Find(Engine engine)
-    {
-        var kept = engine.Scenes.Kept;
-        for (int i = 0; i < kept.RootCount; i++)
-        {
-            if (kept.GetRoot(i).GetComponent<DesignerStart>() is { IsDestroyed: false } start) return start;
-        }
-        return null;
-    }
+    private static DesignerStart? Find(Engine engine) => engine.Scenes.FindKept<DesignerStart>();
 }

@@ -21,6 +21,11 @@ public sealed class GameTexts(Engine engine)
     private bool _loaded;
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
 
+    /// <summary>A scene text filled from the dictionary, remembered after its localising component has gone.</summary>
+    private readonly record struct ShownText(Component Text, string ObjectName, string TextName, TextType TextType, Action<string> Show);
+
+    private readonly List<ShownText> _shown = new();
+
     /// <summary>The language whose texts are shown, or null before loading and when no dictionary could be read.</summary>
     public string? LoadedLanguage { get; private set; }
 
@@ -161,4 +166,25 @@ public sealed class GameTexts(Engine engine)
     }
 
     private static string Quoted(string s) => "\"" + s + "\"";
+
+    /// <summary>
+    /// Keeps a scene text that was filled from the dictionary, so that a language chosen in the
+    /// settings reaches the screens already built (texts of unloaded scenes are dropped as it goes).
+    /// </summary>
+    internal void Remember(Component text, string objectName, string textName, TextType textType, Action<string> show)
+    {
+        if (_shown.Count >= 1024) _shown.RemoveAll(e => e.Text.IsDestroyed);
+        _shown.Add(new ShownText(text, objectName, textName, textType, show));
+    }
+
+    /// <summary>Every live remembered text gets its text again, in the language now loaded.</summary>
+    internal void RefreshShown()
+    {
+        _shown.RemoveAll(e => e.Text.IsDestroyed);
+        foreach (var e in _shown)
+        {
+            var type = e.TextType;
+            if (LocalizedTextLoader.TryLocalize(e.ObjectName, e.TextName, ref type, out var text)) e.Show(text);
+        }
+    }
 }

@@ -33,8 +33,9 @@ public static class LanguageChoice
         if (!shipped) return false;
         PlayerPrefsHandler.SetString(SaveKeys.ChosenLanguage, code);
         PlayerPrefsHandler.SetString(SaveKeys.Localization, code);
-        LocalizationManager.LoadLocalizedText(code);
-        LocalizedTextRegistry.Refresh(engine);
+        var texts = State.GameState.Of(engine).Texts;
+        texts.LoadLocalizedText(code);
+        texts.RefreshShown();
         Changed?.Invoke(engine);
         return true;
     }

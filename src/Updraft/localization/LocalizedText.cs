@@ -31,7 +31,7 @@ public abstract class LocalizedText<TText> : Component where TText : Component
         }
         if (!LocalizedTextLoader.TryLocalize(text.GameObject.Name, textName, ref textType, out var localized)) return false;
         Show(text, localized);
-        LocalizedTextRegistry.Add(Engine, text, text.GameObject.Name, textName, textType, s => Show(text, s));
+        State.GameState.Of(Engine).Texts.Remember(text, text.GameObject.Name, textName, textType, s => Show(text, s));
         return true;
     }
 }

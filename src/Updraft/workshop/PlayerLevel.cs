@@ -19,13 +19,7 @@ public sealed class PlayerLevel : Component
     /// <summary>Puts the level into the run, replacing an earlier one.</summary>
     public static PlayerLevel Attach(Engine engine, PlayerLevelFile.Opened opened)
     {
-        var held = Find(engine);
-        if (held is null)
-        {
-            var obj = engine.CreateObject(ObjectName);
-            obj.KeepAcrossSceneLoads();
-            held = obj.AddComponent<PlayerLevel>();
-        }
+        var held = engine.Scenes.KeepOne<PlayerLevel>(ObjectName);
         held.level = opened;
         held.tryOut = false;
         return held;
@@ -53,13 +47,5 @@ public sealed class PlayerLevel : Component
         engine.Destroy(held.GameObject);
     }
 
-    private static PlayerLevel? Find(Engine engine)
-    {
-        var kept = engine.Scenes.Kept;
-        for (int i = 0; i < kept.RootCount; i++)
-        {
-            if (kept.GetRoot(i).GetComponent<PlayerLevel>() is { IsDestroyed: false } held) return held;
-        }
-        return null;
-    }
+    private static PlayerLevel? Find(Engine engine) => engine.Scenes.FindKept<PlayerLevel>();
 }

@@ -18,13 +18,7 @@ public sealed class WorkshopStart : Component
 
     public static WorkshopStart Attach(Engine engine, string? levelText, string? file)
     {
-        var start = Find(engine);
-        if (start is null)
-        {
-            var obj = engine.CreateObject(ObjectName);
-            obj.KeepAcrossSceneLoads();
-            start = obj.AddComponent<WorkshopStart>();
-        }
+        var start = engine.Scenes.KeepOne<WorkshopStart>(ObjectName);
         start.levelText = levelText;
         start.file = file;
         start.viewHeight = float.NaN;
@@ -33,13 +27,5 @@ public sealed class WorkshopStart : Component
         return start;
     }
 
-    public static WorkshopStart? Find(Engine engine)
-    {
-        var kept = engine.Scenes.Kept;
-        for (int i = 0; i < kept.RootCount; i++)
-        {
-            if (kept.GetRoot(i).GetComponent<WorkshopStart>() is { IsDestroyed: false } start) return start;
-        }
-        return null;
-    }
+    public static WorkshopStart? Find(Engine engine) => engine.Scenes.FindKept<WorkshopStart>();
 }

@@ -15,12 +15,7 @@ public sealed class CleanEndTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    private bool Held()
-    {
-        if (DataFolderLock.TryTake(Dir, out var taken, out _) == DataFolderLock.Outcome.InUse) return true;
-        taken?.Dispose();
-        return false;
-    }
+    private bool Held() => GameProcess.HoldsLock(Dir);
 
     private void EarlierProgress()
     {

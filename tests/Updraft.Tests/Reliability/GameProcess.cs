@@ -51,6 +51,14 @@ internal sealed class GameProcess : IDisposable
         return Process.ExitCode;
     }
 
+    /// <summary>Whether some program holds the data folder's lock now (a probe that lets go at once).</summary>
+    public static bool HoldsLock(string dataDir)
+    {
+        if (Platform.Services.DataFolderLock.TryTake(dataDir, out var taken, out _) == Platform.Services.DataFolderLock.Outcome.InUse) return true;
+        taken?.Dispose();
+        return false;
+    }
+
     public void Dispose()
     {
         if (!Process.HasExited) Process.Kill(entireProcessTree: true);

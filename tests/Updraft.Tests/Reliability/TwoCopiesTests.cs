@@ -14,12 +14,7 @@ public sealed class TwoCopiesTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    private bool Held()
-    {
-        if (DataFolderLock.TryTake(Dir, out var taken, out _) == DataFolderLock.Outcome.InUse) return true;
-        taken?.Dispose();
-        return false;
-    }
+    private bool Held() => GameProcess.HoldsLock(Dir);
 
     private Dictionary<string, byte[]> Folder() =>
         Directory.GetFiles(Dir).Where(f => Path.GetFileName(f) != DataFolderLock.FileName) // held, so not readable here
