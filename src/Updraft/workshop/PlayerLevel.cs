@@ -16,17 +16,24 @@ public sealed class PlayerLevel : Component
     /// <summary>Tried from the workshop: the back key, and the way to the menu, lead back to it.</summary>
     [RuntimeOnly] public bool tryOut;
 
+    /// <summary>Played from "My levels": the way to the menu leads back to the list.</summary>
+    [RuntimeOnly] public bool fromList;
+
     /// <summary>Puts the level into the run, replacing an earlier one.</summary>
     public static PlayerLevel Attach(Engine engine, PlayerLevelFile.Opened opened)
     {
         var held = engine.Scenes.KeepOne<PlayerLevel>(ObjectName);
         held.level = opened;
         held.tryOut = false;
+        held.fromList = false;
         return held;
     }
 
     /// <summary>A level is being tried from the workshop.</summary>
     public static bool IsTryOut(Engine engine) => Find(engine) is { level: not null, tryOut: true };
+
+    /// <summary>A level is being played from "My levels".</summary>
+    public static bool IsFromList(Engine engine) => Find(engine) is { level: not null, fromList: true };
 
     /// <summary>The try-out is over: the workshop opens again where it was.</summary>
     public static void BackToWorkshop(Engine engine)
