@@ -251,9 +251,10 @@ public sealed class LevelEditor : Component
         Engine.Scenes.Load(Boot.SceneNames.Game);
     }
 
+    /// <summary>Back to "My levels", where the workshop is entered.</summary>
     public void BackToMenu()
     {
-        Engine.Scenes.Load(Boot.SceneNames.MainMenu);
+        Engine.Scenes.Load(Boot.SceneNames.MyLevels);
     }
 
     // ---- the pointer and the keys ----

@@ -151,6 +151,9 @@ public sealed class MyLevelsTests : IDisposable
         Assert.Equal(SceneNames.Workshop, _game.Engine.Scenes.ActiveName);
         var editor = _game.Find("Editor").GetComponent<LevelEditor>()!;
         Assert.Equal((tower, "Tower"), (editor.File, editor.Level.Title));
+        _game.Engine.Input.PressBack(); // the workshop's back leads to the list again
+        _game.Step(2);
+        Assert.Equal(SceneNames.MyLevels, _game.Engine.Scenes.ActiveName);
     }
 
     [Fact]
