@@ -117,7 +117,8 @@ def handles():
     p = Picture(80, 80)
     p.paint(circle(40, 40, 38), WHITE)
     p.paint(circle(40, 40, 32), gold)
-    p.paint(sg.union(capsule(26, 54, 54, 26, 4.5), arrow_head((58, 22), (44, 36), 10), arrow_head((22, 58), (36, 44), 10)), ink)
+    heads = [rounded(polygon([(60, 20), (60, 40), (40, 20)]), 2), rounded(polygon([(20, 60), (20, 40), (40, 60)]), 2)]
+    p.paint(sg.union(capsule(30, 50, 50, 30, 4), *heads), ink)
     save_to(p, "Sprites/UI", "HandleSize")
 
     p = Picture(80, 80)
