@@ -62,7 +62,7 @@ public static partial class LevelCheck
         Range(level.Length, LevelRules.MinLength, LevelRules.MaxLength, "the length");
         Range(level.CameraSpeed, LevelRules.MinCameraSpeed, LevelRules.MaxCameraSpeed, "the scroll speed");
         Range(level.StartAfterSeconds, LevelRules.MinStartDelay, LevelRules.MaxStartDelay, "the start delay");
-        if (level.Title.Length is 0 or > 40) problems.Add(new(-1, "level", "the title must be 1 to 40 characters"));
+        if (level.Title.Length is 0 or > LevelRules.MaxTitleLength) problems.Add(new(-1, "level", $"the title must be 1 to {LevelRules.MaxTitleLength} characters"));
         if (level.Pieces.Count > LevelRules.MaxPieces)
             problems.Add(new(-1, "level", string.Create(CultureInfo.InvariantCulture, $"{level.Pieces.Count} pieces; a level holds at most {LevelRules.MaxPieces}")));
     }

@@ -289,9 +289,10 @@ public sealed class LevelEditor : Component
         Engine.Scenes.Load(Boot.SceneNames.Game);
     }
 
+    /// <summary>Back to "My levels", where the workshop is entered.</summary>
     public void BackToMenu()
     {
-        Engine.Scenes.Load(Boot.SceneNames.MainMenu);
+        Engine.Scenes.Load(Boot.SceneNames.MyLevels);
     }
 
     // ---- the pointer and the keys ----
@@ -687,7 +688,8 @@ public sealed class LevelEditor : Component
 
     private static string Texts(string key) => LocalizationManager.GetLocalizedText(key, LocalizationManager.TextType.NORMAL);
 
-    private static string FileNameFor(string title)
+    /// <summary>The file name a level's title gives: its letters and digits, the rest dashes.</summary>
+    internal static string FileNameFor(string title)
     {
         var chars = new List<char>();
         foreach (char c in title) chars.Add(char.IsLetterOrDigit(c) ? c : '-');

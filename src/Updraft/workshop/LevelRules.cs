@@ -27,4 +27,7 @@ public static class LevelRules
 
     /// <summary>The wind zone sizes with a band picture, across by along the wind (tools/spritegen/game_sprites.py WIND_SIZES).</summary>
     public static readonly (int Across, int Along)[] WindSizes = { (3, 4), (3, 8), (4, 4), (4, 5), (4, 8) };
+
+    /// <summary>The longest title a level may have, in characters.</summary>
+    public const int MaxTitleLength = 40;
 }

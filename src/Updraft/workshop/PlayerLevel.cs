@@ -19,6 +19,9 @@ public sealed class PlayerLevel : Component
     /// <summary>A try-out from the workshop's view: how far up the level the camera, ball and fan start (0: from its start).</summary>
     [RuntimeOnly] public float lift;
 
+    /// <summary>Played from "My levels": the way to the menu leads back to the list.</summary>
+    [RuntimeOnly] public bool fromList;
+
     /// <summary>Puts the level into the run, replacing an earlier one.</summary>
     public static PlayerLevel Attach(Engine engine, PlayerLevelFile.Opened opened)
     {
@@ -26,6 +29,7 @@ public sealed class PlayerLevel : Component
         held.level = opened;
         held.tryOut = false;
         held.lift = 0f;
+        held.fromList = false;
         return held;
     }
 
@@ -34,6 +38,9 @@ public sealed class PlayerLevel : Component
 
     /// <summary>How far up the level a try-out starts (0 for any other play).</summary>
     public static float TryOutLift(Engine engine) => Find(engine) is { level: not null, tryOut: true } held ? held.lift : 0f;
+
+    /// <summary>A level is being played from "My levels".</summary>
+    public static bool IsFromList(Engine engine) => Find(engine) is { level: not null, fromList: true };
 
     /// <summary>The try-out is over: the workshop opens again where it was.</summary>
     public static void BackToWorkshop(Engine engine)
