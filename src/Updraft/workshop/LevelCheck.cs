@@ -105,6 +105,8 @@ public static partial class LevelCheck
                 var size = piece.Size;
                 if (Array.IndexOf(LevelRules.WindSizes, ((int)size.X, (int)size.Y)) < 0 || size.X != MathF.Floor(size.X) || size.Y != MathF.Floor(size.Y))
                     Add(string.Create(CultureInfo.InvariantCulture, $"a wind zone {size.X:0.##} by {size.Y:0.##} has no band picture (sizes: {string.Join(", ", LevelRules.WindSizes.Select(s => $"{s.Across}x{s.Along}"))})"));
+                if (piece.Angle % LevelRules.WindTurn != 0f)
+                    Add(string.Create(CultureInfo.InvariantCulture, $"a wind zone blows up, left, down or right (turned 0, 90, 180 or 270), not turned {piece.Angle:0.##}"));
                 break;
         }
 
