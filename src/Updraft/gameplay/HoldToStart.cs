@@ -27,9 +27,16 @@ public sealed class HoldToStart : Component
     private readonly List<UIImage> _images = new();
     private readonly List<UIText> _texts = new();
 
+    private Action? _hidden;
+
     protected override void Start()
     {
         prompt?.SetActive(!pressed);
+        // gathered now, so that the first press, a frame of play, allocates nothing
+        _hidden = () => prompt?.SetActive(false);
+        if (prompt is null) return;
+        prompt.GetComponentsInChildren(_images);
+        prompt.GetComponentsInChildren(_texts);
     }
 
     /// <summary>A tap shorter than a physics step counts too: the frame that shows it keeps it for the next step.</summary>
@@ -75,6 +82,6 @@ public sealed class HoldToStart : Component
         foreach (var text in _texts) text.TweenAlpha(0f, FadeSeconds);
         shown.Transform.TweenScale(shown.Transform.LocalScale * 1.08f, FadeSeconds)
             .SetEase(Ease.OutQuad)
-            .OnComplete(() => shown.SetActive(false));
+            .OnComplete(_hidden!);
     }
 }
