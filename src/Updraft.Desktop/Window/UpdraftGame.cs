@@ -174,7 +174,7 @@ internal sealed class UpdraftGame : Game
         ApplyTargetFrameRate(engine);
         _drawer = new FrameDrawer(GraphicsDevice, engine, fonts);
         _audio = new AudioPlayer(engine, _work.AudioDevice);
-        if (_options.ReportFrames) _report = new FrameReport(engine, _options.Chapter ?? 1);
+        if (_options.ReportFrames) _report = new FrameReport(engine, _options.Chapter ?? 1, fromRestart: _options.StartLevel is not null);
         if (DrawReport.Asked) _drawReport = new DrawReport(engine, _drawer, Console.Out);
         _drawer.Meter.Enabled = _report is not null || _drawReport is not null;
         if (_geometryProblem is not null) engine.Log.Warning(_geometryProblem);
