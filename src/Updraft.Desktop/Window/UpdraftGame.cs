@@ -55,6 +55,7 @@ internal sealed class UpdraftGame : Game
     private FrameReport? _report;
     private DrawReport? _drawReport;
     private bool _backBufferChanged;
+    private bool _fullScreenRefusalLogged;
 
     private PlayArea _area;
     private double _lastTick;
@@ -101,6 +102,7 @@ internal sealed class UpdraftGame : Game
         _mode = new WindowMode(_graphics, Window, _saved?.Width ?? options.Width, _saved?.Height ?? options.Height);
         // SDL is up once the base constructor has run: from here its events are caught as they come
         _sdlInput = SdlInputEvents.TryStart(out _sdlInputProblem);
+        _mode.Sdl = _sdlInput?.Library;
         _pointer = new WindowPointer(_sdlInput);
         _keys = new WindowKeys(_sdlInput);
         if (options.ReportInput) _inputReport = new Dev.InputReport(Console.Out);
@@ -491,7 +493,11 @@ internal sealed class UpdraftGame : Game
 
     private void ToggleFullScreen(Engine engine)
     {
-        _mode.Toggle();
+        if (!_mode.Toggle() && !_fullScreenRefusalLogged)
+        {
+            _fullScreenRefusalLogged = true;
+            engine.Log.Info("window: no window manager runs on this X display, so there is no fullscreen; the window stays as it is");
+        }
         engine.App.FullScreen = _mode.IsFullScreen;
         FollowBackBuffer(engine);
     }
