@@ -164,11 +164,11 @@ internal sealed class FrameDrawer : IDisposable
         _device.Viewport = new Viewport(area.X, area.Y, area.Width, area.Height);
 
         if (layered) _layer.Draw(_batch);
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        var batch = new SampledBatch(_batch);
         var over = layered ? _layer : null;
-        _commands.Draw(_batch, 0, _worldEnd, over);
+        _commands.Draw(ref batch, 0, _worldEnd, over);
         if (_sky is not null) Overlay.DrawWorld(_batch, _engine, _view);
-        _commands.Draw(_batch, _worldEnd, _commands.Count, over);
+        _commands.Draw(ref batch, _worldEnd, _commands.Count, over);
         _saveNotice.Draw(_batch, _engine, area.Width, area.Height);
         _notice.Draw(_batch, area.Width, area.Height, now);
         Overlay.DrawPanel(_batch, area.Width);

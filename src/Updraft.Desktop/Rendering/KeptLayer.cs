@@ -169,9 +169,9 @@ internal sealed class KeptLayer : IDisposable
         _device.SetRenderTarget(_target);
         _device.Clear(sky);
         meter.Cleared(width * height);
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-        for (int i = 0; i < frame.Count; i++) if (_kept[i]) frame[i].Draw(batch);
-        batch.End();
+        var sampled = new SampledBatch(batch);
+        for (int i = 0; i < frame.Count; i++) if (_kept[i]) sampled.Draw(frame[i]);
+        sampled.End();
         _device.SetRenderTarget(null);
         _sky = sky;
     }
@@ -203,10 +203,9 @@ internal sealed class KeptLayer : IDisposable
             batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
             batch.Draw(white, new Rectangle(0, 0, box.Right - box.Left, box.Bottom - box.Top), _sky);
             batch.End();
-            batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone,
-                null, Matrix.CreateTranslation(-box.Left, -box.Top, 0f));
-            for (int i = 0; i < frame.Count; i++) if (_plan[i] && frame[i].Bounds().Overlaps(box)) frame[i].Draw(batch);
-            batch.End();
+            var sampled = new SampledBatch(batch, Matrix.CreateTranslation(-box.Left, -box.Top, 0f));
+            for (int i = 0; i < frame.Count; i++) if (_plan[i] && frame[i].Bounds().Overlaps(box)) sampled.Draw(frame[i]);
+            sampled.End();
         }
         _device.SetRenderTarget(null);
         return true;
