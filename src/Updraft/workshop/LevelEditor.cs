@@ -43,6 +43,8 @@ public sealed class LevelEditor : Component
     public Sprite? deathSprite;
     /// <summary>The shortcuts' overlay (F1).</summary>
     public GameObject? help;
+    /// <summary>The selection's properties, or the level's with nothing selected.</summary>
+    public PropertyPanel? panel;
     public float paletteSpacing = 100f;
     public int paletteColumns = 11;
 
@@ -54,6 +56,8 @@ public sealed class LevelEditor : Component
     private readonly EditHistory _history = new();
     private readonly List<int> _selection = new();
     private readonly List<GameObject> _frames = new();
+    private List<PropertyField> _fields = new();
+    private string? _refused;
     private readonly List<string> _clipboard = new();
     private GameObject? _built;
     private readonly List<Transform> _pieceObjects = new();
@@ -109,6 +113,11 @@ public sealed class LevelEditor : Component
             item.Name = "Piece " + PiecePalette.Entries[i].Id;
             var picture = item.Transform.ChildCount > 0 ? item.Transform.GetChild(0).GameObject.GetComponent<UIImage>() : null;
             if (picture is not null) picture.sprite = Engine.Resources.LoadSprite(PiecePalette.Entries[i].Sprite);
+            if (item.Transform.Find("Badge")?.GameObject is { } badge && PiecePalette.Entries[i].Badge is { } badgeSprite)
+            {
+                badge.SetActive(true);
+                if (badge.Transform.Find("Icon")?.GameObject.GetComponent<UIImage>() is { } icon) icon.sprite = Engine.Resources.LoadSprite(badgeSprite);
+            }
             item.GetComponent<UIButton>()?.AddListener(() => Arm(index));
         }
     }
@@ -340,6 +349,7 @@ public sealed class LevelEditor : Component
                 case Key.R: TurnSelection(press.Shift ? -TurnStep : 90f); break;
                 case Key.A when press.Control: SelectAll(); break;
                 case Key.G: ToggleGrid(); break;
+                case Key.P: panel?.ToggleFolded(); break;
                 case Key.Up: if (_selection.Count > 0) MoveSelection(new Vector2(0f, GridStep)); else Scroll(2f); break;
                 case Key.Down: if (_selection.Count > 0) MoveSelection(new Vector2(0f, -GridStep)); else Scroll(-2f); break;
                 case Key.Left: MoveSelection(new Vector2(-GridStep, 0f)); break;
@@ -599,6 +609,73 @@ public sealed class LevelEditor : Component
         _selection.AddRange(chosen);
         if (WorkshopStart.Find(Engine) is { } start) start.selection = _selection.ToArray();
         PlaceFrames(Vector2.Zero);
+        _refused = null;
+        RefreshPanel();
+    }
+
+    /// <summary>The panel shows the selection's rows (or the level's) with their values now, and the first problem the checks find with them.</summary>
+    public void RefreshPanel()
+    {
+        if (panel is null) return;
+        _fields = _selection.Count == 0 ? new List<PropertyField>(PieceFields.Level) : PieceFields.Shared(_level, _selection);
+        var first = _selection.Count == 0 ? null : _level.Pieces[_selection[0]];
+        string title = _selection.Count switch
+        {
+            0 => Texts("workshoplevel") + ": " + _level.Title,
+            1 => first!.Name.Length > 0 ? first.Name : Texts("workshoppieces").Replace("{0}", "1", StringComparison.Ordinal),
+            _ => Texts("workshoppieces").Replace("{0}", _selection.Count.ToString(System.Globalization.CultureInfo.CurrentCulture), StringComparison.Ordinal),
+        };
+        string? problem = null;
+        foreach (var p in LevelCheck.Problems(Engine.Resources, _level, PlayerLevelFile.DisplayName(_file ?? "level.json")))
+        {
+            if (_selection.Count == 0 ? p.Piece < 0 : _selection.Contains(p.Piece))
+            {
+                problem = p.ToString();
+                break;
+            }
+        }
+        panel.Show(title, _fields, _level, first, _refused, problem);
+    }
+
+    /// <summary>A row's minus (-1) or plus (1): every selected piece (or the level) steps that value; one step out of its range is not taken and shows the range.</summary>
+    public void StepField(int row, int by)
+    {
+        if (row < 0 || row >= _fields.Count) return;
+        var field = _fields[row];
+        var before = Now();
+        bool taken = false, refused = false;
+        if (_selection.Count == 0) Count(field.Step(_level, null, by));
+        else foreach (int i in _selection) Count(field.Step(_level, _level.Pieces[i], by));
+        _refused = refused ? field.Id : null;
+        if (taken)
+        {
+            KeepGroupsInOrder();
+            _history.Record(before);
+            var refusedNow = _refused;
+            Rebuild();
+            _refused = refusedNow;
+        }
+        RefreshPanel();
+
+        void Count(PropertyField.Outcome outcome)
+        {
+            taken |= outcome == PropertyField.Outcome.Taken;
+            refused |= outcome == PropertyField.Outcome.OutOfRange;
+        }
+    }
+
+    /// <summary>Grey pieces before red ones, as a saved file lists them (a piece made deadly moves to its group), the selection following its pieces.</summary>
+    private void KeepGroupsInOrder()
+    {
+        var chosen = new List<LevelPiece>();
+        foreach (int i in _selection) chosen.Add(_level.Pieces[i]);
+        var ordered = new List<LevelPiece>(_level.Pieces.Count);
+        foreach (var piece in _level.Pieces) if (!piece.Deadly) ordered.Add(piece);
+        foreach (var piece in _level.Pieces) if (piece.Deadly) ordered.Add(piece);
+        _level.Pieces.Clear();
+        _level.Pieces.AddRange(ordered);
+        _selection.Clear();
+        foreach (var piece in chosen) _selection.Add(_level.Pieces.IndexOf(piece));
     }
 
     /// <summary>A frame over each selected piece, following a drag.</summary>
