@@ -122,6 +122,7 @@ internal sealed class UpdraftGame : Game
     {
         Window.Title = "Updraft";
         Window.AllowUserResizing = true;
+        Window.TextInput += (_, typed) => _engine?.Input.TypeText(typed.Character); // a field that takes text (the workshop's title)
         base.Initialize();
         if (_saved is { } saved)
         {

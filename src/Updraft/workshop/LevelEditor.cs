@@ -49,6 +49,8 @@ public sealed class LevelEditor : Component
     public int paletteColumns = 11;
 
     [RuntimeOnly] public bool snap = true;
+    /// <summary>The title takes what is typed (pressed in the tool bar; Enter, Esc or a press in the level ends it).</summary>
+    [RuntimeOnly] public bool editingTitle;
     [RuntimeOnly] public int armed = -1;
 
     private LevelDocument _level = null!;
@@ -58,6 +60,8 @@ public sealed class LevelEditor : Component
     private readonly List<GameObject> _frames = new();
     private List<PropertyField> _fields = new();
     private string? _refused;
+    private EditHistory.Step _titleBefore;
+    private TextMesh? _worldTitle;
     private readonly List<string> _clipboard = new();
     private GameObject? _built;
     private readonly List<Transform> _pieceObjects = new();
@@ -234,6 +238,54 @@ public sealed class LevelEditor : Component
         if (_history.Redo(Now()) is { } step) Restore(step);
     }
 
+    /// <summary>The title in the tool bar takes the keys: letters typed add to it, Backspace takes the last off.</summary>
+    public void EditTitle()
+    {
+        if (editingTitle) return;
+        _titleBefore = Now();
+        editingTitle = true;
+        ShowTitle();
+    }
+
+    /// <summary>The title's edit is over: one step to undo, whatever was typed.</summary>
+    public void EndTitle()
+    {
+        if (!editingTitle) return;
+        editingTitle = false;
+        if (Now().Level != _titleBefore.Level) _history.Record(_titleBefore);
+        ShowTitle();
+        RefreshPanel();
+    }
+
+    private void TypeTitle(InputState input)
+    {
+        var title = _level.Title;
+        foreach (char c in input.TextTyped)
+            if (title.Length < LevelRules.MaxTitleLength) title += c;
+        bool done = input.BackPressed;
+        foreach (var press in input.KeysPressed)
+        {
+            if (press.Key == Key.Backspace && title.Length > 0) title = title[..^1];
+            done |= press.Key is Key.Enter or Key.Escape;
+        }
+        if (title != _level.Title)
+        {
+            _level.Title = title;
+            ShowTitle();
+        }
+        if (done) EndTitle();
+    }
+
+    private void ShowTitle()
+    {
+        if (titleText is not null)
+        {
+            titleText.Text = editingTitle ? _level.Title + "|" : _level.Title;
+            titleText.color = editingTitle ? new Color(1f, 0.79f, 0.16f) : Color.White;
+        }
+        if (_worldTitle is not null) _worldTitle.Text = _level.Title;
+    }
+
     public void ToggleHelp() => help?.SetActive(!help.ActiveSelf);
 
     public void ToggleGrid()
@@ -333,6 +385,11 @@ public sealed class LevelEditor : Component
             if (input.BackPressed) ToggleHelp();
             return;
         }
+        if (editingTitle)
+        {
+            TypeTitle(input);
+            return;
+        }
         if (input.BackPressed) BackToMenu();
         foreach (var press in input.KeysPressed)
         {
@@ -376,6 +433,7 @@ public sealed class LevelEditor : Component
             switch (touch.Phase)
             {
                 case TouchPhase.Began when !touch.BeganOverUI && _dragFinger < 0:
+                    EndTitle();
                     _dragFinger = touch.FingerId;
                     _dragFrom = world;
                     Press(world, (input.HeldModifiers & (KeyModifiers.Shift | KeyModifiers.Control)) != 0);
@@ -588,6 +646,7 @@ public sealed class LevelEditor : Component
         {
             handler.Initialize(1);
             if (handler.levelText is not null) handler.levelText.Text = _level.Title;
+            _worldTitle = handler.levelText;
             // pieces in the level's order: the obstacles' group holds the grey ones, the destroyers' the red
             int grey = 0, red = 0;
             foreach (var piece in _level.Pieces)
@@ -597,7 +656,7 @@ public sealed class LevelEditor : Component
                 if (group is not null && k < group.ChildCount) _pieceObjects.Add(group.GetChild(k));
             }
         }
-        if (titleText is not null) titleText.Text = _level.Title;
+        ShowTitle();
         SetSelection(new List<int>(_selection));
     }
 

@@ -146,7 +146,20 @@ public static class PieceFields
 
     private static string YesNo(bool yes) => Texts(yes ? "workshopyes" : "workshopno");
 
-    private static string Number(float value) => value.ToString("0.##", CultureInfo.CurrentCulture);
+    /// <summary>A value as the texts' language writes numbers (3,5 in Turkish and German).</summary>
+    internal static string Number(float value) => value.ToString("0.##", NumberCulture());
+
+    private static CultureInfo NumberCulture()
+    {
+        try
+        {
+            return LocalizationManager.LoadedLanguage is { } lang ? CultureInfo.GetCultureInfo(lang, predefinedOnly: true) : CultureInfo.InvariantCulture;
+        }
+        catch (CultureNotFoundException)
+        {
+            return CultureInfo.InvariantCulture;
+        }
+    }
 
     private static string Texts(string key) => LocalizationManager.GetLocalizedText(key, LocalizationManager.TextType.NORMAL);
 }

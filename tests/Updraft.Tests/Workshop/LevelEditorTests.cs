@@ -386,6 +386,27 @@ public sealed class LevelEditorTests : IDisposable
     }
 
     [Fact]
+    public void The_title_takes_what_is_typed_until_Enter_and_undoes_in_one_step()
+    {
+        var title = _game.Find("Canvas/Top Bar/Title");
+        var (min, size) = title.GetComponent<UIRect>()!.ScreenRect;
+        _game.Tap(min + size * 0.5f);
+        _game.Step();
+        Key(Platform.Input.Key.Backspace);
+        foreach (char c in "ğ!") _game.Engine.Input.TypeText(c);
+        Key(Platform.Input.Key.R); // a letter is text now, not a turn
+        Assert.Equal("Level ğ!", Editor.Level.Title);
+        Assert.Equal("Level ğ!|", title.GetComponent<UIText>()!.Text);
+        Key(Platform.Input.Key.Enter);
+        Assert.False(Editor.editingTitle);
+        Assert.Equal("Level: Level ğ!", _game.Find("Canvas/Property Panel/Heading").GetComponent<UIText>()!.Text);
+
+        Key(Platform.Input.Key.Z, KeyModifiers.Control);
+        Assert.Equal("Level 3", Editor.Level.Title);
+        Assert.Equal(SceneNames.Workshop, _game.Engine.Scenes.ActiveName);
+    }
+
+    [Fact]
     public void A_swinger_from_the_palette_shows_its_centre_which_drags_and_it_swings_in_a_try_out()
     {
         TapPalette("Swinger");
