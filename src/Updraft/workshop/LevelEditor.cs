@@ -24,6 +24,9 @@ public sealed class LevelEditor : Component
     /// <summary>The turn handle turns in these steps while the grid is on (Shift+R turns back by one).</summary>
     public const float TurnStep = 15f;
 
+    /// <summary>A property card's value where the selected pieces differ.</summary>
+    public const string MixedValues = "–";
+
     /// <summary>The data folder's folder of the player's own levels.</summary>
     public const string LevelsFolder = "levels";
 
@@ -693,7 +696,16 @@ public sealed class LevelEditor : Component
                 break;
             }
         }
-        panel.Show(title, _fields, _level, first, _refused, problem);
+        var values = new List<string>(_fields.Count);
+        foreach (var field in _fields)
+        {
+            // several pieces with different values show a dash: a step moves each from its own
+            string shown = field.Show(_level, first);
+            for (int k = 1; k < _selection.Count; k++)
+                if (field.Show(_level, _level.Pieces[_selection[k]]) != shown) shown = MixedValues;
+            values.Add(shown);
+        }
+        panel.Show(title, _fields, values, _refused, problem);
     }
 
     /// <summary>A row's minus (-1) or plus (1): every selected piece (or the level) steps that value; one step out of its range is not taken and shows the range.</summary>

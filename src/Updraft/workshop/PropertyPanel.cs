@@ -38,8 +38,8 @@ public sealed class PropertyPanel : Component
 
     protected override void Awake() => _rect = GetComponent<UIRect>();
 
-    /// <summary>Shows these rows with their values now; <paramref name="refused"/> names the field whose last step was refused.</summary>
-    public void Show(string title, IReadOnlyList<PropertyField> fields, LevelDocument level, LevelPiece? piece, string? refused, string? firstProblem)
+    /// <summary>Shows these rows with their values as shown; <paramref name="refused"/> names the field whose last step was refused.</summary>
+    public void Show(string title, IReadOnlyList<PropertyField> fields, IReadOnlyList<string> values, string? refused, string? firstProblem)
     {
         if (heading is not null) heading.Text = title;
         RowCount = folded ? 0 : fields.Count;
@@ -59,7 +59,7 @@ public sealed class PropertyPanel : Component
                 label.Text = wasRefused ? PieceFields.RangeText(field.Range!.Value) : Texts(field.TextKey);
                 label.color = wasRefused ? refusedColor : labelColor;
             }
-            if (Text(_rows[r], "Value") is { } value) value.Text = field.Show(level, piece);
+            if (Text(_rows[r], "Value") is { } value) value.Text = values[r];
         }
         bool listed = !folded && firstProblem is not null;
         if (problem is not null)
