@@ -64,6 +64,12 @@ xdotool mouseup 1
 xdotool key Escape
 sleep 1.5
 shot workshop-back
+path_mover=22
+click $(palette $path_mover); click $(at 1 6.5)  # a red block on a path: its points drawn
+shot workshop-path
+xdotool key F1
+shot workshop-help
+xdotool key Escape
 kill "$game" 2>/dev/null || true
 wait "$game" 2>/dev/null || true
 if grep -q "ERROR\|error:" "$work/log"; then echo "workshop run: the game logged errors:" >&2; cat "$work/log" >&2; exit 1; fi
