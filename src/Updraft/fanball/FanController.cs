@@ -209,9 +209,7 @@ public sealed class FanController : Component
         var view = camera.ViewBounds;
         var min = view.Min + _halfSize;
         var max = view.Max - _halfSize;
-        return new Vector2(
-            min.X <= max.X ? Math.Clamp(target.X, min.X, max.X) : view.Center.X,
-            min.Y <= max.Y ? Math.Clamp(target.Y, min.Y, max.Y) : view.Center.Y);
+        return new Vector2(min.X <= max.X ? Math.Clamp(target.X, min.X, max.X) : view.Center.X, target.Y);
     }
 
     /// <summary>The air stream reaches the ball: full length at the starting distance and beyond, shorter when nearer.</summary>
