@@ -217,8 +217,12 @@ public sealed class GameController : Component, IPlayScene
         }
         if (fanTargetTransform is not null && fanBaseTransform is not null) fanTargetTransform.Position = fanBaseTransform.Position;
         ballController?.ContinuePlaying();
+        // the player may have let go to watch the ad: the climb goes on only from their next press
+        var hold = IsTutorial ? null : holdToStart;
+        hold?.HoldAgain();
 
         yield return Wait.Seconds(continuePlayingStartUptime + 0.5f);
+        while (hold is { Waiting: true }) yield return Wait.Frame;
 
         level?.ResumeObjects();
         SetSpeed(restoreSpeed);
