@@ -150,6 +150,7 @@ public sealed class Engine
         App.Reseed();
         Sdk.Ads.Reseed(App.CreateGenerator());
         Input.DropSignals();
+        Physics.SceneBegins();
     }
 
     /// <summary>Set by a component or the host to end the run (the host closes at the frame's end).</summary>

@@ -218,6 +218,8 @@ public sealed class InputState
         int i = Slot(finger, create: true);
         if (i < 0) return;
         ref var r = ref _raw[i];
+        // its end was shown this frame: the new press is a touch of its own (the frame's end would drop it)
+        if (r.Finished) r = new Raw { Used = true };
         r.Down = true;
         r.BeganPending = true;
         r.EndPending = false;

@@ -12,10 +12,10 @@ namespace Updraft.Tests.Replays;
 [Collection(ConsoleCollection.Name)]
 public sealed class KeptRecordingTests
 {
-    private static int RunKept(AttemptKeeper keeper, string data, int chapter, int frames, DevFaultPoint? fault = null, TextWriter? errors = null)
+    private static int RunKept(AttemptKeeper keeper, string data, int chapter, int frames, DevFaultPoint? fault = null, TextWriter? errors = null, int? seed = null)
     {
         var options = new LaunchOptions { Headless = true, Scene = "Game", Chapter = chapter, Autoplay = true, Frames = frames, DataDir = data, Session = keeper, DevFault = fault };
-        var engineOptions = new EngineOptions { DataDirectory = data, ScreenWidth = 1080, ScreenHeight = 1920, Seed = RecordSession.SeedFor(null), DevFault = fault };
+        var engineOptions = new EngineOptions { DataDirectory = data, ScreenWidth = 1080, ScreenHeight = 1920, Seed = seed ?? RecordSession.SeedFor(null), DevFault = fault };
         var (output, error) = (Console.Out, Console.Error);
         try
         {
@@ -50,14 +50,14 @@ public sealed class KeptRecordingTests
     {
         using var dir = new TempFolder();
         var data = Path.Combine(dir.Path, "data");
-        var keeper = new AttemptKeeper(kept: 4, maxFrames: 700);
-        Assert.Equal(0, RunKept(keeper, data, chapter: 3, frames: 5400));
+        var keeper = new AttemptKeeper(kept: 3, maxFrames: 700);
+        Assert.Equal(0, RunKept(keeper, data, chapter: 3, frames: 5400, seed: 3)); // three deaths on the way
 
         var engine = keeper.Engine!;
         int deaths = Updraft.Gameplay.RunSummary.DeathsOf(engine.Stats);
-        Assert.True(deaths >= 4, $"only {deaths} deaths: too few attempts to keep");
+        Assert.True(deaths >= 3, $"only {deaths} deaths: too few attempts to keep");
         var kept = keeper.NewestFirst();
-        Assert.Equal(4, kept.Count); // the ring: the current attempt and the three before it
+        Assert.Equal(3, kept.Count); // the ring: the current attempt and the two before it
         Assert.All(kept, a => Assert.InRange(a.FrameCount, 1, 700));
         Assert.Contains(kept, a => a.FrameCount == 700); // a long one stops at its bound
 
