@@ -10,8 +10,7 @@ namespace Updraft.FanBall;
 /// The player's fan. Every physics step it follows the finger (one unit above it), turns toward the
 /// ball and stretches its air stream to reach it; while the ball is in the fan's area it pushes the
 /// ball along its facing with a force graded by distance, hovers it in a damped band, pushes it back
-/// from the screen edges and caps its speed. Whatever steers it (a finger, the keys, a pad, the bot),
-/// its target stays where the whole fan is on screen.
+/// from the screen edges and caps its speed.
 /// </summary>
 public sealed class FanController : Component
 {
@@ -47,7 +46,6 @@ public sealed class FanController : Component
     [Designer, ContentName("fanAnimTransform")] private Transform? _fanAnimTransform = null; // the air-stream picture, set in the scene
     private float _fanAnimDiff;
     private float _oldScaler;
-    private Vector2 _halfSize;
 
     /// <summary>The fan pushes the ball (and caps its speed) when the fan's area reports it.</summary>
     internal bool CanApplyForce => _canApplyForce;
@@ -77,8 +75,6 @@ public sealed class FanController : Component
         ReportMissing(play);
 
         _fanAnimDiff = _ball is null ? 0f : Vector2.Distance(Transform.Position, _ball.Position);
-        // the skin is dressed when the scene wakes; every skin is drawn at the same size
-        _halfSize = GetComponent<Platform.Rendering.SpriteRenderer>()?.Sprite is { } sprite ? sprite.WorldSize * 0.5f * Vector2.Abs(Transform.LocalScale) : Vector2.Zero;
 
         _clampedXSpeed = 4f;
         _clampedYSpeed = 10f;
@@ -178,7 +174,7 @@ public sealed class FanController : Component
     {
         if (_movementTarget is null) return;
         var pointer = GetCurrentPointerLocation();
-        if (!IsNoPointer(pointer)) _movementTarget.Position = InView(new Vector2(pointer.X, pointer.Y + 1f)); // the fan aims one unit above the finger
+        if (!IsNoPointer(pointer)) _movementTarget.Position = new Vector2(pointer.X, pointer.Y + 1f); // the fan aims one unit above the finger
         else if (!SteerByKeys(_movementTarget)) return;
         var d = _movementTarget.Position - Transform.Position;
         float length = d.Length();
@@ -198,18 +194,8 @@ public sealed class FanController : Component
         if (steer == 0f) return false;
         var at = target.Position;
         float x = Math.Clamp(at.X + steer * KeySteerSpeed * Time.FixedDeltaTime, leftFanDistance, rightFanDistance);
-        target.Position = InView(new Vector2(x, _homeHeight?.Position.Y ?? at.Y));
+        target.Position = new Vector2(x, _homeHeight?.Position.Y ?? at.Y);
         return true;
-    }
-
-    /// <summary>A target moved in until the whole fan, its own half size in from each edge, is in the camera's view.</summary>
-    private Vector2 InView(Vector2 target)
-    {
-        if (Engine.Render.MainCamera is not { } camera) return target;
-        var view = camera.ViewBounds;
-        var min = view.Min + _halfSize;
-        var max = view.Max - _halfSize;
-        return new Vector2(min.X <= max.X ? Math.Clamp(target.X, min.X, max.X) : view.Center.X, target.Y);
     }
 
     /// <summary>The air stream reaches the ball: full length at the starting distance and beyond, shorter when nearer.</summary>
