@@ -21,7 +21,7 @@ public sealed partial class PhysicsWorld
 
     private readonly Engine _engine;
     private World _world;
-    private ContactTracker _contacts = new();
+    private readonly ContactTracker _contacts = new();
     private readonly List<PhysicsBody> _bodies = new();
     private readonly List<Collider> _colliders = new();
     private readonly List<Shape> _shapeScratch = new();
@@ -63,7 +63,7 @@ public sealed partial class PhysicsWorld
         _queuedColliders.Clear();
         _changedColliders.Clear();
         _massQueue.Clear();
-        _contacts = new ContactTracker();
+        _contacts.Clear();
         (_world, _pairAnchor) = NewWorld(_contacts);
         _spareBodies.Clear();
         _kinematicTouching.Clear();
