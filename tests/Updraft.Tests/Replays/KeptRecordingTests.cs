@@ -96,4 +96,39 @@ public sealed class KeptRecordingTests
         Assert.Equal(FaultReport.ExitCode, game.Finish(TimeSpan.FromSeconds(90)));
         Assert.Contains("something went wrong (DevFaultException", game.Errors);
     }
+
+    /// <summary>An attempt's start that names where the engine stood in a way no run stands is refused with one reason, before any engine is made.</summary>
+    [Fact]
+    public void An_attempt_start_no_run_could_have_is_refused_with_one_reason()
+    {
+        using var dir = new TempFolder();
+        var keeper = new AttemptKeeper();
+        Assert.Equal(0, RunKept(keeper, Path.Combine(dir.Path, "data"), chapter: 1, frames: 120, seed: 4));
+        var good = keeper.CurrentRecording()!;
+        Assert.NotNull(AttemptStart.Read(good, out var none));
+        Assert.Null(none);
+
+        var cases = new (string Key, string Value, string Says)[]
+        {
+            (ReplayStart.EngineTime, "1 2 3", "seven numbers"),
+            (ReplayStart.EngineTime, "1 2 3 4 5 7 1", "makes no sense"), // a whole step and more still owed
+            (ReplayStart.EngineTime, "1 2 NaN 4 5 0 1", "no time"),
+            (ReplayStart.Stats, "{\"deaths\":[1]}", "neither a number"),
+            (ReplayStart.LogCounts, "-1 0", "no count"),
+            (ReplayStart.Ads, "{\"running\":true,\"flags\":[true],\"videoBackoff\":1,\"interstitialBackoff\":1}", "not seven"),
+            (ReplayStart.Ads, good.Start[ReplayStart.Ads].Replace("\"videoBackoff\":1", "\"videoBackoff\":1e9", StringComparison.Ordinal), "ads"),
+            (ReplayStart.Input, "{\"steer\":3,\"focus\":true,\"touches\":[]}", "steer"),
+            (ReplayStart.Input, "{\"steer\":0,\"focus\":true,\"touches\":[[99,0,1,0,0,0,0,0,0]]}", "finger"),
+            (ReplayStart.Input, "{\"steer\":0,\"focus\":true,\"touches\":[[0,0,1,1e30,0,0,0,0,0]]}", "off any screen"),
+        };
+        foreach (var (key, value, says) in cases)
+        {
+            var bad = keeper.CurrentRecording()!;
+            bad.Start[key] = value;
+            Assert.Null(AttemptStart.Read(bad, out var problem));
+            Assert.Contains(says, problem);
+            Assert.StartsWith("its attempt's start is not one the game makes", problem);
+            Assert.DoesNotContain("\n", problem);
+        }
+    }
 }
