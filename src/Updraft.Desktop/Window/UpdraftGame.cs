@@ -47,6 +47,8 @@ internal sealed class UpdraftGame : Game
     // Made in LoadContent, once the start-up work is done and the graphics device is up; MonoGame
     // runs no update or draw before that.
     private Engine? _engine;
+    private string? _dropped;
+    private const int DevDropFrame = 30;
     private FrameDrawer? _drawer;
     private AudioPlayer? _audio;
     private FrameReport? _report;
@@ -122,6 +124,8 @@ internal sealed class UpdraftGame : Game
     {
         Window.Title = "Updraft";
         Window.AllowUserResizing = true;
+        // a level file dropped on the window is played (or refused on a card); the event comes with the window's events
+        Window.FileDrop += (_, dropped) => { if (dropped.Files is { Length: > 0 } files) _dropped = files[0]; };
         base.Initialize();
         if (_saved is { } saved)
         {
@@ -170,7 +174,7 @@ internal sealed class UpdraftGame : Game
         ApplyTargetFrameRate(engine);
         _drawer = new FrameDrawer(GraphicsDevice, engine, fonts);
         _audio = new AudioPlayer(engine, _work.AudioDevice);
-        if (_options.ReportFrames) _report = new FrameReport(engine, _options.Chapter ?? 1);
+        if (_options.ReportFrames) _report = new FrameReport(engine, _options.Chapter ?? 1, fromRestart: _options.StartLevel is not null);
         if (DrawReport.Asked) _drawReport = new DrawReport(engine, _drawer, Console.Out);
         _drawer.Meter.Enabled = _report is not null || _drawReport is not null;
         if (_geometryProblem is not null) engine.Log.Warning(_geometryProblem);
@@ -208,6 +212,7 @@ internal sealed class UpdraftGame : Game
         FollowFullScreen(engine);
         FollowFocus(engine);
         FollowBackBuffer(engine);
+        engine.Input.SetModifiers(_keys.HeldModifiers()); // before the pointer: a Shift-click sees its Shift
         var pp = GraphicsDevice.PresentationParameters;
         _pointer.Read(engine.Input, _area, IsActive, pp.BackBufferWidth, pp.BackBufferHeight);
         _virtualPad?.Update();
@@ -233,6 +238,12 @@ internal sealed class UpdraftGame : Game
             if (!replay.NextFrame(engine, ref delta)) { Exit(); return; }
         }
         else ReadInput(engine, drawer, now);
+        if (_options.DevDrop is { } devDrop && _frames == DevDropFrame) _dropped = devDrop;
+        if (_dropped is { } file)
+        {
+            _dropped = null;
+            Updraft.Workshop.DroppedLevel.Open(engine, file);
+        }
 
         long work = Stopwatch.GetTimestamp();
         engine.RunFrame(delta);

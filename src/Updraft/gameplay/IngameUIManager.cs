@@ -113,8 +113,9 @@ public sealed class IngameUIManager : Component
             Workshop.PlayerLevel.BackToWorkshop(Engine);
             return;
         }
+        bool fromList = Workshop.PlayerLevel.IsFromList(Engine);
         Workshop.PlayerLevel.Detach(Engine); // the menu's Play plays the chapters again
-        Leave(SceneNames.MainMenu);
+        Leave(fromList ? SceneNames.MyLevels : SceneNames.MainMenu);
     }
 
     /// <summary>After the game controller froze time for a death.</summary>
