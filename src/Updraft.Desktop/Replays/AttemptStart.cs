@@ -25,6 +25,7 @@ internal sealed class AttemptStart
     private AdsStanding _ads = null!;
     private readonly List<HeldTouch> _touches = new();
     private float _steer;
+    private KeyModifiers _modifiers;
     private bool _focus = true;
 
     /// <summary>The start of an attempt that begins as the engine stands now (a scene about to be built).</summary>
@@ -54,6 +55,7 @@ internal sealed class AttemptStart
         {
             w.WriteNumber("steer", engine.Input.Sideways);
             w.WriteBoolean("focus", engine.Input.HasFocus);
+            w.WriteNumber("modifiers", (int)engine.Input.HeldModifiers);
             w.WriteStartArray("touches");
             foreach (var h in held)
             {
@@ -106,6 +108,8 @@ internal sealed class AttemptStart
             s._steer = (float)root.GetProperty("steer").GetDouble();
             if (!(s._steer >= -1f && s._steer <= 1f)) throw new FormatException("its steer is past either side");
             s._focus = root.GetProperty("focus").GetBoolean();
+            int held = root.GetProperty("modifiers").GetInt32();
+            s._modifiers = held is >= 0 and <= 0xFF ? (KeyModifiers)held : throw new FormatException("its modifier keys are none there are");
             foreach (var a in root.GetProperty("touches").EnumerateArray())
             {
                 if (a.GetArrayLength() != 9 || s._touches.Count >= InputState.MaxFingers) throw new FormatException("a finger is not as the input holds one");
@@ -146,7 +150,7 @@ internal sealed class AttemptStart
     {
         _ads.PutInto(engine);
         foreach (var t in _touches) engine.Input.Hold(t);
-        engine.Input.HoldSteer(_steer, _focus);
+        engine.Input.HoldSteer(_steer, _modifiers, _focus);
     }
 
     private static int Flags(in HeldTouch h) =>

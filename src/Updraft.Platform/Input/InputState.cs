@@ -322,10 +322,11 @@ public sealed class InputState
         };
     }
 
-    /// <summary>Before the first frame: the steer held and the window's focus as another run had them.</summary>
-    public void HoldSteer(float sideways, bool focused)
+    /// <summary>Before the first frame: the steer, the modifier keys held and the window's focus as another run had them.</summary>
+    public void HoldSteer(float sideways, KeyModifiers modifiers, bool focused)
     {
         Sideways = float.IsFinite(sideways) ? Math.Clamp(sideways, -1f, 1f) : 0f;
+        HeldModifiers = modifiers & (KeyModifiers.Control | KeyModifiers.Shift);
         HasFocus = focused;
     }
 

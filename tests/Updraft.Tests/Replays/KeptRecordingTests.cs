@@ -117,9 +117,9 @@ public sealed class KeptRecordingTests
             (ReplayStart.LogCounts, "-1 0", "no count"),
             (ReplayStart.Ads, "{\"running\":true,\"flags\":[true],\"videoBackoff\":1,\"interstitialBackoff\":1}", "not seven"),
             (ReplayStart.Ads, good.Start[ReplayStart.Ads].Replace("\"videoBackoff\":1", "\"videoBackoff\":1e9", StringComparison.Ordinal), "ads"),
-            (ReplayStart.Input, "{\"steer\":3,\"focus\":true,\"touches\":[]}", "steer"),
-            (ReplayStart.Input, "{\"steer\":0,\"focus\":true,\"touches\":[[99,0,1,0,0,0,0,0,0]]}", "finger"),
-            (ReplayStart.Input, "{\"steer\":0,\"focus\":true,\"touches\":[[0,0,1,1e30,0,0,0,0,0]]}", "off any screen"),
+            (ReplayStart.Input, "{\"steer\":3,\"focus\":true,\"modifiers\":0,\"touches\":[]}", "steer"),
+            (ReplayStart.Input, "{\"steer\":0,\"focus\":true,\"modifiers\":0,\"touches\":[[99,0,1,0,0,0,0,0,0]]}", "finger"),
+            (ReplayStart.Input, "{\"steer\":0,\"focus\":true,\"modifiers\":0,\"touches\":[[0,0,1,1e30,0,0,0,0,0]]}", "off any screen"),
         };
         foreach (var (key, value, says) in cases)
         {
