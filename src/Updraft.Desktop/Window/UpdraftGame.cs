@@ -33,6 +33,7 @@ internal sealed class UpdraftGame : Game
     private Dev.VirtualPad? _virtualPad;
     private readonly Dev.InputReport? _inputReport;
     private readonly FrameStats _stats = new();
+    private readonly FramePacer _pacer = new();
     private readonly Stopwatch _clock = new();
     private readonly bool _recording; // a screenshot or frame-report run: fixed frame length, no vsync, as fast as it goes
     private readonly string? _dataFolder;
@@ -54,6 +55,7 @@ internal sealed class UpdraftGame : Game
     private FrameReport? _report;
     private DrawReport? _drawReport;
     private bool _backBufferChanged;
+    private bool _fullScreenRefusalLogged;
 
     private PlayArea _area;
     private double _lastTick;
@@ -100,11 +102,14 @@ internal sealed class UpdraftGame : Game
         _mode = new WindowMode(_graphics, Window, _saved?.Width ?? options.Width, _saved?.Height ?? options.Height);
         // SDL is up once the base constructor has run: from here its events are caught as they come
         _sdlInput = SdlInputEvents.TryStart(out _sdlInputProblem);
+        _mode.Sdl = _sdlInput?.Library;
         _pointer = new WindowPointer(_sdlInput);
         _keys = new WindowKeys(_sdlInput);
         if (options.ReportInput) _inputReport = new Dev.InputReport(Console.Out);
         IsMouseVisible = true;
-        IsFixedTimeStep = !_recording;
+        // a recording runs as fast as it goes; a played window keeps its frame rate with the pacer (a
+        // sleep, not MonoGame's fixed step, which waits the end of every frame in a busy loop)
+        IsFixedTimeStep = false;
         if (_recording) InactiveSleepTime = TimeSpan.Zero; // a screenshot run under Xvfb never has focus
         Exiting += (_, _) =>
         {
@@ -190,6 +195,7 @@ internal sealed class UpdraftGame : Game
 
     protected override void Update(XnaGameTime gameTime)
     {
+        if (!_recording) _pacer.WaitForNextFrame();
         if (_signals.Requested)
         {
             // a kill, Ctrl+C or a logout: as a close of the window, the state is saved on the way out
@@ -497,7 +503,11 @@ internal sealed class UpdraftGame : Game
 
     private void ToggleFullScreen(Engine engine)
     {
-        _mode.Toggle();
+        if (!_mode.Toggle() && !_fullScreenRefusalLogged)
+        {
+            _fullScreenRefusalLogged = true;
+            engine.Log.Info("window: no window manager runs on this X display, so there is no fullscreen; the window stays as it is");
+        }
         engine.App.FullScreen = _mode.IsFullScreen;
         FollowBackBuffer(engine);
     }
@@ -524,8 +534,7 @@ internal sealed class UpdraftGame : Game
     {
         if (_recording) return;
         int fps = engine.Time.TargetFrameRate > 0 ? engine.Time.TargetFrameRate : 60;
-        var target = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / fps);
-        if (TargetElapsedTime != target) TargetElapsedTime = target;
+        _pacer.FrameLength = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / fps);
     }
 
     /// <summary>The run's engine for a fault report from outside the loop; null when it was never made.</summary>

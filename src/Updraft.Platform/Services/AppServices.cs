@@ -96,6 +96,9 @@ public sealed class AppServices
     /// </summary>
 #pragma warning disable RS0030 // the app services are where generators are made
     public Random CreateGenerator() => _seed is int seed ? new Random(seed) : new Random();
+
+    /// <summary>A generator that depends on a number alone, the same on every run and every machine (a trial's conditions drawn from its seed).</summary>
+    public static Random GeneratorFor(int seed) => new(seed);
 #pragma warning restore RS0030
 
     /// <summary>Uniform in [0, 1], both ends included.</summary>
