@@ -245,6 +245,8 @@ public sealed class InputState
         int i = Slot(finger, create: true);
         if (i < 0) return;
         ref var r = ref _raw[i];
+        // its end was shown this frame: the new press is a touch of its own (the frame's end would drop it)
+        if (r.Finished) r = new Raw { Used = true };
         r.Down = true;
         r.BeganPending = true;
         r.EndPending = false;
@@ -302,6 +304,55 @@ public sealed class InputState
     {
         int i = Slot(finger, create: false);
         return i >= 0 ? _raw[i].Position : null;
+    }
+
+    // ---- a run that starts where another stood ----
+
+    /// <summary>Every finger the input holds now (down, or lifted and not yet shown), slot by slot.</summary>
+    public void CopyHeld(List<HeldTouch> into)
+    {
+        into.Clear();
+        for (int i = 0; i < MaxFingers; i++)
+        {
+            ref var r = ref _raw[i];
+            if (!r.Used || r.Finished) continue; // a finger shown ended goes at this frame's end
+            into.Add(new HeldTouch(i, _fingerIds[i], r.Down, r.BeganPending, r.EndPending, r.CancelPending, r.Reported,
+                r.Position, r.LastReported, r.Start, r.OverUI, r.ToAd, r.OnAdClose, r.HandedOver));
+        }
+    }
+
+    /// <summary>
+    /// Before the first frame: a finger held as another run held it. The button it pressed went with
+    /// that run's scene, so it presses none here (nor could it have clicked one there).
+    /// </summary>
+    public void Hold(in HeldTouch t)
+    {
+        if ((uint)t.Slot >= MaxFingers) return;
+        _fingerIds[t.Slot] = t.Finger;
+        _raw[t.Slot] = new Raw
+        {
+            Used = true, Down = t.Down, BeganPending = t.Began, EndPending = t.Ended, CancelPending = t.Cancelled, Reported = t.Reported,
+            Position = t.Position, LastReported = t.LastReported, Start = t.Start, OverUI = t.OverUI,
+            ToAd = t.ToAd, OnAdClose = t.OnAdClose, HandedOver = t.HandedOver,
+        };
+    }
+
+    /// <summary>Before the first frame: the steer, the modifier keys held and the window's focus as another run had them.</summary>
+    public void HoldSteer(float sideways, KeyModifiers modifiers, bool focused)
+    {
+        Sideways = float.IsFinite(sideways) ? Math.Clamp(sideways, -1f, 1f) : 0f;
+        HeldModifiers = modifiers & (KeyModifiers.Control | KeyModifiers.Shift);
+        HasFocus = focused;
+    }
+
+    /// <summary>A scene switch: the one-frame signals heard for the scene that went (keys, steps, a back) are dropped.</summary>
+    internal void DropSignals()
+    {
+        _backPending = _pausePending = _padChangePending = _submitPending = _pointerUsed = _focusLostPending = false;
+        _moveCount = 0;
+        _keysPendingCount = 0;
+        _scrollPending = 0f;
+        Recorder?.SignalsDropped();
     }
 
     // ---- engine side ----
