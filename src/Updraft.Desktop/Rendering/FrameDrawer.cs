@@ -89,24 +89,18 @@ internal sealed class FrameDrawer : IDisposable
     /// </summary>
     public bool Prepare(PlayArea area, bool waitForPictures, bool force)
     {
+        _textures.StartLevel = PictureDetail.LevelForArea(area.Width);
         ReadNewSprites();
         bool first = _drawnFrames == 0 && !waitForPictures;
         if (waitForPictures) _textures.FinishLoading(TimeSpan.FromSeconds(10));
         else if (!first) _textures.UploadReady(UploadBudget);
 
-        _commands.Clear();
-        _worldEnd = 0;
-        var camera = _engine.Render.MainCamera;
-        _sky = camera is null ? (XnaColor?)null : Premultiplied.Tint(camera.backgroundColor.WithAlpha(1f));
-        if (!first && !_engine.Sdk.Ads.Overlay.IsShowing) // an ad covers everything: nothing under it is drawn
+        Collect(area, first);
+        if (waitForPictures && _textures.HasPending)
         {
-            if (camera is not null)
-            {
-                _view = new WorldView(camera.DrawPosition, camera.orthographicSize, area.Width, area.Height);
-                _world.Collect(_commands, _engine.Render, _view);
-            }
-            _worldEnd = _commands.Count;
-            _ui.Collect(_commands, _engine.UI, area.Height);
+            // pictures drawn larger than they were loaded at: a screenshot shows them at their size
+            _textures.FinishLoading(TimeSpan.FromSeconds(10));
+            Collect(area, first);
         }
         _outlines.EndFrame();
 
@@ -114,6 +108,22 @@ internal sealed class FrameDrawer : IDisposable
         bool unchanged = _drawnFrames > 0 && area == _drawnArea && _sky == _drawnSky
             && _commands.Count == _drawn.Count && _commands.CommonPrefix(_drawn) == _commands.Count;
         return live || !unchanged;
+    }
+
+    private void Collect(PlayArea area, bool first)
+    {
+        _commands.Clear();
+        _worldEnd = 0;
+        var camera = _engine.Render.MainCamera;
+        _sky = camera is null ? (XnaColor?)null : Premultiplied.Tint(camera.backgroundColor.WithAlpha(1f));
+        if (first || _engine.Sdk.Ads.Overlay.IsShowing) return; // an ad covers everything: nothing under it is drawn
+        if (camera is not null)
+        {
+            _view = new WorldView(camera.DrawPosition, camera.orthographicSize, area.Width, area.Height);
+            _world.Collect(_commands, _engine.Render, _view);
+        }
+        _worldEnd = _commands.Count;
+        _ui.Collect(_commands, _engine.UI, area.Height);
     }
 
     /// <summary>Draws the frame <see cref="Prepare"/> gathered.</summary>

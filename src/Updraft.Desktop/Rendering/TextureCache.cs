@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Microsoft.Xna.Framework.Graphics;
+using Updraft.Desktop.Window;
 using Updraft.Platform;
 using Updraft.Platform.Rendering;
 
@@ -8,7 +9,9 @@ namespace Updraft.Desktop.Rendering;
 /// <summary>
 /// The GPU textures of the sprites, loaded at run time. A sprite's PNG is read and decoded off the
 /// main thread the first time it is drawn and shows from the frame its texture is uploaded; a file
-/// that cannot be decoded is reported once and never tried again.
+/// that cannot be decoded is reported once and never tried again. A texture holds the picture at
+/// the size the window shows it (<see cref="PictureDetail"/>): first at the play area's, and again
+/// larger, in the background, once it is drawn larger than that (the smaller one shows meanwhile).
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
@@ -18,6 +21,10 @@ public sealed class TextureCache : IDisposable
         public long Bytes;
         public int Key;
         public Task? Loading;
+        /// <summary>The level of the file's chain the texture starts at, or is being loaded at.</summary>
+        public int Level;
+        /// <summary>The largest size it has been drawn at, in screen pixels per pixel of its file.</summary>
+        public float Shown;
     }
 
     private sealed record Decoded(Entry Entry, string File, DecodedPicture? Picture, string? Error);
@@ -42,11 +49,31 @@ public sealed class TextureCache : IDisposable
     /// <summary>A white pixel: images without a picture and debug lines are drawn with it.</summary>
     public Texture2D White { get; }
 
+    /// <summary>The level a picture not yet drawn is loaded at: the play area's (<see cref="PictureDetail.LevelForArea"/>).</summary>
+    public int StartLevel { get; set; }
+
     /// <summary>The texture of a sprite, or null while it loads (or when it could not be loaded).</summary>
-    public Texture2D? Get(Sprite sprite, out int key)
+    public Texture2D? Get(Sprite sprite, out int key) => Get(sprite, 0f, out key);
+
+    /// <summary>
+    /// The texture of a sprite about to be drawn at <paramref name="shown"/> screen pixels per pixel
+    /// of its file (0: not known), or null while it loads. Drawn larger than its texture holds, a
+    /// larger one is loaded; this one is given meanwhile.
+    /// </summary>
+    public Texture2D? Get(Sprite sprite, float shown, out int key)
     {
         if (!_bySprite.TryGetValue(sprite, out var entry)) entry = Track(sprite);
         key = entry.Key;
+        if (shown > entry.Shown && entry.Loading is not { IsCompleted: false })
+        {
+            entry.Shown = shown;
+            int level = PictureDetail.LevelFor(shown);
+            if (level < entry.Level)
+            {
+                entry.Level = level;
+                entry.Loading = StartDecoding(entry, sprite.File, level);
+            }
+        }
         return entry.Texture;
     }
 
@@ -55,16 +82,16 @@ public sealed class TextureCache : IDisposable
     {
         if (!_entries.TryGetValue(sprite.File, out var entry))
         {
-            entry = new Entry { Key = _nextKey++ };
+            entry = new Entry { Key = _nextKey++, Level = StartLevel };
             _entries.Add(sprite.File, entry);
-            entry.Loading = StartDecoding(entry, sprite.File);
+            entry.Loading = StartDecoding(entry, sprite.File, entry.Level);
         }
         _bySprite.Add(sprite, entry);
         return entry;
     }
 
     // Kept out of Get: a lambda's captures in Get would be allocated on every call, hits included.
-    private Task StartDecoding(Entry entry, string file) => Task.Run(() => _decoded.Enqueue(Decode(entry, file)));
+    private Task StartDecoding(Entry entry, string file, int level) => Task.Run(() => _decoded.Enqueue(Decode(entry, file, level)));
 
     /// <summary>True when the last <see cref="UploadReady"/> put a picture on the GPU (or reported one that failed).</summary>
     public bool UploadedLastFrame { get; private set; }
@@ -90,12 +117,20 @@ public sealed class TextureCache : IDisposable
             using (d.Picture)
             {
                 var texture = d.Picture.Upload(_device, _strip);
+                if (d.Entry.Texture is { } before)
+                {
+                    // a larger one in place of the smaller: the frame's commands are gathered after this, so none holds the old one
+                    _opaque.Remove(before);
+                    before.Dispose();
+                    Bytes -= d.Entry.Bytes;
+                }
                 d.Entry.Texture = texture;
                 d.Entry.Bytes = d.Picture.Bytes;
                 Bytes += d.Picture.Bytes;
                 if (d.Picture.Opaque) _opaque.Add(texture);
             }
         }
+        if (UploadedLastFrame && !HasPending) NativeHeap.Trim(); // the batch is in: what decoding it took goes back
     }
 
     /// <summary>True for a picture without a transparent pixel: nothing drawn under it shows.</summary>
@@ -123,11 +158,11 @@ public sealed class TextureCache : IDisposable
         }
     }
 
-    private static Decoded Decode(Entry entry, string file)
+    private static Decoded Decode(Entry entry, string file, int level)
     {
         try
         {
-            return new Decoded(entry, file, DecodedPicture.FromPng(File.ReadAllBytes(file)), null);
+            return new Decoded(entry, file, DecodedPicture.FromPng(File.ReadAllBytes(file), level), null);
         }
         catch (Exception ex)
         {
