@@ -2,6 +2,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Updraft.Desktop.Window;
 using Updraft.Platform;
+using Updraft.Platform.UI;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Updraft.Desktop.Rendering;
@@ -91,6 +92,7 @@ internal sealed class FrameDrawer : IDisposable
     {
         _textures.StartLevel = PictureDetail.LevelForArea(area.Width);
         ReadNewSprites();
+        ReleaseEarlierPictures();
         bool first = _drawnFrames == 0 && !waitForPictures;
         if (waitForPictures) _textures.FinishLoading(TimeSpan.FromSeconds(10));
         else if (!first) _textures.UploadReady(UploadBudget);
@@ -289,11 +291,51 @@ internal sealed class FrameDrawer : IDisposable
         for (int i = 0; i < _newSprites.Count; i++) _textures.Get(_newSprites[i], out _);
     }
 
-    /// <summary>Starts reading the scene's pictures at once, so they are in by its first frames.</summary>
-    public void PreloadSprites()
+    // each scene's pictures: those it asked for on its visits so far, wanted again when it comes back
+    private readonly Dictionary<string, HashSet<string>> _scenePictures = new(StringComparer.Ordinal);
+    private string? _sceneName;
+    private int _releaseIn;
+
+    /// <summary>How many updates into a scene the pictures of the one before that it has not asked for are let go.</summary>
+    private const int ReleaseAfterUpdates = 60;
+
+    /// <summary>
+    /// A scene has been loaded: its pictures are read at once, so that they are in by its first frames
+    /// (those of its sprites and UI images, active or not, and those it showed on its earlier visits);
+    /// a second into it, the pictures of the scenes before that it has not asked for are let go.
+    /// </summary>
+    public void SceneLoaded()
     {
+        if (_sceneName is not null) _textures.CopyVisited(PicturesOf(_sceneName));
+        _sceneName = _engine.Scenes.ActiveName;
+        _textures.BeginVisit();
+        foreach (var file in PicturesOf(_sceneName)) _textures.Want(file);
         var sprites = _engine.Render.Sprites;
         for (int i = 0; i < sprites.Count; i++) if (sprites[i].sprite is { } s) _textures.Get(s, out _);
+        var roots = new List<GameObject>();
+        _engine.Scenes.GetAllRoots(roots);
+        var images = new List<UIImage>();
+        foreach (var root in roots)
+        {
+            root.GetComponentsInChildren(images, includeInactive: true);
+            foreach (var image in images) if (image.sprite is { } s) _textures.Get(s, out _);
+            images.Clear();
+        }
+        _releaseIn = ReleaseAfterUpdates;
+    }
+
+    private HashSet<string> PicturesOf(string scene)
+    {
+        if (!_scenePictures.TryGetValue(scene, out var files)) _scenePictures[scene] = files = new HashSet<string>(StringComparer.Ordinal);
+        return files;
+    }
+
+    /// <summary>Lets go of the pictures of the scenes before that this one has not asked for, once it has run a while.</summary>
+    private void ReleaseEarlierPictures()
+    {
+        if (_releaseIn == 0 || --_releaseIn > 0 || _sceneName is null) return;
+        _textures.CopyVisited(PicturesOf(_sceneName));
+        _textures.ReleaseUnwanted();
     }
 
     public void Dispose()

@@ -25,6 +25,10 @@ public sealed class TextureCache : IDisposable
         public int Level;
         /// <summary>The largest size it has been drawn at, in screen pixels per pixel of its file.</summary>
         public float Shown;
+        /// <summary>The last scene visit that asked for it (<see cref="BeginVisit"/>).</summary>
+        public int Visit;
+        /// <summary>Let go: a picture still being decoded for it is dropped on arrival.</summary>
+        public bool Released;
     }
 
     private sealed record Decoded(Entry Entry, string File, DecodedPicture? Picture, string? Error);
@@ -64,6 +68,7 @@ public sealed class TextureCache : IDisposable
     {
         if (!_bySprite.TryGetValue(sprite, out var entry)) entry = Track(sprite);
         key = entry.Key;
+        entry.Visit = _visit;
         if (shown > entry.Shown && entry.Loading is not { IsCompleted: false })
         {
             entry.Shown = shown;
@@ -80,14 +85,69 @@ public sealed class TextureCache : IDisposable
     /// <summary>A sprite seen for the first time: its file's entry, whose decoding starts if the file is new.</summary>
     private Entry Track(Sprite sprite)
     {
-        if (!_entries.TryGetValue(sprite.File, out var entry))
-        {
-            entry = new Entry { Key = _nextKey++, Level = StartLevel };
-            _entries.Add(sprite.File, entry);
-            entry.Loading = StartDecoding(entry, sprite.File, entry.Level);
-        }
+        var entry = Track(sprite.File);
         _bySprite.Add(sprite, entry);
         return entry;
+    }
+
+    private Entry Track(string file)
+    {
+        if (!_entries.TryGetValue(file, out var entry))
+        {
+            entry = new Entry { Key = _nextKey++, Level = StartLevel };
+            _entries.Add(file, entry);
+            entry.Loading = StartDecoding(entry, file, entry.Level);
+        }
+        return entry;
+    }
+
+    private int _visit = 1;
+
+    /// <summary>
+    /// A scene begins: from here on the pictures it asks for (drawn, wanted or read by the resource
+    /// library) are its own; <see cref="ReleaseUnwanted"/> lets go of the others.
+    /// </summary>
+    public void BeginVisit() => _visit++;
+
+    /// <summary>The scene being visited will show this picture (the file of a sprite): it is loaded, or kept.</summary>
+    public void Want(string file) => Track(file).Visit = _visit;
+
+    /// <summary>Adds the files of the pictures the scene being visited has asked for so far.</summary>
+    public void CopyVisited(HashSet<string> into)
+    {
+        foreach (var (file, entry) in _entries) if (entry.Visit == _visit) into.Add(file);
+    }
+
+    /// <summary>
+    /// Frees the textures no scene has asked for since <see cref="BeginVisit"/> (a picture shared by
+    /// the scene before and this one stays); one asked for again later is loaded again. Returns
+    /// the bytes freed.
+    /// </summary>
+    public long ReleaseUnwanted()
+    {
+        var gone = new List<string>();
+        foreach (var (file, entry) in _entries) if (entry.Visit != _visit) gone.Add(file);
+        if (gone.Count == 0) return 0;
+        long freed = 0;
+        foreach (var file in gone)
+        {
+            var entry = _entries[file];
+            _entries.Remove(file);
+            entry.Released = true;
+            if (entry.Texture is { } texture)
+            {
+                _opaque.Remove(texture);
+                texture.Dispose();
+                entry.Texture = null;
+                freed += entry.Bytes;
+                Bytes -= entry.Bytes;
+            }
+        }
+        var sprites = new List<Sprite>();
+        foreach (var (sprite, entry) in _bySprite) if (entry.Released) sprites.Add(sprite);
+        foreach (var sprite in sprites) _bySprite.Remove(sprite);
+        NativeHeap.Trim();
+        return freed;
     }
 
     // Kept out of Get: a lambda's captures in Get would be allocated on every call, hits included.
@@ -109,6 +169,11 @@ public sealed class TextureCache : IDisposable
         while (System.Diagnostics.Stopwatch.GetElapsedTime(start) < budget && _decoded.TryDequeue(out var d))
         {
             UploadedLastFrame = true;
+            if (d.Entry.Released)
+            {
+                d.Picture?.Dispose(); // let go while it was being decoded
+                continue;
+            }
             if (d.Picture is null)
             {
                 _log.Error($"{d.File}: could not be decoded as a PNG picture ({d.Error}); it is not drawn");

@@ -384,7 +384,7 @@ internal sealed class UpdraftGame : Game
     private void OnSceneLoaded()
     {
         _audio?.PreloadSources();
-        _drawer?.PreloadSprites();
+        _drawer?.SceneLoaded();
     }
 
     private void HandleKeys(Engine engine, FrameDrawer drawer)
