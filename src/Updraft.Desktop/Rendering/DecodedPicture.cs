@@ -86,6 +86,9 @@ internal sealed unsafe class DecodedPicture : IDisposable
         return true;
     }
 
+    /// <summary>The premultiplied pixels of the <paramref name="n"/>-th level kept (0: the texture's own size).</summary>
+    public ReadOnlySpan<byte> LevelPixels(int n) => new(_pixels + Levels[n].Offset, Levels[n].Bytes);
+
     /// <summary>Makes the texture and uploads every level, strip by strip through <paramref name="strip"/>.</summary>
     public Texture2D Upload(GraphicsDevice device, byte[] strip)
     {

@@ -58,7 +58,13 @@ internal sealed class FrameDrawer : IDisposable
         _engine = engine;
         _fonts = fonts;
         _batch = new SpriteBatch(device);
-        _textures = new TextureCache(device, engine.Log);
+        // until the first frame gives the play area, a 9:16 area in the back buffer
+        var pp = device.PresentationParameters;
+        _textures = new TextureCache(device, engine.Log)
+        {
+            ReportLevels = DrawReport.Asked ? Console.Out : null,
+            StartLevel = PictureDetail.LevelForArea(Math.Min(pp.BackBufferWidth, pp.BackBufferHeight * 9 / 16)),
+        };
         var painter = new TextPainter();
         _world = new WorldRenderer(_textures, fonts, painter);
         _outlines = new OutlinedTexts(device, _batch);
@@ -70,7 +76,7 @@ internal sealed class FrameDrawer : IDisposable
         _notice = new WindowNoticeRenderer(_textures, fonts);
     }
 
-    /// <summary>True when a picture arrived on the GPU in the last drawn frame.</summary>
+    /// <summary>True when a picture arrived on the GPU in the last drawn frame (or the last scene's were let go).</summary>
     public bool UploadedPictures => _textures.UploadedLastFrame;
     /// <summary>A line from the window (a screenshot saved) shown for a few seconds from this moment.</summary>
     public void ShowNotice(string text, double now) => _notice.Show(text, now);
@@ -92,10 +98,10 @@ internal sealed class FrameDrawer : IDisposable
     {
         _textures.StartLevel = PictureDetail.LevelForArea(area.Width);
         ReadNewSprites();
-        ReleaseEarlierPictures();
         bool first = _drawnFrames == 0 && !waitForPictures;
         if (waitForPictures) _textures.FinishLoading(TimeSpan.FromSeconds(10));
         else if (!first) _textures.UploadReady(UploadBudget);
+        ReleaseEarlierPictures();
 
         Collect(area, first);
         if (waitForPictures && _textures.HasPending)

@@ -53,6 +53,9 @@ public sealed class TextureCache : IDisposable
     /// <summary>A white pixel: images without a picture and debug lines are drawn with it.</summary>
     public Texture2D White { get; }
 
+    /// <summary>Where to say which pictures are drawn larger than they were loaded at (the draw report's lines), or null.</summary>
+    public TextWriter? ReportLevels { get; set; }
+
     /// <summary>The level a picture not yet drawn is loaded at: the play area's (<see cref="PictureDetail.LevelForArea"/>).</summary>
     public int StartLevel { get; set; }
 
@@ -75,6 +78,7 @@ public sealed class TextureCache : IDisposable
             int level = PictureDetail.LevelFor(shown);
             if (level < entry.Level)
             {
+                ReportLevels?.WriteLine(FormattableString.Invariant($"picture-level file={Path.GetFileName(sprite.File)} level={level} was={entry.Level} shown={shown:F3}"));
                 entry.Level = level;
                 entry.Loading = StartDecoding(entry, sprite.File, level);
             }
@@ -125,9 +129,10 @@ public sealed class TextureCache : IDisposable
     /// </summary>
     public long ReleaseUnwanted()
     {
-        var gone = new List<string>();
-        foreach (var (file, entry) in _entries) if (entry.Visit != _visit) gone.Add(file);
-        if (gone.Count == 0) return 0;
+        List<string>? gone = null;
+        foreach (var (file, entry) in _entries) if (entry.Visit != _visit) (gone ??= new List<string>()).Add(file);
+        if (gone is null) return 0; // a scene loaded again (a restart) lets go of nothing, and allocates nothing
+        UploadedLastFrame = true; // the frame's pictures changed: a frame report does not count it as steady
         long freed = 0;
         foreach (var file in gone)
         {
@@ -153,7 +158,7 @@ public sealed class TextureCache : IDisposable
     // Kept out of Get: a lambda's captures in Get would be allocated on every call, hits included.
     private Task StartDecoding(Entry entry, string file, int level) => Task.Run(() => _decoded.Enqueue(Decode(entry, file, level)));
 
-    /// <summary>True when the last <see cref="UploadReady"/> put a picture on the GPU (or reported one that failed).</summary>
+    /// <summary>True when the last <see cref="UploadReady"/> put a picture on the GPU (or reported one that failed), or <see cref="ReleaseUnwanted"/> took some off.</summary>
     public bool UploadedLastFrame { get; private set; }
 
     /// <summary>
