@@ -94,7 +94,8 @@ def chapter_card():
             {"name": "Lock",
              "components": [rect(940, 348), {"type": "UIImage", "sprite": "Sprites/UI/ChapterCard1", "color": "#0B2239B3"}],
              "children": [
-                 {"name": "Icon", "position": [230, 55], "components": [rect(120, 120), {"type": "UIImage", "sprite": "Sprites/UI/IconLock", "color": "#FFFFFF", "raycastTarget": False}]},
+                 # beside the count it keeps from being counted, in the corner the card's pictures leave free
+                 {"name": "Icon", "position": [15, -85], "components": [rect(100, 100), {"type": "UIImage", "sprite": "Sprites/UI/IconLock", "color": "#FFFFFF", "raycastTarget": False}]},
              ]},
         ],
     }

@@ -104,25 +104,31 @@ def cloud(p, cx, cy, k, alpha=0.95):
     p.paint(shape, hex_color("#FFFFFF", alpha))
 
 
+# The card's lower right holds the progress pill and, on a locked card, the padlock beside it (see
+# tools/scenes/menu_screens.py): each sky keeps its scenery above and left of them, clear of the texts on the
+# left. In picture pixels (1800 x 600, y down) that band is x 780 and beyond, y 360 and below.
+
+
 def morning(p, w, h):
     p.paint(circle(w - 260, 170, 150), hex_color("#FFF59D", 0.35), soften=60)
     p.paint(circle(w - 260, 170, 92), hex_color("#FFEE58"))
-    cloud(p, 1040, 430, 1.3)
-    cloud(p, 1460, 520, 0.9, 0.8)
+    cloud(p, 1120, 230, 1.1)
+    cloud(p, 1300, 90, 0.55, 0.8)
 
 
 def sunset(p, w, h):
-    p.paint(circle(w - 330, h - 40, 230), hex_color("#FFE0B2", 0.35), soften=60)
-    p.paint(circle(w - 330, h - 40, 160), hex_color("#FFB74D"))
-    for k, y in enumerate((h - 60, h - 110, h - 160)):
-        p.paint(rounded_box(w - 330, y, 200 - 30 * k, 6, 6), hex_color("#F57C00", 0.5))
+    cx, cy = w - 300, 190
+    p.paint(circle(cx, cy, 130), hex_color("#FFE0B2", 0.35), soften=40)
+    p.paint(circle(cx, cy, 100), hex_color("#FFB74D"))
+    for k, y in enumerate((cy + 28, cy + 55, cy + 82)):
+        p.paint(rounded_box(cx, y, 110 - 22 * k, 6, 6), hex_color("#F57C00", 0.5))
     cloud(p, 1000, 200, 1.0, 0.55)
 
 
 def night(p, w, h):
     p.paint(cut(circle(w - 260, 170, 96), circle(w - 215, 138, 84)), hex_color("#FFF8E1"))
-    for k, (x, y, r) in enumerate(((900, 90, 16), (1100, 260, 11), (1320, 120, 14), (980, 420, 10),
-                                   (1220, 470, 15), (1460, 330, 10), (1600, 520, 12))):
+    for k, (x, y, r) in enumerate(((900, 90, 16), (1100, 260, 11), (1320, 120, 14), (700, 300, 10),
+                                   (1200, 330, 15), (1460, 330, 10), (1700, 380, 12))):
         p.paint(polygon(star_points(x, y, r, r * 0.45)), hex_color("#FFFFFF", 0.9))
 
 

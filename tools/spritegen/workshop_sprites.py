@@ -6,7 +6,7 @@ Same rules as spritegen.py: flat shapes, standard library only, the same bytes o
 are white, 256 px like the menu's, and tinted in the scenes: the menu's workshop entry (a pencil over
 a ruler), undo and redo (a curved arrow), the grid, turn (a circling arrow), delete (a bin), save (a
 tick over a tray) and try (the play triangle is the menu's own). The selection frame is a rounded
-ring drawn over a selected piece in the level.
+ring drawn over a selected piece in the level; the handles turn and resize it and drag a motion's points.
 """
 import math
 import os
@@ -101,9 +101,36 @@ def selection_frame():
     save_to(p, "Sprites/UI", "SelectFrame")
 
 
+def handles():
+    """The handles drawn by a selection (80 px, 0.4 units): turn (a circling arrow) and resize (a corner
+    arrow) on a gold disc ringed white, and a path's point, a white-ringed dot the motion passes through."""
+    gold, ink = hex_color("#FFC928"), hex_color("#0B4F8A")
+    p = Picture(80, 80)
+    p.paint(circle(40, 40, 38), WHITE)
+    p.paint(circle(40, 40, 32), gold)
+    end = (40 + 18 * math.cos(-0.3), 41 + 18 * math.sin(-0.3))
+    way = (math.sin(-0.3), -math.cos(-0.3))
+    p.paint(sg.union(arc(40, 41, 18, 4.5, -0.3, 1.45 * math.pi),
+                     arrow_head((end[0] + 13 * way[0], end[1] + 13 * way[1]), end, 10)), ink)
+    save_to(p, "Sprites/UI", "HandleTurn")
+
+    p = Picture(80, 80)
+    p.paint(circle(40, 40, 38), WHITE)
+    p.paint(circle(40, 40, 32), gold)
+    heads = [rounded(polygon([(60, 20), (60, 40), (40, 20)]), 2), rounded(polygon([(20, 60), (20, 40), (40, 60)]), 2)]
+    p.paint(sg.union(capsule(30, 50, 50, 30, 4), *heads), ink)
+    save_to(p, "Sprites/UI", "HandleSize")
+
+    p = Picture(80, 80)
+    p.paint(circle(40, 40, 30), WHITE)
+    p.paint(circle(40, 40, 22), hex_color("#7E57C2"))
+    save_to(p, "Sprites/UI", "PathPoint")
+
+
 def all_sprites():
     icons()
     selection_frame()
+    handles()
 
 
 if __name__ == "__main__":

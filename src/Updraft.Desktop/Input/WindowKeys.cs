@@ -162,6 +162,24 @@ internal sealed class WindowKeys
         else if (scancode is ScanUp or ScanDown or ScanLeft or ScanRight or ScanTab) focus = true;
     }
 
+    /// <summary>The modifier keys held now (read after <see cref="Read"/>, like the steer).</summary>
+    public KeyModifiers HeldModifiers()
+    {
+        bool shift, control;
+        if (_events is { } events)
+        {
+            shift = events.IsHeld(ScanLeftShift) || events.IsHeld(ScanRightShift);
+            control = events.IsHeld(ScanLeftControl) || events.IsHeld(ScanRightControl) || events.IsHeld(ScanLeftGui) || events.IsHeld(ScanRightGui);
+        }
+        else
+        {
+            var keys = _before;
+            shift = keys.IsKeyDown(Keys.LeftShift) || keys.IsKeyDown(Keys.RightShift);
+            control = keys.IsKeyDown(Keys.LeftControl) || keys.IsKeyDown(Keys.RightControl) || keys.IsKeyDown(Keys.LeftWindows) || keys.IsKeyDown(Keys.RightWindows);
+        }
+        return (shift ? KeyModifiers.Shift : KeyModifiers.None) | (control ? KeyModifiers.Control : KeyModifiers.None);
+    }
+
     /// <summary>The sideways steer the held keys ask for: -1 left, 1 right, 0 for none or both.</summary>
     public float Sideways()
     {

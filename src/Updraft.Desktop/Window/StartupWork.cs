@@ -6,7 +6,7 @@ namespace Updraft.Desktop.Window;
 
 /// <summary>
 /// What the first frame needs that takes no window: the engine (settings, saved progress, the game's
-/// component types), the save cipher and the texts' dictionary ready, the start scene read and parsed,
+/// component types), the save cipher and the texts' dictionary ready, the languages' own names being read, the start scene read and parsed,
 /// the font loaded; and, on a second worker, the
 /// sound device opened. It is made while MonoGame opens the window and its graphics device, which
 /// takes longer, and taken once the device is up.
@@ -32,6 +32,7 @@ internal sealed class StartupWork
             var engine = Launcher.CreateEngine(options, engineOptions);
             GameSetup.PrepareSaveCipher();
             GameSetup.PrepareTexts();
+            GameSetup.PrepareLanguageNames(engine);
             var scene = options.Scene ?? GameSetup.StartScene(engine);
             if (loadsStartScene) engine.Resources.LoadScene(scene); // parsed now; built when the device is up
             return new Prepared(engine, scene, new Fonts(engine.Resources.ContentRoot, engine.Log));

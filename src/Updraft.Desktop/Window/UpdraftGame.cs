@@ -209,6 +209,7 @@ internal sealed class UpdraftGame : Game
         FollowFullScreen(engine);
         FollowFocus(engine);
         FollowBackBuffer(engine);
+        engine.Input.SetModifiers(_keys.HeldModifiers()); // before the pointer: a Shift-click sees its Shift
         var pp = GraphicsDevice.PresentationParameters;
         _pointer.Read(engine.Input, _area, IsActive, pp.BackBufferWidth, pp.BackBufferHeight);
         _virtualPad?.Update();

@@ -280,6 +280,17 @@ public sealed class ResourceLibrary
         }
     }
 
+    /// <summary>
+    /// As <see cref="LoadText"/> for several paths, read on a worker in their order, so that a screen
+    /// that needs them later finds them ready instead of reading files on the main thread.
+    /// </summary>
+    public Task<string?[]> LoadTextsLater(IReadOnlyList<string> paths) => Task.Run(() =>
+    {
+        var texts = new string?[paths.Count];
+        for (int i = 0; i < texts.Length; i++) texts[i] = LoadText(paths[i]);
+        return texts;
+    });
+
     public AudioClip? LoadAudio(string path)
     {
         lock (_clips)

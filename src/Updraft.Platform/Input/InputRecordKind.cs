@@ -19,4 +19,5 @@ public enum InputRecordKind : byte
     Resize = 14,
     Key = 15,
     Scroll = 16,
+    Modifiers = 17,
 }

@@ -108,6 +108,9 @@ public sealed class InputState
     /// <summary>A held sideways steer from the keys, -1 (left) to 1 (right); 0 when none is held.</summary>
     public float Sideways { get; private set; }
 
+    /// <summary>The modifier keys held now (a pointer press with Shift or Control adds to a selection).</summary>
+    public KeyModifiers HeldModifiers { get; private set; }
+
     // ---- host side ----
 
     /// <summary>Hears every call below as it is made (a recording of the run); null when nobody records.</summary>
@@ -131,6 +134,7 @@ public sealed class InputState
             case InputRecordKind.PointerUsed: PointerUsed(); break;
             case InputRecordKind.Focus: SetFocus(r.Value != 0); break;
             case InputRecordKind.Sideways: SetSideways(r.At.X); break;
+            case InputRecordKind.Modifiers: SetModifiers((KeyModifiers)r.Value); break;
             case InputRecordKind.Key: PressKey((Key)(r.Value & 0xFF), (KeyModifiers)(r.Value >> 8)); break;
             case InputRecordKind.Scroll: Scroll(r.At.X); break;
             case InputRecordKind.Resize: _engine.Screen.Resize(r.Value, (int)r.At.Y); break;
@@ -210,6 +214,14 @@ public sealed class InputState
         float s = float.IsFinite(steer) ? Math.Clamp(steer, -1f, 1f) : 0f;
         if (s != Sideways) Recorder?.Heard(new InputRecord(InputRecordKind.Sideways, 0, new Vector2(s, 0f)));
         Sideways = s;
+    }
+
+    /// <summary>The modifier keys as held now.</summary>
+    public void SetModifiers(KeyModifiers held)
+    {
+        held &= KeyModifiers.Control | KeyModifiers.Shift;
+        if (held != HeldModifiers) Recorder?.Heard(new InputRecord(InputRecordKind.Modifiers, (int)held, default));
+        HeldModifiers = held;
     }
 
     public void Press(int finger, Vector2 position)

@@ -42,6 +42,9 @@ public static class GameSetup
     /// </summary>
     public static void PrepareTexts() => Localization.LocalizationManager.Prepare();
 
+    /// <summary>Starts reading each language's name for itself (the settings' language row) on a worker.</summary>
+    public static void PrepareLanguageNames(Engine engine) => LanguageNames.Begin(engine);
+
     /// <summary>--chapter N: the chapter is stored as the chapter select would store it.</summary>
     public static void ChooseChapter(int chapter) => PlayerPrefsHandler.SetInt(SaveKeys.CurrentChapter, chapter);
 

@@ -9,4 +9,5 @@ public static class SceneNames
     public const string Game = "Game";
     public const string Tutorial = "Tutorial";
     public const string Workshop = "Workshop";
+    public const string MyLevels = "MyLevels";
 }

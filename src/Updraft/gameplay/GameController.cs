@@ -90,9 +90,20 @@ public sealed class GameController : Component, IPlayScene
             Analytics.LogScreen(TutorialController.Category);
             return;
         }
+        if (Workshop.PlayerLevel.TryOutLift(Engine) is var lift and > 0f) Lift(lift);
         if (IsPlayerLevel) return; // a level from a file is no chapter
         Analytics.LogEvent(ChapterPart(currentChapter), "ChapterStarted");
         Analytics.LogScreen(ChapterPart(currentChapter));
+    }
+
+    /// <summary>Camera, ball and fan start this far up: a workshop try-out from the height its view was at.</summary>
+    private void Lift(float by)
+    {
+        var up = new Vector2(0f, by);
+        if (gameCamera is not null) gameCamera.Position += up;
+        if (ballTransform is not null) ballTransform.Position += up;
+        if (fanTransform is not null) fanTransform.Position += up;
+        if (fanTargetTransform is not null) fanTargetTransform.Position += up;
     }
 
     protected override void FixedUpdate()
@@ -217,8 +228,12 @@ public sealed class GameController : Component, IPlayScene
         }
         if (fanTargetTransform is not null && fanBaseTransform is not null) fanTargetTransform.Position = fanBaseTransform.Position;
         ballController?.ContinuePlaying();
+        // the player may have let go to watch the ad: the climb goes on only from their next press
+        var hold = IsTutorial ? null : holdToStart;
+        hold?.HoldAgain();
 
         yield return Wait.Seconds(continuePlayingStartUptime + 0.5f);
+        while (hold is { Waiting: true }) yield return Wait.Frame;
 
         level?.ResumeObjects();
         SetSpeed(restoreSpeed);

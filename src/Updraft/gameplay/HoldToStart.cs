@@ -1,3 +1,4 @@
+using System.Numerics;
 using Updraft.Platform;
 using Updraft.Platform.Input;
 using Updraft.Platform.Tweening;
@@ -12,6 +13,8 @@ namespace Updraft.Gameplay;
 /// went down on the pause button or a screen over play does not), a finger still down as an ad
 /// closes included, and so does a key: a steering key held, or Enter, Space or an arrow that no
 /// control takes (the pause screen's keys work the pause screen). From that press on, play runs as from a fresh scene.
+/// A continue after an ad holds play the same way again (<see cref="HoldAgain"/>), so the ball waits for
+/// the player instead of leaving them behind.
 /// </summary>
 public sealed class HoldToStart : Component
 {
@@ -26,10 +29,38 @@ public sealed class HoldToStart : Component
     private bool _seen;
     private readonly List<UIImage> _images = new();
     private readonly List<UIText> _texts = new();
+    private readonly List<Color> _imageColors = new();
+    private readonly List<Color> _textColors = new();
+    private Vector2 _promptScale = Vector2.One;
+
+    /// <summary>No press yet: the climb (or the climb after a continue) waits with the prompt up.</summary>
+    public bool Waiting => !pressed;
 
     protected override void Start()
     {
+        if (prompt is not null) _promptScale = prompt.Transform.LocalScale;
         prompt?.SetActive(!pressed);
+    }
+
+    /// <summary>Play waits for a press once more (after a continue): the prompt comes back as it first stood.</summary>
+    public void HoldAgain()
+    {
+        pressed = false;
+        _seen = false;
+        if (prompt is null) return;
+        Engine.Tweens.Kill(prompt); // a fade still running from the last press
+        prompt.Transform.LocalScale = _promptScale;
+        for (int i = 0; i < _images.Count; i++)
+        {
+            Engine.Tweens.Kill(_images[i].GameObject);
+            _images[i].Color = _imageColors[i];
+        }
+        for (int i = 0; i < _texts.Count; i++)
+        {
+            Engine.Tweens.Kill(_texts[i].GameObject);
+            _texts[i].Color = _textColors[i];
+        }
+        prompt.SetActive(true);
     }
 
     /// <summary>A tap shorter than a physics step counts too: the frame that shows it keeps it for the next step.</summary>
@@ -69,8 +100,12 @@ public sealed class HoldToStart : Component
         if (prompt is not { ActiveSelf: true } shown) return;
         _images.Clear();
         _texts.Clear();
+        _imageColors.Clear();
+        _textColors.Clear();
         shown.GetComponentsInChildren(_images);
         shown.GetComponentsInChildren(_texts);
+        foreach (var image in _images) _imageColors.Add(image.Color);
+        foreach (var text in _texts) _textColors.Add(text.Color);
         foreach (var image in _images) image.TweenAlpha(0f, FadeSeconds);
         foreach (var text in _texts) text.TweenAlpha(0f, FadeSeconds);
         shown.Transform.TweenScale(shown.Transform.LocalScale * 1.08f, FadeSeconds)

@@ -79,13 +79,16 @@ public sealed class IngameUIManager : Component
             if (IsPaused && settings is not { IsOpen: true }) Continue();
             else if (IsPlaying) Pause();
         }
-        else if ((input.FocusLost || input.PadChanged) && IsPlaying) Pause(); // a pad pulled out mid-climb must not leave the ball to fall
+        // a pad pulled out mid-climb must not leave the ball to fall; while play waits for its first press nothing moves, and the notice says enough
+        else if ((input.FocusLost || input.PadChanged && !WaitsForPress) && IsPlaying) Pause();
     }
 
     /// <summary>Play is on: the pause button is up (the died, end and error screens all take it down).</summary>
     public bool IsPlaying => pauseButton is { ActiveSelf: true } && pauseScreen is not { ActiveSelf: true };
 
     public bool IsPaused => pauseScreen is { ActiveSelf: true };
+
+    private static bool WaitsForPress => GameController.instance?.holdToStart is { Waiting: true };
 
     public void Pause()
     {
@@ -110,8 +113,9 @@ public sealed class IngameUIManager : Component
             Workshop.PlayerLevel.BackToWorkshop(Engine);
             return;
         }
+        bool fromList = Workshop.PlayerLevel.IsFromList(Engine);
         Workshop.PlayerLevel.Detach(Engine); // the menu's Play plays the chapters again
-        Leave(SceneNames.MainMenu);
+        Leave(fromList ? SceneNames.MyLevels : SceneNames.MainMenu);
     }
 
     /// <summary>After the game controller froze time for a death.</summary>

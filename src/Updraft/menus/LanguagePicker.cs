@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Updraft.Localization;
 using Updraft.Platform;
 using Updraft.Platform.UI;
@@ -13,12 +12,27 @@ public sealed class LanguagePicker : Component
 {
     public UIText? nameText;
 
-    private readonly List<(string Code, string Name)> _languages = new();
+    private IReadOnlyList<(string Code, string Name)> _languages = Array.Empty<(string, string)>();
+    private LanguageNames? _names;
 
     protected override void OnEnable()
     {
-        if (_languages.Count == 0) ReadLanguages();
+        _names ??= LanguageNames.Begin(Engine);
+        TakeNames();
         Show();
+    }
+
+    /// <summary>The names are read on a worker: until they are there the row shows the code.</summary>
+    protected override void Update()
+    {
+        if (_languages.Count == 0 && TakeNames()) Show();
+    }
+
+    private bool TakeNames()
+    {
+        if (_languages.Count > 0 || _names?.Read(wait: Engine.Resources.WaitForPreloads) is not { } read) return false;
+        _languages = read;
+        return true;
     }
 
     public void Previous() => Step(-1);
@@ -47,26 +61,5 @@ public sealed class LanguagePicker : Component
         if (nameText is null) return;
         int at = IndexOfShown();
         nameText.Text = at >= 0 ? _languages[at].Name : LocalizationManager.LoadedLanguage ?? "";
-    }
-
-    /// <summary>Each shipped dictionary's name for itself (its "language" member), else its code.</summary>
-    private void ReadLanguages()
-    {
-        foreach (var code in GameLanguage.Shipped(Engine.Settings))
-        {
-            string name = code;
-            var json = Engine.Resources.LoadText("Localization/" + code);
-            if (json is not null)
-            {
-                try
-                {
-                    using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-                    if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("language", out var n) && n.ValueKind == JsonValueKind.String && n.GetString() is { Length: > 0 } own)
-                        name = own;
-                }
-                catch (JsonException) { } // the dictionary's own loading reports it; the code names it here
-            }
-            _languages.Add((code, name));
-        }
     }
 }

@@ -97,11 +97,11 @@ public sealed class MainMenuHandler : Component
         Engine.Scenes.Load(SceneNames.Tutorial);
     }
 
-    /// <summary>The workshop opens on a new level of the player's own.</summary>
+    /// <summary>The workshop's way in: the player's own levels, and a new one there.</summary>
     public void WorkshopButtonClicked()
     {
-        Workshop.WorkshopStart.Attach(Engine, null, null);
-        Engine.Scenes.Load(SceneNames.Workshop);
+        AudioController.OtherButtonsClicked();
+        Engine.Scenes.Load(SceneNames.MyLevels);
     }
 
     /// <summary>The skin browser takes the menu's place.</summary>

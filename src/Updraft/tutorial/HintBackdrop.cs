@@ -7,7 +7,7 @@ namespace Updraft.Tutorial;
 /// <summary>
 /// The panel behind a hint's text: it fades in and out with the text, at its own opacity. While a
 /// death message is up, the whole hint steps aside (fades out) so the message never sits on a hint,
-/// and comes back once the message has gone.
+/// and comes back once the message has gone; while play is stopped under the pause screen it is hidden.
 /// </summary>
 public sealed class HintBackdrop : Component
 {
@@ -46,7 +46,9 @@ public sealed class HintBackdrop : Component
         if (text.color != _written) _textColor = text.color; // the lesson's own fade moved it on
         bool aside = GameState.Of(Engine).Tutorial?.ShowsDeathMessage ?? false;
         float dt = Time.DeltaTime;
-        _shown = aside
+        // a screen that stops play (the pause screen) lies over the hint: its panel would show through as a band
+        if (Time.TimeScale == 0f) _shown = 0f;
+        else _shown = aside
             ? MathF.Max(0f, _shown - dt / StepAsideSeconds)
             : MathF.Min(1f, _shown + dt / ComeBackSeconds);
         var shownText = _shown >= 1f ? _textColor : _textColor.WithAlpha(_textColor.A * _shown);

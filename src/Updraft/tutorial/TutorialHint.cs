@@ -11,7 +11,8 @@ namespace Updraft.Tutorial;
 /// Once it has come down to its reading height it rides there with the camera, above the ball and the
 /// fan, until the next hint comes in; then it slides out the way it came. One hint is on screen at a
 /// time: the next one slides in only once this one has slid out. A hint over something that comes
-/// with the level (the gate) stays in its place in the level instead, so that thing never crosses it.
+/// with the level (the gate) stays in its place in the level instead, so that thing never crosses it;
+/// a riding hint about something coming down at it (the red gate) slides out before that reaches it.
 /// </summary>
 public sealed class TutorialHint : Component
 {
@@ -29,6 +30,10 @@ public sealed class TutorialHint : Component
     public TutorialHint? next;
     /// <summary>It stays where it is in the level rather than riding with the camera.</summary>
     public bool stayInWorld;
+    /// <summary>What the riding hint tells of, coming down the screen: the hint slides out before it would lie over it.</summary>
+    public SpriteRenderer? leavesBefore;
+    /// <summary>World units between the hint's panel and <see cref="leavesBefore"/> at which it starts out: room for the camera to climb while it slides.</summary>
+    public float clearance = 2f;
 
     [RuntimeOnly] public bool shown;
     /// <summary>It rides with the camera at its reading height.</summary>
@@ -38,6 +43,7 @@ public sealed class TutorialHint : Component
     /// <summary>The hint this one takes over from (the one naming it as its next).</summary>
     [RuntimeOnly] public TutorialHint? previous;
     private float _restX;
+    private SpriteRenderer? _panel;
 
     protected override void Awake()
     {
@@ -64,13 +70,22 @@ public sealed class TutorialHint : Component
             AudioController.TutorialSlides();
             return;
         }
-        if (!gone && next is { shown: true })
+        if (!gone && (next is { shown: true } || Reached()))
         {
             gone = true;
             // out to the side it did not come from when it came from none, away from the screen either way
-            float side = slideFrom != 0f ? slideFrom : -(next.slideFrom != 0f ? next.slideFrom : 11f);
+            float side = slideFrom != 0f ? slideFrom : -(next is { slideFrom: not 0f } ? next.slideFrom : 11f);
             Transform.TweenLocalX(_restX + side, SlideSeconds).SetEase(Ease.InBack);
         }
+    }
+
+    /// <summary>The thing it tells of has come down to the panel (its bottom within the clearance of the panel's top).</summary>
+    private bool Reached()
+    {
+        if (leavesBefore is null || !held) return false;
+        _panel ??= GetComponentInChildren<HintBackdrop>() is { } backdrop ? backdrop.GameObject.GetComponent<SpriteRenderer>() : null;
+        if (_panel is null) return false;
+        return leavesBefore.Bounds.Min.Y - _panel.Bounds.Max.Y < clearance;
     }
 
     protected override void LateUpdate()

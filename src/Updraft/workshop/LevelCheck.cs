@@ -62,7 +62,7 @@ public static partial class LevelCheck
         Range(level.Length, LevelRules.MinLength, LevelRules.MaxLength, "the length");
         Range(level.CameraSpeed, LevelRules.MinCameraSpeed, LevelRules.MaxCameraSpeed, "the scroll speed");
         Range(level.StartAfterSeconds, LevelRules.MinStartDelay, LevelRules.MaxStartDelay, "the start delay");
-        if (level.Title.Length is 0 or > 40) problems.Add(new(-1, "level", "the title must be 1 to 40 characters"));
+        if (level.Title.Length is 0 or > LevelRules.MaxTitleLength) problems.Add(new(-1, "level", $"the title must be 1 to {LevelRules.MaxTitleLength} characters"));
         if (level.Pieces.Count > LevelRules.MaxPieces)
             problems.Add(new(-1, "level", string.Create(CultureInfo.InvariantCulture, $"{level.Pieces.Count} pieces; a level holds at most {LevelRules.MaxPieces}")));
     }
@@ -105,6 +105,8 @@ public static partial class LevelCheck
                 var size = piece.Size;
                 if (Array.IndexOf(LevelRules.WindSizes, ((int)size.X, (int)size.Y)) < 0 || size.X != MathF.Floor(size.X) || size.Y != MathF.Floor(size.Y))
                     Add(string.Create(CultureInfo.InvariantCulture, $"a wind zone {size.X:0.##} by {size.Y:0.##} has no band picture (sizes: {string.Join(", ", LevelRules.WindSizes.Select(s => $"{s.Across}x{s.Along}"))})"));
+                if (piece.Angle % LevelRules.WindTurn != 0f)
+                    Add(string.Create(CultureInfo.InvariantCulture, $"a wind zone blows up, left, down or right (turned 0, 90, 180 or 270), not turned {piece.Angle:0.##}"));
                 break;
         }
 

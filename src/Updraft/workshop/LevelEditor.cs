@@ -21,6 +21,9 @@ public sealed class LevelEditor : Component
 {
     public const float GridStep = 0.5f;
 
+    /// <summary>The turn handle turns in these steps while the grid is on (Shift+R turns back by one).</summary>
+    public const float TurnStep = 15f;
+
     /// <summary>The data folder's folder of the player's own levels.</summary>
     public const string LevelsFolder = "levels";
 
@@ -31,6 +34,11 @@ public sealed class LevelEditor : Component
     public ObjectTemplate? paletteItem;
     public UIImage? gridIcon;
     public Sprite? selectionSprite;
+    public Sprite? turnHandleSprite;
+    public Sprite? sizeHandleSprite;
+    public Sprite? pathPointSprite;
+    /// <summary>A plain square, stretched into a motion's lines and the area band.</summary>
+    public Sprite? lineSprite;
     /// <summary>Drawn where the ball died in the last try-out.</summary>
     public Sprite? deathSprite;
     /// <summary>The shortcuts' overlay (F1).</summary>
@@ -50,10 +58,16 @@ public sealed class LevelEditor : Component
     private GameObject? _built;
     private readonly List<Transform> _pieceObjects = new();
     private int _dragFinger = -1;
-    private bool _panning;
+    private Drag _drag;
+    private int _gripPoint;
+    private int _grabbed;
+    private Vector2 _turnCentre;
+    private SelectionHandles? _handles;
     private Vector2 _dragFrom;
     private EditHistory.Step _beforeDrag;
     private Task<string?>? _saving;
+    /// <summary>The view's height as the scene places it: the level's start in view as play starts it, so a try-out from the view starts this much lower.</summary>
+    private float _startView;
 
     public LevelDocument Level => _level;
     public IReadOnlyList<int> Selection => _selection;
@@ -67,7 +81,9 @@ public sealed class LevelEditor : Component
         _file = start?.file;
         var selected = start?.selection ?? Array.Empty<int>(); // building the level below sets the kept selection
         _level = (start?.levelText is { } text ? LevelDocument.Parse(text, out _) : null) ?? LevelDocument.Blank(Texts("workshopnewlevel"));
+        if (view is not null) _startView = view.Transform.Position.Y;
         BuildPalette();
+        _handles = new SelectionHandles(Engine, turnHandleSprite, sizeHandleSprite, pathPointSprite, lineSprite);
         Rebuild();
         if (start is not null && float.IsFinite(start.viewHeight) && view is not null) view.Transform.Position = new Vector2(0f, start.viewHeight);
         SetSelection(selected);
@@ -128,12 +144,21 @@ public sealed class LevelEditor : Component
 
     public void TurnSelection() => TurnSelection(90f);
 
-    public void TurnSelection(float degrees)
+    public void TurnSelection(float degrees) => TurnSelection(degrees, Now());
+
+    /// <summary>Turns the selection about its middle (a lone piece about its own); a wind zone keeps to quarter turns.</summary>
+    private void TurnSelection(float degrees, EditHistory.Step before)
     {
         if (_selection.Count == 0) return;
-        var before = Now();
-        foreach (int i in _selection) _level.Pieces[i].Angle += degrees;
-        _history.Record(before);
+        var centre = SelectionHandles.Centre(_level, _selection);
+        foreach (int i in _selection)
+        {
+            var piece = _level.Pieces[i];
+            if (_selection.Count > 1) piece.Position = centre + LevelPiece.Rotate(piece.Position - centre, degrees);
+            float angle = piece.Angle + degrees;
+            piece.Angle = piece.Kind == PieceKind.WindZone ? MathF.Round(angle / LevelRules.WindTurn) * LevelRules.WindTurn : angle;
+        }
+        if (Now().Level != before.Level) _history.Record(before);
         Rebuild();
     }
 
@@ -183,6 +208,13 @@ public sealed class LevelEditor : Component
         SetSelection(pasted);
     }
 
+    public void SelectAll()
+    {
+        var all = new List<int>();
+        for (int i = 0; i < _level.Pieces.Count; i++) all.Add(i);
+        SetSelection(all);
+    }
+
     public void Undo()
     {
         if (_history.Undo(Now()) is { } step) Restore(step);
@@ -225,7 +257,10 @@ public sealed class LevelEditor : Component
     }
 
     /// <summary>Plays the level from its start with the player's fan and ball; Esc comes back here, to the same view and selection.</summary>
-    public void PlayTest()
+    public void PlayTest() => PlayTest(fromView: false);
+
+    /// <summary>The same, from the height the view is at: camera, ball and fan start as far up the level as the view has scrolled.</summary>
+    public void PlayTest(bool fromView)
     {
         var problems = LevelCheck.Problems(Engine.Resources, _level, "workshop");
         if (problems.Count > 0)
@@ -246,14 +281,18 @@ public sealed class LevelEditor : Component
         start.selection = _selection.ToArray();
         if (view is not null) start.viewHeight = view.Transform.Position.Y;
         start.deaths.Clear();
-        PlayerLevel.Attach(Engine, opened).tryOut = true;
+        var playing = PlayerLevel.Attach(Engine, opened);
+        playing.tryOut = true;
+        if (fromView && view is not null)
+            playing.lift = Math.Clamp(view.Transform.Position.Y - _startView, 0f, MathF.Max(0f, _level.Length - _startView));
         Time.TimeScale = 1f;
         Engine.Scenes.Load(Boot.SceneNames.Game);
     }
 
+    /// <summary>Back to "My levels", where the workshop is entered.</summary>
     public void BackToMenu()
     {
-        Engine.Scenes.Load(Boot.SceneNames.MainMenu);
+        Engine.Scenes.Load(Boot.SceneNames.MyLevels);
     }
 
     // ---- the pointer and the keys ----
@@ -298,13 +337,14 @@ public sealed class LevelEditor : Component
                 case Key.S when press.Control: Save(); break;
                 case Key.D when press.Control: Duplicate(); break;
                 case Key.Delete or Key.Backspace: DeleteSelection(); break;
-                case Key.R: TurnSelection(press.Shift ? -15f : 90f); break;
+                case Key.R: TurnSelection(press.Shift ? -TurnStep : 90f); break;
+                case Key.A when press.Control: SelectAll(); break;
                 case Key.G: ToggleGrid(); break;
                 case Key.Up: if (_selection.Count > 0) MoveSelection(new Vector2(0f, GridStep)); else Scroll(2f); break;
                 case Key.Down: if (_selection.Count > 0) MoveSelection(new Vector2(0f, -GridStep)); else Scroll(-2f); break;
                 case Key.Left: MoveSelection(new Vector2(-GridStep, 0f)); break;
                 case Key.Right: MoveSelection(new Vector2(GridStep, 0f)); break;
-                case Key.Space: PlayTest(); return;
+                case Key.Space: PlayTest(fromView: press.Shift); return;
                 case Key.F1: ToggleHelp(); return;
                 case Key.PageUp: Scroll(8f); break;
                 case Key.PageDown: Scroll(-8f); break;
@@ -312,6 +352,8 @@ public sealed class LevelEditor : Component
         }
         if (input.Scrolled != 0f) Scroll(input.Scrolled * 1.5f);
     }
+
+    private enum Drag { None, Pan, Move, Turn, Size, Point, Band }
 
     private void ReadPointer()
     {
@@ -326,56 +368,177 @@ public sealed class LevelEditor : Component
                 case TouchPhase.Began when !touch.BeganOverUI && _dragFinger < 0:
                     _dragFinger = touch.FingerId;
                     _dragFrom = world;
-                    _panning = false;
-                    if (armed >= 0)
-                    {
-                        Place(armed, world);
-                        _beforeDrag = default;
-                    }
-                    else if (PieceAt(world) is int hit)
-                    {
-                        if (!_selection.Contains(hit)) SetSelection(new[] { hit });
-                        _beforeDrag = Now();
-                    }
-                    else
-                    {
-                        SetSelection(Array.Empty<int>());
-                        _panning = true;
-                    }
+                    Press(world, (input.HeldModifiers & (KeyModifiers.Shift | KeyModifiers.Control)) != 0);
                     break;
                 case TouchPhase.Moved when touch.FingerId == _dragFinger:
-                    if (_panning)
-                    {
-                        // the sky follows the finger
-                        var grabbed = view.ScreenToWorld(touch.Position - touch.DeltaPosition);
-                        Scroll(grabbed.Y - world.Y);
-                    }
-                    else
-                    {
-                        var by = world - _dragFrom;
-                        for (int k = 0; k < _selection.Count; k++)
-                        {
-                            int i = _selection[k];
-                            if (i < _pieceObjects.Count) _pieceObjects[i].Position = Snapped(_level.Pieces[i].Position + by);
-                        }
-                        PlaceFrames(by);
-                    }
+                    DragTo(world, view.ScreenToWorld(touch.Position - touch.DeltaPosition));
                     break;
                 case TouchPhase.Ended or TouchPhase.Canceled when touch.FingerId == _dragFinger:
                     _dragFinger = -1;
-                    if (!_panning && _selection.Count > 0 && world != _dragFrom)
-                    {
-                        var by = world - _dragFrom;
-                        var before = _beforeDrag.Level is null ? Now() : _beforeDrag;
-                        foreach (int i in _selection) _level.Pieces[i].Position = Snapped(_level.Pieces[i].Position + by);
-                        if (_beforeDrag.Level is not null) _history.Record(before);
-                        Rebuild();
-                    }
+                    Release(world);
                     if (armed >= 0) Arm(armed); // one piece per press of the palette
-                    _panning = false;
+                    _drag = Drag.None;
                     break;
             }
         }
+    }
+
+    /// <summary>What a press in the level grabs: a handle, a piece (Shift or Ctrl adds or takes it from the selection), or the sky (scrolls; with Shift or Ctrl, draws an area to select).</summary>
+    private void Press(Vector2 world, bool adding)
+    {
+        _beforeDrag = default;
+        _drag = Drag.None;
+        if (armed >= 0)
+        {
+            Place(armed, world);
+            return;
+        }
+        var grip = adding ? default : _handles?.At(world) ?? default;
+        if (grip.Grip != SelectionHandles.Grip.None)
+        {
+            _drag = grip.Grip switch { SelectionHandles.Grip.Turn => Drag.Turn, SelectionHandles.Grip.Size => Drag.Size, _ => Drag.Point };
+            _gripPoint = grip.Point;
+            _turnCentre = _selection.Count == 1 ? _level.Pieces[_selection[0]].Position : SelectionHandles.Centre(_level, _selection);
+            _beforeDrag = Now();
+            return;
+        }
+        if (PieceAt(world) is int hit)
+        {
+            if (adding && _selection.Contains(hit))
+            {
+                var rest = new List<int>(_selection);
+                rest.Remove(hit);
+                SetSelection(rest);
+                return;
+            }
+            if (adding) SetSelection(new List<int>(_selection) { hit });
+            else if (!_selection.Contains(hit)) SetSelection(new[] { hit });
+            _drag = Drag.Move;
+            _grabbed = hit;
+            _beforeDrag = Now();
+            return;
+        }
+        if (adding)
+        {
+            _drag = Drag.Band;
+            return;
+        }
+        SetSelection(Array.Empty<int>());
+        _drag = Drag.Pan;
+    }
+
+    private void DragTo(Vector2 world, Vector2 before)
+    {
+        switch (_drag)
+        {
+            case Drag.Pan:
+                Scroll(before.Y - world.Y); // the sky follows the finger
+                break;
+            case Drag.Move:
+                var by = MoveOfDrag(world);
+                for (int k = 0; k < _selection.Count; k++)
+                {
+                    int i = _selection[k];
+                    if (i < _pieceObjects.Count) _pieceObjects[i].Position = _level.Pieces[i].Position + by;
+                }
+                PlaceFrames(by);
+                break;
+            case Drag.Turn:
+                PreviewTurn(TurnOfDrag(world));
+                break;
+            case Drag.Size:
+                var piece = _level.Pieces[_selection[0]];
+                var local = LevelPiece.Rotate(world - piece.Position, -piece.Angle);
+                var size = PieceSizes.Nearest(piece, Vector2.Abs(local) * 2f - new Vector2(SelectionHandles.Reach));
+                if (size != piece.Size && PieceSizes.Apply(piece, size)) Rebuild();
+                break;
+            case Drag.Point:
+                var moved = _level.Pieces[_selection[0]];
+                var points = MotionPath.Points(moved);
+                if (_gripPoint < points.Count && Snapped(world) != points[_gripPoint])
+                {
+                    MotionPath.SetPoint(moved, _gripPoint, Snapped(world));
+                    Rebuild();
+                }
+                break;
+            case Drag.Band:
+                _handles?.ShowBand(_dragFrom, world);
+                break;
+        }
+    }
+
+    private void Release(Vector2 world)
+    {
+        switch (_drag)
+        {
+            case Drag.Move when MoveOfDrag(world) is var by && by != Vector2.Zero:
+                foreach (int i in _selection) _level.Pieces[i].Position += by;
+                _history.Record(_beforeDrag);
+                Rebuild();
+                break;
+            case Drag.Turn:
+                float turn = TurnOfDrag(world);
+                PlaceFrames(Vector2.Zero);
+                if (turn != 0f) TurnSelection(turn, _beforeDrag);
+                else Rebuild();
+                break;
+            case Drag.Size or Drag.Point:
+                if (Now().Level != _beforeDrag.Level) _history.Record(_beforeDrag);
+                break;
+            case Drag.Band:
+                _handles?.ShowBand(null, world);
+                var min = Vector2.Min(_dragFrom, world);
+                var max = Vector2.Max(_dragFrom, world);
+                var chosen = new List<int>(_selection);
+                for (int i = 0; i < _level.Pieces.Count; i++)
+                {
+                    var p = _level.Pieces[i].Position;
+                    if (p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y && !chosen.Contains(i)) chosen.Add(i);
+                }
+                SetSelection(chosen);
+                break;
+        }
+    }
+
+    /// <summary>How far a drag moves the selection: the grabbed piece onto the grid, the others by as much, so the selection keeps its shape.</summary>
+    private Vector2 MoveOfDrag(Vector2 world)
+    {
+        var grabbed = _level.Pieces[_grabbed].Position;
+        return Snapped(grabbed + world - _dragFrom) - grabbed;
+    }
+
+    /// <summary>How far a drag of the turn handle has turned the selection about its middle: in steps of 15° on the grid, a quarter turn for wind.</summary>
+    private float TurnOfDrag(Vector2 world)
+    {
+        var from = _dragFrom - _turnCentre;
+        var to = world - _turnCentre;
+        if (from.LengthSquared() < 1e-6f || to.LengthSquared() < 1e-6f) return 0f;
+        float degrees = (MathF.Atan2(to.Y, to.X) - MathF.Atan2(from.Y, from.X)) * 180f / MathF.PI;
+        degrees = ((degrees % 360f) + 540f) % 360f - 180f;
+        float step = HoldsWind() ? LevelRules.WindTurn : snap ? TurnStep : 0f;
+        return step > 0f ? MathF.Round(degrees / step) * step : MathF.Round(degrees, 1);
+    }
+
+    private void PreviewTurn(float degrees)
+    {
+        for (int k = 0; k < _selection.Count; k++)
+        {
+            int i = _selection[k];
+            if (i >= _pieceObjects.Count) continue;
+            var piece = _level.Pieces[i];
+            _pieceObjects[i].SetPositionAndAngle(_turnCentre + LevelPiece.Rotate(piece.Position - _turnCentre, degrees), piece.Angle + degrees);
+        }
+        for (int k = 0; k < _selection.Count && k < _frames.Count; k++)
+        {
+            var piece = _level.Pieces[_selection[k]];
+            _frames[k].Transform.SetPositionAndAngle(_turnCentre + LevelPiece.Rotate(piece.Position - _turnCentre, degrees), piece.Angle + degrees);
+        }
+    }
+
+    private bool HoldsWind()
+    {
+        foreach (int i in _selection) if (_level.Pieces[i].Kind == PieceKind.WindZone) return true;
+        return false;
     }
 
     /// <summary>The view up (or down) the level, never far below its bottom or above its top.</summary>
@@ -460,10 +623,11 @@ public sealed class LevelEditor : Component
             var size = piece.Size;
             float unit = selectionSprite is null ? 1.28f : selectionSprite.WorldSize.X;
             var t = _frames[k].Transform;
-            t.Position = Snapped(piece.Position + by);
+            t.Position = piece.Position + by;
             t.Angle = piece.Angle;
             t.LocalScale = (size + new Vector2(0.35f)) / unit;
         }
+        _handles?.Show(_level, _selection, by);
     }
 
     /// <summary>A faded ball where each death of the last try-out happened.</summary>
@@ -524,7 +688,8 @@ public sealed class LevelEditor : Component
 
     private static string Texts(string key) => LocalizationManager.GetLocalizedText(key, LocalizationManager.TextType.NORMAL);
 
-    private static string FileNameFor(string title)
+    /// <summary>The file name a level's title gives: its letters and digits, the rest dashes.</summary>
+    internal static string FileNameFor(string title)
     {
         var chars = new List<char>();
         foreach (char c in title) chars.Add(char.IsLetterOrDigit(c) ? c : '-');

@@ -45,6 +45,45 @@ public sealed class LevelPiece
 
     public bool Deadly => LevelJson.Text(Node["tag"]) == DestroyerTag;
 
+    /// <summary>Only blocks and discs come both grey and red; the rest are what they are.</summary>
+    public bool CanBeDeadly => Kind is PieceKind.Block or PieceKind.Disc && PictureColour() is not null;
+
+    /// <summary>Makes a block or disc red and deadly, or grey and solid, as the level tools make each: tag or layer, trigger, picture and object type together.</summary>
+    public bool SetDeadly(bool deadly)
+    {
+        if (!CanBeDeadly || deadly == Deadly) return false;
+        if (deadly)
+        {
+            Node.Remove("layer");
+            Node["tag"] = DestroyerTag;
+        }
+        else
+        {
+            Node.Remove("tag");
+            Node["layer"] = SolidLayer;
+        }
+        if (LevelJson.Component(Node, "BoxCollider") is { } box)
+        {
+            if (deadly) box["isTrigger"] = true;
+            else box.Remove("isTrigger");
+        }
+        if (LevelJson.Component(Node, "CircleCollider") is { } circle) circle["isTrigger"] = deadly;
+        var renderer = LevelJson.Component(Node, "SpriteRenderer")!;
+        var sprite = Sprite!;
+        renderer["sprite"] = deadly ? "Sprites/Obstacles/Red" + sprite["Sprites/Obstacles/Solid".Length..] : "Sprites/Obstacles/Solid" + sprite["Sprites/Obstacles/Red".Length..];
+        if (Node["components"] is JsonArray components)
+            foreach (var c in components)
+                if (c is JsonObject component && component["objectType"] is not null) component["objectType"] = deadly ? "DESTROYER" : "OBSTACLE";
+        return true;
+    }
+
+    /// <summary>The physics layer of grey pieces (the ball bounces off it).</summary>
+    public const int SolidLayer = 17;
+
+    private string? PictureColour() =>
+        Sprite is { } s && s.StartsWith("Sprites/Obstacles/Solid", StringComparison.Ordinal) ? "Solid"
+        : Sprite is { } r && r.StartsWith("Sprites/Obstacles/Red", StringComparison.Ordinal) ? "Red" : null;
+
     public PieceKind Kind
     {
         get

@@ -13,17 +13,15 @@ public static class PiecePalette
 {
     public sealed record Entry(string Id, string Sprite, Func<Vector2, int, JsonObject> Make);
 
-    private static readonly (float W, float H)[] BlockSizes = { (1, 1), (2, 0.5f), (3, 0.5f), (4, 0.5f), (5, 0.5f), (1, 3) };
-
     public static readonly IReadOnlyList<Entry> Entries = Build();
 
     private static List<Entry> Build()
     {
         var entries = new List<Entry>();
-        foreach (var (w, h) in BlockSizes)
+        foreach (var (w, h) in LevelRules.BlockSizes)
             entries.Add(new("Solid" + SizeName(w, h), "Sprites/Obstacles/Solid" + SizeName(w, h), (at, _) => Block("Block", at, w, h, deadly: false)));
         entries.Add(new("SolidDisc", "Sprites/Obstacles/SolidDisc", (at, _) => Disc(at, deadly: false)));
-        foreach (var (w, h) in BlockSizes)
+        foreach (var (w, h) in LevelRules.BlockSizes)
             entries.Add(new("Red" + SizeName(w, h), "Sprites/Obstacles/Red" + SizeName(w, h), (at, _) => Block("Red Block", at, w, h, deadly: true)));
         entries.Add(new("RedDisc", "Sprites/Obstacles/RedDisc", (at, _) => Disc(at, deadly: true)));
         entries.Add(new("Star", "Sprites/Items/Star", Star));
@@ -39,7 +37,7 @@ public static class PiecePalette
         return -1;
     }
 
-    private static string SizeName(float w, float h) =>
+    internal static string SizeName(float w, float h) =>
         (w.ToString("0.##", CultureInfo.InvariantCulture) + "x" + h.ToString("0.##", CultureInfo.InvariantCulture)).Replace('.', '_');
 
     private static JsonObject Block(string name, Vector2 at, float w, float h, bool deadly)

@@ -28,6 +28,7 @@ public sealed class ReplayFileTests
         new(InputRecordKind.Resize, 1080, new Vector2(0f, 1920f)),
         new(InputRecordKind.Key, 26 | (2 << 8), default),
         new(InputRecordKind.Scroll, 0, new Vector2(-1.5f, 0f)),
+        new(InputRecordKind.Modifiers, (int)(KeyModifiers.Control | KeyModifiers.Shift), default),
     };
 
     private static ReplayFile Sample()

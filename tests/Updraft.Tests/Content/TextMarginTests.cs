@@ -27,7 +27,7 @@ public class TextMarginTests
     public static TheoryData<string, string> ScenesAndLanguages()
     {
         var data = new TheoryData<string, string>();
-        foreach (var scene in new[] { "Boot", "Consent", "MainMenu", "Game", "Tutorial" })
+        foreach (var scene in new[] { "Boot", "Consent", "MainMenu", "Game", "Tutorial", "MyLevels" })
             foreach (var language in Localization.DictionaryConsistencyTests.Languages())
                 data.Add(scene, language);
         return data;

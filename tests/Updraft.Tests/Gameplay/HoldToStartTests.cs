@@ -120,4 +120,70 @@ public class HoldToStartTests
         game.Host.Release();
         Assert.Empty(game.Errors());
     }
+
+    [Fact]
+    public void After_a_continue_the_prompt_is_back_and_the_camera_waits_for_the_next_press_past_the_grace_time()
+    {
+        using var game = new ShippedGame();
+        var controller = GameController.instance!;
+        var camera = controller.gameCamera!;
+        var prompt = game.Find("Canvas/Hold To Start");
+        var label = game.Find("Canvas/Hold To Start/Label").GetComponent<UIText>()!;
+        var shown = label.Color;
+        game.PressToStart();
+        Assert.True(game.Host.StepUntil(() => controller.currentLevel == 1, maxFrames: 60 * 5), "level 1 did not start");
+        game.Host.StepSeconds(1f);
+        Assert.False(prompt.ActiveSelf);
+
+        controller.Died();
+        controller.uiManager!.TestAdButtonClicked(); // what an earned reward grants
+        game.Host.Step();
+        Assert.True(prompt.ActiveInHierarchy, "the continue came back without the prompt");
+        Assert.Equal(shown, label.Color);
+        float y = camera.Position.Y;
+        game.Host.StepSeconds(8f); // well past the 5.5 s the camera always stands still after a continue
+        Assert.Equal(y, camera.Position.Y);
+        Assert.True(prompt.ActiveInHierarchy);
+
+        game.PressToStart();
+        game.Host.StepSeconds(1f);
+        Assert.True(camera.Position.Y > y, "the press after the continue did not start the climb");
+        Assert.True(game.Host.StepUntil(() => !prompt.ActiveSelf, maxFrames: 60), "the prompt stayed after the press");
+        Assert.Empty(game.Errors());
+    }
+
+    [Fact]
+    public void A_press_during_the_grace_time_lets_the_camera_go_on_once_it_is_over()
+    {
+        using var game = new ShippedGame();
+        var controller = GameController.instance!;
+        var camera = controller.gameCamera!;
+        game.PressToStart();
+        Assert.True(game.Host.StepUntil(() => controller.currentLevel == 1, maxFrames: 60 * 5), "level 1 did not start");
+        controller.Died();
+        controller.uiManager!.TestAdButtonClicked();
+        game.Host.Step();
+        float y = camera.Position.Y;
+        game.PressToStart();
+        game.Host.StepSeconds(5f);
+        Assert.Equal(y, camera.Position.Y);
+        game.Host.StepSeconds(1.5f);
+        Assert.True(camera.Position.Y > y, "the camera did not go on after the grace time");
+    }
+
+    public static TheoryData<bool> PadChanges => new() { false, true };
+
+    [Theory]
+    [MemberData(nameof(PadChanges))]
+    public void A_pad_plugged_in_pauses_a_climb_but_not_an_attempt_still_waiting_for_its_press(bool climbing)
+    {
+        using var game = new ShippedGame();
+        if (climbing) game.PressToStart();
+        game.Host.StepSeconds(1f);
+        game.Engine.Input.ReportPadChange();
+        game.Host.Step(2);
+        Assert.Equal(climbing, game.Find("Canvas/Pause Screen").ActiveSelf);
+        Assert.Equal(climbing ? 0f : 1f, game.Engine.Time.TimeScale);
+        Assert.Equal(!climbing, game.Find("Canvas/Hold To Start").ActiveSelf);
+    }
 }

@@ -47,7 +47,7 @@ public class ShippedScreensTests
     }
 
     [Fact]
-    public void A_video_watched_to_its_end_from_the_died_screen_plays_on_from_the_start_points_after_the_grace_time()
+    public void A_video_watched_to_its_end_from_the_died_screen_plays_on_from_the_start_points_after_the_grace_time_and_the_next_press()
     {
         using var game = new ShippedGame(ads: true);
         Assert.True(game.Engine.Sdk.Ads.FinishLoad(Ads.rewardBasedVideo!, filled: true));
@@ -73,6 +73,10 @@ public class ShippedScreensTests
         game.Host.StepSeconds(5f);
         Assert.Equal(y, camera.Position.Y); // held through the grace time
         game.Host.StepSeconds(1.5f);
+        Assert.Equal(y, camera.Position.Y); // and on, until the player is back on the fan
+        Assert.True(game.Find("Canvas/Hold To Start").ActiveSelf);
+        game.PressToStart();
+        game.Host.StepSeconds(0.5f);
         Assert.True(camera.Position.Y > y);
         Assert.False(game.Find("Canvas/Died Screen/Watch Ad Button").ActiveSelf);
     }

@@ -17,7 +17,7 @@ public class TutorialPlayTests
     public TutorialPlayTests(ITestOutputHelper output) => _output = output;
 
     [Fact]
-    public void The_bot_plays_the_tutorial_into_the_gate_with_one_hint_on_screen_at_a_time_none_over_ball_or_fan_and_the_gate_never_crossing_its_hint()
+    public void The_bot_plays_the_tutorial_into_the_gate_with_one_hint_on_screen_at_a_time_none_over_ball_or_fan_and_neither_gate_crossing_its_hint()
     {
         using var t = new ShippedTutorial();
         AutoplayFinger.Attach(t.Engine);
@@ -28,6 +28,8 @@ public class TutorialPlayTests
         var fan = t.Fan.GameObject.GetComponent<SpriteRenderer>()!;
         var gate = t.Find("Tutorial Level/Tutorial Gate").GetComponent<SpriteRenderer>()!;
         var gatePanel = t.Find("Tutorial Level/Gate Hint/Panel").GetComponent<SpriteRenderer>()!;
+        var redGate = new[] { "Red Left", "Red Right" }.Select(n => t.Find("Tutorial Level/Destroyers/" + n).GetComponent<SpriteRenderer>()!).ToList();
+        var redPanel = t.Find("Tutorial Level/Red Hint/Panel").GetComponent<SpriteRenderer>()!;
         var view = t.Camera.GameObject.GetComponent<Camera>()!;
         var covered = new List<string>();
         var crowded = new List<string>();
@@ -49,13 +51,14 @@ public class TutorialPlayTests
                 if (InSightOver(panel, view.ViewBounds)) inView++;
             }
             if (inView > 1 && crowded.Count < 5) crowded.Add($"{inView} hint panels at camera {t.Camera.Position.Y:F2}");
-            if (InSightOver(gatePanel, gate.Bounds) && crossed.Count < 5) crossed.Add($"at camera {t.Camera.Position.Y:F2}");
+            if (InSightOver(gatePanel, gate.Bounds) && crossed.Count < 5) crossed.Add($"the gate at camera {t.Camera.Position.Y:F2}");
+            if (redGate.Any(red => InSightOver(redPanel, red.Bounds)) && crossed.Count < 5) crossed.Add($"the red gate at camera {t.Camera.Position.Y:F2}");
             return false;
         }, 90 * 50);
         Assert.True(played);
         Assert.Empty(covered);
         Assert.True(crowded.Count == 0, "more than one hint on screen: " + string.Join(", ", crowded));
-        Assert.True(crossed.Count == 0, "the gate crossed its hint " + string.Join(", ", crossed));
+        Assert.True(crossed.Count == 0, "a gate crossed its hint: " + string.Join(", ", crossed));
         Assert.Equal(1, t.Count("LogEvent:Tutorial:TutorialCompleted"));
         Assert.Empty(t.Errors());
     }

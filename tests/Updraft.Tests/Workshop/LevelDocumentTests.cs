@@ -81,6 +81,7 @@ public sealed class LevelDocumentTests
         Case("red drawn grey", "\"Corner\"", "drawn red", l => Component(Piece(l, "Corner"), "SpriteRenderer")["sprite"] = "Sprites/Obstacles/Solid1x1"),
         Case("a tag of the game's own", "\"Corner\"", "tag", l => Piece(l, "Corner").Node["tag"] = "Ball"),
         Case("a wind zone without a band", "\"Breeze\"", "no band", l => { var w = Piece(l, "Gate Arm").Clone(); w.Node["components"] = new JsonArray(new JsonObject { ["type"] = "SpriteRenderer", ["sprite"] = "Sprites/Items/WindBand3x4_0" }, new JsonObject { ["type"] = "BoxCollider", ["size"] = new JsonArray(3, 5), ["isTrigger"] = true }, new JsonObject { ["type"] = "Wind", ["force"] = 5 }, new JsonObject { ["type"] = "BaseLevelObject" }); w.Name = "Breeze"; l.Pieces.Add(w); }),
+        Case("a wind zone blowing askew", "\"Breeze\"", "up, left, down or right", l => { var w = new LevelPiece(PiecePalette.Entries[PiecePalette.IndexOf("Wind3x4")].Make(new Vector2(0f, 12f), 0)); w.Name = "Breeze"; w.Angle = 45f; l.Pieces.Add(w); }),
         Case("a format of a later game", "level", "newer version", l => l.ToRoot()), // marked below
     };
 

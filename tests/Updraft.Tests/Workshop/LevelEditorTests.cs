@@ -54,6 +54,31 @@ public sealed class LevelEditorTests : IDisposable
         }
     }
 
+    /// <summary>A press at one place of the level, a move to another and a release there, with modifiers held throughout.</summary>
+    private void Drag(Vector2 from, Vector2 to, KeyModifiers held = KeyModifiers.None)
+    {
+        _game.Engine.Input.SetModifiers(held);
+        _game.Engine.Input.Press(0, Screen(from));
+        _game.Step();
+        _game.Engine.Input.Move(0, Screen((from + to) * 0.5f));
+        _game.Step();
+        _game.Engine.Input.Move(0, Screen(to));
+        _game.Step();
+        _game.Engine.Input.Release(0);
+        _game.Step();
+        _game.Engine.Input.SetModifiers(KeyModifiers.None);
+    }
+
+    private void TapLevel(Vector2 at, KeyModifiers held = KeyModifiers.None)
+    {
+        _game.Engine.Input.SetModifiers(held);
+        _game.Tap(Screen(at));
+        _game.Step();
+        _game.Engine.Input.SetModifiers(KeyModifiers.None);
+    }
+
+    private int IndexOf(string name) => Editor.Level.Pieces.FindIndex(p => p.Name == name);
+
     private LevelPiece Last => Editor.Level.Pieces[Editor.Selection[^1]];
 
     [Fact]
@@ -171,6 +196,23 @@ public sealed class LevelEditorTests : IDisposable
     }
 
     [Fact]
+    public void Shift_Space_tries_the_level_from_the_height_the_view_is_at()
+    {
+        Editor.Scroll(8f);
+        Key(Platform.Input.Key.Space, KeyModifiers.Shift);
+        _game.Step();
+        var controller = Updraft.Gameplay.GameController.instance!;
+        Assert.Equal(8f, controller.gameCamera!.Position.Y, 0.01f);
+        Assert.Equal(controller.ballBaseTransform!.Position.Y, controller.ballTransform!.Position.Y, 0.1f); // the ball is lifted with the camera
+
+        _game.Engine.Input.PressBack();
+        _game.Step(2);
+        Key(Platform.Input.Key.Space); // a plain Space starts from the bottom again
+        _game.Step();
+        Assert.Equal(0f, Updraft.Gameplay.GameController.instance!.gameCamera!.Position.Y, 0.01f);
+    }
+
+    [Fact]
     public void F1_lists_the_shortcuts_and_holds_the_level_still_until_F1_or_Esc()
     {
         int star = Editor.Level.Pieces.FindIndex(p => p.Kind == PieceKind.Star);
@@ -192,6 +234,93 @@ public sealed class LevelEditorTests : IDisposable
         Key(Platform.Input.Key.F1);
         Assert.False(help.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void Shift_click_and_a_Shift_drag_on_the_sky_select_several_that_move_turn_and_delete_together()
+    {
+        int star = IndexOf("Star 203"), corner = IndexOf("Corner"), gate = IndexOf("Gate Arm");
+        Editor.Scroll(10f); // the star and the two at the top in view
+        TapLevel(Editor.Level.Pieces[star].Position);
+        TapLevel(Editor.Level.Pieces[corner].Position, KeyModifiers.Shift);
+        Assert.Equal(new[] { star, corner }, Editor.Selection);
+        TapLevel(Editor.Level.Pieces[star].Position, KeyModifiers.Control); // a second modifier click takes it out again
+        Assert.Equal(new[] { corner }, Editor.Selection);
+
+        // an area from the empty sky at the left, over the gate arm and the corner, adds both (the corner is there already)
+        Drag(new Vector2(-4.5f, 20.5f), new Vector2(4.6f, 23.4f), KeyModifiers.Shift);
+        Assert.Equal(new[] { corner, gate }.Order(), Editor.Selection.Order());
+        Assert.False(_game.Find("Selection Band").ActiveSelf);
+
+        // the grabbed corner lands on the grid, the gate arm moves as far and keeps its place beside it
+        var before = Editor.Level.Pieces.Select(p => (p.Position, p.Angle)).ToArray();
+        Drag(Editor.Level.Pieces[corner].Position, Editor.Level.Pieces[corner].Position + new Vector2(-1f, 1f));
+        var moved = Editor.Level.Pieces[corner].Position - before[corner].Position;
+        Assert.Equal(new Vector2(3f, 23f), Editor.Level.Pieces[corner].Position);
+        AssertNear(before[gate].Position + moved, Editor.Level.Pieces[gate].Position);
+        Assert.Equal(before[star], (Editor.Level.Pieces[star].Position, Editor.Level.Pieces[star].Angle)); // not selected, not moved
+
+        // a quarter turn of the two about their middle: each place turns about it, each piece turns with it
+        var middle = (Editor.Level.Pieces[corner].Position + Editor.Level.Pieces[gate].Position) / 2f;
+        var cornerAt = Editor.Level.Pieces[corner].Position;
+        Key(Platform.Input.Key.R);
+        AssertNear(middle + LevelPiece.Rotate(cornerAt - middle, 90f), Editor.Level.Pieces[corner].Position);
+        Assert.Equal((90f, 270f), (Editor.Level.Pieces[corner].Angle, Editor.Level.Pieces[gate].Angle));
+
+        Key(Platform.Input.Key.Delete);
+        Assert.Equal(2, Editor.Level.Pieces.Count);
+        Key(Platform.Input.Key.Z, KeyModifiers.Control);
+        Key(Platform.Input.Key.Z, KeyModifiers.Control);
+        Key(Platform.Input.Key.Z, KeyModifiers.Control);
+        Assert.Equal(before, Editor.Level.Pieces.Select(p => (p.Position, p.Angle)).ToArray());
+        Assert.Equal(new[] { corner, gate }.Order(), Editor.Selection.Order()); // undo brings the selection back with the pieces
+
+        // a plain drag on the sky still scrolls, and lets the selection go
+        float y = View.Transform.Position.Y;
+        Drag(new Vector2(-4.5f, 14f), new Vector2(-4.5f, 11f));
+        Assert.True(View.Transform.Position.Y > y + 1f);
+        Assert.Empty(Editor.Selection);
+    }
+
+    [Theory]
+    [InlineData("Solid2x0_5", 1.9f, 0.3f, 4f, 0.5f, "Sprites/Obstacles/Solid4x0_5")]
+    [InlineData("Red2x0_5", 0.2f, 1.4f, 1f, 3f, "Sprites/Obstacles/Red1x3")]
+    [InlineData("Wind3x4", 1.8f, 3.6f, 4f, 8f, "Sprites/Items/WindBand4x8_0")]
+    public void The_corner_handle_resizes_to_the_nearest_size_the_kit_has_and_the_top_handle_turns(string paletteId, float dragX, float dragY, float w, float h, string sprite)
+    {
+        TapPalette(paletteId);
+        TapLevel(new Vector2(0f, 10f));
+        int placed = Editor.Selection.Single();
+        var handles = _game.Find("Size Handle");
+        Assert.True(handles.ActiveSelf);
+
+        Drag(handles.Transform.Position, new Vector2(dragX, 10f + dragY) + new Vector2(SelectionHandles.Reach * 0.5f));
+        Assert.Equal((new Vector2(w, h), sprite), (Editor.Level.Pieces[placed].Size, Editor.Level.Pieces[placed].Sprite));
+        Assert.Empty(LevelCheck.Problems(_game.Engine.Resources, Editor.Level, "mine.json"));
+
+        Editor.Scroll(4f); // the handle over a tall zone is under the tool bar
+        // the top handle dragged a little past a quarter turn to the left: 90 on the grid's 15° steps (a wind zone's quarter turns)
+        var turn = _game.Find("Turn Handle").Transform.Position;
+        var centre = Editor.Level.Pieces[placed].Position;
+        Drag(turn, centre + LevelPiece.Rotate(turn - centre, 97f));
+        Assert.Equal(90f, Editor.Level.Pieces[placed].Angle);
+
+        Key(Platform.Input.Key.Z, KeyModifiers.Control);
+        Key(Platform.Input.Key.Z, KeyModifiers.Control);
+        Assert.Equal(0f, Editor.Level.Pieces[placed].Angle);
+        Assert.NotEqual(sprite, Editor.Level.Pieces[placed].Sprite);
+    }
+
+    [Fact]
+    public void A_disc_or_star_has_no_size_handle()
+    {
+        TapPalette("SolidDisc");
+        TapLevel(new Vector2(0f, 10f));
+        Assert.False(_game.Find("Size Handle").ActiveSelf);
+        Assert.True(_game.Find("Turn Handle").ActiveSelf);
+    }
+
+    private static void AssertNear(Vector2 expected, Vector2 actual) =>
+        Assert.True(Vector2.Distance(expected, actual) < 0.01f, $"{expected} != {actual}");
 
     public void Dispose()
     {
