@@ -45,6 +45,9 @@ public sealed record LaunchOptions
     /// <summary>Developer switch: raise a fault at this point of the run (--dev-fault), to see the calm error screen and exit 70.</summary>
     public Platform.DevFaultPoint? DevFault { get; init; }
 
+    /// <summary>Developer switch: this file is handed to the window as a file dropped on it, at frame 30 (--dev-drop).</summary>
+    public string? DevDrop { get; init; }
+
     /// <summary>Developer switch: a scene built in code that shows every kind of drawing the host does.</summary>
     public bool HostShowcase { get; init; }
 

@@ -67,6 +67,7 @@ public static class Program
         public readonly Option<bool> Dev = new("--dev") { Description = "Developer run: shows the test controls (a continue without an ad on the died screen)." };
         public readonly Option<string?> DevScreen = new("--dev-screen") { Description = "Developer: open an in-game screen 2 s into the game scene (pause, pausesettings, died, end, ad), or the menu's skin browser (fans, balls), chapter select (chapters), settings (settings) or controls page (controls), e.g. for a screenshot." };
         public readonly Option<string?> DevFault = new("--dev-fault") { Description = "Developer: raise a fault at this point (update, draw, load, save) to check the fault handling: the stack in the error log, the state saved, exit 70.", Hidden = true };
+        public readonly Option<string?> DevDrop = new("--dev-drop") { Description = "Developer: hand this file to the window as a file dropped on it, at frame 30.", Hidden = true };
         public readonly Option<bool> HostShowcase = new("--host-showcase") { Description = "Developer: draw a scene that shows every kind of drawing.", Hidden = true };
         public readonly Option<bool> ReportFirstFrame = new("--report-first-frame") { Description = "Start-up benchmark: print the milliseconds since the process started once the first frame is drawn, and exit.", Hidden = true };
         public readonly Option<bool> ReportFrames = new("--report-frames") { Description = "Window frame benchmark: measure the managed bytes of every drawn frame (update and draw) and the collections, and print one JSON line when the run ends.", Hidden = true };
@@ -88,7 +89,7 @@ public static class Program
 
         public CommandLine()
         {
-            foreach (var o in new Option[] { Scene, Chapter, Level, Headless, Frames, Seconds, Autoplay, Screenshot, DataDir, Lang, Size, Seed, AdsFill, SocialFail, DumpSave, Now, Dev, DevScreen, DevFault, HostShowcase, ReportFirstFrame, ReportFrames, ReportInput, ReportScenes, DevPad, Record, Replay, ReplayAnyContent, Editor })
+            foreach (var o in new Option[] { Scene, Chapter, Level, Headless, Frames, Seconds, Autoplay, Screenshot, DataDir, Lang, Size, Seed, AdsFill, SocialFail, DumpSave, Now, Dev, DevScreen, DevFault, DevDrop, HostShowcase, ReportFirstFrame, ReportFrames, ReportInput, ReportScenes, DevPad, Record, Replay, ReplayAnyContent, Editor })
                 Root.Options.Add(o);
             Root.Arguments.Add(LevelFile);
         }
@@ -132,6 +133,7 @@ public static class Program
                 Dev = parsed.GetValue(Dev),
                 DevScreen = v.OneOf("--dev-screen", parsed.GetValue(DevScreen), Updraft.Desktop.Dev.DevScreen.Names),
                 DevFault = v.OneOf("--dev-fault", parsed.GetValue(DevFault), DevFaultNames) is { } point ? Enum.Parse<Platform.DevFaultPoint>(point, ignoreCase: true) : null,
+                DevDrop = parsed.GetValue(DevDrop) is { Length: > 0 } dropped ? dropped : null,
                 HostShowcase = parsed.GetValue(HostShowcase),
                 ReportFirstFrame = parsed.GetValue(ReportFirstFrame),
                 ReportInput = parsed.GetValue(ReportInput),

@@ -6,18 +6,17 @@ using Updraft.Gameplay;
 using Updraft.Localization;
 using Updraft.Platform;
 using Updraft.Platform.Hosting;
-using Updraft.Save;
 
 namespace Updraft.LevelProof;
 
 /// <summary>
-/// One level played by the bot in the real game scene, started there as a designer's --level would
-/// start it, restarted after each death, until it gets through or runs out of attempts.
+/// One shipped level played by the bot (the game's <see cref="Autoplay.LevelTrial"/>) in the real game
+/// scene, started there as a designer's --level would start it, restarted after each death, until it
+/// gets through or runs out of attempts; and the tutorial's level, played from the tutorial's start.
 /// </summary>
 public static class LevelTrial
 {
-    private const float SecondsPerAttempt = 90f; // the longest level at the slowest scroll takes about 40 s
-    private const float Beyond = 3f;             // how far into the next level the ball must get
+    private const float SecondsPerAttempt = 90f;
 
     public static TrialResult Play(string contentRoot, int chapter, int level, int seed, int attempts, TextWriter? trace = null, bool watch = false, bool wholeChapter = false, bool human = false)
     {
@@ -28,64 +27,20 @@ public static class LevelTrial
             ContentRoot = contentRoot, ScreenWidth = 1080, ScreenHeight = 1920, Language = "en-US", Seed = seed,
         });
         GameSetup.ChooseLevel(engine, chapter, level);
-        var bot = AutoplayFinger.Attach(engine, human ? new HumanModel(engine.App.CreateGenerator()) : null);
-        bot.ContinuesInPlace = wholeChapter; // a death in a long run is continued from, not restarted
-        float frameLength = FrameLengthFor(seed);
-        using var host = new HeadlessHost(engine) { FrameLength = frameLength };
-        host.LoadScene(SceneNames.Game);
-        // the drawing is checked once the chosen level is placed, as it stands then
-        int unseen = -1;
-        var stars = new List<int>();
-        void CheckDrawing()
-        {
-            if (unseen >= 0 || ChosenLevel(GameController.instance) is not { } chosen) return;
-            unseen = Unseen($"{chapter}:{level}", [chosen]);
-            var placed = new List<Star>();
-            chosen.GetComponentsInChildren(placed, includeInactive: true);
-            stars.AddRange(placed.Select(s => s.starId));
-        }
-        CheckDrawing();
-        HoldCamera(host, seed);
-
         // the counter's number while the chosen level plays: its own in chapters 1 and 2, 1 in the shuffled chapter
         int playing = ChapterTable.For(engine).Find(chapter) is { Shuffled: true } ? 1 : level;
-        // through: the next level has started and the ball, still in play, is well into it (the
-        // moment after the last obstacle, when a ball pressed under it is let go, counts too)
-        float top = float.NaN;
-        bool Cleared()
+        var trial = new Autoplay.LevelTrial
         {
-            if (RunSummary.ChapterEndedIn(engine.Stats)) return true;
-            if (wholeChapter || RunSummary.LevelOf(engine.Stats) <= playing || engine.Time.TimeScale == 0f) return false;
-            var controller = GameController.instance;
-            if (float.IsNaN(top)) top = ChosenLevelTop(controller);
-            return controller?.ballTransform is { } ball && ball.Position.Y > top + Beyond;
-        }
-        int seen = 0;
-        host.StepUntil(() =>
-        {
-            CheckDrawing();
-            int deaths = RunSummary.DeathsOf(engine.Stats);
-            if (watch && trace is not null && deaths == 0 && engine.Time.FrameCount % 15 == 0) Watch(trace, bot);
-            if (deaths > seen && trace is not null) Trace(trace, chapter, level, seed, deaths);
-            seen = deaths;
-            return Cleared() || deaths >= attempts;
-        }, (int)(attempts * SecondsPerAttempt * (wholeChapter ? 10 : 1) / frameLength));
-        int deaths = RunSummary.DeathsOf(engine.Stats);
-        int clearedAt = Cleared() ? deaths + 1 : 0;
-        return new TrialResult(chapter, level, seed, (int)MathF.Round(1f / frameLength), clearedAt, deaths, engine.Time.ScaledTimeExact, engine.Log.ErrorCount, Math.Max(0, unseen), Player(human),
-            stars.Select(id => (id, PlayerPrefsHandler.GetInt(SaveKeys.StarCollected(id)) == 1)).ToList());
+            Seed = seed, MostAttempts = attempts, Human = human, WholeChapter = wholeChapter, Playing = playing,
+            OnUnseen = fault => Console.Error.WriteLine($"{chapter}:{level}: {fault}"),
+            OnDeath = deaths => { if (trace is not null) Trace(trace, chapter, level, seed, deaths); },
+            OnWatch = watch && trace is not null ? bot => Watch(trace, bot) : null,
+        };
+        var outcome = trial.Play(engine);
+        return new TrialResult(chapter, level, seed, outcome.Fps, outcome.ClearedAt, outcome.Deaths, outcome.GameSeconds, outcome.Errors, outcome.Unseen, Player(human), outcome.Stars);
     }
 
     private static string Player(bool human) => human ? "human" : "bot";
-
-    /// <summary>How many things in the level kill unseen or are drawn red and harmless; each is told on stderr.</summary>
-    private static int Unseen(string what, IEnumerable<GameObject> roots)
-    {
-        var faults = new List<string>();
-        UnseenDanger.Check(roots, faults);
-        foreach (var fault in faults) Console.Error.WriteLine($"{what}: {fault}");
-        return faults.Count;
-    }
 
     /// <summary>
     /// The tutorial's level, played from the start of the tutorial scene as a new player meets it; it
@@ -100,18 +55,20 @@ public static class LevelTrial
             ContentRoot = contentRoot, ScreenWidth = 1080, ScreenHeight = 1920, Language = "en-US", Seed = seed,
         });
         AutoplayFinger.Attach(engine, human ? new HumanModel(engine.App.CreateGenerator()) : null);
-        float frameLength = FrameLengthFor(seed);
+        float frameLength = Autoplay.LevelTrial.FrameLengthFor(seed);
         using var host = new HeadlessHost(engine) { FrameLength = frameLength };
         host.LoadScene(SceneNames.Tutorial);
         var roots = new List<GameObject>();
         engine.Scenes.GetAllRoots(roots);
-        int unseen = Unseen("tutorial", roots);
+        var faults = new List<string>();
+        UnseenDanger.Check(roots, faults);
+        foreach (var fault in faults) Console.Error.WriteLine($"tutorial: {fault}");
         bool Finished() => engine.Stats.TryGet(RunSummary.TutorialFinished, out var v) && v is true;
         host.StepUntil(() => Finished() || RunSummary.DeathsOf(engine.Stats) >= attempts, (int)(attempts * SecondsPerAttempt / frameLength));
         int deaths = RunSummary.DeathsOf(engine.Stats);
         trace?.WriteLine(string.Format(CultureInfo.InvariantCulture, "tutorial seed {0}: {1}, {2} deaths", seed, Finished() ? "finished" : "not finished", deaths));
         int clearedAt = Finished() && deaths < attempts ? deaths + 1 : 0;
-        return new TrialResult(0, 0, seed, (int)MathF.Round(1f / frameLength), clearedAt, deaths, engine.Time.ScaledTimeExact, engine.Log.ErrorCount, unseen, Player(human), []);
+        return new TrialResult(0, 0, seed, (int)MathF.Round(1f / frameLength), clearedAt, deaths, engine.Time.ScaledTimeExact, engine.Log.ErrorCount, faults.Count, Player(human), []);
     }
 
     /// <summary>Where the ball died, in the level's own units (its origin is at 0 while the chosen level is the first placed).</summary>
@@ -133,41 +90,6 @@ public static class LevelTrial
             chapter, level, seed, death, ball.X, ball.Y, cameraY, Engine.Current!.Time.FrameCount, Engine.Current.Time.TimeScale, Played(controller), where));
     }
 
-    /// <summary>
-    /// Every seed but 1 starts the ball off-centre (up to 3 units) and holds the camera a moment (up to 2 s):
-    /// the ball comes in from the side, and what moves from the moment it is placed (spinners, shuttles)
-    /// is met at another point of its round, as after any level before.
-    /// </summary>
-    private static void HoldCamera(HeadlessHost host, int seed)
-    {
-        var controller = GameController.instance;
-        if (seed == 1 || controller is null) return;
-        // and the ball comes in from anywhere across the screen, as it leaves any level before
-        var shift = new System.Numerics.Vector2(new Random(seed * 104729).Next(-30, 31) * 0.1f, 0f);
-        foreach (var t in new[] { controller.ballTransform, controller.fanTransform, controller.fanTargetTransform })
-            if (t is not null) t.Position += shift;
-        float speed = controller.GetSpeed().Y;
-        controller.SetSpeed(0f);
-        host.StepSeconds(HoldSecondsFor(seed));
-        controller.SetSpeed(speed);
-    }
-
-    public static float HoldSecondsFor(int seed) => seed == 1 ? 0f : new Random(seed * 7919).Next(1, 41) * 0.05f;
-
-    /// <summary>The top edge of the chosen level, the first placed (at height 0).</summary>
-    private static float ChosenLevelTop(GameController? controller) =>
-        ChosenLevel(controller)?.GetComponent<LevelHandler>()?.length ?? float.NaN;
-
-    /// <summary>The chosen level, the first placed (at height 0).</summary>
-    private static GameObject? ChosenLevel(GameController? controller)
-    {
-        foreach (var placed in controller?.levelGenerator?.levelQueue ?? new Queue<GameObject?>())
-        {
-            if (placed?.GetComponent<LevelHandler>() is not null && placed.Transform.Position.Y == 0f) return placed;
-        }
-        return null;
-    }
-
     /// <summary>The level playing, as "position (Level_N)" in the shuffled chapter.</summary>
     private static string Played(GameController controller)
     {
@@ -185,8 +107,4 @@ public static class LevelTrial
         trace.WriteLine(string.Format(CultureInfo.InvariantCulture, "  ball ({0:0.00}, {1:0.00}) camera {2:0.00} target x {3:0.00} ceiling {4:0.00} finger ({5:0.00}, {6:0.00})",
             ball.X, ball.Y, controller.gameCamera.Position.Y, bot.TargetX, bot.CeilingY, bot.FingerPoint.X, bot.FingerPoint.Y));
     }
-
-    /// <summary>Seed 1 plays at 60 frames a second; every other seed at its own rate from 40 to 120, as players' machines differ.</summary>
-    public static float FrameLengthFor(int seed) => seed == 1 ? 1f / 60f : 1f / new Random(seed).Next(40, 121);
-
 }

@@ -170,14 +170,15 @@ def lock(item, name, kind, *values):
         item["components"].append(dict({"type": "DailyLoginSkinItem", "daysNeeded": days, "daysText": {"ref": name + "Hint"}}, **parts))
     elif kind == "playtime":
         layer["children"].append({"id": name + "Bar", "name": "Play Time", "position": [0, HINT_Y], "components": [rect(380, 120)], "children": [
-            {"id": name + "Time", "name": "Time", "position": [24, 24], "components": [
-                rect(300, 70), {"type": "UIText", "fontSize": 44, "color": "#FFFFFF"}]},
-            {"name": "Clock", "position": [-150, -30], "components": [
-                rect(58, 58), {"type": "UIImage", "sprite": "Sprites/UI/IconClock", "color": "#FFFFFF", "raycastTarget": False}]},
-            {"name": "Track", "position": [24, -30], "components": [
-                rect(290, 34), {"type": "UIImage", "sprite": "Sprites/UI/Bar", "color": "#FFFFFF40", "raycastTarget": False}]},
-            {"id": name + "Fill", "name": "Fill", "position": [24, -30], "components": [
-                rect(290, 34), {"type": "UIImage", "sprite": "Sprites/UI/Bar", "color": GOLD, "fillAmount": 0, "raycastTarget": False}]},
+            # what the skin asks for and what is left, on up to two lines over the bar
+            {"id": name + "Time", "name": "Time", "position": [0, 34], "components": [
+                rect(410, 96), {"type": "UIText", "fontSize": 36, "color": "#FFFFFF"}]},
+            {"name": "Clock", "position": [-150, -44], "components": [
+                rect(52, 52), {"type": "UIImage", "sprite": "Sprites/UI/IconClock", "color": "#FFFFFF", "raycastTarget": False}]},
+            {"name": "Track", "position": [24, -44], "components": [
+                rect(290, 30), {"type": "UIImage", "sprite": "Sprites/UI/Bar", "color": "#FFFFFF40", "raycastTarget": False}]},
+            {"id": name + "Fill", "name": "Fill", "position": [24, -44], "components": [
+                rect(290, 30), {"type": "UIImage", "sprite": "Sprites/UI/Bar", "color": GOLD, "fillAmount": 0, "raycastTarget": False}]},
         ]})
         item["components"].append(dict({"type": "RateUsSkinItem", "gameTimeBarObject": {"ref": name + "Bar"},
                                         "gameTimeBarFillImage": {"ref": name + "Fill"}, "remTimeText": {"ref": name + "Time"}}, **parts))

@@ -130,6 +130,32 @@ internal sealed class SdlLibrary
         if (joystick != IntPtr.Zero) TryFunction<SetAxisCall>("SDL_JoystickSetVirtualAxis")?.Invoke(joystick, axis, value);
     }
 
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int WindowInfoCall(IntPtr window, IntPtr info);
+
+    private const int SysWmX11 = 2; // SDL_SYSWM_X11
+
+    /// <summary>The X display and window behind an SDL window, when it is one of X11's (not Wayland's, Windows' or macOS's).</summary>
+    public bool TryX11Window(IntPtr sdlWindow, out IntPtr display, out nuint window)
+    {
+        display = IntPtr.Zero;
+        window = 0;
+        if (sdlWindow == IntPtr.Zero || TryFunction<WindowInfoCall>("SDL_GetWindowWMInfo") is not { } info) return false;
+        // SDL_SysWMinfo: the SDL_version asked for (3 bytes), the subsystem (an int at 4), then the
+        // subsystem's union from 8 (X11: the Display pointer, then the Window)
+        var buffer = Marshal.AllocHGlobal(256);
+        try
+        {
+            for (int i = 0; i < 256; i++) Marshal.WriteByte(buffer, i, 0);
+            Marshal.WriteByte(buffer, 0, 2); // SDL 2.0.0's layout, which every SDL 2 fills
+            if (info(sdlWindow, buffer) == 0 || Marshal.ReadInt32(buffer, 4) != SysWmX11) return false;
+            display = Marshal.ReadIntPtr(buffer, 8);
+            window = (nuint)(ulong)Marshal.ReadInt64(buffer, 8 + IntPtr.Size);
+            return display != IntPtr.Zero;
+        }
+        finally { Marshal.FreeHGlobal(buffer); }
+    }
+
     public string LastError() =>
         TryFunction<FocusCall>("SDL_GetError") is { } f && Marshal.PtrToStringUTF8(f()) is { Length: > 0 } text ? text : "no reason given";
 

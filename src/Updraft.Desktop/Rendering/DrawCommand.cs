@@ -14,8 +14,9 @@ namespace Updraft.Desktop.Rendering;
 public readonly struct DrawCommand : IEquatable<DrawCommand>
 {
     private DrawCommand(Texture2D? texture, SpriteFontBase? font, string? text, int start, int length, XnaRectangle? source,
-        XnaVector2 position, XnaColor color, float rotation, XnaVector2 origin, XnaVector2 scale, SpriteEffects effects)
+        XnaVector2 position, XnaColor color, float rotation, XnaVector2 origin, XnaVector2 scale, SpriteEffects effects, float width = 0f)
     {
+        Width = width;
         Texture = texture;
         Font = font;
         Text = text;
@@ -42,17 +43,57 @@ public readonly struct DrawCommand : IEquatable<DrawCommand>
     public XnaVector2 Origin { get; }
     public XnaVector2 Scale { get; }
     public SpriteEffects Effects { get; }
+    /// <summary>A line's width in font pixels (0 for a picture).</summary>
+    public float Width { get; }
 
     public static DrawCommand Picture(Texture2D texture, XnaVector2 position, XnaRectangle? source, XnaColor color,
         float rotation, XnaVector2 origin, XnaVector2 scale, SpriteEffects effects) =>
         new(texture, null, null, 0, 0, source, position, color, rotation, origin, scale, effects);
 
-    public static DrawCommand Line(SpriteFontBase font, string text, int start, int length, XnaVector2 position,
+    public static DrawCommand Line(SpriteFontBase font, string text, int start, int length, float width, XnaVector2 position,
         XnaColor color, float rotation, XnaVector2 origin, XnaVector2 scale) =>
-        new(null, font, text, start, length, null, position, color, rotation, origin, scale, SpriteEffects.None);
+        new(null, font, text, start, length, null, position, color, rotation, origin, scale, SpriteEffects.None, width);
 
     /// <summary>The same command, moved by <paramref name="by"/> pixels.</summary>
-    public DrawCommand Moved(XnaVector2 by) => new(Texture, Font, Text, Start, Length, Source, Position + by, Color, Rotation, Origin, Scale, Effects);
+    public DrawCommand Moved(XnaVector2 by) => new(Texture, Font, Text, Start, Length, Source, Position + by, Color, Rotation, Origin, Scale, Effects, Width);
+
+    /// <summary>
+    /// The whole pixels the command may touch, a pixel wider all round for the filtering's bleed (a
+    /// line's glyphs get half its font size more, for what stands out of the line's box). Empty for
+    /// a command that draws nothing.
+    /// </summary>
+    public PixelBox Bounds()
+    {
+        float x0, y0, x1, y1;
+        if (Texture is not null)
+        {
+            var source = Source ?? new XnaRectangle(0, 0, Texture.Width, Texture.Height);
+            (x0, y0, x1, y1) = (-Origin.X, -Origin.Y, source.Width - Origin.X, source.Height - Origin.Y);
+        }
+        else if (Font is not null)
+        {
+            float m = Font.FontSize * 0.15f;
+            (x0, y0, x1, y1) = (-Origin.X - m, -Origin.Y - m, Width - Origin.X + m, Font.LineHeight - Origin.Y + m);
+        }
+        else return default;
+        (x0, x1) = (x0 * Scale.X, x1 * Scale.X);
+        (y0, y1) = (y0 * Scale.Y, y1 * Scale.Y);
+        float left, top, right, bottom;
+        if (Rotation == 0f) (left, top, right, bottom) = (MathF.Min(x0, x1), MathF.Min(y0, y1), MathF.Max(x0, x1), MathF.Max(y0, y1));
+        else
+        {
+            float cos = MathF.Cos(Rotation), sin = MathF.Sin(Rotation);
+            (left, top, right, bottom) = (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+            for (int k = 0; k < 4; k++)
+            {
+                float x = (k & 1) == 0 ? x0 : x1, y = (k & 2) == 0 ? y0 : y1;
+                float rx = x * cos - y * sin, ry = x * sin + y * cos;
+                (left, right) = (MathF.Min(left, rx), MathF.Max(right, rx));
+                (top, bottom) = (MathF.Min(top, ry), MathF.Max(bottom, ry));
+            }
+        }
+        return PixelBox.Around(Position.X + left, Position.Y + top, Position.X + right, Position.Y + bottom);
+    }
 
     public void Draw(SpriteBatch batch)
     {
@@ -81,7 +122,7 @@ public readonly struct DrawCommand : IEquatable<DrawCommand>
     public bool Equals(DrawCommand other) =>
         ReferenceEquals(Texture, other.Texture) && ReferenceEquals(Font, other.Font) && ReferenceEquals(Text, other.Text)
         && Start == other.Start && Length == other.Length && Source == other.Source && Position == other.Position
-        && Color == other.Color && Rotation == other.Rotation && Origin == other.Origin && Scale == other.Scale && Effects == other.Effects;
+        && Color == other.Color && Rotation == other.Rotation && Origin == other.Origin && Scale == other.Scale && Effects == other.Effects && Width == other.Width;
 
     public override bool Equals(object? obj) => obj is DrawCommand other && Equals(other);
 

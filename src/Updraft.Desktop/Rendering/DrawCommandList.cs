@@ -27,10 +27,10 @@ public sealed class DrawCommandList
         return i;
     }
 
-    /// <summary>Draws commands [<paramref name="from"/>, <paramref name="to"/>) into the batch.</summary>
-    public void Draw(SpriteBatch batch, int from, int to)
+    /// <summary>Draws commands [<paramref name="from"/>, <paramref name="to"/>) into the batch, but for those a kept picture drawn first holds.</summary>
+    internal void Draw(SpriteBatch batch, int from, int to, KeptLayer? over = null)
     {
-        for (int i = from; i < to; i++) _commands[i].Draw(batch);
+        for (int i = from; i < to; i++) if ((over is null || over.IsLive(i))) _commands[i].Draw(batch);
     }
 
     /// <summary>Makes this list a copy of the first <paramref name="count"/> commands of another.</summary>

@@ -36,17 +36,13 @@ internal sealed class FrameDrawer : IDisposable
 
     // the frame gathered by Prepare and the last one drawn
     private readonly DrawCommandList _commands = new(), _drawn = new();
-    private int _worldEnd, _lastStable;
+    private int _worldEnd;
     private WorldView _view;
     private XnaColor? _sky, _drawnSky;
     private PlayArea _drawnArea;
 
-    // the picture kept of the unchanged start of the frame (a world frozen under a screen), and what it holds
-    private const int MinKeptCommands = 1;
-    private RenderTarget2D? _kept;
-    private readonly DrawCommandList _keptCommands = new();
-    private int _keptCount;
-    private XnaColor? _keptSky;
+    // the still part of the frame (the menu's title and buttons, a world frozen under a screen), drawn once and kept
+    private readonly KeptLayer _layer;
 
     /// <summary>How long a frame may spend putting newly decoded pictures on the GPU (the rest wait for the next).</summary>
     private static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(4);
@@ -70,6 +66,7 @@ internal sealed class FrameDrawer : IDisposable
         _outlines = new OutlinedTexts(device, _batch);
         _ui = new UIRenderer(_textures, fonts, painter, _outlines);
         Meter = new OverdrawMeter(device);
+        _layer = new KeptLayer(device);
         Overlay = new DebugOverlay(_textures, fonts);
         _ad = new AdOverlayRenderer(device, _textures, fonts);
         _saveNotice = new SaveNoticeRenderer(_textures, fonts);
@@ -148,24 +145,27 @@ internal sealed class FrameDrawer : IDisposable
             _device.Clear(_sky ?? BarColor);
             Meter.Cleared(pp.BackBufferWidth * pp.BackBufferHeight);
             Meter.End(pp.BackBufferWidth * pp.BackBufferHeight);
-            Remember(area, 0);
+            Remember(area);
             return;
         }
 
-        // the unchanged start of the frame comes from the picture kept of it, when there is one
+        // the still part of the frame comes from the picture kept of it, when there is one
         int stable = area == _drawnArea && _sky == _drawnSky ? _commands.CommonPrefix(_drawn) : 0;
-        int kept = Overlay.Visible ? 0 : KeptPrefix(area, stable); // the overlay's outlines go between the world and the UI
+        _layer.Follow(_commands, _drawn, stable);
+        var sky = _sky ?? BarColor;
+        // the overlay's outlines go between the world and the UI
+        bool layered = !Overlay.Visible && _layer.Use(_commands, area.Width, area.Height, sky, Meter, _batch, _textures.White);
+        if (!layered) _layer.Drop();
         _device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         bool fillsWindow = area.X == 0 && area.Y == 0 && area.Width == pp.BackBufferWidth && area.Height == pp.BackBufferHeight;
         // the sky is the clear, made only in the rows of the play area that no kept picture and no
         // opaque picture across the whole width hides (the gap above a level's sky before the next is placed)
-        int gaps = kept > 0 ? 0 : UncoveredRows(area);
+        int gaps = layered ? 0 : UncoveredRows(area);
         if (!fillsWindow)
         {
             _device.Clear(BarColor);
             Meter.Cleared(pp.BackBufferWidth * pp.BackBufferHeight);
         }
-        var sky = _sky ?? BarColor;
         if (gaps < 0)
         {
             _device.Viewport = new Viewport(area.X, area.Y, area.Width, area.Height);
@@ -181,24 +181,19 @@ internal sealed class FrameDrawer : IDisposable
         }
         _device.Viewport = new Viewport(area.X, area.Y, area.Width, area.Height);
 
-        if (kept > 0)
-        {
-            _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-            _batch.Draw(_kept!, Vector2.Zero, XnaColor.White);
-            _batch.End();
-        }
+        if (layered) _layer.Draw(_batch);
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-        int worldEnd = Math.Max(kept, _worldEnd);
-        _commands.Draw(_batch, kept, worldEnd);
+        var over = layered ? _layer : null;
+        _commands.Draw(_batch, 0, _worldEnd, over);
         if (_sky is not null) Overlay.DrawWorld(_batch, _engine, _view);
-        _commands.Draw(_batch, worldEnd, _commands.Count);
+        _commands.Draw(_batch, _worldEnd, _commands.Count, over);
         _saveNotice.Draw(_batch, _engine, area.Width, area.Height);
         _notice.Draw(_batch, area.Width, area.Height, now);
         Overlay.DrawPanel(_batch, area.Width);
         _ad.Draw(_batch, _engine.Sdk.Ads.Overlay, area.Width, area.Height); // an ad covers everything
         _batch.End();
         Meter.End(pp.BackBufferWidth * pp.BackBufferHeight);
-        Remember(area, stable);
+        Remember(area);
     }
 
     /// <summary>
@@ -236,51 +231,15 @@ internal sealed class FrameDrawer : IDisposable
     private readonly (int Top, int Bottom)[] _rows = new (int, int)[8];
     private readonly (int Top, int Bottom)[] _gaps = new (int, int)[4];
 
-    /// <summary>
-    /// How many of the frame's first commands the kept picture stands for: the one kept, while its
-    /// commands still start the frame; else a new one of the unchanged start, once that start has
-    /// held its length over two drawn frames (a start that changes every frame is never kept).
-    /// </summary>
-    private int KeptPrefix(PlayArea area, int stable)
-    {
-        if (_keptCount > 0 && (_kept is null || _kept.Width != area.Width || _kept.Height != area.Height || _keptSky != _sky
-            || _commands.Count < _keptCount || _commands.CommonPrefix(_keptCommands) < _keptCount))
-            _keptCount = 0;
-        if (stable >= MinKeptCommands && stable > _keptCount && stable == _lastStable) Keep(area, stable);
-        return _keptCount;
-    }
-
-    /// <summary>Draws the sky and the frame's first <paramref name="count"/> commands into the kept picture.</summary>
-    private void Keep(PlayArea area, int count)
-    {
-        if (_kept is null || _kept.Width != area.Width || _kept.Height != area.Height)
-        {
-            _kept?.Dispose();
-            _kept = new RenderTarget2D(_device, area.Width, area.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-        }
-        _device.SetRenderTarget(_kept);
-        _device.Clear(_sky ?? BarColor);
-        Meter.Cleared(area.Width * area.Height);
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-        _commands.Draw(_batch, 0, count);
-        _batch.End();
-        _device.SetRenderTarget(null);
-        _device.Viewport = new Viewport(area.X, area.Y, area.Width, area.Height);
-        _keptCommands.CopyFrom(_commands, count);
-        _keptCount = count;
-        _keptSky = _sky;
-    }
-
-    private void Remember(PlayArea area, int stable)
+    private void Remember(PlayArea area)
     {
         _drawn.CopyFrom(_commands, _commands.Count);
         _drawnArea = area;
         _drawnSky = _sky;
-        _lastStable = stable;
     }
 
     /// <summary>GPU bytes of every picture held: the sprites' textures, the outlined texts' and the kept frame's.</summary>
-    public long TextureBytes => _textures.Bytes + _outlines.Bytes + (_kept is null ? 0 : (long)_kept.Width * _kept.Height * 4);
+    public long TextureBytes => _textures.Bytes + _outlines.Bytes + _layer.Bytes;
 
     /// <summary>
     /// Starts reading every sprite the resource library has loaded since the last frame: a level's
@@ -347,7 +306,7 @@ internal sealed class FrameDrawer : IDisposable
     public void Dispose()
     {
         _ad.Dispose();
-        _kept?.Dispose();
+        _layer.Dispose();
         _outlines.Dispose();
         Meter.Dispose();
         _textures.Dispose();

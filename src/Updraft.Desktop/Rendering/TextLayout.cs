@@ -2,7 +2,9 @@ namespace Updraft.Desktop.Rendering;
 
 /// <summary>
 /// Splits a text into lines at its line breaks and, where a width is given, wraps at spaces so the
-/// longer Turkish words stay whole. A word wider than the width gets a line of its own.
+/// longer Turkish words stay whole. A word wider than the width gets a line of its own. A paragraph
+/// that takes two lines is broken where they come out most even, so a bubble or a button never
+/// leaves one short word alone on its second line.
 /// </summary>
 public static class TextLayout
 {
@@ -32,6 +34,7 @@ public static class TextLayout
             into.Add(new TextLine(start, end - start, measure(text, start, end - start)));
             return;
         }
+        int first = into.Count;
         int lineStart = start;
         while (true)
         {
@@ -51,10 +54,41 @@ public static class TextLayout
                 from = next + 1;
             }
             into.Add(new TextLine(lineStart, fit - lineStart, fitWidth));
-            if (fit >= end) return;
+            if (fit >= end) break;
             lineStart = fit;
             while (lineStart < end && text[lineStart] == ' ') lineStart++;
-            if (lineStart >= end) return;
+            if (lineStart >= end) break;
         }
+        if (into.Count - first == 2) Balance(text, start, end, maxWidth, measure, into, first);
+    }
+
+    /// <summary>Moves the break of a two-line paragraph to the space where its wider line is narrowest (both still fitting).</summary>
+    private static void Balance(string text, int start, int end, float maxWidth, Func<string, int, int, float> measure, List<TextLine> into, int first)
+    {
+        var top = into[first];
+        var bottom = into[first + 1];
+        float best = Math.Max(top.Width, bottom.Width);
+        TextLine bestTop = top, bestBottom = bottom;
+        for (int space = text.IndexOf(' ', start, end - start); space >= 0; space = space + 1 < end ? text.IndexOf(' ', space + 1, end - space - 1) : -1)
+        {
+            int topEnd = space;
+            while (topEnd > start && text[topEnd - 1] == ' ') topEnd--;
+            int bottomStart = space;
+            while (bottomStart < end && text[bottomStart] == ' ') bottomStart++;
+            if (topEnd == start || bottomStart >= end) continue;
+            float topWidth = measure(text, start, topEnd - start);
+            if (topWidth > maxWidth) break; // later breaks only make the first line longer
+            float bottomWidth = measure(text, bottomStart, end - bottomStart);
+            if (bottomWidth > maxWidth) continue;
+            float wider = Math.Max(topWidth, bottomWidth);
+            if (wider < best)
+            {
+                best = wider;
+                bestTop = new TextLine(start, topEnd - start, topWidth);
+                bestBottom = new TextLine(bottomStart, end - bottomStart, bottomWidth);
+            }
+        }
+        into[first] = bestTop;
+        into[first + 1] = bestBottom;
     }
 }

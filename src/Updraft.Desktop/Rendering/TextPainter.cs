@@ -50,7 +50,7 @@ public sealed class TextPainter
         XnaColor color, float rotation, XnaVector2 origin, XnaVector2 scale)
     {
         if (line.Length == 0) return;
-        commands.Add(DrawCommand.Line(font, text, line.Start, line.Length, position, color, rotation, origin, scale));
+        commands.Add(DrawCommand.Line(font, text, line.Start, line.Length, line.Width, position, color, rotation, origin, scale));
     }
 
     private float Measure(string text, int start, int length)

@@ -12,12 +12,14 @@ namespace Updraft.Desktop.Window;
 /// draw, Aether's solver apart, and the garbage collections of the run. The bot plays the chapter
 /// once cold (the JIT compiling, pools filling, first pictures arriving), then, from its end screen,
 /// again from a fresh load of the game scene: the steady figures are those of that second attempt.
-/// A frame in which a scene loads, a level starts (with the frame after, in which its objects
-/// start), a picture is uploaded, the ball dies, the chapter ends or time stands still is not a
-/// steady frame. The largest overdraw of any drawn frame and the GPU bytes of the pictures each
-/// scene held are reported too. The
-/// run ends at the second attempt's end screen (or with --seconds); one JSON line then. Each steady
-/// frame that allocates is named on stderr as it happens.
+/// A run on one chosen level (--level) begins its second attempt at the first restart after a
+/// death instead, if that comes first: the restart plays the same level again. A frame in which a
+/// scene loads or a level starts (a restart's first level included), the frames after it until a
+/// physics step has run (its objects start and join the world), a frame in which a picture is
+/// uploaded, the ball dies, the chapter ends or time stands still is not a steady frame. The
+/// largest overdraw of any drawn frame and the GPU bytes of the pictures each scene held are
+/// reported too. The run ends at the second attempt's end screen (or with --seconds); one JSON line
+/// then. Each steady frame that allocates is named on stderr as it happens.
 /// </summary>
 internal sealed class FrameReport
 {
@@ -47,23 +49,43 @@ internal sealed class FrameReport
 
     private readonly Engine _engine;
     private readonly int _chapter;
+    private readonly bool _fromRestart;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly Tally _cold = new(), _steady = new();
     private Tally _current;
     private int _gen2AtOneSecond = -1, _gen2AtSecondAttempt = -1;
     private long _bytesAtUpdate, _aetherAtUpdate, _ticksAtUpdate;
-    private int _levelAtUpdate, _deathsAtUpdate;
-    private bool _open, _loaded, _startsPending = true, _placedLastFrame, _endedAtUpdate;
+    private int _deathsAtUpdate, _stepsAtUpdate;
+    private (GameController? Controller, int Level) _attemptAtUpdate;
+    private bool _open, _loaded, _startsPending = true, _placementPending, _endedAtUpdate;
     private int _endedFrames;
     private readonly Dictionary<string, long> _textureBytes = new(StringComparer.Ordinal);
     private double _overdrawMax;
 
-    public FrameReport(Engine engine, int chapter)
+    /// <param name="fromRestart">
+    /// a run on one chosen level (--level), which every restart plays again: its second attempt
+    /// begins with the first restart after a death, as well as at the chapter's end
+    /// </param>
+    public FrameReport(Engine engine, int chapter, bool fromRestart = false)
     {
         _engine = engine;
         _chapter = chapter;
+        _fromRestart = fromRestart;
         _current = _cold;
-        engine.Scenes.Loaded += _ => _loaded = true;
+        engine.Scenes.Loaded += SceneLoaded;
+    }
+
+    private void SceneLoaded(Scene scene)
+    {
+        _loaded = true;
+        // the died screen's restart: the game scene again, after a death in this attempt
+        if (_fromRestart && ReferenceEquals(_current, _cold) && Deaths > 0 && scene.Name == SceneNames.Game) BeginSecondAttempt();
+    }
+
+    private void BeginSecondAttempt()
+    {
+        _current = _steady;
+        _gen2AtSecondAttempt = GC.CollectionCount(2);
     }
 
     /// <summary>Opens the frame at its first update (MonoGame may run more than one before a draw).</summary>
@@ -74,8 +96,9 @@ internal sealed class FrameReport
         _bytesAtUpdate = GC.GetAllocatedBytesForCurrentThread();
         _aetherAtUpdate = _engine.Physics.AetherAllocatedBytes;
         _ticksAtUpdate = Stopwatch.GetTimestamp();
-        _levelAtUpdate = Level;
+        _attemptAtUpdate = AttemptLevel;
         _deathsAtUpdate = Deaths;
+        _stepsAtUpdate = _engine.Time.FixedStepCount;
         _endedAtUpdate = RunSummary.ChapterEndedIn(_engine.Stats);
     }
 
@@ -92,13 +115,16 @@ internal sealed class FrameReport
         _current.Frames++;
         if (_gen2AtOneSecond < 0 && _clock.Elapsed.TotalSeconds >= 1.0) _gen2AtOneSecond = GC.CollectionCount(2);
 
-        bool levelStarted = Level != _levelAtUpdate;
+        bool levelStarted = AttemptLevel != _attemptAtUpdate;
         bool endedNow = !_endedAtUpdate && RunSummary.ChapterEndedIn(_engine.Stats);
-        bool steady = !_loaded && !_startsPending && !levelStarted && !_placedLastFrame && !uploaded
+        bool steady = !_loaded && !_startsPending && !levelStarted && !_placementPending && !uploaded
             && Deaths == _deathsAtUpdate && !endedNow && _engine.Time.FrameDeltaTime > 0f;
-        _startsPending = _loaded;
+        // what a load or a placement made starts in the next frame and joins the physics world at
+        // the next fixed step, which a frame of 1/60 s does not always run: until that step, not steady
+        bool stepped = _engine.Time.FixedStepCount != _stepsAtUpdate;
+        _startsPending = _loaded || (_startsPending && !stepped);
         _loaded = false; // a load from here on (the second attempt's) marks the next frame
-        _placedLastFrame = levelStarted;
+        _placementPending = levelStarted || (_placementPending && !stepped);
         if (steady) _current.Add(own, ms);
         if (steady && own > 0)
             Console.Error.WriteLine(FormattableString.Invariant($"{(ReferenceEquals(_current, _cold) ? "cold" : "second")} attempt, {_engine.Time.ScaledTimeExact:F2} s, level {Level}: a steady frame allocated {own} B"));
@@ -124,8 +150,7 @@ internal sealed class FrameReport
             Finished = true;
             return;
         }
-        _current = _steady;
-        _gen2AtSecondAttempt = GC.CollectionCount(2);
+        BeginSecondAttempt();
         _engine.Stats.Set(RunSummary.ChapterEnded, false);
         GameSetup.ChooseChapter(_chapter);
         _engine.Time.TimeScale = 1f;
@@ -173,6 +198,13 @@ internal sealed class FrameReport
     private static double PerFrame(Tally t) => t.SteadyFrames == 0 ? 0 : Math.Round((double)t.SteadyBytes / t.SteadyFrames, 1);
 
     private int Level => RunSummary.LevelOf(_engine.Stats);
+
+    /// <summary>
+    /// The levels the attempt has started, with the attempt's controller: a restart after a death plays
+    /// its first level again, which leaves the run's level figure as it was.
+    /// </summary>
+    private static (GameController? Controller, int Level) AttemptLevel =>
+        GameController.instance is { } controller ? (controller, controller.currentLevel) : (null, 0);
 
     private int Deaths => RunSummary.DeathsOf(_engine.Stats);
 }

@@ -33,6 +33,7 @@ internal sealed class UpdraftGame : Game
     private Dev.VirtualPad? _virtualPad;
     private readonly Dev.InputReport? _inputReport;
     private readonly FrameStats _stats = new();
+    private readonly FramePacer _pacer = new();
     private readonly Stopwatch _clock = new();
     private readonly bool _recording; // a screenshot or frame-report run: fixed frame length, no vsync, as fast as it goes
     private readonly string? _dataFolder;
@@ -47,11 +48,14 @@ internal sealed class UpdraftGame : Game
     // Made in LoadContent, once the start-up work is done and the graphics device is up; MonoGame
     // runs no update or draw before that.
     private Engine? _engine;
+    private string? _dropped;
+    private const int DevDropFrame = 30;
     private FrameDrawer? _drawer;
     private AudioPlayer? _audio;
     private FrameReport? _report;
     private DrawReport? _drawReport;
     private bool _backBufferChanged;
+    private bool _fullScreenRefusalLogged;
 
     private PlayArea _area;
     private double _lastTick;
@@ -99,11 +103,14 @@ internal sealed class UpdraftGame : Game
         _mode = new WindowMode(_graphics, Window, _saved?.Width ?? options.Width, _saved?.Height ?? options.Height);
         // SDL is up once the base constructor has run: from here its events are caught as they come
         _sdlInput = SdlInputEvents.TryStart(out _sdlInputProblem);
+        _mode.Sdl = _sdlInput?.Library;
         _pointer = new WindowPointer(_sdlInput);
         _keys = new WindowKeys(_sdlInput);
         if (options.ReportInput) _inputReport = new Dev.InputReport(Console.Out);
         IsMouseVisible = true;
-        IsFixedTimeStep = !_recording;
+        // a recording runs as fast as it goes; a played window keeps its frame rate with the pacer (a
+        // sleep, not MonoGame's fixed step, which waits the end of every frame in a busy loop)
+        IsFixedTimeStep = false;
         if (_recording) InactiveSleepTime = TimeSpan.Zero; // a screenshot run under Xvfb never has focus
         Exiting += (_, _) =>
         {
@@ -123,6 +130,9 @@ internal sealed class UpdraftGame : Game
     {
         Window.Title = "Updraft";
         Window.AllowUserResizing = true;
+        Window.TextInput += (_, typed) => _engine?.Input.TypeText(typed.Character); // a field that takes text (the workshop's title)
+        // a level file dropped on the window is played (or refused on a card); the event comes with the window's events
+        Window.FileDrop += (_, dropped) => { if (dropped.Files is { Length: > 0 } files) _dropped = files[0]; };
         base.Initialize();
         if (_saved is { } saved)
         {
@@ -171,7 +181,7 @@ internal sealed class UpdraftGame : Game
         ApplyTargetFrameRate(engine);
         _drawer = new FrameDrawer(GraphicsDevice, engine, fonts);
         _audio = new AudioPlayer(engine, _work.AudioDevice);
-        if (_options.ReportFrames) _report = new FrameReport(engine, _options.Chapter ?? 1);
+        if (_options.ReportFrames) _report = new FrameReport(engine, _options.Chapter ?? 1, fromRestart: _options.StartLevel is not null);
         if (DrawReport.Asked) _drawReport = new DrawReport(engine, _drawer, Console.Out);
         _drawer.Meter.Enabled = _report is not null || _drawReport is not null;
         if (_geometryProblem is not null) engine.Log.Warning(_geometryProblem);
@@ -187,6 +197,7 @@ internal sealed class UpdraftGame : Game
 
     protected override void Update(XnaGameTime gameTime)
     {
+        if (!_recording) _pacer.WaitForNextFrame();
         if (_signals.Requested)
         {
             // a kill, Ctrl+C or a logout: as a close of the window, the state is saved on the way out
@@ -235,6 +246,12 @@ internal sealed class UpdraftGame : Game
             if (!replay.NextFrame(engine, ref delta)) { Exit(); return; }
         }
         else ReadInput(engine, drawer, now);
+        if (_options.DevDrop is { } devDrop && _frames == DevDropFrame) _dropped = devDrop;
+        if (_dropped is { } file)
+        {
+            _dropped = null;
+            Updraft.Workshop.DroppedLevel.Open(engine, file);
+        }
 
         long work = Stopwatch.GetTimestamp();
         engine.RunFrame(delta);
@@ -421,26 +438,36 @@ internal sealed class UpdraftGame : Game
 
     private bool _screenshotAsked;
     private bool _replayAsked;
-    private readonly List<Task<string?>> _replays = new(2); // F9 saves still being written, oldest first
+    private readonly List<Task<List<string>?>> _replays = new(2); // F9 saves still being written, oldest first
 
-    /// <summary>F9: the run's kept recording so far goes to the data folder's replays/ on a worker; a notice names the file.</summary>
+    /// <summary>
+    /// F9: the current attempt's recording and the kept ones before it go to the data folder's replays/
+    /// on a worker, each a file; one notice names the current attempt's file and counts the others.
+    /// </summary>
     private void SaveReplayIfAsked(Engine engine, FrameDrawer drawer)
     {
         while (_replays.Count > 0 && _replays[0].IsCompleted)
         {
-            var path = _replays[0].Result;
+            var paths = _replays[0].Result;
             _replays.RemoveAt(0);
-            drawer.ShowNotice(path is null ? Text("replayfailed") : Text("replaysaved").Replace("{0}", path, StringComparison.Ordinal), _clock.Elapsed.TotalSeconds);
-            if (path is not null) engine.Log.Info($"replay: {path}");
+            drawer.ShowNotice(SavedNotice(paths), _clock.Elapsed.TotalSeconds);
+            if (paths is not null) foreach (var path in paths) engine.Log.Info($"replay: {path}");
         }
         if (!_replayAsked) return;
         _replayAsked = false;
-        if (_options.Session is not Replays.RecordSession kept || kept.Snapshot() is not { } file || _dataFolder is null || !engine.Options.WritesDataFolder)
+        if (Replays.ReplayKeeper.ToSave(_options.Session as Replays.AttemptKeeper) is not { } files || _dataFolder is null || !engine.Options.WritesDataFolder)
         {
             drawer.ShowNotice(Text("replayfailed"), _clock.Elapsed.TotalSeconds);
             return;
         }
-        _replays.Add(Replays.ReplayKeeper.SaveInBackground(file, _dataFolder, engine.App.Clock.Now, engine.Log));
+        _replays.Add(Replays.ReplayKeeper.SaveInBackground(files, _dataFolder, engine.Log));
+    }
+
+    private static string SavedNotice(List<string>? paths)
+    {
+        if (paths is not { Count: > 0 }) return Text("replayfailed");
+        var line = Text(paths.Count > 1 ? "replayssaved" : "replaysaved").Replace("{0}", paths[0], StringComparison.Ordinal);
+        return line.Replace("{1}", (paths.Count - 1).ToString(System.Globalization.CultureInfo.CurrentCulture), StringComparison.Ordinal);
     }
 
     private static string Text(string key) =>
@@ -478,7 +505,11 @@ internal sealed class UpdraftGame : Game
 
     private void ToggleFullScreen(Engine engine)
     {
-        _mode.Toggle();
+        if (!_mode.Toggle() && !_fullScreenRefusalLogged)
+        {
+            _fullScreenRefusalLogged = true;
+            engine.Log.Info("window: no window manager runs on this X display, so there is no fullscreen; the window stays as it is");
+        }
         engine.App.FullScreen = _mode.IsFullScreen;
         FollowBackBuffer(engine);
     }
@@ -505,8 +536,7 @@ internal sealed class UpdraftGame : Game
     {
         if (_recording) return;
         int fps = engine.Time.TargetFrameRate > 0 ? engine.Time.TargetFrameRate : 60;
-        var target = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / fps);
-        if (TargetElapsedTime != target) TargetElapsedTime = target;
+        _pacer.FrameLength = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / fps);
     }
 
     /// <summary>The run's engine for a fault report from outside the loop; null when it was never made.</summary>

@@ -5,7 +5,8 @@ namespace Updraft.Desktop.Window;
 
 /// <summary>
 /// Fullscreen on and off. Fullscreen is a borderless window at the desktop's size; leaving it gives
-/// the window back the size it had.
+/// the window back the size it had. Where no window manager could carry it out (a bare X server) the
+/// window stays as it is, and with it the back buffer.
 /// </summary>
 internal sealed class WindowMode
 {
@@ -23,8 +24,13 @@ internal sealed class WindowMode
 
     public bool IsFullScreen => _graphics.IsFullScreen;
 
-    public void Toggle()
+    /// <summary>SDL's own calls, to ask the X server whether a window manager runs (none: no fullscreen).</summary>
+    public Input.SdlLibrary? Sdl { get; set; }
+
+    /// <summary>Switches over; false when fullscreen was asked for and cannot be had, nothing changed.</summary>
+    public bool Toggle()
     {
+        if (!_graphics.IsFullScreen && WindowManagerCheck.MissingOn(Sdl, _window.Handle)) return false;
         if (_graphics.IsFullScreen)
         {
             _graphics.IsFullScreen = false;
@@ -42,5 +48,6 @@ internal sealed class WindowMode
             _graphics.IsFullScreen = true;
         }
         _graphics.ApplyChanges();
+        return true;
     }
 }

@@ -30,7 +30,7 @@ public abstract class Ad
     public bool IsShowing => Sdk.Overlay.IsShowing && ReferenceEquals(Sdk.Overlay.Ad, this);
 
     /// <summary>Real seconds left until a pending load completes (latency).</summary>
-    internal double LoadRemaining { get; set; }
+    public double LoadRemaining { get; internal set; }
 
     public bool IsLoaded() => State == AdLoadState.Loaded;
 
@@ -43,9 +43,10 @@ public abstract class Ad
     private protected void Raise<T>(EventHandler<T>? handlers, T args, AdNotification notification)
     {
         if (handlers is null) return;
-        foreach (var d in handlers.GetInvocationList())
+        // enumerated in place: GetInvocationList would allocate its array on every notification
+        foreach (var d in Delegate.EnumerateInvocationList(handlers))
         {
-            try { ((EventHandler<T>)d)(this, args); }
+            try { d(this, args); }
             catch (Exception ex)
             {
                 string kind = Kind == AdKind.RewardedVideo ? "rewarded video" : "interstitial";

@@ -61,6 +61,9 @@ public static class PlayerFiles
     public static Task<FolderFiles<T>> OpenFolderAsync<T>(string folder, string extension, int most, Func<string, T> open) =>
         Task.Run(() => OpenFolder(folder, extension, most, open));
 
+    /// <summary>One file from outside (a file dropped on the window) handed to <paramref name="open"/> by its path on a pool thread.</summary>
+    public static Task<T> OpenAsync<T>(string path, Func<string, T> open) => Task.Run(() => open(path));
+
     private static FolderFiles<T> OpenFolder<T>(string folder, string extension, int most, Func<string, T> open)
     {
         var opened = new List<T>();

@@ -36,10 +36,19 @@ public sealed class HoldToStart : Component
     /// <summary>No press yet: the climb (or the climb after a continue) waits with the prompt up.</summary>
     public bool Waiting => !pressed;
 
+    private Action? _hidden;
+
     protected override void Start()
     {
         if (prompt is not null) _promptScale = prompt.Transform.LocalScale;
         prompt?.SetActive(!pressed);
+        // gathered now, so that the first press, a frame of play, allocates nothing
+        _hidden = () => prompt?.SetActive(false);
+        if (prompt is null) return;
+        prompt.GetComponentsInChildren(_images);
+        prompt.GetComponentsInChildren(_texts);
+        foreach (var image in _images) _imageColors.Add(image.Color);
+        foreach (var text in _texts) _textColors.Add(text.Color);
     }
 
     /// <summary>Play waits for a press once more (after a continue): the prompt comes back as it first stood.</summary>
@@ -110,6 +119,6 @@ public sealed class HoldToStart : Component
         foreach (var text in _texts) text.TweenAlpha(0f, FadeSeconds);
         shown.Transform.TweenScale(shown.Transform.LocalScale * 1.08f, FadeSeconds)
             .SetEase(Ease.OutQuad)
-            .OnComplete(() => shown.SetActive(false));
+            .OnComplete(_hidden!);
     }
 }

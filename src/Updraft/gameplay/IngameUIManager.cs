@@ -16,9 +16,9 @@ namespace Updraft.Gameplay;
 /// the game or the menu (with an interstitial half of the time), keeps the watch-ad button enabled
 /// while a rewarded video is ready and turns an earned reward into one continue.
 /// <para>
-/// The watch-ad button is refreshed every 0.5 s of game time, so it keeps, on the died screen, the
-/// state of the last refresh before the death. A reward is acted on by a routine that waits frames,
-/// which run while time is frozen.
+/// The watch-ad button is refreshed every 0.5 s, and every frame while the died screen is up, so a
+/// video that loads while the screen is up lights it; greyed, its label says why (loading, or no
+/// video to be had). A reward is acted on by a routine that waits frames, which run while time is frozen.
 /// </para>
 /// </summary>
 public sealed class IngameUIManager : Component
@@ -37,11 +37,14 @@ public sealed class IngameUIManager : Component
     private bool _stopped;
 
     private RoutineHandle _availabilityPolling;
+    private UIText? _watchAdLabel;
+    private const string WatchAdKey = "watchadtocontinue";
     private RewardedVideoAd? _video;
     private int _chapterPlayed;
 
     protected override void Start()
     {
+        _watchAdLabel = watchAdButton?.Transform.Find("Label")?.GameObject.GetComponent<UIText>();
         _availabilityPolling = StartRoutine(CheckForRewardBasedVideoAdLoaded());
         // Taken before any end of chapter moves the saved chapter on: it tells which end screen to show.
         _chapterPlayed = GameController.instance?.currentChapter ?? 0;
@@ -83,6 +86,12 @@ public sealed class IngameUIManager : Component
         else if ((input.FocusLost || input.PadChanged && !WaitsForPress) && IsPlaying) Pause();
     }
 
+    /// <summary>While the died screen is up its watch button follows the video at once (its texts are filled as it first shows).</summary>
+    protected override void LateUpdate()
+    {
+        if (diedScreen is { ActiveSelf: true }) RefreshWatchAd();
+    }
+
     /// <summary>Play is on: the pause button is up (the died, end and error screens all take it down).</summary>
     public bool IsPlaying => pauseButton is { ActiveSelf: true } && pauseScreen is not { ActiveSelf: true };
 
@@ -116,6 +125,13 @@ public sealed class IngameUIManager : Component
         bool fromList = Workshop.PlayerLevel.IsFromList(Engine);
         Workshop.PlayerLevel.Detach(Engine); // the menu's Play plays the chapters again
         Leave(fromList ? SceneNames.MyLevels : SceneNames.MainMenu);
+    }
+
+    private void RefreshWatchAd()
+    {
+        if (watchAdButton is null) return;
+        watchAdButton.Interactable = Ads.rewardBasedVideoLoaded;
+        WatchButtonLabel.Show(_watchAdLabel, WatchAdKey);
     }
 
     /// <summary>After the game controller froze time for a death.</summary>
@@ -185,7 +201,7 @@ public sealed class IngameUIManager : Component
         while (true)
         {
             yield return Wait.Seconds(AvailabilityPollSeconds);
-            if (watchAdButton is not null) watchAdButton.Interactable = Ads.rewardBasedVideoLoaded;
+            RefreshWatchAd();
         }
     }
 

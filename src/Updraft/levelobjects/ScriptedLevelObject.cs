@@ -16,9 +16,15 @@ public abstract class ScriptedLevelObject : BaseLevelObject, IScrollDelay
     /// <summary>The delay has run out and the object has been started; never cleared.</summary>
     [Platform.RuntimeOnly] public bool started;
 
+    private PreparedRoutine? _starter;
+
+    // made with the level, so that the level's start allocates nothing for each of its objects in play
+    protected override void Awake() => _starter = new PreparedRoutine(() => StarterRoutine(ScrollCountdown.Run(this)));
+
     public override void StartLevelObject()
     {
-        StartRoutine(StarterRoutine());
+        if (_starter is null) StartRoutine(StarterRoutine(ScrollCountdown.Run(this)));
+        else _starter.StartOn(this);
     }
 
     public override void StopLevelObject()
@@ -40,9 +46,8 @@ public abstract class ScriptedLevelObject : BaseLevelObject, IScrollDelay
     float IScrollDelay.DelaySeconds { get => delay; set => delay = value; }
 
     /// <summary>Waits out the start delay (see <see cref="ScrollCountdown"/>), then starts the object.</summary>
-    protected IEnumerator StarterRoutine()
+    private IEnumerator StarterRoutine(IEnumerator countdown)
     {
-        var countdown = ScrollCountdown.Run(this);
         while (countdown.MoveNext()) yield return countdown.Current;
         started = true;
         StartScripted();

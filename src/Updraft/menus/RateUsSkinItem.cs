@@ -9,9 +9,10 @@ using Updraft.Save;
 namespace Updraft.Menus;
 
 /// <summary>
-/// The skin that unlocks after 20 minutes of play time. Locked, it shows its shadow and a bar with
-/// the time played so far ("1m 15s"); while it is shown it follows the count once a second and
-/// unlocks within a second of the count reaching 20 minutes.
+/// The skin that unlocks after 20 minutes of play time. Locked, it shows its shadow, a bar filled with
+/// the time played so far and what is still to go ("Play 20 min: 19 min to go", the last minute in
+/// seconds); while it is shown it follows the count once a second and unlocks within a second of the
+/// count reaching 20 minutes.
 /// </summary>
 public sealed class RateUsSkinItem : Component
 {
@@ -24,6 +25,8 @@ public sealed class RateUsSkinItem : Component
     [RuntimeOnly] public bool satisfied;
     [RuntimeOnly] public string secondText = "";
     [RuntimeOnly] public string minuteText = "";
+    /// <summary>The play time the skin asks for, in the player's words ("20 min").</summary>
+    [RuntimeOnly] public string goalText = "";
 
     private int _shownSeconds = -1;
 
@@ -50,7 +53,13 @@ public sealed class RateUsSkinItem : Component
     {
         secondText = LocalizationManager.GetLocalizedText("secondShort", LocalizationManager.TextType.NORMAL);
         minuteText = LocalizationManager.GetLocalizedText("minuteShort", LocalizationManager.TextType.NORMAL);
+        goalText = Duration(GameTimeTimer.CompleteSeconds);
     }
+
+    /// <summary>Whole minutes, rounded up, from a minute on ("19 min" while 18 min 1 s are left); seconds below.</summary>
+    private string Duration(int seconds) => seconds < 60
+        ? string.Format(CultureInfo.InvariantCulture, "{0} {1}", seconds, secondText)
+        : string.Format(CultureInfo.InvariantCulture, "{0} {1}", (seconds + 59) / 60, minuteText);
 
     /// <summary>Runs while the item is shown (it ends with the item's deactivation).</summary>
     private IEnumerator RemaininTime()
@@ -69,15 +78,13 @@ public sealed class RateUsSkinItem : Component
         }
     }
 
-    /// <summary>The time played so far (it counts up); the text is only made anew when the count moved.</summary>
+    /// <summary>The bar fills with the time played; the text says what is left. It is only made anew when the count moved.</summary>
     private void ShowPlayed(int t)
     {
         if (gameTimeBarFillImage is not null) gameTimeBarFillImage.FillAmount = t / (float)GameTimeTimer.CompleteSeconds;
         if (remTimeText is null || t == _shownSeconds) return;
         _shownSeconds = t;
-        var invariant = CultureInfo.InvariantCulture;
-        remTimeText.Text = t < 60
-            ? string.Format(invariant, "{0}{1}", t, secondText)
-            : string.Format(invariant, "{0}{1} {2}{3}", t / 60, minuteText, t % 60, secondText);
+        var format = LocalizationManager.GetLocalizedText("playtimemore", LocalizationManager.TextType.NORMAL);
+        remTimeText.Text = string.Format(CultureInfo.CurrentCulture, format, goalText, Duration(GameTimeTimer.CompleteSeconds - t));
     }
 }

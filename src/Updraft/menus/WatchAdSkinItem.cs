@@ -13,7 +13,7 @@ namespace Updraft.Menus;
 
 /// <summary>
 /// A skin earned by watching a rewarded video for it. Locked, it shows its shadow and a watch button
-/// that can be pressed while a video is ready. The reward goes to the item whose button started the
+/// that can be pressed while a video is ready (greyed, it says that one is loading or that none is to be had). The reward goes to the item whose button started the
 /// video, and only to it: one second after it arrives the skin unlocks for good.
 /// </summary>
 public sealed class WatchAdSkinItem : Component, IValidatedOnLoad
@@ -31,6 +31,8 @@ public sealed class WatchAdSkinItem : Component, IValidatedOnLoad
     private RewardedVideoAd? _video;
     private bool _videoStartedHere;
     private bool _watched;
+    private UIText? _label;
+    private const string WatchKey = "watchad";
 
     protected override void Start()
     {
@@ -38,7 +40,8 @@ public sealed class WatchAdSkinItem : Component, IValidatedOnLoad
         if (PlayerPrefsHandler.GetInt(SaveKeys.AdWatchedForSkin(adSkinId)) == 1) Watched();
         else NotWatched();
         if (watchButton is { Transform.ChildCount: > 0 } && watchButton.Transform.GetChild(0).GameObject.GetComponent<UIText>() is { } label)
-            label.Text = LocalizationManager.GetLocalizedText("watchad", LocalizationManager.TextType.NORMAL);
+            _label = label;
+        WatchButtonLabel.Show(_label, WatchKey);
     }
 
     /// <summary>
@@ -65,6 +68,7 @@ public sealed class WatchAdSkinItem : Component, IValidatedOnLoad
     {
         if (_watched) return;
         if (watchButtonButton is not null) watchButtonButton.Interactable = Ads.IsRewardBasedVideoAdLoaded();
+        WatchButtonLabel.Show(_label, WatchKey); // greyed, it says why
         if (rewardBasedVideoRewarded) StartRoutine(WatchedNow());
     }
 

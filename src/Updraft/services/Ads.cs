@@ -18,6 +18,8 @@ public static class Ads
     public static RewardedVideoAd? rewardBasedVideo => Run?.rewardBasedVideo;
     public static InterstitialAd? interstitialAd => Run?.interstitialAd;
     public static bool rewardBasedVideoLoaded => Run?.rewardBasedVideoLoaded ?? false;
+    /// <summary>No video can come soon (the ads are off, or their requests keep failing): a watch button says so.</summary>
+    public static bool RewardedVideoUnavailable => Run?.RewardedVideoUnavailable ?? true;
     public static bool rewardBasedVideoFailedToLoad => Run?.rewardBasedVideoFailedToLoad ?? false;
     public static bool rewardBasedVideoOpened => Run?.rewardBasedVideoOpened ?? false;
     public static bool rewardBasedVideoStarted => Run?.rewardBasedVideoStarted ?? false;

@@ -38,6 +38,8 @@ public sealed class GameAds(Engine engine)
     public bool rewardBasedVideoLeftApplication;
 
     private readonly RetryBackoff _rewardedBackoff = new();
+    /// <summary>The last rewarded-video request failed and none has loaded since (unlike the flag above, a retry keeps it).</summary>
+    private bool _rewardedFailedSinceLoad;
     private readonly RetryBackoff _interstitialBackoff = new();
     private AdRetryTimer? _retryTimer;
     private bool _running;
@@ -73,6 +75,9 @@ public sealed class GameAds(Engine engine)
         RequestRewardBasedVideo();
         RequestInterstitial();
     }
+
+    /// <summary>No video can come soon: the ads have not started, or the requests fail (no fill, no network) and are being retried.</summary>
+    public bool RewardedVideoUnavailable => !_running || _rewardedFailedSinceLoad;
 
     public bool IsRewardBasedVideoAdLoaded() => _running && rewardBasedVideo is { } v && v.IsLoaded();
 
@@ -144,12 +149,14 @@ public sealed class GameAds(Engine engine)
     private void HandleRewardBasedVideoLoaded(object? sender, EventArgs args)
     {
         rewardBasedVideoLoaded = true;
+        _rewardedFailedSinceLoad = false;
         _rewardedBackoff.Reset();
     }
 
     private void HandleRewardBasedVideoFailedToLoad(object? sender, AdFailedToLoadEventArgs args)
     {
         rewardBasedVideoFailedToLoad = true;
+        _rewardedFailedSinceLoad = true;
         ScheduleRetry(AdKind.RewardedVideo, _rewardedBackoff, args.Message);
     }
 
@@ -185,6 +192,16 @@ public sealed class GameAds(Engine engine)
         string what = kind == AdKind.RewardedVideo ? "rewarded video" : "interstitial";
         engine.Log.Info($"ads: {what} failed to load ({reason}); next request in {delay:0} s");
     }
+
+    /// <summary>The service has started (the ads are requested and kept loaded).</summary>
+    internal bool Running => _running;
+
+    internal RetryBackoff RewardedBackoff => _rewardedBackoff;
+
+    internal RetryBackoff InterstitialBackoff => _interstitialBackoff;
+
+    /// <summary>The retry timer, made when <paramref name="create"/> asks for it; null before the service starts.</summary>
+    internal AdRetryTimer? Retries(bool create) => RetryTimer(create);
 
     private AdRetryTimer? RetryTimer(bool create)
     {

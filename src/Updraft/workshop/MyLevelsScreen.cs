@@ -293,7 +293,7 @@ public sealed class MyLevelsScreen : Component
         var detail = t.Find("Detail")?.GameObject.GetComponent<UIText>();
         if (detail is not null)
         {
-            detail.Text = entry.Refused ? Fill(Texts("mylevelsrefused"), entry.Refusal!) : entry.FileName;
+            detail.Text = entry.Refused ? RefusalWords.Sentence(entry.Refusal!) : entry.FileName; // the detail is in the log
             if (entry.Refused) detail.color = RefusedInk;
         }
         Wire(t, "Play", () => Play(index), !entry.Refused);

@@ -22,6 +22,10 @@ public static class PlayerLevelList
         return PlayerFiles.OpenFolderAsync(folder, Extension, MostFiles, path => Entry(checks ??= ResourceLibrary.ForChecks(contentRoot), path));
     }
 
+    /// <summary>One file from anywhere (dropped on the window), opened in the background as the folder's files are.</summary>
+    public static Task<PlayerLevelEntry> EntryLater(string contentRoot, string path) =>
+        PlayerFiles.OpenAsync(path, file => Entry(ResourceLibrary.ForChecks(contentRoot), file));
+
     /// <summary>One file of the folder: its level, or why it is refused.</summary>
     public static PlayerLevelEntry Entry(ResourceLibrary checks, string path)
     {

@@ -28,6 +28,22 @@ public class TextLayoutTests
         Assert.Equal(expected, Lines(text, width));
     }
 
+    [Theory]
+    // greedy, the second line would hold one short word
+    [InlineData("Eğitimi başlatmak için tekrar dokun", 300f, new[] { "Eğitimi başlatmak", "için tekrar dokun" })]
+    [InlineData("Tap again to start the tutorial", 290f, new[] { "Tap again to", "start the tutorial" })]
+    // even lines stay; so do three lines and one
+    [InlineData("aaaa bbbb", 50f, new[] { "aaaa", "bbbb" })]
+    [InlineData("a bb ccc dddd", 60f, new[] { "a bb", "ccc", "dddd" })]
+    [InlineData("bir iki", 1000f, new[] { "bir iki" })]
+    // each paragraph on its own: the first balanced, the second alone
+    [InlineData("Red striped blocks are deadly\nnever", 200f, new[] { "Red striped", "blocks are deadly", "never" })]
+    public void A_paragraph_of_two_lines_breaks_where_they_are_most_even(string text, float width, string[] expected)
+    {
+        Assert.Equal(expected, Lines(text, width));
+        Assert.All(Lines(text, width), line => Assert.True(line.Length * 10f <= width || !line.Contains(' '), $"'{line}' is wider than {width}"));
+    }
+
     [Fact]
     public void Without_a_width_only_line_breaks_split_and_widths_are_measured()
     {

@@ -137,9 +137,9 @@ public class IngameScreensTests
     }
 
     [Theory]
-    [InlineData(true, true)]
-    [InlineData(false, false)]
-    public void The_watch_ad_button_keeps_on_the_died_screen_what_the_last_refresh_before_the_death_saw(bool readyBeforeDeath, bool enabled)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_watch_ad_button_on_the_died_screen_is_lit_whenever_a_video_is_ready_also_one_that_loads_while_the_screen_is_up(bool readyBeforeDeath)
     {
         using var game = new GameFixture().WithLevels(1, 5).Start(chapter: 1, ads: true);
         if (readyBeforeDeath) LoadVideo(game);
@@ -152,7 +152,7 @@ public class IngameScreensTests
 
         Assert.True(Ads.rewardBasedVideoLoaded);
         Assert.True(game.Find("Canvas/DiedScreen").ActiveSelf);
-        Assert.Equal(enabled, WatchAd(game).Interactable);
+        Assert.True(WatchAd(game).Interactable);
     }
 
     [Fact]

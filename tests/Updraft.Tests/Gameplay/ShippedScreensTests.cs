@@ -81,6 +81,30 @@ public class ShippedScreensTests
         Assert.False(game.Find("Canvas/Died Screen/Watch Ad Button").ActiveSelf);
     }
 
+    [Fact]
+    public void The_died_screens_greyed_watch_button_says_why_and_lights_up_when_a_video_loads_while_it_is_up()
+    {
+        using var game = new ShippedGame(ads: true, language: "tr-TR");
+        var ads = game.Engine.Sdk.Ads;
+        Assert.True(ads.FinishLoad(Ads.rewardBasedVideo!, filled: false)); // no fill
+        game.PressToStart();
+        game.Host.StepSeconds(1f);
+        GameController.instance!.Died();
+        game.Host.Step();
+        var button = game.Find("Canvas/Died Screen/Watch Ad Button").GetComponent<UIButton>()!;
+        var label = game.Find("Canvas/Died Screen/Watch Ad Button/Label").GetComponent<UIText>()!;
+        Assert.False(button.Interactable);
+        Assert.Equal("Şu an video yok", label.Text);
+
+        // the retry fills while the player looks at the screen (time stands still there)
+        Assert.True(game.Host.StepUntil(() => Ads.rewardBasedVideo!.State == Platform.Sdk.AdLoadState.Loading, maxFrames: 60 * 120), "no retry came");
+        Assert.True(ads.FinishLoad(Ads.rewardBasedVideo!, filled: true));
+        game.Host.StepSeconds(0.6f);
+        Assert.True(button.Interactable);
+        Assert.Equal("Reklam izle, devam et", label.Text);
+        Assert.Equal(0f, game.Engine.Time.TimeScale);
+    }
+
     [Theory]
     [InlineData("Restart Button", "Game")]
     [InlineData("Menu Button", "MainMenu")]

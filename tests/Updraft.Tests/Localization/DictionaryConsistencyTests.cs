@@ -20,6 +20,7 @@ public partial class DictionaryConsistencyTests
     {
         "chapter", "level", "use", "inuse", "watchad", "completechapter",
         "loginmoresingular", "loginmoreplural", "secondShort", "minuteShort", "missingTextString", "loading",
+        "playtimemore", "adloading", "adunavailable",
     };
 
     private static readonly string[] FormatKeys = { "completechapter", "loginmoresingular", "loginmoreplural" };
@@ -140,6 +141,9 @@ public partial class DictionaryConsistencyTests
             }
             foreach (var key in FormatKeys)
                 Assert.Contains("7", string.Format(CultureInfo.InvariantCulture, items[key], 7));
+            // the play-time skin: the goal, then what is left
+            var playTime = string.Format(CultureInfo.InvariantCulture, items["playtimemore"], "<goal>", "<left>");
+            Assert.True(playTime.Contains("<goal>") && playTime.Contains("<left>"), $"{lang} playtimemore: {playTime}");
         }
         foreach (var key in FormatKeys) Assert.Contains("{0}", english[key]);
     }

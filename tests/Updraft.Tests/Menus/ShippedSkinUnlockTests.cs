@@ -112,8 +112,8 @@ public partial class ShippedSkinUnlockTests
         Assert.Equal(1, menu.Played("Sounds/Button", mark)); // the balls tab's click, no skin put on
         Assert.Equal("Complete chapter 1", menu.Find($"{Sets}/Fan Set/Row/Fan4/Lock/Hint").GetComponent<UIText>()!.Text);
         Assert.Equal("Stars of chapter 1", menu.Find($"{Sets}/Ball Set/Row/Ball5/Lock/Hint").GetComponent<UIText>()!.Text);
-        Assert.Equal("Watch ad", menu.Find($"{Sets}/Fan Set/Row/Fan7/Watch/Label").GetComponent<UIText>()!.Text);
-        Assert.Matches("^[0-9]s$", menu.Find($"{Sets}/Fan Set/Row/Fan13/Lock/Play Time/Time").GetComponent<UIText>()!.Text);
+        Assert.Equal("No video right now", menu.Find($"{Sets}/Fan Set/Row/Fan7/Watch/Label").GetComponent<UIText>()!.Text); // the ads are not started here
+        Assert.Equal("Play 20 min: 20 min to go", menu.Find($"{Sets}/Fan Set/Row/Fan13/Lock/Play Time/Time").GetComponent<UIText>()!.Text);
     }
 
     [Fact]

@@ -81,13 +81,15 @@ public class SkinUnlockTests
         """;
 
     [Theory]
-    [InlineData(0, "en-US", "0s", false)]
-    [InlineData(75, "en-US", "1m 15s", false)]
-    [InlineData(75, "tr-TR", "1dk 15sn", false)]
-    [InlineData(1199, "en-US", "19m 59s", false)]
+    [InlineData(0, "en-US", "Play 20 min: 20 min to go", false)]
+    [InlineData(75, "en-US", "Play 20 min: 19 min to go", false)]
+    [InlineData(75, "tr-TR", "20 dk oyna: 19 dk kaldı", false)]
+    [InlineData(1140, "de-DE", "Spiel 20 Min.: noch 1 Min.", false)]
+    [InlineData(1141, "en-US", "Play 20 min: 59 s to go", false)]
+    [InlineData(1199, "en-US", "Play 20 min: 1 s to go", false)]
     [InlineData(1200, "en-US", null, true)]
     [InlineData(1500, "en-US", null, true)]
-    public void The_play_time_item_shows_the_time_played_on_its_bar_until_20_minutes_unlock_it(int played, string language, string? text, bool unlocked)
+    public void The_play_time_item_fills_its_bar_with_the_time_played_and_says_what_is_left_until_20_minutes_unlock_it(int played, string language, string? text, bool unlocked)
     {
         using var menu = new SkinItemsFixture(PlayTimeItem(), () => SaveBinding.Store.SetInt(SaveKeys.RemainingSkinTime, played), language: language);
 
@@ -102,17 +104,17 @@ public class SkinUnlockTests
     {
         var scene = PlayTimeItem() + """, { "name": "Play Time", "components": [ { "type": "GameTimeTimer" } ] }""";
         using var menu = new SkinItemsFixture(scene, () => SaveBinding.Store.SetInt(SaveKeys.RemainingSkinTime, 1197));
-        Assert.Equal("19m 57s", menu.Text("PlayTime/Bar/Text"));
+        Assert.Equal("Play 20 min: 3 s to go", menu.Text("PlayTime/Bar/Text"));
         // it reads the count once a second, so it follows within a second of each count
-        Assert.InRange(menu.Game.StepUntil(() => menu.Text("PlayTime/Bar/Text") == "19m 58s", limit: 120), 60, 120);
+        Assert.InRange(menu.Game.StepUntil(() => menu.Text("PlayTime/Bar/Text") == "Play 20 min: 2 s to go", limit: 120), 60, 120);
 
         // hidden, it stops following; shown again, it is up to date at once
         menu.Find("PlayTime").SetActive(false);
         menu.Game.Step(60);
-        Assert.Equal("19m 58s", menu.Text("PlayTime/Bar/Text"));
+        Assert.Equal("Play 20 min: 2 s to go", menu.Text("PlayTime/Bar/Text"));
         Assert.Equal(1199, SaveBinding.Store.GetInt(SaveKeys.RemainingSkinTime));
         menu.Find("PlayTime").SetActive(true);
-        Assert.Equal("19m 59s", menu.Text("PlayTime/Bar/Text"));
+        Assert.Equal("Play 20 min: 1 s to go", menu.Text("PlayTime/Bar/Text"));
 
         menu.Game.StepUntil(() => SaveBinding.Store.GetInt(SaveKeys.RemainingSkinTime) == 1200, limit: 70);
         Assert.False(menu.Shown("PlayTime/Select"));
@@ -209,7 +211,7 @@ public class SkinUnlockTests
         UIButton WatchB() => menu.Part<UIButton>("AdB/Watch");
 
         Assert.False(menu.Available("AdA", hint: "Watch"));
-        Assert.Equal("Watch ad", menu.Text("AdB/Watch/Label"));
+        Assert.Equal("Loading video…", menu.Text("AdB/Watch/Label"));
         WatchA().Click(); // no video loaded: nothing happens
         menu.Game.Step();
         Assert.False(WatchA().Interactable);
@@ -242,6 +244,27 @@ public class SkinUnlockTests
         Assert.True(menu.Available("AdA", hint: "Watch"));
         Assert.False(menu.Available("AdB", hint: "Watch"));
         Assert.Single(menu.Events);
+    }
+
+    [Fact]
+    public void A_greyed_watch_button_says_whether_a_video_is_loading_or_none_is_to_be_had_and_it_keeps_saying_so_through_the_retries()
+    {
+        using var menu = new SkinItemsFixture(AdItem("AdA", 1), ads: true, language: "tr-TR");
+        var watch = menu.Part<UIButton>("AdA/Watch");
+        Assert.False(watch.Interactable);
+        Assert.Equal("Video yükleniyor…", menu.Text("AdA/Watch/Label"));
+
+        Assert.True(menu.AdsSdk.FinishLoad(Ads.rewardBasedVideo!, filled: false)); // no fill
+        menu.Game.Step(2); // the SDK's news reaches the game on the main loop, and the item sees it the frame after
+        Assert.False(watch.Interactable);
+        Assert.Equal("Şu an video yok", menu.Text("AdA/Watch/Label"));
+        Assert.True(menu.Game.StepUntil(() => Ads.rewardBasedVideo!.State == Platform.Sdk.AdLoadState.Loading, limit: 60 * 120) >= 0, "no retry came");
+        menu.Game.Step();
+        Assert.Equal("Şu an video yok", menu.Text("AdA/Watch/Label")); // a retry is no news yet
+
+        menu.LoadVideo();
+        Assert.True(watch.Interactable);
+        Assert.Equal("Reklam izle", menu.Text("AdA/Watch/Label"));
     }
 
     [Fact]

@@ -80,7 +80,7 @@ public class SavedRangesTests
         Assert.Equal("0/10", menu.Find($"{List}/Chapter 2/Progress Pill/Progress").GetComponent<UIText>()!.Text);
 
         menu.Tap("Canvas/Menu/Skins Button");
-        Assert.Equal("0s", menu.Find("Canvas/Skin Browser/Skin Sets/Fan Set/Row/Fan13/Lock/Play Time/Time").GetComponent<UIText>()!.Text);
+        Assert.Equal("Play 20 min: 20 min to go", menu.Find("Canvas/Skin Browser/Skin Sets/Fan Set/Row/Fan13/Lock/Play Time/Time").GetComponent<UIText>()!.Text);
         Assert.Equal(0f, menu.Find("Canvas/Skin Browser/Skin Sets/Fan Set/Row/Fan13/Lock/Play Time/Fill").GetComponent<UIImage>()!.FillAmount);
         Assert.Empty(menu.Errors());
     }

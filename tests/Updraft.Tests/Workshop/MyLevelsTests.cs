@@ -72,17 +72,17 @@ public sealed class MyLevelsTests : IDisposable
 
     private string RowText(int row, string name) => Screen.Rows[row].Transform.Find(name)!.GameObject.GetComponent<UIText>()!.Text;
 
-    public static TheoryData<string, string, string> RefusedFiles() => new()
+    public static TheoryData<string, string, string, string> RefusedFiles() => new()
     {
-        { "cut.json", Good[..(Good.Length / 2)], "not valid JSON" },
-        { "huge.json", Good.Insert(1, $"\"// pad\": \"{new string('x', (int)PlayerLevelFile.MaxBytes)}\","), "too big" },
-        { "later.json", Good.Insert(1, "\"// format\": 9,"), "newer version of Updraft" },
-        { "hostile.json", Good.Replace("\"type\": \"BaseLevelObject\"", "\"type\": \"SettingsOpener\""), "may not carry the component SettingsOpener" },
+        { "cut.json", Good[..(Good.Length / 2)], "not valid JSON", "The file is damaged or isn't a level" },
+        { "huge.json", Good.Insert(1, $"\"// pad\": \"{new string('x', (int)PlayerLevelFile.MaxBytes)}\","), "too big", "The file is far too big for a level" },
+        { "later.json", Good.Insert(1, "\"// format\": 9,"), "newer version of Updraft", "It was made by a newer version of Updraft" },
+        { "hostile.json", Good.Replace("\"type\": \"BaseLevelObject\"", "\"type\": \"SettingsOpener\""), "may not carry the component SettingsOpener", "It breaks a rule of the game's levels" },
     };
 
     [Theory]
     [MemberData(nameof(RefusedFiles))]
-    public void A_refused_file_is_listed_with_its_name_and_reason_and_can_only_be_deleted(string file, string text, string reason)
+    public void A_refused_file_is_listed_with_its_name_and_reason_and_can_only_be_deleted(string file, string text, string reason, string shown)
     {
         WriteLevel("Tower.json", "Tower", secondsAgo: 60);
         File.WriteAllText(Path.Combine(_levels, file), text);
@@ -90,8 +90,8 @@ public sealed class MyLevelsTests : IDisposable
 
         Assert.Equal(new[] { file, "Tower.json" }, Screen.Levels.Select(l => l.FileName));
         Assert.Equal(file, RowText(0, "Title"));
-        Assert.StartsWith("Can't open: ", RowText(0, "Detail"));
-        Assert.Contains(reason, RowText(0, "Detail"), StringComparison.Ordinal);
+        Assert.Equal(shown, RowText(0, "Detail"));
+        Assert.Contains(reason, Screen.Levels[0].Refusal, StringComparison.Ordinal);
         Assert.Equal(new[] { false, false, false, true }, new[] { "Play", "Edit", "Copy", "Delete" }.Select(b => Button(0, b).ActiveSelf));
         Assert.Contains(_game.Log.Entries, e => e.Message.Contains(file, StringComparison.Ordinal) && e.Message.Contains(reason, StringComparison.Ordinal));
         Assert.Equal(("Tower", "Tower.json"), (RowText(1, "Title"), RowText(1, "Detail")));

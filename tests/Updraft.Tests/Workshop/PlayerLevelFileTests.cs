@@ -77,7 +77,7 @@ public sealed class PlayerLevelFileTests
     }
 
     [Fact]
-    public void Damaged_level_files_open_or_are_refused_cleanly()
+    public async Task Damaged_level_files_open_or_are_refused_cleanly()
     {
         var sources = ShippedLevelFiles.ChapterLevels().Select(f => ShippedLevelFiles.Text((string)f[0])).ToArray();
         using var folder = new TempFolder();
@@ -91,8 +91,18 @@ public sealed class PlayerLevelFileTests
                 var opened = PlayerLevelFile.Open(Resources, path, out var refusal);
                 if (opened is null) Assert.StartsWith(path + ": ", refusal);
                 else Assert.Empty(LevelCheck.Problems(Resources, opened.Level, path));
+                // "My levels" and a drop read a file through the list's entry: the same verdict, the reason without the name
+                var entry = PlayerLevelList.Entry(Resources, path);
+                Assert.Equal(opened is null, entry.Refused);
+                if (entry.Refusal is { } reason) Assert.Equal(refusal, path + ": " + reason);
             }, $"case {n}");
         }, iter: LoaderFuzzTests.Cases, threads: 1);
+
+        // and the whole folder of them lists, each file once, every one a level or a reason
+        var listing = await PlayerLevelList.ReadAsync(ShippedLevelFiles.Root, folder.Path).WaitAsync(TimeSpan.FromMinutes(2));
+        Assert.Null(listing.Problem);
+        Assert.Equal(Math.Min(n, PlayerLevelList.MostFiles), listing.Files.Count);
+        Assert.All(listing.Files, e => Assert.True(e.Text is not null ^ e.Refusal is { Length: > 0 }, e.FileName));
     }
 
     [Fact]
