@@ -77,6 +77,7 @@ internal sealed class UpdraftGame : Game
     public UpdraftGame(LaunchOptions options, EngineOptions engineOptions, StartupWork work, Action<Engine>? buildScene = null,
         string? dataFolder = null, Task<(WindowGeometry?, string?)>? savedGeometry = null)
     {
+        NativeHeap.KeepLargeBlocksApart(); // before any picture is decoded
         _options = options;
         _engineOptions = engineOptions;
         _dataFolder = dataFolder;
@@ -129,6 +130,7 @@ internal sealed class UpdraftGame : Game
     {
         Window.Title = "Updraft";
         Window.AllowUserResizing = true;
+        Window.TextInput += (_, typed) => _engine?.Input.TypeText(typed.Character); // a field that takes text (the workshop's title)
         // a level file dropped on the window is played (or refused on a card); the event comes with the window's events
         Window.FileDrop += (_, dropped) => { if (dropped.Files is { Length: > 0 } files) _dropped = files[0]; };
         base.Initialize();
@@ -400,7 +402,7 @@ internal sealed class UpdraftGame : Game
     private void OnSceneLoaded()
     {
         _audio?.PreloadSources();
-        _drawer?.PreloadSprites();
+        _drawer?.SceneLoaded();
     }
 
     private void HandleKeys(Engine engine, FrameDrawer drawer)

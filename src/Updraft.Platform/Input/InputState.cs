@@ -79,9 +79,15 @@ public sealed class InputState
     /// <summary>The keys pressed since the last frame, in order (none while an ad is up).</summary>
     public ReadOnlySpan<KeyPress> KeysPressed => _keys.AsSpan(0, _keyCount);
 
+    /// <summary>The characters typed this frame, as the keyboard's layout makes them (for a field that takes text).</summary>
+    public ReadOnlySpan<char> TextTyped => _typed.AsSpan(0, _typedCount);
+
     /// <summary>The mouse wheel's notches since the last frame (up positive).</summary>
     public float Scrolled { get; private set; }
 
+    private readonly char[] _typedPending = new char[32];
+    private readonly char[] _typed = new char[32];
+    private int _typedPendingCount, _typedCount;
     private readonly KeyPress[] _keysPending = new KeyPress[16];
     private readonly KeyPress[] _keys = new KeyPress[16];
     private int _keysPendingCount, _keyCount;
@@ -135,6 +141,7 @@ public sealed class InputState
             case InputRecordKind.Focus: SetFocus(r.Value != 0); break;
             case InputRecordKind.Sideways: SetSideways(r.At.X); break;
             case InputRecordKind.Modifiers: SetModifiers((KeyModifiers)r.Value); break;
+            case InputRecordKind.Text: TypeText((char)r.Value); break;
             case InputRecordKind.Key: PressKey((Key)(r.Value & 0xFF), (KeyModifiers)(r.Value >> 8)); break;
             case InputRecordKind.Scroll: Scroll(r.At.X); break;
             case InputRecordKind.Resize: _engine.Screen.Resize(r.Value, (int)r.At.Y); break;
@@ -146,6 +153,14 @@ public sealed class InputState
     {
         Recorder?.Heard(new InputRecord(InputRecordKind.Key, (int)key | ((int)modifiers << 8), default));
         if (_keysPendingCount < _keysPending.Length) _keysPending[_keysPendingCount++] = new KeyPress(key, modifiers);
+    }
+
+    /// <summary>A character typed (control characters are the keys' own and are left out).</summary>
+    public void TypeText(char c)
+    {
+        if (char.IsControl(c)) return;
+        Recorder?.Heard(new InputRecord(InputRecordKind.Text, c, default));
+        if (_typedPendingCount < _typedPending.Length) _typedPending[_typedPendingCount++] = c;
     }
 
     /// <summary>A mouse wheel turned: notches, up positive.</summary>
@@ -353,6 +368,9 @@ public sealed class InputState
         _keyCount = adUp ? 0 : _keysPendingCount;
         Array.Copy(_keysPending, _keys, _keyCount);
         _keysPendingCount = 0;
+        _typedCount = adUp ? 0 : _typedPendingCount;
+        Array.Copy(_typedPending, _typed, _typedCount);
+        _typedPendingCount = 0;
         Scrolled = adUp ? 0f : _scrollPending;
         _scrollPending = 0f;
         PausePressed = _pausePending && !adUp;

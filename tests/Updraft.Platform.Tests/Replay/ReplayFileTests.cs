@@ -29,6 +29,7 @@ public sealed class ReplayFileTests
         new(InputRecordKind.Key, 26 | (2 << 8), default),
         new(InputRecordKind.Scroll, 0, new Vector2(-1.5f, 0f)),
         new(InputRecordKind.Modifiers, (int)(KeyModifiers.Control | KeyModifiers.Shift), default),
+        new(InputRecordKind.Text, 'ğ', default),
     };
 
     private static ReplayFile Sample()
