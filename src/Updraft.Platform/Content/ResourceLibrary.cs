@@ -199,7 +199,11 @@ public sealed class ResourceLibrary
         var errors = new List<string>();
         var tree = TemplateParser.Parse(this, _layers, display, text, isScene, defaultRootName, errors);
         foreach (var e in errors) _log.Error(e);
-        return errors.Count == 0 ? tree : null;
+        if (errors.Count > 0 || tree is null) return null;
+        // what each kind of component listens to is found out by reflection: here, on the loading
+        // thread, rather than when the first of the kind is placed in play
+        foreach (var component in tree.Components) if (component.Type is { } type) Lifecycle.Learn(type);
+        return tree;
     }
 
     /// <summary>How errors name a file: "content/Levels/Chapter1/Level_2.json".</summary>

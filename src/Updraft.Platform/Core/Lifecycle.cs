@@ -168,6 +168,19 @@ public sealed class Lifecycle
         if (c.LateSlot >= 0) { _late.Remove(c.LateSlot); c.LateSlot = -1; }
     }
 
+    /// <summary>
+    /// Finds out ahead which callbacks a component type takes (its frame callbacks and its contact
+    /// callbacks), so the first of it that starts costs no reflection. Safe on any thread.
+    /// </summary>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2067",
+        Justification = "Only Component types are learned, and Component keeps its subclasses' methods for the trimmer ([DynamicallyAccessedMembers] on it).")]
+    internal static void Learn(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type)) return;
+        OverridesOf(type);
+        Physics.ContactCallbacks.Overridden(type);
+    }
+
     private static Overrides OverridesOf([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicMethods | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.NonPublicMethods)] Type t)
     {
         lock (OverrideCache)

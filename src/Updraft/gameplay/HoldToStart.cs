@@ -47,6 +47,8 @@ public sealed class HoldToStart : Component
         if (prompt is null) return;
         prompt.GetComponentsInChildren(_images);
         prompt.GetComponentsInChildren(_texts);
+        foreach (var image in _images) _imageColors.Add(image.Color);
+        foreach (var text in _texts) _textColors.Add(text.Color);
     }
 
     /// <summary>Play waits for a press once more (after a continue): the prompt comes back as it first stood.</summary>
