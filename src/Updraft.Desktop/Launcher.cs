@@ -37,17 +37,18 @@ public static class Launcher
 
         if (!TakeFolder(dataDir, out var folderLock, out var unwritable)) return 1;
         var recording = options.Record is { } recordTo ? new Replays.RecordSession(recordTo) : null;
+        Replays.IRunSession? session = recording;
         int? seed = options.Seed;
         IClock? clock = options.Now is { } at ? new ShiftedClock(at) : null;
         if (recording is not null) (seed, clock) = recording.Prepare(options.Seed, options.Now);
         else if (!options.Headless && options.Screenshot is null && !options.ReportFrames)
         {
-            // a window run keeps its recording in memory for F9 and the error screen
-            recording = Replays.RecordSession.KeptInMemory();
+            // a window run keeps its last attempts in memory for F9 and the error screen
+            session = new Replays.AttemptKeeper();
             seed = Replays.RecordSession.SeedFor(options.Seed);
         }
-        if (recording is not null) Replays.ReplayKeeper.AttachToFaultReports();
-        options = options with { Session = recording };
+        if (session is not null) Replays.ReplayKeeper.AttachToFaultReports();
+        options = options with { Session = session };
         using var held = folderLock;
         // in a window the engine's screen is the play area, which a wide window pillarboxes
         var area = PlayArea.Fit(options.Width, options.Height);

@@ -10,7 +10,7 @@ cd "$(dirname "$0")/../.."
 out=tests/Updraft.Tests/Replays/Recorded
 dotnet build src/Updraft.Desktop -c Release >/dev/null
 game_dll=src/Updraft.Desktop/bin/Release/net10.0/Updraft.Desktop.dll
-display=":$((300 + RANDOM % 200))"
+display="${UPDRAFT_RECORD_DISPLAY:-:$((300 + RANDOM % 200))}" # a display of your own when others share the machine
 Xvfb "$display" -screen 0 1280x1024x24 >/dev/null 2>&1 &
 xvfb=$!
 trap 'kill "$xvfb" 2>/dev/null || true' EXIT

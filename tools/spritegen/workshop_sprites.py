@@ -93,6 +93,11 @@ def icons():
     p.paint(sg.union(tray, tick), WHITE)
     save_to(p, "Sprites/UI", "IconSave")
 
+    # move: a double arrow from side to side (the palette's badge on a piece that travels)
+    p = Picture(256, 256)
+    p.paint(sg.union(capsule(70, 128, 186, 128, 17), arrow_head((22, 128), (86, 128), 44), arrow_head((234, 128), (170, 128), 44)), WHITE)
+    save_to(p, "Sprites/UI", "IconMove")
+
 
 def selection_frame():
     """The frame over a selected piece: a rounded white ring, 9-sliceless, stretched to the piece (drawn 256 px)."""

@@ -14,22 +14,15 @@ namespace Updraft.Desktop.Replays;
 /// from (a seed is chosen when none is given; the clock runs with the frames, in the machine's time
 /// zone of the moment), and written at the end with the run's summary and the hash of its movement.
 /// </summary>
-/// <remarks>
-/// Kept in memory (<see cref="KeptInMemory"/>), a window run keeps its recording the same way, up to a
-/// bound, and writes nothing itself: F9 (and the calm error screen) save what it holds so far.
-/// </remarks>
+/// <remarks>A window run without --record keeps its attempts instead (<see cref="AttemptKeeper"/>).</remarks>
 internal sealed class RecordSession : IRunSession
 {
-    /// <summary>What a window run keeps: ten minutes at 60 frames a second (about 300 KB of dragging).</summary>
-    public const int KeptFrames = 10 * 60 * 60;
-
-    private readonly string? _path;
+    private readonly string _path;
     private readonly InputRecorder _recorder;
     private readonly RunTrace _trace = new();
     private readonly ReplayFile _file = new();
     private FrameClock? _clock;
     private Engine? _engine;
-    private (string Summary, string Hash)? _whenFull;
 
     public RecordSession(string path)
     {
@@ -37,21 +30,10 @@ internal sealed class RecordSession : IRunSession
         _recorder = new InputRecorder();
     }
 
-    private RecordSession(int maxFrames)
-    {
-        _recorder = new InputRecorder(maxFrames, capacityBytes: 640 * 1024);
-    }
-
-    /// <summary>A recording kept in memory only, of at most this many frames.</summary>
-    public static RecordSession KeptInMemory(int maxFrames = KeptFrames) => new(maxFrames);
-
     /// <summary>A kept run's seed: the given one, else one chosen now (the clock stays the player's).</summary>
     public static int SeedFor(int? seed) => seed ?? (int)(SystemClock.Instance.UtcNow.Ticks & 0x7FFFFFFF);
 
-    /// <summary>
-    /// The run so far as a recording that replays on its own: its start, its input and its summary and
-    /// movement hash up to the last frame kept. Null before the run has begun.
-    /// </summary>
+    /// <summary>The run so far as a recording that replays on its own (for the error screen's report); null before the run has begun.</summary>
     public ReplayFile? Snapshot()
     {
         if (_engine is not { } engine) return null;
@@ -59,7 +41,7 @@ internal sealed class RecordSession : IRunSession
         foreach (var (k, v) in _file.Start) copy.Start[k] = v;
         copy.Save.AddRange(_file.Save);
         copy.Frames = ReplayFrames.FromBytes(_recorder.Frames.Bytes.ToArray(), _recorder.Frames.FrameCount);
-        var (summary, hash) = _whenFull ?? Result(engine);
+        var (summary, hash) = Result(engine);
         copy.Result[ReplayStart.Summary] = summary;
         copy.Result[ReplayStart.RunHash] = hash;
         return copy;
@@ -69,7 +51,9 @@ internal sealed class RecordSession : IRunSession
     {
         var hash = _trace.Hash();
         engine.Stats.Set(ReplayStart.RunHash, hash); // the summary names it, as a replay's does
-        return (HeadlessHost.SummaryJson(engine), hash);
+        var summary = HeadlessHost.SummaryJson(engine);
+        engine.Stats.Remove(ReplayStart.RunHash);
+        return (summary, hash);
     }
 
     public bool DrivesInput => false;
@@ -115,20 +99,11 @@ internal sealed class RecordSession : IRunSession
 
     public bool NextFrame(Engine engine, ref float delta) => true;
 
-    public void AfterFrame(Engine engine)
-    {
-        if (_whenFull is not null) return;
-        _trace.Observe(engine);
-        if (!_recorder.Full) return;
-        // the last frame kept: what a saved recording replays to from now on
-        _whenFull = Result(engine);
-        engine.Log.Info($"replay: the run's recording keeps its first {_recorder.MaxFrames} frames; later play is not kept");
-    }
+    public void AfterFrame(Engine engine) => _trace.Observe(engine);
 
     public int Finish(Engine engine, int status)
     {
         engine.Input.Recorder = null;
-        if (_path is null) return status;
         engine.Stats.Set(ReplayStart.RunHash, _trace.Hash());
         _file.Frames = _recorder.Frames;
         _file.Result[ReplayStart.Summary] = HeadlessHost.SummaryJson(engine);

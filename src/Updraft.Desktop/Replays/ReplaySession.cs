@@ -23,11 +23,14 @@ internal sealed class ReplaySession : IRunSession
     private readonly InputPlayback _playback;
     private readonly FrameClock _clock;
     private readonly RunTrace _trace = new();
+    private readonly AttemptStart? _attempt;
+    private Engine? _engine;
 
-    private ReplaySession(ReplayFile file, FrameClock clock)
+    private ReplaySession(ReplayFile file, FrameClock clock, AttemptStart? attempt)
     {
         _file = file;
         _clock = clock;
+        _attempt = attempt;
         _playback = new InputPlayback(file.Frames);
     }
 
@@ -46,12 +49,15 @@ internal sealed class ReplaySession : IRunSession
             else return Refuse(path, $"it was recorded with other game content ({file.StartValue(ReplayStart.ContentHash) ?? "none named"}, made by {file.StartValue(ReplayStart.Version) ?? "an unknown version"}); this game's is {ours}");
         }
         if (!TryStart(file, out var start, out problem)) return Refuse(path, problem!);
+        // an attempt begun mid-run also names where the engine stood
+        AttemptStart? attempt = null;
+        if (AttemptStart.Names(file) && (attempt = AttemptStart.Read(file, out problem)) is null) return Refuse(path, problem!);
 
         var scratch = Directory.CreateTempSubdirectory("updraft-replay-").FullName;
         try
         {
             var clock = new FrameClock(start.ClockUtc, start.Offset);
-            var session = new ReplaySession(file, clock);
+            var session = new ReplaySession(file, clock, attempt);
             var replayOptions = options with
             {
                 Scene = start.Scene,
@@ -132,7 +138,6 @@ internal sealed class ReplaySession : IRunSession
 
     public void Begin(Engine engine, LaunchOptions options)
     {
-        _clock.Follow(engine.Time);
         // the save as the recorded run found it, in place of the scratch folder's empty one
         var store = engine.Preferences;
         store.DeleteAll();
@@ -141,6 +146,21 @@ internal sealed class ReplaySession : IRunSession
             if (e.IsInt) store.SetInt(e.Key, e.IntValue!.Value);
             else store.SetString(e.Key, e.StringValue ?? "");
         }
+        if (_attempt is not null)
+        {
+            _attempt.BeforeScene(engine);
+            _engine = engine;
+            engine.Scenes.Switching += AtFirstScene;
+        }
+        _clock.Follow(engine.Time); // the recorded clock's start is where these clocks stand now
+    }
+
+    /// <summary>The attempt's scene is about to be built: its ads and fingers stand as they did.</summary>
+    private void AtFirstScene(string scene)
+    {
+        if (_engine is not { } engine) return;
+        engine.Scenes.Switching -= AtFirstScene;
+        _attempt!.AtScene(engine);
     }
 
     public bool NextFrame(Engine engine, ref float delta) => _playback.Next(engine.Input, out delta);

@@ -20,6 +20,14 @@ internal static class ReplayStart
     public const string Dev = "dev";
     public const string Autoplay = "autoplay";
 
+    // an attempt begun mid-run: which one, what it plays, and where the engine stood
+    public const string Attempt = "attempt";
+    public const string EngineTime = "engineTime";
+    public const string Stats = "stats";
+    public const string LogCounts = "logCounts";
+    public const string Ads = "ads";
+    public const string Input = "input";
+
     public const string Summary = "summary";
     public const string RunHash = "runHash";
 }

@@ -77,6 +77,7 @@ internal sealed class UpdraftGame : Game
     public UpdraftGame(LaunchOptions options, EngineOptions engineOptions, StartupWork work, Action<Engine>? buildScene = null,
         string? dataFolder = null, Task<(WindowGeometry?, string?)>? savedGeometry = null)
     {
+        NativeHeap.KeepLargeBlocksApart(); // before any picture is decoded
         _options = options;
         _engineOptions = engineOptions;
         _dataFolder = dataFolder;
@@ -129,6 +130,7 @@ internal sealed class UpdraftGame : Game
     {
         Window.Title = "Updraft";
         Window.AllowUserResizing = true;
+        Window.TextInput += (_, typed) => _engine?.Input.TypeText(typed.Character); // a field that takes text (the workshop's title)
         // a level file dropped on the window is played (or refused on a card); the event comes with the window's events
         Window.FileDrop += (_, dropped) => { if (dropped.Files is { Length: > 0 } files) _dropped = files[0]; };
         base.Initialize();
@@ -400,7 +402,7 @@ internal sealed class UpdraftGame : Game
     private void OnSceneLoaded()
     {
         _audio?.PreloadSources();
-        _drawer?.PreloadSprites();
+        _drawer?.SceneLoaded();
     }
 
     private void HandleKeys(Engine engine, FrameDrawer drawer)
@@ -436,26 +438,36 @@ internal sealed class UpdraftGame : Game
 
     private bool _screenshotAsked;
     private bool _replayAsked;
-    private readonly List<Task<string?>> _replays = new(2); // F9 saves still being written, oldest first
+    private readonly List<Task<List<string>?>> _replays = new(2); // F9 saves still being written, oldest first
 
-    /// <summary>F9: the run's kept recording so far goes to the data folder's replays/ on a worker; a notice names the file.</summary>
+    /// <summary>
+    /// F9: the current attempt's recording and the kept ones before it go to the data folder's replays/
+    /// on a worker, each a file; one notice names the current attempt's file and counts the others.
+    /// </summary>
     private void SaveReplayIfAsked(Engine engine, FrameDrawer drawer)
     {
         while (_replays.Count > 0 && _replays[0].IsCompleted)
         {
-            var path = _replays[0].Result;
+            var paths = _replays[0].Result;
             _replays.RemoveAt(0);
-            drawer.ShowNotice(path is null ? Text("replayfailed") : Text("replaysaved").Replace("{0}", path, StringComparison.Ordinal), _clock.Elapsed.TotalSeconds);
-            if (path is not null) engine.Log.Info($"replay: {path}");
+            drawer.ShowNotice(SavedNotice(paths), _clock.Elapsed.TotalSeconds);
+            if (paths is not null) foreach (var path in paths) engine.Log.Info($"replay: {path}");
         }
         if (!_replayAsked) return;
         _replayAsked = false;
-        if (_options.Session is not Replays.RecordSession kept || kept.Snapshot() is not { } file || _dataFolder is null || !engine.Options.WritesDataFolder)
+        if (Replays.ReplayKeeper.ToSave(_options.Session as Replays.AttemptKeeper) is not { } files || _dataFolder is null || !engine.Options.WritesDataFolder)
         {
             drawer.ShowNotice(Text("replayfailed"), _clock.Elapsed.TotalSeconds);
             return;
         }
-        _replays.Add(Replays.ReplayKeeper.SaveInBackground(file, _dataFolder, engine.App.Clock.Now, engine.Log));
+        _replays.Add(Replays.ReplayKeeper.SaveInBackground(files, _dataFolder, engine.Log));
+    }
+
+    private static string SavedNotice(List<string>? paths)
+    {
+        if (paths is not { Count: > 0 }) return Text("replayfailed");
+        var line = Text(paths.Count > 1 ? "replayssaved" : "replaysaved").Replace("{0}", paths[0], StringComparison.Ordinal);
+        return line.Replace("{1}", (paths.Count - 1).ToString(System.Globalization.CultureInfo.CurrentCulture), StringComparison.Ordinal);
     }
 
     private static string Text(string key) =>

@@ -124,6 +124,35 @@ public sealed class Engine
 
     public bool InFrame { get; private set; }
 
+    /// <summary>Where the clocks stand now (between frames, or as a scene switches at a frame's end).</summary>
+    public TimeStanding TimeStanding => new(Time.FrameCount, Time.FixedStepCount, Time.RealTimeExact, Time.ScaledTimeExact, Time.FixedTimeExact, _accumulator, Time.TimeScale);
+
+    /// <summary>Before the first frame: the clocks go on from where another run's stood.</summary>
+    public void RestoreTime(TimeStanding at)
+    {
+        if (InFrame) throw new InvalidOperationException("the clocks are set between frames only");
+        Time.FrameCount = at.Frames;
+        Time.FixedStepCount = at.Steps;
+        Time.RealTimeExact = at.Real;
+        Time.ScaledTimeExact = at.Scaled;
+        Time.FixedTimeExact = at.Fixed;
+        Time.TimeScale = at.TimeScale;
+        _accumulator = at.Owed;
+    }
+
+    /// <summary>
+    /// A scene is about to be built: the one before it is gone. Each scene starts from the run's next
+    /// seed (the game's generator and the ads' fill alike) and hears none of the one-frame signals
+    /// meant for the scene that went, so a scene's start can be named by what the run stood at.
+    /// </summary>
+    internal void SceneBegins()
+    {
+        App.Reseed();
+        Sdk.Ads.Reseed(App.CreateGenerator());
+        Input.DropSignals();
+        Physics.SceneBegins();
+    }
+
     /// <summary>Set by a component or the host to end the run (the host closes at the frame's end).</summary>
     public bool QuitRequested { get; set; }
 
@@ -184,10 +213,11 @@ public sealed class Engine
         Animation.Update(t.FrameDeltaTime);
         Lifecycle.RunLateUpdates();
         ProcessDestroys();
+        // the services' reports go out before a scene switch: a new scene starts from where they stood
+        Sdk.Update(realDelta);
         Scenes.ProcessPending();
         ProcessDestroys(); // what the new scene's awakes destroyed (a duplicate of a kept object) goes now
         Lifecycle.Compact();
-        Sdk.Update(realDelta);
         Input.EndFrame();
         RaiseDevFaultAt(DevFaultPoint.Save);
         Preferences.FlushIfDirty();

@@ -13,6 +13,16 @@ public sealed class EngineLog
     public int ErrorCount { get; private set; }
     public int WarningCount { get; private set; }
 
+    /// <summary>A run that starts where another stood counts on from that run's errors and warnings.</summary>
+    public void CountOnFrom(int errors, int warnings)
+    {
+        lock (_gate)
+        {
+            ErrorCount = Math.Max(0, errors);
+            WarningCount = Math.Max(0, warnings);
+        }
+    }
+
     public IReadOnlyList<LogEntry> Entries
     {
         get { lock (_gate) return _entries.ToArray(); }

@@ -42,6 +42,12 @@ public sealed class SceneManager
         return obj.AddComponent<T>();
     }
 
+    /// <summary>
+    /// Raised as a scene is about to be built, the one before it gone (its name): what the run stands
+    /// at here is what the new scene starts from. The run's next seed is taken just after.
+    /// </summary>
+    public event Action<string>? Switching;
+
     /// <summary>Raised after a scene has been created and its objects awoken.</summary>
     public event Action<Scene>? Loaded;
 
@@ -120,6 +126,8 @@ public sealed class SceneManager
     {
         _engine.RaiseDevFaultAt(DevFaultPoint.Load);
         UnloadActive();
+        Switching?.Invoke(template.Name);
+        _engine.SceneBegins();
         Active = new Scene(template.Name);
         List<GameObject> roots;
         try { roots = TemplateBuilder.BuildScene(_engine, Active, template); }

@@ -7,4 +7,7 @@ public interface IInputRecorder
     void FrameBegins(float realDelta);
 
     void Heard(in InputRecord record);
+
+    /// <summary>A scene switch dropped the one-frame signals told since the last frame: they are no part of the next frame.</summary>
+    void SignalsDropped();
 }

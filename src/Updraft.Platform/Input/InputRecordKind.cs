@@ -20,4 +20,5 @@ public enum InputRecordKind : byte
     Key = 15,
     Scroll = 16,
     Modifiers = 17,
+    Text = 18,
 }

@@ -79,9 +79,15 @@ public sealed class InputState
     /// <summary>The keys pressed since the last frame, in order (none while an ad is up).</summary>
     public ReadOnlySpan<KeyPress> KeysPressed => _keys.AsSpan(0, _keyCount);
 
+    /// <summary>The characters typed this frame, as the keyboard's layout makes them (for a field that takes text).</summary>
+    public ReadOnlySpan<char> TextTyped => _typed.AsSpan(0, _typedCount);
+
     /// <summary>The mouse wheel's notches since the last frame (up positive).</summary>
     public float Scrolled { get; private set; }
 
+    private readonly char[] _typedPending = new char[32];
+    private readonly char[] _typed = new char[32];
+    private int _typedPendingCount, _typedCount;
     private readonly KeyPress[] _keysPending = new KeyPress[16];
     private readonly KeyPress[] _keys = new KeyPress[16];
     private int _keysPendingCount, _keyCount;
@@ -135,6 +141,7 @@ public sealed class InputState
             case InputRecordKind.Focus: SetFocus(r.Value != 0); break;
             case InputRecordKind.Sideways: SetSideways(r.At.X); break;
             case InputRecordKind.Modifiers: SetModifiers((KeyModifiers)r.Value); break;
+            case InputRecordKind.Text: TypeText((char)r.Value); break;
             case InputRecordKind.Key: PressKey((Key)(r.Value & 0xFF), (KeyModifiers)(r.Value >> 8)); break;
             case InputRecordKind.Scroll: Scroll(r.At.X); break;
             case InputRecordKind.Resize: _engine.Screen.Resize(r.Value, (int)r.At.Y); break;
@@ -146,6 +153,14 @@ public sealed class InputState
     {
         Recorder?.Heard(new InputRecord(InputRecordKind.Key, (int)key | ((int)modifiers << 8), default));
         if (_keysPendingCount < _keysPending.Length) _keysPending[_keysPendingCount++] = new KeyPress(key, modifiers);
+    }
+
+    /// <summary>A character typed (control characters are the keys' own and are left out).</summary>
+    public void TypeText(char c)
+    {
+        if (char.IsControl(c)) return;
+        Recorder?.Heard(new InputRecord(InputRecordKind.Text, c, default));
+        if (_typedPendingCount < _typedPending.Length) _typedPending[_typedPendingCount++] = c;
     }
 
     /// <summary>A mouse wheel turned: notches, up positive.</summary>
@@ -230,6 +245,8 @@ public sealed class InputState
         int i = Slot(finger, create: true);
         if (i < 0) return;
         ref var r = ref _raw[i];
+        // its end was shown this frame: the new press is a touch of its own (the frame's end would drop it)
+        if (r.Finished) r = new Raw { Used = true };
         r.Down = true;
         r.BeganPending = true;
         r.EndPending = false;
@@ -289,6 +306,55 @@ public sealed class InputState
         return i >= 0 ? _raw[i].Position : null;
     }
 
+    // ---- a run that starts where another stood ----
+
+    /// <summary>Every finger the input holds now (down, or lifted and not yet shown), slot by slot.</summary>
+    public void CopyHeld(List<HeldTouch> into)
+    {
+        into.Clear();
+        for (int i = 0; i < MaxFingers; i++)
+        {
+            ref var r = ref _raw[i];
+            if (!r.Used || r.Finished) continue; // a finger shown ended goes at this frame's end
+            into.Add(new HeldTouch(i, _fingerIds[i], r.Down, r.BeganPending, r.EndPending, r.CancelPending, r.Reported,
+                r.Position, r.LastReported, r.Start, r.OverUI, r.ToAd, r.OnAdClose, r.HandedOver));
+        }
+    }
+
+    /// <summary>
+    /// Before the first frame: a finger held as another run held it. The button it pressed went with
+    /// that run's scene, so it presses none here (nor could it have clicked one there).
+    /// </summary>
+    public void Hold(in HeldTouch t)
+    {
+        if ((uint)t.Slot >= MaxFingers) return;
+        _fingerIds[t.Slot] = t.Finger;
+        _raw[t.Slot] = new Raw
+        {
+            Used = true, Down = t.Down, BeganPending = t.Began, EndPending = t.Ended, CancelPending = t.Cancelled, Reported = t.Reported,
+            Position = t.Position, LastReported = t.LastReported, Start = t.Start, OverUI = t.OverUI,
+            ToAd = t.ToAd, OnAdClose = t.OnAdClose, HandedOver = t.HandedOver,
+        };
+    }
+
+    /// <summary>Before the first frame: the steer, the modifier keys held and the window's focus as another run had them.</summary>
+    public void HoldSteer(float sideways, KeyModifiers modifiers, bool focused)
+    {
+        Sideways = float.IsFinite(sideways) ? Math.Clamp(sideways, -1f, 1f) : 0f;
+        HeldModifiers = modifiers & (KeyModifiers.Control | KeyModifiers.Shift);
+        HasFocus = focused;
+    }
+
+    /// <summary>A scene switch: the one-frame signals heard for the scene that went (keys, steps, a back) are dropped.</summary>
+    internal void DropSignals()
+    {
+        _backPending = _pausePending = _padChangePending = _submitPending = _pointerUsed = _focusLostPending = false;
+        _moveCount = 0;
+        _keysPendingCount = 0;
+        _scrollPending = 0f;
+        Recorder?.SignalsDropped();
+    }
+
     // ---- engine side ----
 
     internal void BeginFrame()
@@ -302,6 +368,9 @@ public sealed class InputState
         _keyCount = adUp ? 0 : _keysPendingCount;
         Array.Copy(_keysPending, _keys, _keyCount);
         _keysPendingCount = 0;
+        _typedCount = adUp ? 0 : _typedPendingCount;
+        Array.Copy(_typedPending, _typed, _typedCount);
+        _typedPendingCount = 0;
         Scrolled = adUp ? 0f : _scrollPending;
         _scrollPending = 0f;
         PausePressed = _pausePending && !adUp;

@@ -169,6 +169,26 @@ internal sealed class ContactTracker
         _events.Clear();
     }
 
+    /// <summary>The world starts afresh: every pair goes back to the spares, and the lists keep their room.</summary>
+    public void Clear()
+    {
+        foreach (var pair in _byKey.Values)
+        {
+            pair.Touching = 0;
+            pair.Reported = pair.Dirty = false;
+            pair.LiveSlot = pair.HeardSlot = -1;
+            pair.A = pair.B = null!;
+            pair.OwnerA = pair.OwnerB = null;
+            _spare.Push(pair);
+        }
+        _byKey.Clear();
+        _live.Clear();
+        _heard.Clear();
+        _dirty.Clear();
+        _events.Clear();
+        _stamp = 0;
+    }
+
     private static long KeyOf(Collider a, Collider b) => ((long)a.RegistrationId << 32) | (uint)b.RegistrationId;
 
     private void MarkDirty(Pair pair)

@@ -20,28 +20,58 @@ public sealed partial class PhysicsWorld
     public static readonly Vector2 Gravity = new(0f, -9.81f);
 
     private readonly Engine _engine;
-    private readonly World _world;
+    private World _world;
     private readonly ContactTracker _contacts = new();
     private readonly List<PhysicsBody> _bodies = new();
     private readonly List<Collider> _colliders = new();
     private readonly List<Shape> _shapeScratch = new();
 
     /// <summary>A body without shapes: teleporting it onto itself makes Aether pair up moved or refiltered shapes before the step.</summary>
-    private readonly Body _pairAnchor;
+    private Body _pairAnchor;
     private bool _pairsDirty;
 
     internal PhysicsWorld(Engine engine)
     {
         _engine = engine;
         _layers = new PhysicsLayers(engine.Settings, engine.Log);
-        _world = new World(Gravity.ToAether());
-        _pairAnchor = new Body();
-        _world.Add(_pairAnchor);
-        _world.ContactManager.BeginContact = _contacts.OnBegin;
-        _world.ContactManager.EndContact = _contacts.OnEnd;
-        _world.ContactManager.PreSolve = KeepTriggersOut;
+        (_world, _pairAnchor) = NewWorld(_contacts);
         _queryPointCallback = QueryPointCallback;
         _queryAreaCallback = QueryAreaCallback;
+    }
+
+    private static (World World, Body Anchor) NewWorld(ContactTracker contacts)
+    {
+        var world = new World(Gravity.ToAether());
+        var anchor = new Body();
+        world.Add(anchor);
+        world.ContactManager.BeginContact = contacts.OnBegin;
+        world.ContactManager.EndContact = contacts.OnEnd;
+        world.ContactManager.PreSolve = KeepTriggersOut;
+        return (world, anchor);
+    }
+
+    /// <summary>
+    /// A scene begins and nothing of the last one is left in the world: Aether starts afresh, so the
+    /// scene's bodies are solved in the same order however many scenes came before it (a replay of one
+    /// attempt starts from a fresh world). A kept object's body would keep the world as it is.
+    /// </summary>
+    internal void SceneBegins()
+    {
+        if (_bodies.Count > 0 || _colliders.Count > 0) return;
+        // what is still queued belongs to objects already gone
+        _queuedBodies.Clear();
+        _queuedColliders.Clear();
+        _changedColliders.Clear();
+        _massQueue.Clear();
+        _contacts.Clear();
+        (_world, _pairAnchor) = NewWorld(_contacts);
+        _spareBodies.Clear();
+        _kinematicTouching.Clear();
+        _kinematicNow.Clear();
+        _kinematicBodies.Clear();
+        _kinematicProbe = null;
+        _registrations = 0;
+        _pairsDirty = false;
     }
 
     /// <summary>Bodies in the world (active and enabled), simulated or not.</summary>

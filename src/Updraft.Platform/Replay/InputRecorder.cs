@@ -33,6 +33,8 @@ public sealed class InputRecorder : IInputRecorder
         _pending.Clear();
     }
 
+    public void SignalsDropped() => _pending.RemoveAll(r => r.IsSignal);
+
     public void Heard(in InputRecord record)
     {
         if (_started || record.Kind != InputRecordKind.Resize) _pending.Add(record);

@@ -13,7 +13,12 @@ namespace Updraft.Platform.Replay;
 /// </summary>
 public sealed class ReplayFile
 {
-    public const ushort FormatVersion = 1;
+    /// <summary>
+    /// 2: every scene starts the run's randomness from its next seed, and a recording may begin
+    /// mid-run at an attempt. A format-1 recording was played by a game that did neither, so it would
+    /// not go its recorded way here: it is refused, naming the game that made it.
+    /// </summary>
+    public const ushort FormatVersion = 2;
 
     /// <summary>The largest recording read: hours of play are far below it; a bigger file is not one of ours.</summary>
     public const int MaxBytes = 64 * 1024 * 1024;
@@ -110,7 +115,8 @@ public sealed class ReplayFile
         {
             problem = version > FormatVersion
                 ? $"it was made by a later Updraft (recording format {version}); this one reads format {FormatVersion}"
-                : $"recording format {version} is not one Updraft ever wrote";
+                : version == 0 ? $"recording format {version} is not one Updraft ever wrote"
+                : $"it was made by {MadeBy(data)} (recording format {version}), whose runs this Updraft no longer replays; it reads format {FormatVersion}";
             return null;
         }
         if (data.Length < Magic.Length + 2 + SealBytes || !SealHolds(data))
@@ -143,6 +149,24 @@ public sealed class ReplayFile
         {
             problem = "it is damaged (" + e.Message + ")";
             return null;
+        }
+    }
+
+    /// <summary>The game that made an older recording, as its start names it (its start reads the same in every format so far).</summary>
+    private static string MadeBy(byte[] data)
+    {
+        const string unknown = "an earlier Updraft";
+        if (data.Length < Magic.Length + 2 + SealBytes || !SealHolds(data)) return unknown;
+        try
+        {
+            using var r = new BinaryReader(new MemoryStream(data, Magic.Length + 2, data.Length - SealBytes - Magic.Length - 2), Encoding.UTF8);
+            var start = new Dictionary<string, string>(StringComparer.Ordinal);
+            ReadValues(r, start);
+            return start.TryGetValue("version", out var made) && made.Length is > 0 and <= 80 && !made.Any(char.IsControl) ? made : unknown;
+        }
+        catch (Exception e) when (e is InvalidDataException or EndOfStreamException or FormatException or DecoderFallbackException)
+        {
+            return unknown;
         }
     }
 

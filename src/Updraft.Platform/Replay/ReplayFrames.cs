@@ -68,7 +68,7 @@ public sealed class ReplayFrames
                 if (quarter) { Short((short)(r.At.X * 4f)); Short((short)(r.At.Y * 4f)); }
                 else { Float(r.At.X); Float(r.At.Y); }
                 break;
-            case InputRecordKind.Release or InputRecordKind.Cancel or InputRecordKind.Navigate or InputRecordKind.Focus or InputRecordKind.Key or InputRecordKind.Modifiers:
+            case InputRecordKind.Release or InputRecordKind.Cancel or InputRecordKind.Navigate or InputRecordKind.Focus or InputRecordKind.Key or InputRecordKind.Modifiers or InputRecordKind.Text:
                 Byte((byte)r.Kind);
                 VarUInt((uint)r.Value);
                 break;
@@ -209,7 +209,7 @@ public sealed class ReplayFrames
                     r = new InputRecord(kind, (int)finger, at);
                     return true;
                 }
-                case InputRecordKind.Release or InputRecordKind.Cancel or InputRecordKind.Navigate or InputRecordKind.Focus or InputRecordKind.Key or InputRecordKind.Modifiers:
+                case InputRecordKind.Release or InputRecordKind.Cancel or InputRecordKind.Navigate or InputRecordKind.Focus or InputRecordKind.Key or InputRecordKind.Modifiers or InputRecordKind.Text:
                 {
                     if (!TryVarUInt(out uint v, out problem)) return false;
                     bool ok = kind switch
@@ -218,6 +218,7 @@ public sealed class ReplayFrames
                         InputRecordKind.Focus => v <= 1,
                         InputRecordKind.Key => v <= 0xFFFF, // the key's number and, above it, its modifiers
                         InputRecordKind.Modifiers => v <= (uint)(KeyModifiers.Control | KeyModifiers.Shift),
+                        InputRecordKind.Text => v <= char.MaxValue && !char.IsControl((char)v),
                         _ => v < 1024,
                     };
                     if (!ok) return Fail($"a {kind} of {v} makes no sense", out problem);

@@ -30,7 +30,7 @@ public abstract class Ad
     public bool IsShowing => Sdk.Overlay.IsShowing && ReferenceEquals(Sdk.Overlay.Ad, this);
 
     /// <summary>Real seconds left until a pending load completes (latency).</summary>
-    internal double LoadRemaining { get; set; }
+    public double LoadRemaining { get; internal set; }
 
     public bool IsLoaded() => State == AdLoadState.Loaded;
 

@@ -62,7 +62,7 @@ public sealed class AdOverlay
     internal Ad? Ad { get; private set; }
 
     /// <summary>Set once the player has clicked this ad, so that leaving the application is reported once.</summary>
-    internal bool Clicked { get; set; }
+    public bool Clicked { get; internal set; }
 
     internal void Begin(Ad ad, float duration)
     {
@@ -73,6 +73,16 @@ public sealed class AdOverlay
         Clicked = false;
         IsShowing = true;
     }
+
+    /// <summary>Goes on from a moment of another run's showing.</summary>
+    internal void Resume(float secondsRemaining, bool clicked)
+    {
+        SecondsRemaining = Math.Clamp(secondsRemaining, 0f, Duration);
+        Clicked = clicked;
+    }
+
+    /// <summary>The ad object on screen, for a run that must start where another stood.</summary>
+    public Ad? Showing => IsShowing ? Ad : null;
 
     /// <summary>Counts real time down; true on the frame the ad reaches its end.</summary>
     internal bool Advance(float realDelta)

@@ -22,7 +22,7 @@ public sealed class AdsSdk
     private readonly EngineLog _log;
     private readonly AudioModel _audio;
     private readonly Func<double> _realTime;
-    private readonly Random _fill;
+    private Random _fill;
     private readonly List<Ad> _loading = new();
     private readonly List<Queued> _queue = new();
     private readonly List<AdLoadRecord> _history = new();
@@ -103,6 +103,31 @@ public sealed class AdsSdk
     }
 
     private float EffectiveVolume => ApplicationMuted ? 0f : ApplicationVolume;
+
+    /// <summary>A scene begins: the fill draws start afresh, from a generator seeded as the game's is.</summary>
+    internal void Reseed(Random fill) => _fill = fill;
+
+    // ---- a run that starts where another stood ----
+
+    /// <summary>The ads whose loads are under way, in the order they advance.</summary>
+    public IReadOnlyList<Ad> Loading => _loading;
+
+    /// <summary>Puts an ad where another run's stood: its load state, and real seconds left of a load under way.</summary>
+    public void Restore(Ad ad, AdLoadState state, double loadRemaining)
+    {
+        ad.State = state;
+        ad.LoadRemaining = loadRemaining;
+        _loading.Remove(ad);
+        if (state == AdLoadState.Loading) _loading.Add(ad); // in the order they are restored
+    }
+
+    /// <summary>Puts an ad on screen as another run had it, this far into its showing.</summary>
+    public void RestoreShowing(Ad ad, float duration, float secondsRemaining, bool clicked)
+    {
+        Overlay.Begin(ad, duration);
+        Overlay.Resume(secondsRemaining, clicked);
+        _audio.Paused = true;
+    }
 
     // ---- driving by hand ----
 

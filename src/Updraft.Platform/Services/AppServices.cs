@@ -13,7 +13,7 @@ public sealed class AppServices
     private readonly EngineLog _log;
     private readonly GameTime _time;
     private readonly Func<Uri, bool>? _urlOpener;
-    private readonly int? _seed;
+    private int? _seed;
 
     internal AppServices(EngineOptions options, EngineLog log, GameTime? time = null, LogFileSink? errorLog = null)
     {
@@ -60,8 +60,35 @@ public sealed class AppServices
     /// <summary>Every date in the game: the system's clock, the --now clock, or a test's.</summary>
     public IClock Clock { get; }
 
-    /// <summary>The game's generator: fixed by --seed for reproducible runs, else seeded anew each run.</summary>
-    public Random Random { get; }
+    /// <summary>
+    /// The game's generator: fixed by --seed for reproducible runs, else seeded anew each run. Every
+    /// scene starts it afresh from the next seed of the run (<see cref="Seed"/>), so a scene's
+    /// randomness depends on that seed alone, never on what came before it.
+    /// </summary>
+    public Random Random { get; private set; }
+
+    /// <summary>The seed in force (the next scene's generator comes from it); null in an unseeded run.</summary>
+    public int? Seed => _seed;
+
+    /// <summary>A scene begins: the generator starts afresh from the run's next seed.</summary>
+    internal void Reseed()
+    {
+        if (_seed is int seed) _seed = NextSeed(seed);
+        Random = CreateGenerator();
+    }
+
+    /// <summary>The seed after this one: the same for the same seed on any machine.</summary>
+    public static int NextSeed(int seed)
+    {
+        unchecked
+        {
+            uint x = (uint)seed + 0x9E3779B9u;
+            x = (x ^ (x >> 16)) * 0x85EBCA6Bu;
+            x = (x ^ (x >> 13)) * 0xC2B2AE35u;
+            x ^= x >> 16;
+            return (int)(x & 0x7FFFFFFF);
+        }
+    }
 
     /// <summary>
     /// A generator of a service's own (the ads' fill draws), seeded like <see cref="Random"/>, so that

@@ -10,6 +10,7 @@ public sealed class FrameClock : IClock
     private readonly DateTime _startUtc;
     private readonly TimeSpan _localOffset;
     private GameTime? _time;
+    private double _from;
 
     public FrameClock(DateTime startUtc, TimeSpan localOffset)
     {
@@ -21,10 +22,14 @@ public sealed class FrameClock : IClock
 
     public TimeSpan LocalOffset => _localOffset;
 
-    /// <summary>From now on the clock runs with this engine's real time.</summary>
-    public void Follow(GameTime time) => _time = time;
+    /// <summary>From now on the clock runs with this engine's real time, reading its start now.</summary>
+    public void Follow(GameTime time)
+    {
+        _time = time;
+        _from = time.RealTimeExact;
+    }
 
-    public DateTime UtcNow => _startUtc + TimeSpan.FromSeconds(_time?.RealTimeExact ?? 0.0);
+    public DateTime UtcNow => _startUtc + TimeSpan.FromSeconds(_time is { } t ? t.RealTimeExact - _from : 0.0);
 
     public DateTime Now => new((UtcNow + _localOffset).Ticks, DateTimeKind.Local);
 }

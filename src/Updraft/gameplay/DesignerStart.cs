@@ -26,5 +26,8 @@ public sealed class DesignerStart : Component
     public static int FirstLevel(Engine engine, int currentChapter) =>
         Find(engine) is { } start && start.chapter == currentChapter ? start.level : 1;
 
+    /// <summary>The designer's choice in this run, if one was made.</summary>
+    public static (int Chapter, int Level)? Chosen(Engine engine) => Find(engine) is { } start ? (start.chapter, start.level) : null;
+
     private static DesignerStart? Find(Engine engine) => engine.Scenes.FindKept<DesignerStart>();
 }

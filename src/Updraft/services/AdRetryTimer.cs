@@ -15,6 +15,16 @@ internal sealed class AdRetryTimer : Component
     private double _rewardedDue = double.NaN;
     private double _interstitialDue = double.NaN;
 
+    /// <summary>The real time a failed kind is asked for again; NaN when none waits.</summary>
+    public double DueOf(AdKind kind) => kind == AdKind.RewardedVideo ? _rewardedDue : _interstitialDue;
+
+    /// <summary>A retry that waits until this real time (NaN: none), as another run's waited.</summary>
+    public void SetDue(AdKind kind, double due)
+    {
+        if (kind == AdKind.RewardedVideo) _rewardedDue = due;
+        else _interstitialDue = due;
+    }
+
     public void Schedule(AdKind kind, float delay)
     {
         double due = Engine.Time.RealTimeExact + delay;

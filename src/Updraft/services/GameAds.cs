@@ -193,6 +193,16 @@ public sealed class GameAds(Engine engine)
         engine.Log.Info($"ads: {what} failed to load ({reason}); next request in {delay:0} s");
     }
 
+    /// <summary>The service has started (the ads are requested and kept loaded).</summary>
+    internal bool Running => _running;
+
+    internal RetryBackoff RewardedBackoff => _rewardedBackoff;
+
+    internal RetryBackoff InterstitialBackoff => _interstitialBackoff;
+
+    /// <summary>The retry timer, made when <paramref name="create"/> asks for it; null before the service starts.</summary>
+    internal AdRetryTimer? Retries(bool create) => RetryTimer(create);
+
     private AdRetryTimer? RetryTimer(bool create)
     {
         if (!_running) return null;

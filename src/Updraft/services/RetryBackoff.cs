@@ -16,6 +16,13 @@ internal sealed class RetryBackoff
         return delay;
     }
 
+    /// <summary>The wait the next failure gets (a run that starts where another stood sets it).</summary>
+    public float Upcoming
+    {
+        get => _next;
+        set => _next = float.IsFinite(value) ? Math.Clamp(value, FirstDelay, MaxDelay) : FirstDelay;
+    }
+
     /// <summary>A load succeeded: the next failure waits the first delay again.</summary>
     public void Reset() => _next = FirstDelay;
 }

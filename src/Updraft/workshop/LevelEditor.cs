@@ -24,6 +24,9 @@ public sealed class LevelEditor : Component
     /// <summary>The turn handle turns in these steps while the grid is on (Shift+R turns back by one).</summary>
     public const float TurnStep = 15f;
 
+    /// <summary>A property card's value where the selected pieces differ.</summary>
+    public const string MixedValues = "–";
+
     /// <summary>The data folder's folder of the player's own levels.</summary>
     public const string LevelsFolder = "levels";
 
@@ -43,10 +46,14 @@ public sealed class LevelEditor : Component
     public Sprite? deathSprite;
     /// <summary>The shortcuts' overlay (F1).</summary>
     public GameObject? help;
+    /// <summary>The selection's properties, or the level's with nothing selected.</summary>
+    public PropertyPanel? panel;
     public float paletteSpacing = 100f;
     public int paletteColumns = 11;
 
     [RuntimeOnly] public bool snap = true;
+    /// <summary>The title takes what is typed (pressed in the tool bar; Enter, Esc or a press in the level ends it).</summary>
+    [RuntimeOnly] public bool editingTitle;
     [RuntimeOnly] public int armed = -1;
 
     private LevelDocument _level = null!;
@@ -54,6 +61,10 @@ public sealed class LevelEditor : Component
     private readonly EditHistory _history = new();
     private readonly List<int> _selection = new();
     private readonly List<GameObject> _frames = new();
+    private List<PropertyField> _fields = new();
+    private string? _refused;
+    private EditHistory.Step _titleBefore;
+    private TextMesh? _worldTitle;
     private readonly List<string> _clipboard = new();
     private GameObject? _built;
     private readonly List<Transform> _pieceObjects = new();
@@ -109,6 +120,11 @@ public sealed class LevelEditor : Component
             item.Name = "Piece " + PiecePalette.Entries[i].Id;
             var picture = item.Transform.ChildCount > 0 ? item.Transform.GetChild(0).GameObject.GetComponent<UIImage>() : null;
             if (picture is not null) picture.sprite = Engine.Resources.LoadSprite(PiecePalette.Entries[i].Sprite);
+            if (item.Transform.Find("Badge")?.GameObject is { } badge && PiecePalette.Entries[i].Badge is { } badgeSprite)
+            {
+                badge.SetActive(true);
+                if (badge.Transform.Find("Icon")?.GameObject.GetComponent<UIImage>() is { } icon) icon.sprite = Engine.Resources.LoadSprite(badgeSprite);
+            }
             item.GetComponent<UIButton>()?.AddListener(() => Arm(index));
         }
     }
@@ -225,6 +241,54 @@ public sealed class LevelEditor : Component
         if (_history.Redo(Now()) is { } step) Restore(step);
     }
 
+    /// <summary>The title in the tool bar takes the keys: letters typed add to it, Backspace takes the last off.</summary>
+    public void EditTitle()
+    {
+        if (editingTitle) return;
+        _titleBefore = Now();
+        editingTitle = true;
+        ShowTitle();
+    }
+
+    /// <summary>The title's edit is over: one step to undo, whatever was typed.</summary>
+    public void EndTitle()
+    {
+        if (!editingTitle) return;
+        editingTitle = false;
+        if (Now().Level != _titleBefore.Level) _history.Record(_titleBefore);
+        ShowTitle();
+        RefreshPanel();
+    }
+
+    private void TypeTitle(InputState input)
+    {
+        var title = _level.Title;
+        foreach (char c in input.TextTyped)
+            if (title.Length < LevelRules.MaxTitleLength) title += c;
+        bool done = input.BackPressed;
+        foreach (var press in input.KeysPressed)
+        {
+            if (press.Key == Key.Backspace && title.Length > 0) title = title[..^1];
+            done |= press.Key is Key.Enter or Key.Escape;
+        }
+        if (title != _level.Title)
+        {
+            _level.Title = title;
+            ShowTitle();
+        }
+        if (done) EndTitle();
+    }
+
+    private void ShowTitle()
+    {
+        if (titleText is not null)
+        {
+            titleText.Text = editingTitle ? _level.Title + "|" : _level.Title;
+            titleText.color = editingTitle ? new Color(1f, 0.79f, 0.16f) : Color.White;
+        }
+        if (_worldTitle is not null) _worldTitle.Text = _level.Title;
+    }
+
     public void ToggleHelp() => help?.SetActive(!help.ActiveSelf);
 
     public void ToggleGrid()
@@ -324,6 +388,11 @@ public sealed class LevelEditor : Component
             if (input.BackPressed) ToggleHelp();
             return;
         }
+        if (editingTitle)
+        {
+            TypeTitle(input);
+            return;
+        }
         if (input.BackPressed) BackToMenu();
         foreach (var press in input.KeysPressed)
         {
@@ -340,6 +409,7 @@ public sealed class LevelEditor : Component
                 case Key.R: TurnSelection(press.Shift ? -TurnStep : 90f); break;
                 case Key.A when press.Control: SelectAll(); break;
                 case Key.G: ToggleGrid(); break;
+                case Key.P: panel?.ToggleFolded(); break;
                 case Key.Up: if (_selection.Count > 0) MoveSelection(new Vector2(0f, GridStep)); else Scroll(2f); break;
                 case Key.Down: if (_selection.Count > 0) MoveSelection(new Vector2(0f, -GridStep)); else Scroll(-2f); break;
                 case Key.Left: MoveSelection(new Vector2(-GridStep, 0f)); break;
@@ -366,6 +436,7 @@ public sealed class LevelEditor : Component
             switch (touch.Phase)
             {
                 case TouchPhase.Began when !touch.BeganOverUI && _dragFinger < 0:
+                    EndTitle();
                     _dragFinger = touch.FingerId;
                     _dragFrom = world;
                     Press(world, (input.HeldModifiers & (KeyModifiers.Shift | KeyModifiers.Control)) != 0);
@@ -578,6 +649,7 @@ public sealed class LevelEditor : Component
         {
             handler.Initialize(1);
             if (handler.levelText is not null) handler.levelText.Text = _level.Title;
+            _worldTitle = handler.levelText;
             // pieces in the level's order: the obstacles' group holds the grey ones, the destroyers' the red
             int grey = 0, red = 0;
             foreach (var piece in _level.Pieces)
@@ -587,7 +659,7 @@ public sealed class LevelEditor : Component
                 if (group is not null && k < group.ChildCount) _pieceObjects.Add(group.GetChild(k));
             }
         }
-        if (titleText is not null) titleText.Text = _level.Title;
+        ShowTitle();
         SetSelection(new List<int>(_selection));
     }
 
@@ -599,6 +671,82 @@ public sealed class LevelEditor : Component
         _selection.AddRange(chosen);
         if (WorkshopStart.Find(Engine) is { } start) start.selection = _selection.ToArray();
         PlaceFrames(Vector2.Zero);
+        _refused = null;
+        RefreshPanel();
+    }
+
+    /// <summary>The panel shows the selection's rows (or the level's) with their values now, and the first problem the checks find with them.</summary>
+    public void RefreshPanel()
+    {
+        if (panel is null) return;
+        _fields = _selection.Count == 0 ? new List<PropertyField>(PieceFields.Level) : PieceFields.Shared(_level, _selection);
+        var first = _selection.Count == 0 ? null : _level.Pieces[_selection[0]];
+        string title = _selection.Count switch
+        {
+            0 => Texts("workshoplevel") + ": " + _level.Title,
+            1 => first!.Name.Length > 0 ? first.Name : Texts("workshoppieces").Replace("{0}", "1", StringComparison.Ordinal),
+            _ => Texts("workshoppieces").Replace("{0}", _selection.Count.ToString(System.Globalization.CultureInfo.CurrentCulture), StringComparison.Ordinal),
+        };
+        string? problem = null;
+        foreach (var p in LevelCheck.Problems(Engine.Resources, _level, PlayerLevelFile.DisplayName(_file ?? "level.json")))
+        {
+            if (_selection.Count == 0 ? p.Piece < 0 : _selection.Contains(p.Piece))
+            {
+                problem = p.ToString();
+                break;
+            }
+        }
+        var values = new List<string>(_fields.Count);
+        foreach (var field in _fields)
+        {
+            // several pieces with different values show a dash: a step moves each from its own
+            string shown = field.Show(_level, first);
+            for (int k = 1; k < _selection.Count; k++)
+                if (field.Show(_level, _level.Pieces[_selection[k]]) != shown) shown = MixedValues;
+            values.Add(shown);
+        }
+        panel.Show(title, _fields, values, _refused, problem);
+    }
+
+    /// <summary>A row's minus (-1) or plus (1): every selected piece (or the level) steps that value; one step out of its range is not taken and shows the range.</summary>
+    public void StepField(int row, int by)
+    {
+        if (row < 0 || row >= _fields.Count) return;
+        var field = _fields[row];
+        var before = Now();
+        bool taken = false, refused = false;
+        if (_selection.Count == 0) Count(field.Step(_level, null, by));
+        else foreach (int i in _selection) Count(field.Step(_level, _level.Pieces[i], by));
+        _refused = refused ? field.Id : null;
+        if (taken)
+        {
+            KeepGroupsInOrder();
+            _history.Record(before);
+            var refusedNow = _refused;
+            Rebuild();
+            _refused = refusedNow;
+        }
+        RefreshPanel();
+
+        void Count(PropertyField.Outcome outcome)
+        {
+            taken |= outcome == PropertyField.Outcome.Taken;
+            refused |= outcome == PropertyField.Outcome.OutOfRange;
+        }
+    }
+
+    /// <summary>Grey pieces before red ones, as a saved file lists them (a piece made deadly moves to its group), the selection following its pieces.</summary>
+    private void KeepGroupsInOrder()
+    {
+        var chosen = new List<LevelPiece>();
+        foreach (int i in _selection) chosen.Add(_level.Pieces[i]);
+        var ordered = new List<LevelPiece>(_level.Pieces.Count);
+        foreach (var piece in _level.Pieces) if (!piece.Deadly) ordered.Add(piece);
+        foreach (var piece in _level.Pieces) if (piece.Deadly) ordered.Add(piece);
+        _level.Pieces.Clear();
+        _level.Pieces.AddRange(ordered);
+        _selection.Clear();
+        foreach (var piece in chosen) _selection.Add(_level.Pieces.IndexOf(piece));
     }
 
     /// <summary>A frame over each selected piece, following a drag.</summary>

@@ -11,7 +11,10 @@ namespace Updraft.Workshop;
 /// </summary>
 public static class PiecePalette
 {
-    public sealed record Entry(string Id, string Sprite, Func<Vector2, int, JsonObject> Make);
+    /// <summary>One piece to place: its picture, and a badge over it for a piece that moves (a travel or a turn).</summary>
+    public sealed record Entry(string Id, string Sprite, Func<Vector2, int, JsonObject> Make, string? Badge = null);
+
+    public const string TravelBadge = "Sprites/UI/IconMove", TurnBadge = "Sprites/UI/IconTurn";
 
     public static readonly IReadOnlyList<Entry> Entries = Build();
 
@@ -28,6 +31,20 @@ public static class PiecePalette
         foreach (var (across, along) in LevelRules.WindSizes)
             entries.Add(new(string.Create(CultureInfo.InvariantCulture, $"Wind{across}x{along}"), string.Create(CultureInfo.InvariantCulture, $"Sprites/Items/WindBand{across}x{along}_0"), (at, _) => Wind(at, across, along)));
         entries.Add(new("Pushed", "Sprites/Obstacles/Solid2x0_5", (at, _) => Pushed(at)));
+
+        // the moving pieces, as the level tools make them: travels (to and fro, along a path, sideways) and turns
+        entries.Add(new("Slider", "Sprites/Obstacles/Solid3x0_5", (at, _) => Moving(Block("Slider", at, 3, 0.5f, deadly: false),
+            new JsonObject { ["type"] = "Mover", ["delay"] = 0, ["border1Diff"] = new JsonArray(-1.5, 0), ["border2Diff"] = new JsonArray(1.5, 0), ["moveToBorder1"] = true, ["speed"] = 1, ["easeMode"] = 4 }), TravelBadge));
+        entries.Add(new("PathMover", "Sprites/Obstacles/Red1x1", (at, _) => Moving(Block("Path Mover", at, 1, 1, deadly: true),
+            new JsonObject { ["type"] = "MoverExtended", ["delay"] = 0, ["speed"] = 1.5, ["easeMode"] = 1, ["pathLength"] = 3,
+                ["path"] = new JsonArray(new JsonArray(2, 0), new JsonArray(2, 2), new JsonArray(0, 2)), ["loop"] = true, ["loops"] = 0, ["loopDelay"] = 0.4 }), TravelBadge));
+        entries.Add(new("Shuttle", "Sprites/Obstacles/Red2x0_5", (at, _) => Inserted(Block("Shuttle", at, 2, 0.5f, deadly: true),
+            new JsonObject { ["type"] = "HorizontalMover", ["maxLeft"] = 1.5, ["maxRight"] = 1.5, ["moveLeft"] = true, ["speed"] = 1.2 }), TravelBadge));
+        entries.Add(new("Turner", "Sprites/Obstacles/Red3x0_5", (at, _) => Moving(Block("Turner", at, 3, 0.5f, deadly: true),
+            new JsonObject { ["type"] = "Rotater", ["delay"] = 0, ["centerPointDiff"] = new JsonArray(0, 0), ["speed"] = 45, ["fullRotation"] = true, ["clockwise"] = true }), TurnBadge));
+        entries.Add(new("Swinger", "Sprites/Obstacles/Red3x0_5", (at, _) => Swinger(at), TurnBadge));
+        entries.Add(new("Spinner", "Sprites/Obstacles/Solid4x0_5", (at, _) => Inserted(Block("Spinner", at, 4, 0.5f, deadly: false),
+            new JsonObject { ["type"] = "Rotato2", ["speed"] = 50 }), TurnBadge));
         return entries;
     }
 
@@ -96,6 +113,34 @@ public static class PiecePalette
                 new JsonObject { ["type"] = "Wind", ["force"] = 200 },
                 new JsonObject { ["type"] = "BaseLevelObject", ["objectType"] = "OBSTACLE" }),
         };
+    }
+
+    /// <summary>A pendulum: hangs from its top end, upright, swinging 35° either way.</summary>
+    private static JsonObject Swinger(Vector2 at)
+    {
+        var o = Block("Swinger", at, 3, 0.5f, deadly: true);
+        o["angle"] = 90;
+        return Moving(o, new JsonObject { ["type"] = "Rotater", ["delay"] = 0, ["centerPointDiff"] = new JsonArray(0, 1.5), ["speed"] = 40,
+            ["fullRotation"] = false, ["minAngle"] = 55, ["maxAngle"] = 125, ["clockwise"] = false });
+    }
+
+    /// <summary>A moving level object in place of the plain one (kept last), taking its kind (levelkit.py moving).</summary>
+    private static JsonObject Moving(JsonObject o, JsonObject motion)
+    {
+        var components = (JsonArray)o["components"]!;
+        var plain = (JsonObject)components[^1]!;
+        motion["objectType"] = LevelJson.Text(plain["objectType"]);
+        components.RemoveAt(components.Count - 1);
+        components.Add((JsonNode)motion);
+        return o;
+    }
+
+    /// <summary>A motion that runs from the moment the piece exists, before the plain level object (levelkit.py spin, shuttle).</summary>
+    private static JsonObject Inserted(JsonObject o, JsonObject motion)
+    {
+        var components = (JsonArray)o["components"]!;
+        components.Insert(components.Count - 1, motion);
+        return o;
     }
 
     private static JsonObject Pushed(Vector2 at)

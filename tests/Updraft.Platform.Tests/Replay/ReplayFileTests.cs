@@ -29,6 +29,7 @@ public sealed class ReplayFileTests
         new(InputRecordKind.Key, 26 | (2 << 8), default),
         new(InputRecordKind.Scroll, 0, new Vector2(-1.5f, 0f)),
         new(InputRecordKind.Modifiers, (int)(KeyModifiers.Control | KeyModifiers.Shift), default),
+        new(InputRecordKind.Text, 'ğ', default),
     };
 
     private static ReplayFile Sample()
@@ -112,15 +113,21 @@ public sealed class ReplayFileTests
         }
     }
 
+    /// <summary>A later format, one never written, and an earlier one (resealed, as the game that made it sealed it), which names that game.</summary>
     [Theory]
-    [InlineData(2, "later Updraft (recording format 2)")]
+    [InlineData(3, "later Updraft (recording format 3)")]
     [InlineData(0, "format 0 is not one")]
+    [InlineData(1, "made by Updraft 1.0.0 (abc1234) (recording format 1), whose runs this Updraft no longer replays; it reads format 2")]
     public void Another_format_version_is_refused_saying_which(ushort version, string says)
     {
-        var bytes = Sample().ToBytes();
+        var recording = Sample();
+        recording.Start["version"] = "Updraft 1.0.0 (abc1234)";
+        var bytes = recording.ToBytes();
         BitConverter.TryWriteBytes(bytes.AsSpan("UPDRAFT REPLAY\n".Length), version);
+        System.Security.Cryptography.SHA256.HashData(bytes.AsSpan(0, bytes.Length - 32), bytes.AsSpan(bytes.Length - 32));
         Assert.Null(ReplayFile.Read(bytes, out var problem));
         Assert.Contains(says, problem);
+        Assert.DoesNotContain("\n", problem);
     }
 
     [Fact]

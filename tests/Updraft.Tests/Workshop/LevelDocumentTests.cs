@@ -69,6 +69,34 @@ public sealed class LevelDocumentTests
         Assert.Empty(LevelCheck.Problems(Resources, again, "edited.json"));
     }
 
+    public static TheoryData<string> PaletteIds()
+    {
+        var ids = new TheoryData<string>();
+        foreach (var entry in PiecePalette.Entries) ids.Add(entry.Id);
+        return ids;
+    }
+
+    /// <summary>Every palette piece, placed in a new level, passes the checks and the game's loader: and so does every size it can be given, grey or red.</summary>
+    [Theory]
+    [MemberData(nameof(PaletteIds))]
+    public void Every_palette_piece_in_every_size_and_colour_it_takes_is_a_valid_level(string id)
+    {
+        var level = LevelDocument.Blank("Palette");
+        var piece = new LevelPiece(PiecePalette.Entries[PiecePalette.IndexOf(id)].Make(new Vector2(3f, 12f), 1));
+        level.Add(piece);
+        Assert.Empty(LevelCheck.Problems(Resources, level, "palette.json"));
+        foreach (var size in PieceSizes.For(piece))
+        {
+            Assert.True(PieceSizes.Apply(piece, size));
+            Assert.Empty(LevelCheck.Problems(Resources, level, "palette.json"));
+        }
+        if (piece.SetDeadly(!piece.Deadly))
+        {
+            level.Pieces.Sort((a, b) => a.Deadly.CompareTo(b.Deadly));
+            Assert.Empty(LevelCheck.Problems(Resources, level, "palette.json"));
+        }
+    }
+
     public static IEnumerable<object[]> Breakages() => new[]
     {
         Case("a piece below the level's first units", "\"Corner\"", "height", l => Piece(l, "Corner").Position = new Vector2(4.1f, 2f)),

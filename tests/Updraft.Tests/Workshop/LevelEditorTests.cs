@@ -1,6 +1,7 @@
 using System.Numerics;
 using Updraft.Boot;
 using Updraft.Localization;
+using Updraft.Platform;
 using Updraft.Platform.Input;
 using Updraft.Platform.Rendering;
 using Updraft.Platform.UI;
@@ -317,6 +318,116 @@ public sealed class LevelEditorTests : IDisposable
         TapLevel(new Vector2(0f, 10f));
         Assert.False(_game.Find("Size Handle").ActiveSelf);
         Assert.True(_game.Find("Turn Handle").ActiveSelf);
+    }
+
+    /// <summary>The panel's row whose name reads so (or reads a range in its place), and its value.</summary>
+    private GameObject Row(string label)
+    {
+        for (int k = 0; k < 20; k++)
+        {
+            var row = _game.Engine.Scenes.Active.Find("Canvas/Property Panel/Rows/Row " + k);
+            if (row is null) break;
+            if (row.ActiveSelf && row.Transform.Find("Label")!.GameObject.GetComponent<UIText>()!.Text == label) return row;
+        }
+        throw new Xunit.Sdk.XunitException($"no row {label} in the panel");
+    }
+
+    private static string ValueOf(GameObject row) => row.Transform.Find("Value")!.GameObject.GetComponent<UIText>()!.Text;
+
+    private void Press(GameObject row, string button)
+    {
+        var (min, size) = row.Transform.Find(button)!.GameObject.GetComponent<UIRect>()!.ScreenRect;
+        _game.Tap(min + size * 0.5f);
+        _game.Step();
+    }
+
+    private string PanelProblem => _game.Find("Canvas/Property Panel/Problem").GetComponent<UIText>()!.Text;
+
+    [Fact]
+    public void The_panel_steps_the_level_and_the_selection_within_their_ranges_and_every_step_undoes()
+    {
+        _game.Step(); // the panel's texts are filled in as it first shows
+        Assert.Equal("Level: Level 3", _game.Find("Canvas/Property Panel/Heading").GetComponent<UIText>()!.Text);
+        var length = Row("Length");
+        Assert.Equal("30", ValueOf(length));
+        for (int k = 0; k < 9; k++) Press(length, "Plus");
+        Assert.Equal(38f, Editor.Level.Length); // the ninth step would pass 38: not taken, and the range shows in the name's place
+        Assert.Same(length, Row("20 to 38"));
+        Key(Platform.Input.Key.Z, KeyModifiers.Control);
+        Assert.Equal(37f, Editor.Level.Length);
+
+        // a red block made grey: its picture, tag and collider change with it, and it stays selected
+        Editor.Scroll(10f);
+        TapLevel(Editor.Level.Pieces[IndexOf("Corner")].Position);
+        Press(Row("Deadly"), "Plus");
+        var corner = Editor.Level.Pieces[Editor.Selection.Single()];
+        Assert.Equal(("Corner", false, "Sprites/Obstacles/Solid1x1"), (corner.Name, corner.Deadly, corner.Sprite));
+        Assert.Equal("No", ValueOf(Row("Deadly")));
+        Assert.Empty(LevelCheck.Problems(_game.Engine.Resources, Editor.Level, "mine.json"));
+        Key(Platform.Input.Key.Z, KeyModifiers.Control);
+        Assert.True(Editor.Level.Pieces[Editor.Selection.Single()].Deadly);
+
+        // swing limits that cross are taken, and listed as the save's checks list them
+        TapLevel(Editor.Level.Pieces[IndexOf("Gate Arm")].Position);
+        var to = Row("Swing to");
+        while (ValueOf(to) != "155") Press(to, "Minus");
+        Assert.Contains("a swing needs 0 <= minAngle < maxAngle", PanelProblem, StringComparison.Ordinal);
+        Key(Platform.Input.Key.S, KeyModifiers.Control);
+        _game.Step(3);
+        Assert.False(File.Exists(_file));
+
+        // two selected step together
+        TapLevel(Editor.Level.Pieces[IndexOf("Corner")].Position, KeyModifiers.Shift);
+        Assert.Equal(2, Editor.Selection.Count);
+        Assert.Equal("2 pieces", _game.Find("Canvas/Property Panel/Heading").GetComponent<UIText>()!.Text);
+        var angles = Editor.Selection.Select(i => Editor.Level.Pieces[i].Angle).ToArray();
+        Press(Row("Angle"), "Plus");
+        Assert.Equal(angles.Select(a => (a + LevelEditor.TurnStep) % 360f), Editor.Selection.Select(i => Editor.Level.Pieces[i].Angle));
+    }
+
+    [Fact]
+    public void The_title_takes_what_is_typed_until_Enter_and_undoes_in_one_step()
+    {
+        var title = _game.Find("Canvas/Top Bar/Title");
+        var (min, size) = title.GetComponent<UIRect>()!.ScreenRect;
+        _game.Tap(min + size * 0.5f);
+        _game.Step();
+        Key(Platform.Input.Key.Backspace);
+        foreach (char c in "ğ!") _game.Engine.Input.TypeText(c);
+        Key(Platform.Input.Key.R); // a letter is text now, not a turn
+        Assert.Equal("Level ğ!", Editor.Level.Title);
+        Assert.Equal("Level ğ!|", title.GetComponent<UIText>()!.Text);
+        Key(Platform.Input.Key.Enter);
+        Assert.False(Editor.editingTitle);
+        Assert.Equal("Level: Level ğ!", _game.Find("Canvas/Property Panel/Heading").GetComponent<UIText>()!.Text);
+
+        Key(Platform.Input.Key.Z, KeyModifiers.Control);
+        Assert.Equal("Level 3", Editor.Level.Title);
+        Assert.Equal(SceneNames.Workshop, _game.Engine.Scenes.ActiveName);
+    }
+
+    [Fact]
+    public void A_swinger_from_the_palette_shows_its_centre_which_drags_and_it_swings_in_a_try_out()
+    {
+        TapPalette("Swinger");
+        TapLevel(new Vector2(-2f, 9f));
+        var swinger = Last;
+        Assert.Equal("Rotater", swinger.Motion);
+        var centre = _game.Find("Path Point");
+        Assert.True(centre.ActiveSelf);
+        AssertNear(new Vector2(-2f, 10.5f), centre.Transform.Position);
+
+        Drag(centre.Transform.Position, new Vector2(-2f, 11.1f));
+        Assert.Equal(new[] { new Vector2(-2f, 11f) }, MotionPath.Points(Last)); // on the grid
+        Key(Platform.Input.Key.Z, KeyModifiers.Control);
+        Assert.Equal(new[] { new Vector2(-2f, 10.5f) }, MotionPath.Points(Last));
+
+        Key(Platform.Input.Key.Space);
+        _game.Step();
+        Assert.Equal(SceneNames.Game, _game.Engine.Scenes.ActiveName);
+        var placed = Updraft.Gameplay.GameController.instance!.levelGenerator!.levelQueue.Last()!.GetComponent<Updraft.Gameplay.LevelHandler>()!;
+        Assert.Contains(placed.levelObjects, o => o.GetComponent<Updraft.LevelObjects.Rotater>() is not null && o.GameObject.Name == "Swinger");
+        Assert.Empty(_game.Log.Errors());
     }
 
     private static void AssertNear(Vector2 expected, Vector2 actual) =>
