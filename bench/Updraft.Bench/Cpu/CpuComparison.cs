@@ -14,7 +14,8 @@ namespace Updraft.Bench.Cpu;
 /// end screens (20 s each, after 6 s to open); rounds repeat that order, so the two sides alternate.
 /// Every ratio is paired within its round; the JSON line (last) holds the medians over the rounds
 /// and the largest overdraw of any screen (the game's draw report: pixels filled per drawn frame
-/// over the window's pixels). Needs a display (xvfb-run -a).
+/// over the window's pixels). Needs a display (xvfb-run -a). With --native the game is the build as
+/// shipped (published NativeAOT on linux-x64), the yardstick still the bare JIT window.
 /// </summary>
 internal static class CpuComparison
 {
@@ -35,7 +36,7 @@ internal static class CpuComparison
     {
         int rounds = 3;
         double window = 20, longSeconds = 120, openSeconds = 6;
-        bool build = true;
+        bool build = true, native = false;
         var inv = CultureInfo.InvariantCulture;
         for (int i = 0; i < args.Length; i++)
         {
@@ -43,8 +44,9 @@ internal static class CpuComparison
             if (args[i] == "--seconds" && i + 1 < args.Length && double.TryParse(args[++i], NumberStyles.Float, inv, out window) && window is >= 2 and <= 600) continue;
             if (args[i] == "--rss-seconds" && i + 1 < args.Length && double.TryParse(args[++i], NumberStyles.Float, inv, out longSeconds) && longSeconds is >= 5 and <= 3600) continue;
             if (args[i] == "--no-build") { build = false; continue; }
+            if (args[i] == "--native") { native = true; continue; } // the game as shipped (NativeAOT on linux-x64); the yardstick stays a JIT Release build
             Console.Error.WriteLine($"cpu: unexpected or invalid argument '{args[i]}'");
-            Console.Error.WriteLine("usage: cpu [--rounds N] [--seconds S] [--rss-seconds S] [--no-build]   (needs a display: xvfb-run -a)");
+            Console.Error.WriteLine("usage: cpu [--rounds N] [--seconds S] [--rss-seconds S] [--no-build] [--native]   (needs a display: xvfb-run -a)");
             return 2;
         }
         if (!BenchRepository.HasDisplay)
@@ -58,12 +60,18 @@ internal static class CpuComparison
             return 1;
         }
         longSeconds = Math.Max(longSeconds, window + 1);
-        if (build && !(BenchRepository.Build(Path.Combine(repo, "src", "Updraft.Desktop"), "the game") && BenchRepository.Build(Path.Combine(repo, "bench", "BareWindow"), "the bare window"))) return 1;
+        var scratch = Path.Combine(Path.GetTempPath(), "updraft-cpu-" + Guid.NewGuid().ToString("N"));
         string game = BenchRepository.Program(repo, Path.Combine("src", "Updraft.Desktop"), "Updraft.Desktop");
         string bare = BenchRepository.Program(repo, Path.Combine("bench", "BareWindow"), "BareWindow");
+        if (native)
+        {
+            var shipped = Path.Combine(scratch, "game");
+            if (!new Startup.MeasuredProgram("the game", Path.Combine(repo, "src", "Updraft.Desktop"), "Updraft.Desktop", shipped, asShipped: true).Build()) return 1;
+            game = Path.Combine(shipped, OperatingSystem.IsWindows() ? "Updraft.exe" : OperatingSystem.IsMacOS() ? "Updraft" : "updraft");
+        }
+        if (build && !((native || BenchRepository.Build(Path.Combine(repo, "src", "Updraft.Desktop"), "the game")) && BenchRepository.Build(Path.Combine(repo, "bench", "BareWindow"), "the bare window"))) return 1;
         var font = Directory.EnumerateFiles(Path.Combine(repo, "content", "Fonts"), "*.ttf").Order(StringComparer.Ordinal).First();
         string[] bareArgs = ["--sprite-and-text", Path.Combine(repo, "content", "Sprites", "Logo.png"), font, "--stay"];
-        var scratch = Path.Combine(Path.GetTempPath(), "updraft-cpu-" + Guid.NewGuid().ToString("N"));
         var gameEnvironment = new Dictionary<string, string> { ["UPDRAFT_REPORT_DRAW"] = "1" };
         var none = new Dictionary<string, string>();
 
@@ -112,6 +120,7 @@ internal static class CpuComparison
         {
             w.WriteStartObject();
             w.WriteNumber("rounds", rounds);
+            w.WriteBoolean("native", native);
             w.WriteNumber("bareCpuPercent", Math.Round(Spread.Of(runs["bare"].Select(r => r.CpuPercent).ToList()).Median, 1));
             w.WriteNumber("bareRssMB", Math.Round(Spread.Of(runs["bare"].Select(r => r.RssBytes / 1e6).ToList()).Median, 1));
             w.WriteNumber("menuCpuRatio", M("menuCpu"));

@@ -22,7 +22,7 @@ public sealed class Fonts : IDisposable
         var file = Path.Combine(contentRoot, FontPath);
         try
         {
-            var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true });
+            var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true, TextureWidth = AtlasSize, TextureHeight = AtlasSize });
             system.AddFont(File.ReadAllBytes(file));
             var probe = system.GetFont(100);
             if (probe.LineHeight > 0) _lineHeightPerEm = probe.LineHeight / 100f;
@@ -35,6 +35,12 @@ public sealed class Fonts : IDisposable
     }
 
     public bool Available => _system is not null;
+
+    /// <summary>
+    /// The side of a glyph atlas: every text of a screen fits one this size in a 540 × 960 window
+    /// (a larger window or more glyphs open a second), at a quarter of the library's 1024 × 1024.
+    /// </summary>
+    private const int AtlasSize = 512;
 
     /// <summary>The font at a size in pixels (the em), or null without a font. Sizes are whole pixels so the atlas stays small.</summary>
     public SpriteFontBase? AtPixels(float pixels)

@@ -2,6 +2,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Updraft.Desktop.Window;
 using Updraft.Platform;
+using Updraft.Platform.UI;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Updraft.Desktop.Rendering;
@@ -54,7 +55,13 @@ internal sealed class FrameDrawer : IDisposable
         _engine = engine;
         _fonts = fonts;
         _batch = new SpriteBatch(device);
-        _textures = new TextureCache(device, engine.Log);
+        // until the first frame gives the play area, a 9:16 area in the back buffer
+        var pp = device.PresentationParameters;
+        _textures = new TextureCache(device, engine.Log)
+        {
+            ReportLevels = DrawReport.Asked ? Console.Out : null,
+            StartLevel = PictureDetail.LevelForArea(Math.Min(pp.BackBufferWidth, pp.BackBufferHeight * 9 / 16)),
+        };
         var painter = new TextPainter();
         _world = new WorldRenderer(_textures, fonts, painter);
         _outlines = new OutlinedTexts(device, _batch);
@@ -68,7 +75,7 @@ internal sealed class FrameDrawer : IDisposable
         _notice = new WindowNoticeRenderer(_textures, fonts);
     }
 
-    /// <summary>True when a picture arrived on the GPU in the last drawn frame.</summary>
+    /// <summary>True when a picture arrived on the GPU in the last drawn frame (or the last scene's were let go).</summary>
     public bool UploadedPictures => _textures.UploadedLastFrame;
     /// <summary>A line from the window (a screenshot saved) shown for a few seconds from this moment.</summary>
     public void ShowNotice(string text, double now) => _notice.Show(text, now);
@@ -88,24 +95,19 @@ internal sealed class FrameDrawer : IDisposable
     /// </summary>
     public bool Prepare(PlayArea area, bool waitForPictures, bool force)
     {
+        _textures.StartLevel = PictureDetail.LevelForArea(area.Width);
         ReadNewSprites();
         bool first = _drawnFrames == 0 && !waitForPictures;
         if (waitForPictures) _textures.FinishLoading(TimeSpan.FromSeconds(10));
         else if (!first) _textures.UploadReady(UploadBudget);
+        ReleaseEarlierPictures();
 
-        _commands.Clear();
-        _worldEnd = 0;
-        var camera = _engine.Render.MainCamera;
-        _sky = camera is null ? (XnaColor?)null : Premultiplied.Tint(camera.backgroundColor.WithAlpha(1f));
-        if (!first && !_engine.Sdk.Ads.Overlay.IsShowing) // an ad covers everything: nothing under it is drawn
+        Collect(area, first);
+        if (waitForPictures && _textures.HasPending)
         {
-            if (camera is not null)
-            {
-                _view = new WorldView(camera.DrawPosition, camera.orthographicSize, area.Width, area.Height);
-                _world.Collect(_commands, _engine.Render, _view);
-            }
-            _worldEnd = _commands.Count;
-            _ui.Collect(_commands, _engine.UI, area.Height);
+            // pictures drawn larger than they were loaded at: a screenshot shows them at their size
+            _textures.FinishLoading(TimeSpan.FromSeconds(10));
+            Collect(area, first);
         }
         _outlines.EndFrame();
 
@@ -113,6 +115,22 @@ internal sealed class FrameDrawer : IDisposable
         bool unchanged = _drawnFrames > 0 && area == _drawnArea && _sky == _drawnSky
             && _commands.Count == _drawn.Count && _commands.CommonPrefix(_drawn) == _commands.Count;
         return live || !unchanged;
+    }
+
+    private void Collect(PlayArea area, bool first)
+    {
+        _commands.Clear();
+        _worldEnd = 0;
+        var camera = _engine.Render.MainCamera;
+        _sky = camera is null ? (XnaColor?)null : Premultiplied.Tint(camera.backgroundColor.WithAlpha(1f));
+        if (first || _engine.Sdk.Ads.Overlay.IsShowing) return; // an ad covers everything: nothing under it is drawn
+        if (camera is not null)
+        {
+            _view = new WorldView(camera.DrawPosition, camera.orthographicSize, area.Width, area.Height);
+            _world.Collect(_commands, _engine.Render, _view);
+        }
+        _worldEnd = _commands.Count;
+        _ui.Collect(_commands, _engine.UI, area.Height);
     }
 
     /// <summary>Draws the frame <see cref="Prepare"/> gathered.</summary>
@@ -239,11 +257,51 @@ internal sealed class FrameDrawer : IDisposable
         for (int i = 0; i < _newSprites.Count; i++) _textures.Get(_newSprites[i], out _);
     }
 
-    /// <summary>Starts reading the scene's pictures at once, so they are in by its first frames.</summary>
-    public void PreloadSprites()
+    // each scene's pictures: those it asked for on its visits so far, wanted again when it comes back
+    private readonly Dictionary<string, HashSet<string>> _scenePictures = new(StringComparer.Ordinal);
+    private string? _sceneName;
+    private int _releaseIn;
+
+    /// <summary>How many updates into a scene the pictures of the one before that it has not asked for are let go.</summary>
+    private const int ReleaseAfterUpdates = 60;
+
+    /// <summary>
+    /// A scene has been loaded: its pictures are read at once, so that they are in by its first frames
+    /// (those of its sprites and UI images, active or not, and those it showed on its earlier visits);
+    /// a second into it, the pictures of the scenes before that it has not asked for are let go.
+    /// </summary>
+    public void SceneLoaded()
     {
+        if (_sceneName is not null) _textures.CopyVisited(PicturesOf(_sceneName));
+        _sceneName = _engine.Scenes.ActiveName;
+        _textures.BeginVisit();
+        foreach (var file in PicturesOf(_sceneName)) _textures.Want(file);
         var sprites = _engine.Render.Sprites;
         for (int i = 0; i < sprites.Count; i++) if (sprites[i].sprite is { } s) _textures.Get(s, out _);
+        var roots = new List<GameObject>();
+        _engine.Scenes.GetAllRoots(roots);
+        var images = new List<UIImage>();
+        foreach (var root in roots)
+        {
+            root.GetComponentsInChildren(images, includeInactive: true);
+            foreach (var image in images) if (image.sprite is { } s) _textures.Get(s, out _);
+            images.Clear();
+        }
+        _releaseIn = ReleaseAfterUpdates;
+    }
+
+    private HashSet<string> PicturesOf(string scene)
+    {
+        if (!_scenePictures.TryGetValue(scene, out var files)) _scenePictures[scene] = files = new HashSet<string>(StringComparer.Ordinal);
+        return files;
+    }
+
+    /// <summary>Lets go of the pictures of the scenes before that this one has not asked for, once it has run a while.</summary>
+    private void ReleaseEarlierPictures()
+    {
+        if (_releaseIn == 0 || --_releaseIn > 0 || _sceneName is null) return;
+        _textures.CopyVisited(PicturesOf(_sceneName));
+        _textures.ReleaseUnwanted();
     }
 
     public void Dispose()

@@ -63,10 +63,11 @@ public sealed class UIRenderer
     /// <summary>The control's own picture, a little larger and in the ring's colour, under it: the ring follows a round or pill-shaped button.</summary>
     private bool AddRingBehind(DrawCommandList commands, UIImage image, UIRect rect, int screenHeight)
     {
-        if (_textures.Get(image.sprite!, out _) is not { } texture) return false;
+        var sprite = image.sprite!;
         var (min, size) = rect.ScreenRect;
         var r = UILayout.FromBottomLeft(min, size, screenHeight);
-        if (image.preserveAspect) r = UILayout.FitAspect(r, texture.Width, texture.Height);
+        if (image.preserveAspect) r = UILayout.FitAspect(r, sprite.Width, sprite.Height);
+        if (_textures.Get(sprite, out _) is not { } texture) return false;
         float grow = FocusRingWidth * (rect.Canvas?.ScaleFactor ?? 1f);
         var scale = new XnaVector2((r.Width + 2f * grow) / texture.Width, (r.Height + 2f * grow) / texture.Height);
         commands.Add(DrawCommand.Picture(texture, new XnaVector2(r.X - grow, r.Y - grow), null, Premultiplied.Tint(FocusRingColor), 0f, XnaVector2.Zero, scale, SpriteEffects.None));
@@ -116,14 +117,14 @@ public sealed class UIRenderer
         else color = color.WithAlpha(color.A * ContentAlpha(image));
         if (color.A <= 0f || image.fillAmount <= 0f) return;
 
-        Texture2D texture;
-        if (image.sprite is null) texture = _textures.White;
-        else if (_textures.Get(image.sprite, out _) is { } loaded) texture = loaded;
-        else return; // still loading
-
         var (min, size) = rect.ScreenRect;
         var r = UILayout.FromBottomLeft(min, size, screenHeight);
-        if (image.preserveAspect && image.sprite is not null) r = UILayout.FitAspect(r, texture.Width, texture.Height);
+        var sprite = image.sprite;
+        if (image.preserveAspect && sprite is not null) r = UILayout.FitAspect(r, sprite.Width, sprite.Height);
+        Texture2D texture;
+        if (sprite is null) texture = _textures.White;
+        else if (_textures.Get(sprite, MathF.Max(r.Width / sprite.Width, r.Height / sprite.Height), out _) is { } loaded) texture = loaded;
+        else return; // still loading
         var (dest, sourceWidth) = UILayout.FillHorizontal(r, texture.Width, image.fillAmount);
         if (sourceWidth <= 0 || dest.Width <= 0f || dest.Height <= 0f) return;
         var source = new XnaRectangle(0, 0, sourceWidth, texture.Height);

@@ -66,10 +66,14 @@ public sealed class WorldRenderer
     private void AddSprite(DrawCommandList commands, SpriteRenderer r, in WorldView view)
     {
         var sprite = r.sprite!;
-        var texture = _textures.Get(sprite, out _)!;
         var t = r.Transform;
-        var p = SpritePlacement.Compute(texture.Width, texture.Height, sprite.Pivot, t.LossyScale, t.Angle,
-            r.flipX, r.flipY, sprite.PixelsPerUnit, view.PixelsPerUnit);
+        var worldScale = t.LossyScale;
+        float shown = MathF.Max(MathF.Abs(worldScale.X), MathF.Abs(worldScale.Y)) * view.PixelsPerUnit / sprite.PixelsPerUnit;
+        var texture = _textures.Get(sprite, shown, out _)!;
+        // the texture may hold the picture smaller than its file: its world size stays the file's
+        var p = SpritePlacement.Compute(texture.Width, texture.Height, sprite.Pivot,
+            worldScale * new System.Numerics.Vector2((float)sprite.Width / texture.Width, (float)sprite.Height / texture.Height),
+            t.Angle, r.flipX, r.flipY, sprite.PixelsPerUnit, view.PixelsPerUnit);
         var effects = (p.MirrorX ? SpriteEffects.FlipHorizontally : SpriteEffects.None) | (p.MirrorY ? SpriteEffects.FlipVertically : SpriteEffects.None);
         var at = view.ToPixels(t.Position);
         commands.Add(DrawCommand.Picture(texture, new XnaVector2(at.X, at.Y), null, Premultiplied.Tint(r.color), p.Rotation,

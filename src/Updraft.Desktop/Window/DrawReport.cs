@@ -9,7 +9,7 @@ namespace Updraft.Desktop.Window;
 /// For the CPU and memory benchmark (UPDRAFT_REPORT_DRAW=1 in the environment): once a second of
 /// real time, one line on stdout with the scene, the frames updated and drawn in that second, the
 /// median and largest overdraw of the drawn ones and the GPU bytes of the pictures held:
-/// <c>draw-report scene=MainMenu updates=60 drawn=60 overdrawMedian=1.52 overdrawMax=1.55 textureBytes=123456</c>.
+/// <c>draw-report scene=MainMenu updates=60 drawn=60 overdrawMedian=1.52 overdrawMax=1.55 textureBytes=123456 managedBytes=... managedCommitted=...</c>.
 /// </summary>
 internal sealed class DrawReport
 {
@@ -40,7 +40,7 @@ internal sealed class DrawReport
         _lastLine = now;
         var (median, max, _) = _drawer.Meter.TakeSummary();
         _out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{Prefix}scene={_engine.Scenes.ActiveName} updates={_updates} drawn={_drawn} overdrawMedian={median:F3} overdrawMax={max:F3} textureBytes={_drawer.TextureBytes}"));
+            $"{Prefix}scene={_engine.Scenes.ActiveName} updates={_updates} drawn={_drawn} overdrawMedian={median:F3} overdrawMax={max:F3} textureBytes={_drawer.TextureBytes} managedBytes={GC.GetGCMemoryInfo().HeapSizeBytes} managedCommitted={GC.GetGCMemoryInfo().TotalCommittedBytes}"));
         _out.Flush();
         _updates = 0;
         _drawn = 0;

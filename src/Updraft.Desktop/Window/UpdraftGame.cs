@@ -77,6 +77,7 @@ internal sealed class UpdraftGame : Game
     public UpdraftGame(LaunchOptions options, EngineOptions engineOptions, StartupWork work, Action<Engine>? buildScene = null,
         string? dataFolder = null, Task<(WindowGeometry?, string?)>? savedGeometry = null)
     {
+        NativeHeap.KeepLargeBlocksApart(); // before any picture is decoded
         _options = options;
         _engineOptions = engineOptions;
         _dataFolder = dataFolder;
@@ -416,7 +417,7 @@ internal sealed class UpdraftGame : Game
     private void OnSceneLoaded()
     {
         _audio?.PreloadSources();
-        _drawer?.PreloadSprites();
+        _drawer?.SceneLoaded();
     }
 
     private void HandleKeys(Engine engine, FrameDrawer drawer)

@@ -123,6 +123,13 @@ public sealed partial class PhysicsWorld
         b.WrittenRotation = b.AetherBody.Rotation;
     }
 
+    /// <summary>
+    /// Builds now the bodies and shapes that objects made since the last step are waiting for, as the
+    /// next step or query would: a level placed in a frame then costs that frame, not whichever later
+    /// frame first steps or asks the world (at 60 frames a second, one frame in six runs no step).
+    /// </summary>
+    public void Settle() => Flush();
+
     /// <summary>Settles queued joins: bodies take over the colliders below them, colliders find their body.</summary>
     private void Flush()
     {

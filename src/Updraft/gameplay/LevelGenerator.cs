@@ -146,6 +146,7 @@ public sealed class LevelGenerator : Component
             levelQueue.Enqueue(level);
         }
 
+        Engine.Physics.Settle(); // the placement's shapes join the world in this frame, with the rest of its cost
         if (levelQueue.Count > 0 && levelQueue.Dequeue() is { } oldest) Destroy(oldest);
         currentLevel++;
     }
