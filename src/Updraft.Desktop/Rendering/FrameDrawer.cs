@@ -80,12 +80,6 @@ internal sealed class FrameDrawer : IDisposable
     /// <summary>A line from the window (a screenshot saved) shown for a few seconds from this moment.</summary>
     public void ShowNotice(string text, double now) => _notice.Show(text, now);
 
-    /// <summary>
-    /// True when the window put the start scene's sky on screen before the drawer was made: the
-    /// first frame then need not be the sky alone, and draws its pictures and texts at once.
-    /// </summary>
-    public bool SkyShown { get; set; }
-
     /// <summary>Pixels filled per frame, for the frame reports.</summary>
     public OverdrawMeter Meter { get; }
 
@@ -103,7 +97,7 @@ internal sealed class FrameDrawer : IDisposable
     {
         _textures.StartLevel = PictureDetail.LevelForArea(area.Width);
         ReadNewSprites();
-        bool first = _drawnFrames == 0 && !waitForPictures && !SkyShown;
+        bool first = _drawnFrames == 0 && !waitForPictures;
         if (waitForPictures) _textures.FinishLoading(TimeSpan.FromSeconds(10));
         else if (!first) _textures.UploadReady(UploadBudget);
         ReleaseEarlierPictures();

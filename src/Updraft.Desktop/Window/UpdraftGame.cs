@@ -187,8 +187,8 @@ internal sealed class UpdraftGame : Game
         FollowBackBuffer(engine);
         if (_buildScene is not null) _buildScene(engine);
         else engine.Scenes.Load(startScene);
-        bool skyShown = ShowSky(engine);
-        _drawer = new FrameDrawer(GraphicsDevice, engine, fonts) { SkyShown = skyShown };
+        ShowSky(engine);
+        _drawer = new FrameDrawer(GraphicsDevice, engine, fonts);
         _audio = new AudioPlayer(engine, _work.AudioDevice);
         OnSceneLoaded(); // the start scene's pictures and sounds: it was loaded before there was a drawer to read them
         if (DrawReport.Asked) _drawReport = new DrawReport(engine, _drawer, Console.Out);
@@ -404,14 +404,13 @@ internal sealed class UpdraftGame : Game
     /// Puts the start scene's sky on the screen at once, before the drawing machinery is made and the
     /// first frames run: the window shows the game's colour about as early as a bare window shows its own.
     /// </summary>
-    private bool ShowSky(Engine engine)
+    private void ShowSky(Engine engine)
     {
-        if (engine.Render.MainCamera is not { } camera || _recording) return false;
+        if (engine.Render.MainCamera is not { } camera || _recording) return;
         var pp = GraphicsDevice.PresentationParameters;
         GraphicsDevice.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         GraphicsDevice.Clear(Premultiplied.Tint(camera.backgroundColor.WithAlpha(1f)));
         GraphicsDevice.Present();
-        return true;
     }
 
     /// <summary>Starts reading the new scene's pictures and sounds at once, so they are in by its first frames.</summary>
