@@ -36,6 +36,7 @@ public sealed class TextureCache : IDisposable
     private readonly GraphicsDevice _device;
     private readonly EngineLog _log;
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _largest = new(StringComparer.Ordinal); // the lowest level each picture was wanted at
     private readonly Dictionary<Sprite, Entry> _bySprite = new(ReferenceEqualityComparer.Instance);
     private readonly ConcurrentQueue<Decoded> _decoded = new();
     private readonly byte[] _strip = new byte[DecodedPicture.StripBytes];
@@ -78,6 +79,7 @@ public sealed class TextureCache : IDisposable
             int level = PictureDetail.LevelFor(shown);
             if (level < entry.Level)
             {
+                _largest[sprite.File] = level;
                 ReportLevels?.WriteLine(FormattableString.Invariant($"picture-level file={Path.GetFileName(sprite.File)} level={level} was={entry.Level} shown={shown:F3}"));
                 entry.Level = level;
                 entry.Loading = StartDecoding(entry, sprite.File, level);
@@ -98,7 +100,8 @@ public sealed class TextureCache : IDisposable
     {
         if (!_entries.TryGetValue(file, out var entry))
         {
-            entry = new Entry { Key = _nextKey++, Level = StartLevel };
+            // a picture let go and wanted again comes back at the size it was last drawn at, if larger
+            entry = new Entry { Key = _nextKey++, Level = Math.Min(StartLevel, _largest.GetValueOrDefault(file, PictureDetail.MaxLevel)) };
             _entries.Add(file, entry);
             entry.Loading = StartDecoding(entry, file, entry.Level);
         }

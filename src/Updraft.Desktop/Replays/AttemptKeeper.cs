@@ -70,6 +70,7 @@ internal sealed class AttemptKeeper : IRunSession, IInputRecorder
         FillCommon(start, engine, scene, engine.App.Seed);
         start[ReplayStart.Attempt] = (_number + 1).ToString(CultureInfo.InvariantCulture);
         if (Gameplay.DesignerStart.Chosen(engine) is { } level) start[ReplayStart.Level] = $"{level.Chapter}:{level.Level}";
+        PlayerLevelStart.Write(start, engine);
         AttemptStart.Write(start, engine);
         _next = (start, new List<Platform.Storage.PreferenceEntry>(engine.Preferences.Entries()), engine.App.Clock.Now);
         _pending.Clear(); // what was told in this frame so far is in the fingers the start names

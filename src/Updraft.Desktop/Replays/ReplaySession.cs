@@ -52,6 +52,7 @@ internal sealed class ReplaySession : IRunSession
         // an attempt begun mid-run also names where the engine stood
         AttemptStart? attempt = null;
         if (AttemptStart.Names(file) && (attempt = AttemptStart.Read(file, out problem)) is null) return Refuse(path, problem!);
+        if (!PlayerLevelStart.Check(file, out problem)) return Refuse(path, problem!);
 
         var scratch = Directory.CreateTempSubdirectory("updraft-replay-").FullName;
         try
@@ -146,6 +147,7 @@ internal sealed class ReplaySession : IRunSession
             if (e.IsInt) store.SetInt(e.Key, e.IntValue!.Value);
             else store.SetString(e.Key, e.StringValue ?? "");
         }
+        PlayerLevelStart.Put(_file, engine); // a level played from a file, as the attempt played it
         if (_attempt is not null)
         {
             _attempt.BeforeScene(engine);

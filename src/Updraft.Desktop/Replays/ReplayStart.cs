@@ -28,6 +28,11 @@ internal static class ReplayStart
     public const string Ads = "ads";
     public const string Input = "input";
 
+    // a level played from a file (the command line's, the workshop's try-out, My levels): the level itself
+    public const string PlayerLevel = "playerLevel";
+    public const string PlayerLevelName = "playerLevelName";
+    public const string PlayerLevelPlay = "playerLevelPlay";
+
     public const string Summary = "summary";
     public const string RunHash = "runHash";
 }

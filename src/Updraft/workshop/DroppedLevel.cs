@@ -10,7 +10,9 @@ namespace Updraft.Workshop;
 /// A file dropped on the window: read and checked off the main thread as any file from outside the
 /// game is, then played apart from progress, or refused on a card over the screen that names the file
 /// and the reason (and in the log). Kept across scene loads while the file is read. While the workshop
-/// is open (editing or trying a level) a dropped level is refused, so unsaved work is never left.
+/// is open (editing or trying a level) a dropped level is refused, so unsaved work is never left; one
+/// dropped before the game is under way (the boot, the consent question) or while an ad is up waits for
+/// the screen after them.
 /// </summary>
 public sealed class DroppedLevel : Component
 {
@@ -20,12 +22,13 @@ public sealed class DroppedLevel : Component
     public const string RefusalTemplate = "Menus/LevelRefused";
 
     private Task<PlayerLevelEntry>? _reading;
+    private string? _waiting;
 
     /// <summary>The refusal card on screen, or null.</summary>
     public GameObject? Refusal { get; private set; }
 
-    /// <summary>Whether a dropped file is still being read.</summary>
-    public bool Reading => _reading is not null;
+    /// <summary>Whether a dropped file is still being read, or waits for the game to be under way.</summary>
+    public bool Reading => _reading is not null || _waiting is not null;
 
     /// <summary>Opens the file dropped on the window (the first, when several were).</summary>
     public static DroppedLevel Open(Engine engine, string path)
@@ -40,6 +43,11 @@ public sealed class DroppedLevel : Component
     private void Begin(string path)
     {
         Close();
+        if (NotYet())
+        {
+            _waiting = path; // the newest drop waits: the consent is the player's to answer first
+            return;
+        }
         if (Engine.Scenes.ActiveName == Boot.SceneNames.Workshop || PlayerLevel.IsTryOut(Engine))
         {
             Refuse(PlayerLevelFile.DisplayName(path), Texts("levelrefusedbusy"), sentence: true);
@@ -50,8 +58,17 @@ public sealed class DroppedLevel : Component
         _reading = PlayerLevelList.EntryLater(root, path);
     }
 
+    /// <summary>The boot or the consent question is up, or an ad: no level is played from a drop before they are done.</summary>
+    private bool NotYet() =>
+        Engine.Scenes.ActiveName is Boot.SceneNames.Boot or Boot.SceneNames.Consent || Engine.Sdk.Ads.Overlay.IsShowing;
+
     protected override void Update()
     {
+        if (_waiting is { } waiting && !NotYet())
+        {
+            _waiting = null;
+            Begin(waiting);
+        }
         if (_reading is not { IsCompleted: true } reading) return;
         _reading = null;
         if (reading.IsFaulted)

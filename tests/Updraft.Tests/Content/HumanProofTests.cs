@@ -18,7 +18,7 @@ public class HumanProofTests
 {
     /// <summary>The seeds of the difficulty figure; the first six are the ones each level must be cleared on.</summary>
     private static readonly string Seeds = string.Join(',', Enumerable.Range(1, 12));
-    private const int ClearSeeds = 6, LeastCleared = 4;
+    private const int ClearSeeds = Updraft.Autoplay.LevelTrial.Seeds, LeastCleared = Updraft.Autoplay.LevelTrial.HumanLeastCleared;
 
     private readonly ITestOutputHelper _output;
 

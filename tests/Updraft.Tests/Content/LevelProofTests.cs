@@ -16,7 +16,7 @@ namespace Updraft.Tests.Content;
 /// </summary>
 public class LevelProofTests
 {
-    private const string Seeds = "1,2,3,4,5,6";
+    private static readonly string Seeds = string.Join(',', Enumerable.Range(1, Updraft.Autoplay.LevelTrial.Seeds));
 
     private readonly ITestOutputHelper _output;
 

@@ -12,7 +12,7 @@ namespace Updraft.Tests.Content;
 /// </summary>
 internal sealed partial class ProofRun
 {
-    public const int Attempts = 3;
+    public const int Attempts = Updraft.Autoplay.LevelTrial.Attempts;
     public static readonly TimeSpan Limit = TimeSpan.FromMinutes(5);
 
     private readonly Process _process;

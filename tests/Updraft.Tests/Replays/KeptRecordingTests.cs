@@ -12,9 +12,9 @@ namespace Updraft.Tests.Replays;
 [Collection(ConsoleCollection.Name)]
 public sealed class KeptRecordingTests
 {
-    private static int RunKept(AttemptKeeper keeper, string data, int chapter, int frames, DevFaultPoint? fault = null, TextWriter? errors = null, int? seed = null)
+    private static int RunKept(AttemptKeeper keeper, string data, int chapter, int frames, DevFaultPoint? fault = null, TextWriter? errors = null, int? seed = null, string? levelFile = null)
     {
-        var options = new LaunchOptions { Headless = true, Scene = "Game", Chapter = chapter, Autoplay = true, Frames = frames, DataDir = data, Session = keeper, DevFault = fault };
+        var options = new LaunchOptions { Headless = true, Scene = "Game", Chapter = chapter, Autoplay = true, Frames = frames, DataDir = data, Session = keeper, DevFault = fault, LevelFile = levelFile };
         var engineOptions = new EngineOptions { DataDirectory = data, ScreenWidth = 1080, ScreenHeight = 1920, Seed = seed ?? RecordSession.SeedFor(null), DevFault = fault };
         var (output, error) = (Console.Out, Console.Error);
         try
@@ -130,5 +130,22 @@ public sealed class KeptRecordingTests
             Assert.StartsWith("its attempt's start is not one the game makes", problem);
             Assert.DoesNotContain("\n", problem);
         }
+    }
+
+    /// <summary>A level played from a file is part of its attempts' starts: their replays play that very level, apart from progress.</summary>
+    [Fact]
+    public void An_attempt_at_a_level_from_a_file_replays_that_level()
+    {
+        using var dir = new TempFolder();
+        var data = Path.Combine(dir.Path, "data");
+        var level = Path.Combine(dir.Path, "my level.json");
+        File.WriteAllText(level, Workshop.ShippedLevelFiles.Text("Levels/Chapter2/Level_3.json"));
+        var keeper = new AttemptKeeper();
+        Assert.Equal(0, RunKept(keeper, data, chapter: 1, frames: 900, seed: 5, levelFile: level));
+        File.Delete(level); // the recording holds the level itself
+
+        var path = ReplayKeeper.SaveNow(keeper.CurrentRecording()!, data, new DateTime(2026, 3, 5, 9, 30, 12), log: null)!;
+        var summary = Replay(path, Path.Combine(dir.Path, "replay"));
+        Assert.True(summary.GetProperty("level").GetInt32() >= 1);
     }
 }

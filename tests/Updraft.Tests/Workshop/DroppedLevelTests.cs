@@ -28,9 +28,10 @@ public sealed class DroppedLevelTests : IDisposable
         _folder.Dispose();
     }
 
-    private DroppedLevel Drop(string path)
+    private DroppedLevel Drop(string path) => Drop(DroppedLevel.Open(_game.Engine, path));
+
+    private DroppedLevel Drop(DroppedLevel dropped)
     {
-        var dropped = DroppedLevel.Open(_game.Engine, path);
         var waited = Stopwatch.StartNew();
         while (dropped.Reading && waited.Elapsed < TimeSpan.FromSeconds(10))
         {
@@ -93,6 +94,21 @@ public sealed class DroppedLevelTests : IDisposable
         _game.Step(2);
         Assert.Null(dropped.Refusal);
         Assert.Equal(SceneNames.MainMenu, _game.Engine.Scenes.ActiveName);
+    }
+
+    [Fact]
+    public void A_level_dropped_on_the_consent_question_waits_until_it_is_answered()
+    {
+        _game.LoadScene(SceneNames.Consent);
+        _game.Step(5);
+        var dropped = DroppedLevel.Open(_game.Engine, _folder.Write("mine.json", Good));
+        _game.Step(30);
+        Assert.Equal(SceneNames.Consent, _game.Engine.Scenes.ActiveName);
+        Assert.True(dropped.Reading);
+        _game.LoadScene(SceneNames.MainMenu); // as the consent's answer leads there
+        Drop(dropped);
+        Assert.Equal(SceneNames.Game, _game.Engine.Scenes.ActiveName);
+        Assert.NotNull(PlayerLevel.Playing(_game.Engine));
     }
 
     [Fact]
