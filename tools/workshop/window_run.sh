@@ -40,7 +40,7 @@ click $(palette $star); click $(at -1 13)
 click $(at 2.5 12)                     # the red bar alone
 xdotool keydown shift; click $(at -2 9); xdotool keyup shift  # and the slider with it
 shot workshop-selection
-xdotool keydown ctrl; sleep 0.1; xdotool key s; sleep 0.1; xdotool keyup ctrl # held as a hand holds it: the window reads modifiers once a frame
+xdotool key ctrl+s
 for _ in $(seq 1 50); do [ -s "$level" ] && break; sleep 0.2; done # written off the main thread
 shot workshop-saved
 [ -s "$level" ] || { echo "workshop run: Ctrl+S wrote no level to $level" >&2; cat "$work/log" "$work/out" >&2; ls -la "$work" "$work/data" >&2; exit 1; }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 
+using Updraft.Platform.Input;
+
 namespace Updraft.Desktop.Input;
 
 /// <summary>
@@ -26,6 +28,9 @@ internal sealed class SdlInputEvents : IDisposable
     private readonly object _gate = new();
     private readonly MouseSnapshot[] _mouse = new MouseSnapshot[Capacity];
     private readonly int[] _keys = new int[Capacity];
+    private readonly KeyModifiers[] _keyModifiers = new KeyModifiers[Capacity]; // held as each key went down
+    // SDL's scancodes of the modifier keys: left and right Control, Shift and GUI (Command)
+    private const int LeftControl = 224, LeftShift = 225, LeftGui = 227, RightControl = 228, RightShift = 229, RightGui = 231;
     private readonly FingerSnapshot[] _fingers = new FingerSnapshot[Capacity];
     private int _fingerCount;
     private readonly bool[] _held = new bool[HeldScancodes];
@@ -66,17 +71,28 @@ internal sealed class SdlInputEvents : IDisposable
         }
     }
 
-    /// <summary>The scancodes of the keys that went down since the last drain (held-key repeats left out).</summary>
-    public int DrainKeys(Span<int> into)
+    /// <summary>The scancodes of the keys that went down since the last drain (held-key repeats left out), and the modifier keys held as each went down.</summary>
+    public int DrainKeys(Span<int> into, Span<KeyModifiers> modifiers = default)
     {
         lock (_gate)
         {
             int n = Math.Min(_keyCount, into.Length);
             _keys.AsSpan(0, n).CopyTo(into);
+            if (modifiers.Length >= n) _keyModifiers.AsSpan(0, n).CopyTo(modifiers);
             _keyCount = 0;
             return n;
         }
     }
+
+    /// <summary>The modifier keys held now.</summary>
+    public KeyModifiers HeldModifiers()
+    {
+        lock (_gate) return ModifiersHeld();
+    }
+
+    private KeyModifiers ModifiersHeld() =>
+        (_held[LeftShift] || _held[RightShift] ? KeyModifiers.Shift : KeyModifiers.None)
+        | (_held[LeftControl] || _held[RightControl] || _held[LeftGui] || _held[RightGui] ? KeyModifiers.Control : KeyModifiers.None);
 
     /// <summary>The finger events of a touch screen since the last drain, oldest first.</summary>
     public int DrainFingers(Span<FingerSnapshot> into)
@@ -132,7 +148,12 @@ internal sealed class SdlInputEvents : IDisposable
                     lock (_gate)
                     {
                         if ((uint)scancode < HeldScancodes) _held[scancode] = true;
-                        if (Marshal.ReadByte(e, RepeatOffset) == 0 && _keyCount < Capacity) _keys[_keyCount++] = scancode;
+                        if (Marshal.ReadByte(e, RepeatOffset) == 0 && _keyCount < Capacity)
+                        {
+                            // a shortcut keeps its Control even when Control comes up before the frame reads it
+                            _keyModifiers[_keyCount] = ModifiersHeld();
+                            _keys[_keyCount++] = scancode;
+                        }
                     }
                     break;
                 }

@@ -15,11 +15,11 @@ internal sealed class WindowKeys
     // SDL scancodes
     private const int ScanEscape = 41, ScanF3 = 60, ScanF9 = 66, ScanF11 = 68, ScanF12 = 69;
     private const int ScanA = 4, ScanD = 7, ScanRight = 79, ScanLeft = 80, ScanDown = 81, ScanUp = 82;
-    private const int ScanLeftControl = 224, ScanRightControl = 228, ScanLeftGui = 227, ScanRightGui = 231;
-    private const int ScanReturn = 40, ScanTab = 43, ScanSpace = 44, ScanKeypadEnter = 88, ScanLeftShift = 225, ScanRightShift = 229;
+    private const int ScanReturn = 40, ScanTab = 43, ScanSpace = 44, ScanKeypadEnter = 88;
 
     private readonly SdlInputEvents? _events;
     private readonly int[] _pressed = new int[32];
+    private readonly KeyModifiers[] _pressedWith = new KeyModifiers[32];
     private KeyboardState _before;
 
     public WindowKeys(SdlInputEvents? events) => _events = events;
@@ -30,15 +30,12 @@ internal sealed class WindowKeys
         if (_events is { } events)
         {
             var commands = KeyCommands.None;
-            int n = events.DrainKeys(_pressed);
-            bool shift = events.IsHeld(ScanLeftShift) || events.IsHeld(ScanRightShift);
-            var modifiers = (shift ? KeyModifiers.Shift : KeyModifiers.None)
-                | (events.IsHeld(ScanLeftControl) || events.IsHeld(ScanRightControl) || events.IsHeld(ScanLeftGui) || events.IsHeld(ScanRightGui) ? KeyModifiers.Control : KeyModifiers.None);
+            int n = events.DrainKeys(_pressed, _pressedWith);
             for (int i = 0; i < n; i++)
             {
                 commands |= ForScancode(_pressed[i]);
-                Navigate(_pressed[i], shift, input);
-                if (KeyOf(_pressed[i]) is var key and not Key.None) input.PressKey(key, modifiers);
+                Navigate(_pressed[i], (_pressedWith[i] & KeyModifiers.Shift) != 0, input);
+                if (KeyOf(_pressed[i]) is var key and not Key.None) input.PressKey(key, _pressedWith[i]);
             }
             return commands;
         }
@@ -165,18 +162,10 @@ internal sealed class WindowKeys
     /// <summary>The modifier keys held now (read after <see cref="Read"/>, like the steer).</summary>
     public KeyModifiers HeldModifiers()
     {
-        bool shift, control;
-        if (_events is { } events)
-        {
-            shift = events.IsHeld(ScanLeftShift) || events.IsHeld(ScanRightShift);
-            control = events.IsHeld(ScanLeftControl) || events.IsHeld(ScanRightControl) || events.IsHeld(ScanLeftGui) || events.IsHeld(ScanRightGui);
-        }
-        else
-        {
-            var keys = _before;
-            shift = keys.IsKeyDown(Keys.LeftShift) || keys.IsKeyDown(Keys.RightShift);
-            control = keys.IsKeyDown(Keys.LeftControl) || keys.IsKeyDown(Keys.RightControl) || keys.IsKeyDown(Keys.LeftWindows) || keys.IsKeyDown(Keys.RightWindows);
-        }
+        if (_events is { } events) return events.HeldModifiers();
+        var keys = _before;
+        bool shift = keys.IsKeyDown(Keys.LeftShift) || keys.IsKeyDown(Keys.RightShift);
+        bool control = keys.IsKeyDown(Keys.LeftControl) || keys.IsKeyDown(Keys.RightControl) || keys.IsKeyDown(Keys.LeftWindows) || keys.IsKeyDown(Keys.RightWindows);
         return (shift ? KeyModifiers.Shift : KeyModifiers.None) | (control ? KeyModifiers.Control : KeyModifiers.None);
     }
 

@@ -43,6 +43,7 @@ internal sealed class FrameDrawer : IDisposable
 
     // the still part of the frame (the menu's title and buttons, a world frozen under a screen), drawn once and kept
     private readonly KeptLayer _layer;
+    private readonly Func<Texture2D?, bool> _isOpaque; // made once: a method group passed each frame would be a new delegate
 
     /// <summary>How long a frame may spend putting newly decoded pictures on the GPU (the rest wait for the next).</summary>
     private static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(4);
@@ -67,6 +68,7 @@ internal sealed class FrameDrawer : IDisposable
         _ui = new UIRenderer(_textures, fonts, painter, _outlines);
         Meter = new OverdrawMeter(device);
         _layer = new KeptLayer(device);
+        _isOpaque = _textures.IsOpaque;
         Overlay = new DebugOverlay(_textures, fonts);
         _ad = new AdOverlayRenderer(device, _textures, fonts);
         _saveNotice = new SaveNoticeRenderer(_textures, fonts);
@@ -160,8 +162,7 @@ internal sealed class FrameDrawer : IDisposable
         _layer.Follow(_commands, _drawn, stable);
         var sky = _sky ?? BarColor;
         // the overlay's outlines go between the world and the UI
-        bool layered = !Overlay.Visible && _layer.Use(_commands, area.Width, area.Height, sky, Meter, _batch, _textures.White);
-        if (!layered) _layer.Drop();
+        bool layered = !Overlay.Visible && _layer.Use(_commands, area.Width, area.Height, sky, _batch, _textures.White, _isOpaque);
         _device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         bool fillsWindow = area.X == 0 && area.Y == 0 && area.Width == pp.BackBufferWidth && area.Height == pp.BackBufferHeight;
         // the sky is the clear, made only in the rows of the play area that no kept picture and no
@@ -188,11 +189,11 @@ internal sealed class FrameDrawer : IDisposable
         _device.Viewport = new Viewport(area.X, area.Y, area.Width, area.Height);
 
         if (layered) _layer.Draw(_batch);
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        var batch = new SampledBatch(_batch);
         var over = layered ? _layer : null;
-        _commands.Draw(_batch, 0, _worldEnd, over);
+        _commands.Draw(ref batch, 0, _worldEnd, over);
         if (_sky is not null) Overlay.DrawWorld(_batch, _engine, _view);
-        _commands.Draw(_batch, _worldEnd, _commands.Count, over);
+        _commands.Draw(ref batch, _worldEnd, _commands.Count, over);
         _saveNotice.Draw(_batch, _engine, area.Width, area.Height);
         _notice.Draw(_batch, area.Width, area.Height, now);
         Overlay.DrawPanel(_batch, area.Width);

@@ -22,6 +22,9 @@ public sealed class LevelStartFlourish : Component
     public float popGrowth = 0.35f;
 
     private TextMesh? _echo;
+
+    /// <summary>The title's growing copy while it plays, else null (<see cref="LevelTitleClearance"/> fades it too).</summary>
+    public TextMesh? Echo => _echo is { Enabled: true } echo ? echo : null;
     private Vector2 _counterScale = Vector2.One;
     private float _echoAge = -1f;
     private float _popAge = -1f;

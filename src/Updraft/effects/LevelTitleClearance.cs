@@ -8,7 +8,7 @@ namespace Updraft.Effects;
 /// <summary>
 /// A level's title scrolls down through the whole screen, so sooner or later it meets the ball and the
 /// fan: it fades out as it comes near either of them and back in as it leaves, so a word never lies
-/// over what the player is steering. Only drawn; the title stays where it is, and with it the line at
+/// over what the player is steering; so does the echo a level's start sends out of its title. Only drawn; the title stays where it is, and with it the line at
 /// which its level counts as reached.
 /// </summary>
 public sealed class LevelTitleClearance : Component
@@ -19,6 +19,8 @@ public sealed class LevelTitleClearance : Component
     public SpriteRenderer? ball;
     public SpriteRenderer? fan;
     public LevelGenerator? levels;
+    /// <summary>The level start's echo of the title, which grows where the title was.</summary>
+    public LevelStartFlourish? flourish;
     /// <summary>World units of clear sky between a title and the ball or fan at which it is fully shown.</summary>
     public float fadeDistance = 0.9f;
     /// <summary>How far above the fan its air stream is drawn to the ball (the fan's push reaches 5.5).</summary>
@@ -30,16 +32,21 @@ public sealed class LevelTitleClearance : Component
 
     protected override void LateUpdate()
     {
-        if (levels is null) return;
-        foreach (var level in levels.levelQueue)
+        if (levels is not null)
         {
-            if (level?.GetComponent<LevelHandler>()?.levelText is { Enabled: true } title) Clear(title);
+            foreach (var level in levels.levelQueue)
+            {
+                if (level?.GetComponent<LevelHandler>()?.levelText is { Enabled: true } title)
+                    title.color = title.color.WithAlpha(_alphas[SlotOf(title)] * Shown(title));
+            }
         }
+        // the echo's own fade sets its alpha every frame, so it is only lowered here
+        if (flourish?.Echo is { } echo) echo.color = echo.color.WithAlpha(echo.color.A * Shown(echo));
     }
 
-    private void Clear(TextMesh title)
+    /// <summary>How much of a title may show where it stands: 0 over the ball, the fan or the air between them.</summary>
+    private float Shown(TextMesh title)
     {
-        int slot = SlotOf(title);
         float shown = 1f;
         var box = Box(title);
         if (ball is { Enabled: true }) shown = MathF.Min(shown, Clearance(box, ball.Bounds));
@@ -51,7 +58,7 @@ public sealed class LevelTitleClearance : Component
                 blown = new Bounds(Vector2.Min(blown.Min, ball.Bounds.Min), Vector2.Max(blown.Max, ball.Bounds.Max));
             shown = MathF.Min(shown, Clearance(box, blown));
         }
-        title.color = title.color.WithAlpha(_alphas[slot] * shown);
+        return shown;
     }
 
     /// <summary>From 0 where the boxes touch to 1 at <see cref="fadeDistance"/> apart and beyond.</summary>

@@ -17,7 +17,7 @@ public class LevelTitleClearanceTests
     }
 
     [Fact]
-    public void A_title_over_the_ball_or_the_fan_is_faded_and_shows_again_with_its_own_alpha_once_clear()
+    public void A_title_or_its_echo_over_the_ball_or_the_fan_is_faded_and_a_title_shows_again_with_its_own_alpha_once_clear()
     {
         using var game = new ShippedGame();
         var controller = GameController.instance!;
@@ -37,6 +37,14 @@ public class LevelTitleClearanceTests
             game.Host.Step();
             Assert.Equal(own, title.color.A, 3);
         }
+
+        // the echo a level's start sends out of its title, grown where the title stood over the ball
+        var flourish = controller.levelStartEffect!;
+        title.Transform.Position = controller.ballTransform.Position;
+        flourish.Play(title);
+        game.Host.Step();
+        Assert.NotNull(flourish.Echo);
+        Assert.True(flourish.Echo!.color.A < 0.05f, $"the echo over the ball is drawn at alpha {flourish.Echo.color.A}");
         title.Transform.Position = home;
         Assert.Empty(game.Errors());
     }
