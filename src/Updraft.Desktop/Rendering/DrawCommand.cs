@@ -17,6 +17,10 @@ public readonly struct DrawCommand : IEquatable<DrawCommand>
         XnaVector2 position, XnaColor color, float rotation, XnaVector2 origin, XnaVector2 scale, SpriteEffects effects, float width = 0f)
     {
         Width = width;
+        // a picture or a line unscaled, unturned and on whole pixels: each pixel is one texel, so
+        // the nearest texel is exactly what filtering would give, for much less work per pixel
+        Exact = rotation == 0f && MathF.Abs(scale.X) == 1f && MathF.Abs(scale.Y) == 1f
+            && IsWhole(position.X - origin.X * scale.X) && IsWhole(position.Y - origin.Y * scale.Y);
         Texture = texture;
         Font = font;
         Text = text;
@@ -43,6 +47,11 @@ public readonly struct DrawCommand : IEquatable<DrawCommand>
     public XnaVector2 Origin { get; }
     public XnaVector2 Scale { get; }
     public SpriteEffects Effects { get; }
+    /// <summary>True when the command's pixels are its texels one for one (see the constructor).</summary>
+    public bool Exact { get; }
+
+    private static bool IsWhole(float v) => v == MathF.Floor(v);
+
     /// <summary>A line's width in font pixels (0 for a picture).</summary>
     public float Width { get; }
 

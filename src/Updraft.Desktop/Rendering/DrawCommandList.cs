@@ -28,9 +28,10 @@ public sealed class DrawCommandList
     }
 
     /// <summary>Draws commands [<paramref name="from"/>, <paramref name="to"/>) into the batch, but for those a kept picture drawn first holds.</summary>
-    internal void Draw(SpriteBatch batch, int from, int to, KeptLayer? over = null)
+    internal void Draw(ref SampledBatch batch, int from, int to, KeptLayer? over = null)
     {
-        for (int i = from; i < to; i++) if ((over is null || over.IsLive(i))) _commands[i].Draw(batch);
+        for (int i = from; i < to; i++) if (over is null || over.IsLive(i)) batch.Draw(_commands[i]);
+        batch.Filter();
     }
 
     /// <summary>Makes this list a copy of the first <paramref name="count"/> commands of another.</summary>

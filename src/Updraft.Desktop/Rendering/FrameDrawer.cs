@@ -43,6 +43,7 @@ internal sealed class FrameDrawer : IDisposable
 
     // the still part of the frame (the menu's title and buttons, a world frozen under a screen), drawn once and kept
     private readonly KeptLayer _layer;
+    private readonly Func<Texture2D?, bool> _isOpaque; // made once: a method group passed each frame would be a new delegate
 
     /// <summary>How long a frame may spend putting newly decoded pictures on the GPU (the rest wait for the next).</summary>
     private static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(4);
@@ -67,6 +68,7 @@ internal sealed class FrameDrawer : IDisposable
         _ui = new UIRenderer(_textures, fonts, painter, _outlines);
         Meter = new OverdrawMeter(device);
         _layer = new KeptLayer(device);
+        _isOpaque = _textures.IsOpaque;
         Overlay = new DebugOverlay(_textures, fonts);
         _ad = new AdOverlayRenderer(device, _textures, fonts);
         _saveNotice = new SaveNoticeRenderer(_textures, fonts);
@@ -99,6 +101,12 @@ internal sealed class FrameDrawer : IDisposable
         if (waitForPictures) _textures.FinishLoading(TimeSpan.FromSeconds(10));
         else if (!first) _textures.UploadReady(UploadBudget);
         ReleaseEarlierPictures();
+        if (++_updatesSinceTrim >= TrimEveryUpdates)
+        {
+            // the GL driver's per-frame blocks leave the C heap's free pages scattered, where glibc keeps them
+            _updatesSinceTrim = 0;
+            NativeHeap.Trim();
+        }
 
         Collect(area, first);
         if (waitForPictures && _textures.HasPending)
@@ -154,8 +162,7 @@ internal sealed class FrameDrawer : IDisposable
         _layer.Follow(_commands, _drawn, stable);
         var sky = _sky ?? BarColor;
         // the overlay's outlines go between the world and the UI
-        bool layered = !Overlay.Visible && _layer.Use(_commands, area.Width, area.Height, sky, Meter, _batch, _textures.White);
-        if (!layered) _layer.Drop();
+        bool layered = !Overlay.Visible && _layer.Use(_commands, area.Width, area.Height, sky, _batch, _textures.White, _isOpaque);
         _device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         bool fillsWindow = area.X == 0 && area.Y == 0 && area.Width == pp.BackBufferWidth && area.Height == pp.BackBufferHeight;
         // the sky is the clear, made only in the rows of the play area that no kept picture and no
@@ -182,11 +189,11 @@ internal sealed class FrameDrawer : IDisposable
         _device.Viewport = new Viewport(area.X, area.Y, area.Width, area.Height);
 
         if (layered) _layer.Draw(_batch);
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        var batch = new SampledBatch(_batch);
         var over = layered ? _layer : null;
-        _commands.Draw(_batch, 0, _worldEnd, over);
+        _commands.Draw(ref batch, 0, _worldEnd, over);
         if (_sky is not null) Overlay.DrawWorld(_batch, _engine, _view);
-        _commands.Draw(_batch, _worldEnd, _commands.Count, over);
+        _commands.Draw(ref batch, _worldEnd, _commands.Count, over);
         _saveNotice.Draw(_batch, _engine, area.Width, area.Height);
         _notice.Draw(_batch, area.Width, area.Height, now);
         Overlay.DrawPanel(_batch, area.Width);
@@ -260,6 +267,13 @@ internal sealed class FrameDrawer : IDisposable
     private readonly Dictionary<string, HashSet<string>> _scenePictures = new(StringComparer.Ordinal);
     private string? _sceneName;
     private int _releaseIn;
+
+    /// <summary>
+    /// How often the C heap hands its free pages back: once a second keeps the menu 10–15 MB smaller,
+    /// at no CPU that the bench can tell.
+    /// </summary>
+    private const int TrimEveryUpdates = 60;
+    private int _updatesSinceTrim;
 
     /// <summary>How many updates into a scene the pictures of the one before that it has not asked for are let go.</summary>
     private const int ReleaseAfterUpdates = 60;

@@ -46,9 +46,6 @@ internal sealed class KeptLayer : IDisposable
     /// <summary>True for a command of this frame that the picture does not hold: it is drawn over it.</summary>
     public bool IsLive(int index) => _live[index];
 
-    /// <summary>Forgets the picture: the next frame is drawn whole.</summary>
-    public void Drop() => _commands.Clear();
-
     /// <summary>
     /// Counts how long each command of the frame has stayed as it was in the last drawn frame
     /// (<paramref name="stable"/>: how many from the start are the same in both).
@@ -62,14 +59,18 @@ internal sealed class KeptLayer : IDisposable
     }
 
     /// <summary>
-    /// Whether the frame can be drawn from the picture (made again first if need be): then
+    /// Whether the frame can be drawn from the picture (mended first if need be): then
     /// <see cref="IsLive"/> tells the commands to draw over it. False when too little of the frame
-    /// stands still for a picture of it to pay.
+    /// stands still for a picture of it to pay, or while a new picture is being made: that is drawn
+    /// a band of rows a frame while the frames are drawn whole, so that no frame pays for a whole
+    /// picture more than its own pixels (<paramref name="opaque"/>: whether a texture has no
+    /// transparent pixel, for the sky a band need not be filled with).
     /// </summary>
-    public bool Use(DrawCommandList frame, int width, int height, XnaColor sky, OverdrawMeter meter, SpriteBatch batch, Texture2D white)
+    public bool Use(DrawCommandList frame, int width, int height, XnaColor sky, SpriteBatch batch, Texture2D white, Func<Texture2D?, bool> opaque)
     {
         _sinceMade++;
-        bool holds = _target is not null && _target.Width == width && _target.Height == height && _sky == sky && HoldsFor(frame, width, height);
+        bool fits = _complete && _target is not null && _target.Width == width && _target.Height == height && _sky == sky;
+        bool holds = fits && HoldsFor(frame, width, height);
         if (holds && _sinceMade < RetryFrames) return true;
         bool planned = Plan(frame, width, height, out long area);
         if (holds && (!planned || area - _keptArea < WorthRemaking * width * height))
@@ -77,16 +78,22 @@ internal sealed class KeptLayer : IDisposable
             _sinceMade = 0; // keeps what it has: not enough more of the screen has come to rest
             return true;
         }
-        if (!planned) return false;
-        bool inPlace = _target is not null && _target.Width == width && _target.Height == height && _sky == sky
-            && _commands.Count == frame.Count && Mend(frame, width, height, white, batch);
-        (_kept, _plan) = (_plan, _kept);
-        for (int i = 0; i < frame.Count; i++) _live[i] = !_kept[i];
-        _keptArea = area;
-        if (!inPlace) Make(frame, width, height, sky, meter, batch);
-        _commands.CopyFrom(frame, frame.Count);
-        _sinceMade = 0;
-        return true;
+        if (!planned)
+        {
+            _building = false;
+            return false;
+        }
+        if (fits && _commands.Count == frame.Count && Mend(frame, width, height, white, batch))
+        {
+            (_kept, _plan) = (_plan, _kept);
+            for (int i = 0; i < frame.Count; i++) _live[i] = !_kept[i];
+            _keptArea = area;
+            _commands.CopyFrom(frame, frame.Count);
+            _sinceMade = 0;
+            return true;
+        }
+        Build(frame, width, height, sky, batch, white, opaque, area);
+        return false;
     }
 
     /// <summary>True when the picture still stands for its commands in this frame and nothing moving lies under them.</summary>
@@ -158,22 +165,74 @@ internal sealed class KeptLayer : IDisposable
         return area > (long)width * height / 4;
     }
 
-    /// <summary>Draws the sky and the chosen commands into the picture.</summary>
-    private void Make(DrawCommandList frame, int width, int height, XnaColor sky, OverdrawMeter meter, SpriteBatch batch)
+    /// <summary>Bands of rows a new picture is drawn in, one a frame.</summary>
+    private const int Bands = 8;
+    private bool _complete, _building;
+    private int _band;
+    private bool[] _buildKeep = new bool[256];
+    private readonly DrawCommandList _buildCommands = new();
+    private XnaColor _buildSky;
+
+    /// <summary>
+    /// Draws the next band of a new picture of the chosen commands (<see cref="_plan"/> when it
+    /// begins), beginning again when one of them changes; after the last band the picture is whole.
+    /// </summary>
+    private void Build(DrawCommandList frame, int width, int height, XnaColor sky, SpriteBatch batch, Texture2D white, Func<Texture2D?, bool> opaque, long area)
     {
-        if (_target is null || _target.Width != width || _target.Height != height)
+        if (!_building || _buildSky != sky || _target is null || _target.Width != width || _target.Height != height || !StillAsBuilt(frame))
         {
-            _target?.Dispose();
-            _target = new RenderTarget2D(_device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            if (_target is null || _target.Width != width || _target.Height != height)
+            {
+                _target?.Dispose();
+                _target = new RenderTarget2D(_device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            }
+            _complete = false;
+            _building = true;
+            _band = 0;
+            _buildSky = sky;
+            Array.Copy(_plan, _buildKeep, frame.Count);
+            _buildCommands.CopyFrom(frame, frame.Count);
         }
+        int top = height * _band / Bands, bottom = height * (_band + 1) / Bands;
+        var box = new PixelBox(0, top, width, bottom);
         _device.SetRenderTarget(_target);
-        _device.Clear(sky);
-        meter.Cleared(width * height);
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-        for (int i = 0; i < frame.Count; i++) if (_kept[i]) frame[i].Draw(batch);
-        batch.End();
+        _device.Viewport = new Viewport(0, top, width, bottom - top);
+        if (!Hidden(frame, box, width, opaque))
+        {
+            batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+            batch.Draw(white, new Rectangle(0, 0, width, bottom - top), sky);
+            batch.End();
+        }
+        var sampled = new SampledBatch(batch, Matrix.CreateTranslation(0f, -top, 0f));
+        for (int i = 0; i < frame.Count; i++) if (_buildKeep[i] && frame[i].Bounds().Overlaps(box)) sampled.Draw(frame[i]);
+        sampled.End();
         _device.SetRenderTarget(null);
+        if (++_band < Bands) return;
+        _building = false;
+        _complete = true;
+        Array.Copy(_buildKeep, _kept, frame.Count);
+        _commands.CopyFrom(_buildCommands, _buildCommands.Count);
         _sky = sky;
+        _keptArea = area;
+        _sinceMade = 0;
+    }
+
+    /// <summary>True while the commands a picture being made holds are still those of this frame.</summary>
+    private bool StillAsBuilt(DrawCommandList frame)
+    {
+        if (frame.Count != _buildCommands.Count) return false;
+        for (int i = 0; i < frame.Count; i++) if (_buildKeep[i] && !frame[i].Equals(_buildCommands[i])) return false;
+        return true;
+    }
+
+    /// <summary>True when a kept opaque picture across the whole width hides every row of the band: no sky shows there.</summary>
+    private bool Hidden(DrawCommandList frame, PixelBox band, int width, Func<Texture2D?, bool> opaque)
+    {
+        for (int i = 0; i < frame.Count; i++)
+            if (_buildKeep[i] && frame[i].HidesRows(width, opaque(frame[i].Texture), out float top, out float bottom)
+                && top <= band.Top && bottom >= band.Bottom)
+                return true;
+        return false;
     }
 
     /// <summary>
@@ -203,10 +262,9 @@ internal sealed class KeptLayer : IDisposable
             batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
             batch.Draw(white, new Rectangle(0, 0, box.Right - box.Left, box.Bottom - box.Top), _sky);
             batch.End();
-            batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone,
-                null, Matrix.CreateTranslation(-box.Left, -box.Top, 0f));
-            for (int i = 0; i < frame.Count; i++) if (_plan[i] && frame[i].Bounds().Overlaps(box)) frame[i].Draw(batch);
-            batch.End();
+            var sampled = new SampledBatch(batch, Matrix.CreateTranslation(-box.Left, -box.Top, 0f));
+            for (int i = 0; i < frame.Count; i++) if (_plan[i] && frame[i].Bounds().Overlaps(box)) sampled.Draw(frame[i]);
+            sampled.End();
         }
         _device.SetRenderTarget(null);
         return true;
@@ -247,6 +305,7 @@ internal sealed class KeptLayer : IDisposable
         Array.Resize(ref _live, size);
         Array.Resize(ref _plan, size);
         Array.Resize(ref _boxes, size);
+        Array.Resize(ref _buildKeep, size);
     }
 
     public void Dispose() => _target?.Dispose();

@@ -179,11 +179,7 @@ internal sealed class UpdraftGame : Game
         engine.App.FullScreen = _mode.IsFullScreen; // as the last run left the window
         if (_options.DevPad is { } script) _virtualPad = Dev.VirtualPad.Start(_sdlInput?.Library, script, engine.Log);
         ApplyTargetFrameRate(engine);
-        _drawer = new FrameDrawer(GraphicsDevice, engine, fonts);
-        _audio = new AudioPlayer(engine, _work.AudioDevice);
         if (_options.ReportFrames) _report = new FrameReport(engine, _options.Chapter ?? 1, fromRestart: _options.StartLevel is not null);
-        if (DrawReport.Asked) _drawReport = new DrawReport(engine, _drawer, Console.Out);
-        _drawer.Meter.Enabled = _report is not null || _drawReport is not null;
         if (_geometryProblem is not null) engine.Log.Warning(_geometryProblem);
         if (_sdlInputProblem is not null) engine.Log.Warning($"input: SDL's events cannot be read ({_sdlInputProblem}); the mouse and keys are polled once a frame");
         engine.Scenes.Loaded += _ => OnSceneLoaded();
@@ -191,6 +187,12 @@ internal sealed class UpdraftGame : Game
         FollowBackBuffer(engine);
         if (_buildScene is not null) _buildScene(engine);
         else engine.Scenes.Load(startScene);
+        ShowSky(engine);
+        _drawer = new FrameDrawer(GraphicsDevice, engine, fonts);
+        _audio = new AudioPlayer(engine, _work.AudioDevice);
+        OnSceneLoaded(); // the start scene's pictures and sounds: it was loaded before there was a drawer to read them
+        if (DrawReport.Asked) _drawReport = new DrawReport(engine, _drawer, Console.Out);
+        _drawer.Meter.Enabled = _report is not null || _drawReport is not null;
         _clock.Start();
         _lastTick = _lastDraw = _clock.Elapsed.TotalSeconds;
     }
@@ -396,6 +398,19 @@ internal sealed class UpdraftGame : Game
         var jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: false);
         Console.WriteLine(FormattableString.Invariant($"first-frame-ms {since.TotalMilliseconds:F1} jit-ms {jit.TotalMilliseconds:F1}"));
         Exit();
+    }
+
+    /// <summary>
+    /// Puts the start scene's sky on the screen at once, before the drawing machinery is made and the
+    /// first frames run: the window shows the game's colour about as early as a bare window shows its own.
+    /// </summary>
+    private void ShowSky(Engine engine)
+    {
+        if (engine.Render.MainCamera is not { } camera || _recording) return;
+        var pp = GraphicsDevice.PresentationParameters;
+        GraphicsDevice.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+        GraphicsDevice.Clear(Premultiplied.Tint(camera.backgroundColor.WithAlpha(1f)));
+        GraphicsDevice.Present();
     }
 
     /// <summary>Starts reading the new scene's pictures and sounds at once, so they are in by its first frames.</summary>
