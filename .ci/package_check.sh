@@ -74,20 +74,31 @@ win="$work/win"
 mkdir -p "$win"
 (cd "$win" && python3 -m zipfile -e "$dist/updraft-$version-win-x64.zip" .)
 exe="$win/Updraft/Updraft.exe"
-export WINEDEBUG=-all WINEPREFIX="$work/wineprefix"
-wine=/usr/lib/wine/wine64
-"$wine" "$exe" --version > "$work/wine-version" 2> "$work/wine-errors"
+# winedbg off: a program that faults under Wine ends with its status instead of waiting in the debugger
+export WINEDEBUG=-all WINEPREFIX="$work/wineprefix" WINEDLLOVERRIDES="winedbg.exe=d"
+wine() { timeout -k 10 300 /usr/lib/wine/wine64 "$@"; }
+wine "$exe" --version > "$work/wine-version" 2> "$work/wine-errors"
 cat "$work/wine-version"
 grep -q "^Updraft $version" "$work/wine-version" || fail "Updraft.exe --version said '$(cat "$work/wine-version")'"
-"$wine" "$exe" --headless --autoplay --scene Game --chapter 1 --seconds 20 --data-dir 'C:\updraft-ci' > "$work/wine-run" 2>> "$work/wine-errors"
+wine "$exe" --headless --autoplay --scene Game --chapter 1 --seconds 20 --data-dir 'C:\updraft-ci' > "$work/wine-run" 2>> "$work/wine-errors"
 tail -n 1 "$work/wine-run" | grep -q '"frames":1200' || fail "the Windows build's headless run did not finish: $(cat "$work/wine-run")"
 shot="$work/wine-menu.png"
 # Wine's server outlives a program by a few seconds and keeps the display it started with (none):
 # the windowed run gets one of its own, started and ended on the virtual screen
-/usr/lib/wine/wineserver -k || true
-xvfb-run -a -s "-screen 0 1280x1024x24" bash -c '"$@"; status=$?; /usr/lib/wine/wineserver -w; exit $status' wine-run \
-  "$wine" "$exe" --scene MainMenu --lang en-US --frames 120 \
-  --screenshot "Z:${shot//\//\\}" --data-dir 'C:\updraft-ci-window' >> "$work/wine-run" 2>> "$work/wine-errors"
+windowed_run() {
+  /usr/lib/wine/wineserver -k || true
+  rm -f "$shot"
+  timeout -k 10 300 xvfb-run -a -s "-screen 0 1280x1024x24" \
+    bash -c '"$@"; status=$?; /usr/lib/wine/wineserver -w; exit $status' wine-run \
+    /usr/lib/wine/wine64 "$exe" --scene MainMenu --lang en-US --frames 120 \
+    --screenshot "Z:${shot//\//\\}" --data-dir 'C:\updraft-ci-window' >> "$work/wine-run" 2>> "$work/wine-errors"
+}
+# Wine itself now and then faults while a program exits (seen once in many runs, after the picture was
+# written): said aloud and tried once more; a second failure fails the check
+if ! windowed_run; then
+  echo "package check: the Windows build's window run ended with a fault under Wine; once more" >&2
+  windowed_run || fail "the Windows build's window run failed twice: $(tail -n 5 "$work/wine-errors")"
+fi
 python3 .ci/check_screenshot.py "$shot" 540 960
 # no sound device here: nothing of it reaches the terminal (the game's log file has the one warning)
 if grep -Eiq 'alsa|audio|sound|openal' "$work/wine-run" "$work/wine-errors"; then

@@ -101,6 +101,12 @@ internal sealed class FrameDrawer : IDisposable
         if (waitForPictures) _textures.FinishLoading(TimeSpan.FromSeconds(10));
         else if (!first) _textures.UploadReady(UploadBudget);
         ReleaseEarlierPictures();
+        if (++_updatesSinceTrim >= TrimEveryUpdates)
+        {
+            // the GL driver's per-frame blocks leave the C heap's free pages scattered, where glibc keeps them
+            _updatesSinceTrim = 0;
+            NativeHeap.Trim();
+        }
 
         Collect(area, first);
         if (waitForPictures && _textures.HasPending)
@@ -261,6 +267,13 @@ internal sealed class FrameDrawer : IDisposable
     private readonly Dictionary<string, HashSet<string>> _scenePictures = new(StringComparer.Ordinal);
     private string? _sceneName;
     private int _releaseIn;
+
+    /// <summary>
+    /// How often the C heap hands its free pages back: once a second keeps the menu 10–15 MB smaller,
+    /// at no CPU that the bench can tell.
+    /// </summary>
+    private const int TrimEveryUpdates = 60;
+    private int _updatesSinceTrim;
 
     /// <summary>How many updates into a scene the pictures of the one before that it has not asked for are let go.</summary>
     private const int ReleaseAfterUpdates = 60;

@@ -7,8 +7,9 @@ namespace Updraft.Desktop.Window;
 /// of megabytes and freed once on the GPU; glibc raises its mmap threshold each time such a block is
 /// freed, so later ones land in its heaps and stay in the process after they are freed (some 40 MB
 /// on the main menu). A fixed threshold keeps every large block mapped on its own and unmapped when
-/// freed, and a trim after a batch of pictures hands back what small ones left behind. Only glibc
-/// has these calls; elsewhere nothing happens.
+/// freed, and a trim after a batch of pictures, and once a second, hands back what small ones left
+/// behind (the GL driver's blocks of each frame leave free pages all over the heap: 41 MB of heap
+/// on the menu untrimmed, 18 MB trimmed). Only glibc has these calls; elsewhere nothing happens.
 /// </summary>
 internal static class NativeHeap
 {
