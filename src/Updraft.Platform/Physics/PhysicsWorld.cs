@@ -64,7 +64,9 @@ public sealed partial class PhysicsWorld
         _changedColliders.Clear();
         _massQueue.Clear();
         _contacts.Clear();
+        var old = _world;
         (_world, _pairAnchor) = NewWorld(_contacts);
+        BroadPhaseCapacity.CarryOver(old, _world); // a level played again moves as many shapes as before
         _spareBodies.Clear();
         _kinematicTouching.Clear();
         _kinematicNow.Clear();
