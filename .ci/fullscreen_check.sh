@@ -6,18 +6,10 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
+source .ci/lib/game_window.sh
 work="${FULLSCREEN_CHECK_WORK:-$(mktemp -d)}"
-dotnet src/Updraft.Desktop/bin/Release/net10.0/Updraft.Desktop.dll \
-  --scene Game --chapter 1 --report-input --data-dir "$work/data" >"$work/report" 2>"$work/log" &
-game=$!
-trap 'kill "$game" 2>/dev/null || true' EXIT
-
-wid="$(timeout 60 xdotool search --sync --name '^Updraft$' | head -n 1)"
-if [ -z "$wid" ]; then
-  echo "fullscreen check: the game's window never appeared" >&2
-  cat "$work/log" >&2
-  exit 1
-fi
+start_game_window "fullscreen check" "$work/log" "$work/report" \
+  --scene Game --chapter 1 --report-input --data-dir "$work/data"
 eval "$(xdotool getwindowgeometry --shell "$wid")"
 before="${WIDTH}x${HEIGHT}"
 sleep 1.5
