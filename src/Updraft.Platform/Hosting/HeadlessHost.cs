@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Text.Json;
 
 namespace Updraft.Platform.Hosting;
@@ -32,10 +31,6 @@ public sealed class HeadlessHost : IDisposable
         Engine.Scenes.Load(name);
     }
 
-    // Compiled optimised at once: the stepping loop then never runs as quick first-tier code, whose
-    // switch to optimised code in the middle of a loop comes at a moment other threads decide (the
-    // per-frame allocation checks measure right across this loop).
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames && !Engine.QuitRequested; i++) Engine.RunFrame(FrameLength);
@@ -49,7 +44,6 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>Steps until the condition holds or the frame limit is reached; true when it held.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool StepUntil(Func<bool> condition, int maxFrames = 6000)
     {
         for (int i = 0; i < maxFrames; i++)
