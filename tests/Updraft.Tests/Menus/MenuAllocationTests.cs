@@ -9,10 +9,8 @@ public class MenuAllocationTests
     {
         using var menu = new MenuFixture();
         menu.Host.Step(1500); // until every cloud has come back once: the tween pool then holds one for each
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        menu.Host.Step(3000); // 50 s: every cloud comes back in at the top twice
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(bytes == 0, $"{bytes} bytes in 3000 frames");
+        var run = FrameAllocations.Step(menu.Host, 3000); // 50 s: every cloud comes back in at the top twice
+        Assert.True(run.Total == 0, run.ToString());
     }
 
     [Theory]
@@ -27,9 +25,7 @@ public class MenuAllocationTests
         using var menu = new MenuFixture(beforeLoad: () => Updraft.Save.SaveBinding.Store.SetInt(Updraft.Save.SaveKeys.RemainingSkinTime, playTime));
         menu.Tap("Canvas/Menu/Skins Button");
         menu.Host.Step(1500);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        menu.Host.Step(3000); // 50 s with the fans shown: ad buttons polled every frame, the play-time fan following the count
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(bytes <= most, $"{bytes} bytes in 3000 frames");
+        var run = FrameAllocations.Step(menu.Host, 3000); // 50 s with the fans shown: ad buttons polled every frame, the play-time fan following the count
+        Assert.True(run.Total <= most, run.ToString());
     }
 }
