@@ -5,19 +5,13 @@
 # GamePad). The game prints each scene as it loads (--report-scenes); both runs must reach the tutorial.
 set -euo pipefail
 cd "$(dirname "$0")/.."
+source .ci/lib/game_window.sh
 game_dll=src/Updraft.Desktop/bin/Release/net10.0/Updraft.Desktop.dll
 work="$(mktemp -d)"
 
 # keys only: Enter shows the focus on Accept and presses it; on the menu Down shows it on Play, Enter plays
-dotnet "$game_dll" --scene Consent --report-scenes --data-dir "$work/keys" >"$work/keys.report" 2>"$work/keys.log" &
-game=$!
-trap 'kill "$game" 2>/dev/null || true' EXIT
-wid="$(timeout 60 xdotool search --sync --name '^Updraft$' | head -n 1)"
-if [ -z "$wid" ]; then
-  echo "controls check: the game's window never appeared" >&2
-  cat "$work/keys.log" >&2
-  exit 1
-fi
+start_game_window "controls check" "$work/keys.log" "$work/keys.report" \
+  --scene Consent --report-scenes --data-dir "$work/keys"
 sleep 1.5
 for key in Return Return; do xdotool key --window "$wid" "$key"; sleep 0.4; done
 sleep 1
